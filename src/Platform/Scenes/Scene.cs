@@ -1,0 +1,409 @@
+using Leafshelf.Platform.Tweening;
+
+namespace Leafshelf.Platform;
+
+/// <summary>
+/// Owns the scene objects and runs the frame loop. Building a scene makes it <see cref="Current"/>, so the
+/// controllers it creates replace the previous scene's. Nothing runs until <see cref="Awake"/>; from then on
+/// each <see cref="Tick"/> runs: input systems, pending Start calls, fixed steps (components then physics),
+/// Update, due timed routines, animation systems (tweens and delayed calls), LateUpdate, late systems.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _roots = [];
+    private readonly List<Component?> _live = [];
+    private readonly List<Component?> _awoken = [];
+    private readonly List<Component> _pendingStart = [];
+    private readonly List<ISceneSystem> _systems = [];
+    private int _liveHoles;
+    private int _awokenHoles;
+    private double _fixedAccumulator;
+
+    public Scene(TimeProvider? clock = null)
+    {
+        Clock = clock ?? TimeProvider.System;
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenEngine(this);
+        AddSystem(Tweens);
+        Current = this;
+    }
+
+    /// <summary>The scene built last; statics of the game point into it.</summary>
+    public static Scene? Current { get; private set; }
+
+    /// <summary>Wall-clock time: Unix seconds and time zones come from here, so tests can use a manual clock.</summary>
+    public TimeProvider Clock { get; }
+
+    public FrameTime Time { get; } = new();
+    public RoutineScheduler Routines { get; }
+    public TweenEngine Tweens { get; }
+    public IReadOnlyList<GameObject> Roots => _roots;
+    public bool IsAwake { get; private set; }
+    public bool HasQuit { get; private set; }
+    public bool IsFocused { get; private set; } = true;
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Tests set this so that a failing callback fails the test; the game logs and carries on.</summary>
+    public bool RethrowExceptions { get; set; }
+
+    public GameObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
+
+    public void AddSystem(ISceneSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        if (!_systems.Contains(system))
+            _systems.Add(system);
+    }
+
+    public T? FindSystem<T>() where T : class, ISceneSystem
+    {
+        foreach (var s in _systems)
+        {
+            if (s is T match)
+                return match;
+        }
+        return null;
+    }
+
+    public GameObject? Find(string name)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindIn(root, name);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var root in _roots)
+        {
+            var found = root.GetComponentInChildren<T>(includeInactive: true);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>Runs creation for every component of the scene, then enables them. Call once, after building.</summary>
+    public void Awake()
+    {
+        if (IsAwake)
+            return;
+        IsAwake = true;
+        Current = this;
+        var batch = new List<Component>();
+        foreach (var root in _roots.ToArray())
+            CollectActive(root, batch);
+        RunActivation(batch);
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds of game time.</summary>
+    public void Tick(float deltaTime)
+    {
+        if (!IsAwake)
+            Awake();
+        if (HasQuit)
+            return;
+        var dt = Math.Clamp(deltaTime, 0f, Time.MaxFrameDeltaTime);
+        Time.FrameCount++;
+        Time.FrameDeltaTime = dt;
+        Time.DeltaTime = dt;
+        Time.Now += dt;
+
+        RunSystems(ScenePhase.Input, dt);
+        RunPendingStarts();
+
+        _fixedAccumulator += dt;
+        var steps = 0;
+        var fixedDt = Time.FixedDeltaTime;
+        while (_fixedAccumulator >= fixedDt - 1e-7)
+        {
+            if (steps == Time.MaxFixedStepsPerFrame)
+            {
+                _fixedAccumulator = 0;
+                break;
+            }
+            _fixedAccumulator -= fixedDt;
+            steps++;
+            Time.InFixedStep = true;
+            Time.DeltaTime = fixedDt;
+            ForEachLive(static c => c.FixedUpdate());
+            RunSystems(ScenePhase.FixedStep, fixedDt);
+            Time.InFixedStep = false;
+            Time.DeltaTime = dt;
+        }
+
+        ForEachLive(static c => c.Update());
+        Routines.Tick();
+        RunSystems(ScenePhase.Animation, dt);
+        ForEachLive(static c => c.LateUpdate());
+        RunSystems(ScenePhase.Late, dt);
+        Compact();
+    }
+
+    public void SetFocus(bool focused)
+    {
+        if (IsFocused == focused || HasQuit)
+            return;
+        IsFocused = focused;
+        ForEachAwokenActive(c => c.OnApplicationFocus(focused));
+    }
+
+    public void SetPause(bool paused)
+    {
+        if (IsPaused == paused || HasQuit)
+            return;
+        IsPaused = paused;
+        ForEachAwokenActive(c => c.OnApplicationPause(paused));
+    }
+
+    /// <summary>Sends quit to every component once; the frame loop stops afterwards.</summary>
+    public void Quit()
+    {
+        if (HasQuit || !IsAwake)
+            return;
+        HasQuit = true;
+        ForEachAwokenActive(static c => c.OnApplicationQuit());
+    }
+
+    // --- bookkeeping used by GameObject and Component ---
+
+    internal void AddRoot(GameObject go)
+    {
+        if (!_roots.Contains(go))
+            _roots.Add(go);
+    }
+
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (!IsAwake || !component.GameObject.ActiveInHierarchy)
+            return;
+        RunActivation([component]);
+    }
+
+    internal void OnTreeInstantiated(GameObject root)
+    {
+        if (!IsAwake || !root.ActiveInHierarchy)
+            return;
+        var batch = new List<Component>();
+        CollectActive(root, batch);
+        RunActivation(batch);
+    }
+
+    internal void OnActivationChanged(GameObject go, bool nowActive)
+    {
+        if (!IsAwake)
+            return;
+        if (nowActive)
+        {
+            var batch = new List<Component>();
+            CollectActive(go, batch);
+            RunActivation(batch);
+        }
+        else
+        {
+            Deactivate(go);
+        }
+    }
+
+    internal void EnableComponent(Component c)
+    {
+        if (c.Live || c.Destroyed)
+            return;
+        c.Live = true;
+        c.LiveIndex = _live.Count;
+        _live.Add(c);
+        if (!c.Started)
+            _pendingStart.Add(c);
+        Invoke(c, static x => x.OnEnable());
+    }
+
+    internal void DisableComponent(Component c)
+    {
+        if (!c.Live)
+            return;
+        c.Live = false;
+        _live[c.LiveIndex] = null;
+        c.LiveIndex = -1;
+        _liveHoles++;
+        Invoke(c, static x => x.OnDisable());
+    }
+
+    internal void DestroyComponent(Component c)
+    {
+        if (c.Destroyed)
+            return;
+        DisableComponent(c);
+        Routines.StopAll(c);
+        c.Destroyed = true;
+        if (c.Awoken)
+        {
+            _awoken[c.AwokenIndex] = null;
+            c.AwokenIndex = -1;
+            _awokenHoles++;
+            Invoke(c, static x => x.OnDestroy());
+        }
+    }
+
+    /// <summary>Removes a single component: disable, destroy callbacks, then detach.</summary>
+    public static void Destroy(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        component.Scene.DestroyComponent(component);
+        component.GameObject.RemoveComponent(component);
+    }
+
+    private static GameObject? FindIn(GameObject go, string name)
+    {
+        if (go.Name == name)
+            return go;
+        foreach (var child in go.Transform.Children)
+        {
+            var found = FindIn(child.GameObject, name);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    private static void CollectActive(GameObject go, List<Component> batch)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed)
+            return;
+        batch.AddRange(go.Components);
+        foreach (var child in go.Transform.Children)
+            CollectActive(child.GameObject, batch);
+    }
+
+    private void RunActivation(List<Component> batch)
+    {
+        foreach (var c in batch)
+        {
+            if (c.Awoken || c.Destroyed)
+                continue;
+            c.Awoken = true;
+            c.AwokenIndex = _awoken.Count;
+            _awoken.Add(c);
+            Invoke(c, static x => x.Awake());
+        }
+        foreach (var c in batch)
+        {
+            if (c.Enabled && !c.Destroyed && c.GameObject.ActiveInHierarchy)
+                EnableComponent(c);
+        }
+    }
+
+    private void Deactivate(GameObject go)
+    {
+        foreach (var c in go.Components)
+        {
+            DisableComponent(c);
+            Routines.StopAll(c);
+        }
+        foreach (var child in go.Transform.Children)
+        {
+            if (child.GameObject.ActiveSelf)
+                Deactivate(child.GameObject);
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        // Start may enable further components; they start in this same pass.
+        for (var i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.Started || !c.Live)
+                continue;
+            c.Started = true;
+            Invoke(c, static x => x.Start());
+        }
+        _pendingStart.RemoveAll(static c => c.Started || c.Destroyed);
+    }
+
+    private void ForEachLive(Action<Component> call)
+    {
+        var count = _live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _live[i];
+            if (c is not null && c.Started)
+                Invoke(c, call);
+        }
+    }
+
+    private void ForEachAwokenActive(Action<Component> call)
+    {
+        var count = _awoken.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _awoken[i];
+            if (c is not null && !c.Destroyed && c.GameObject.ActiveInHierarchy)
+                Invoke(c, call);
+        }
+    }
+
+    private void RunSystems(ScenePhase phase, float dt)
+    {
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            var s = _systems[i];
+            if (s.Phase != phase)
+                continue;
+            try
+            {
+                s.Run(dt);
+            }
+            catch (Exception e) when (!RethrowExceptions)
+            {
+                Log.Error($"{s.GetType().Name} failed: {e}");
+            }
+        }
+    }
+
+    private void Invoke(Component c, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e) when (!RethrowExceptions)
+        {
+            Log.Error($"{c.GetType().Name} on '{c.GameObject.Name}' failed: {e}");
+        }
+    }
+
+    private void Compact()
+    {
+        if (_liveHoles > 16 && _liveHoles * 4 > _live.Count)
+        {
+            CompactList(_live, static (c, i) => c.LiveIndex = i);
+            _liveHoles = 0;
+        }
+        if (_awokenHoles > 16 && _awokenHoles * 4 > _awoken.Count)
+        {
+            CompactList(_awoken, static (c, i) => c.AwokenIndex = i);
+            _awokenHoles = 0;
+        }
+    }
+
+    private static void CompactList(List<Component?> list, Action<Component, int> setIndex)
+    {
+        var write = 0;
+        for (var read = 0; read < list.Count; read++)
+        {
+            var c = list[read];
+            if (c is null)
+                continue;
+            list[write] = c;
+            setIndex(c, write);
+            write++;
+        }
+        list.RemoveRange(write, list.Count - write);
+    }
+}
