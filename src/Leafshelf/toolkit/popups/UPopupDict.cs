@@ -1,0 +1,6 @@
+namespace Quillfern.Popups;
+
+/// <summary>Popups by id, in the authored order that the back key searches.</summary>
+public sealed class UPopupDict : Dictionary<string, UPopup>
+{
+}

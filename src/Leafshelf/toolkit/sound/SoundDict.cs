@@ -1,0 +1,6 @@
+namespace Quillfern.Sound;
+
+/// <summary>Sounds by name; each key equals its asset's name.</summary>
+public sealed class SoundDict : Dictionary<string, USoundAsset>
+{
+}
