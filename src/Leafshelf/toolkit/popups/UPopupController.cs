@@ -1,4 +1,5 @@
 using Leafshelf.Platform;
+using Leafshelf.Platform.Input;
 
 namespace Quillfern.Popups;
 
@@ -44,7 +45,7 @@ public sealed class UPopupController : Component
             popups.TryAdd(popup.GameObject.Name, popup);
     }
 
-    /// <summary>Closes the first open popup, in registry order, that closes with the back key. True if one closed.</summary>
+    /// <summary>Closes the first open popup, in registry order, that closes with the back key. True if one was asked to hide.</summary>
     public bool CloseFirstClosable()
     {
         foreach (var popup in popups.Values)
@@ -62,7 +63,8 @@ public sealed class UPopupController : Component
 
     protected override void Update()
     {
-        if (BackKeys.PressedThisFrame())
+        // Escape on the desktop is the back key; the menu key does the same.
+        if (Scene.FindSystem<FingerInput>() is { } input && (input.BackPressed || input.MenuPressed))
             CloseFirstClosable();
     }
 }
