@@ -261,7 +261,7 @@ public sealed class AnalyticsService : IDisposable
             catch (Exception e) when (e is HttpRequestException or OperationCanceledException or ObjectDisposedException)
             {
                 if (Interlocked.Exchange(ref _uploadFailedLogged, 1) == 0)
-                    Say(AnalyticsLogLevel.Warning, $"upload to {address.Host} failed ({e.Message}); events stay in the local log");
+                    Say(AnalyticsLogLevel.Warning, $"upload to {address.Authority} failed ({e.Message}); events stay in the local log");
             }
             finally
             {

@@ -95,13 +95,13 @@ public sealed class RemoteSettingsService : ISceneSystem, IDisposable
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException)
         {
             if (Interlocked.Exchange(ref _unreachableLogged, 1) == 0)
-                Log.Info($"Remote settings: {address.Host} not reachable ({Describe(e)}); using the last good answer.");
+                Log.Info($"Remote settings: {address.Authority} not reachable ({Describe(e)}); using the last good answer.");
             return ReadCacheOr(ConfigOrigin.Default, useCache: true);
         }
         if (body is null || !RemoteConfig.TryParse(body, out var config))
         {
             if (Interlocked.Exchange(ref _malformedLogged, 1) == 0)
-                Log.Warning($"Remote settings: the answer from {address.Host} is not a JSON object; nothing changed.");
+                Log.Warning($"Remote settings: the answer from {address.Authority} is not a JSON object; nothing changed.");
             return ReadCacheOr(ConfigOrigin.Default, useCache: true);
         }
         WriteCache(body);
