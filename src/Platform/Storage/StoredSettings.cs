@@ -22,6 +22,13 @@ public static class StoredSettings
         }
     }
 
+    /// <summary>Forgets the store in use; the next call opens the default one again.</summary>
+    public static void Reset()
+    {
+        lock (Gate)
+            _store = null;
+    }
+
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
     public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
