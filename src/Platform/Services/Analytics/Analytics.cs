@@ -1,13 +1,13 @@
 namespace Leafshelf.Platform.Services.Analytics;
 
-/// <summary>The process's analytics service, as the game calls it; the host replaces it with one built from its settings.</summary>
+/// <summary>The process's analytics service, as the game calls it: by default built from the stored settings on first use.</summary>
 public static class Analytics
 {
     private static AnalyticsService? _service;
 
     public static AnalyticsService Service
     {
-        get => _service ??= new AnalyticsService();
+        get => _service ??= new AnalyticsService(AnalyticsOptions.FromStoredSettings());
         set => _service = value ?? throw new ArgumentNullException(nameof(value));
     }
 

@@ -1,3 +1,5 @@
+using Leafshelf.Platform.Storage;
+
 namespace Leafshelf.Platform.Services.Analytics;
 
 /// <summary>Where and how the analytics log is kept.</summary>
@@ -25,6 +27,23 @@ public sealed record AnalyticsOptions
 
     /// <summary>The wall clock that stamps events.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>Stored-settings key of the optional upload address.</summary>
+    public const string UploadAddressKey = "analyticsUploadAddress";
+
+    /// <summary>The options the game runs with: the log in the data folder's "analytics", upload only if configured.</summary>
+    public static AnalyticsOptions FromStoredSettings()
+    {
+        var text = StoredSettings.GetString(UploadAddressKey);
+        var upload = ParseAddress(text);
+        if (upload is null && !string.IsNullOrWhiteSpace(text))
+            Log.Warning($"[Analytics]: ignoring the address in '{UploadAddressKey}'; only http and https addresses are used.");
+        return new AnalyticsOptions
+        {
+            LogDirectory = Path.Combine(DataPaths.DataDirectory, "analytics"),
+            UploadAddress = upload,
+        };
+    }
 
     /// <summary>Reads an upload address from the settings: only absolute http and https addresses count.</summary>
     public static Uri? ParseAddress(string? text)
