@@ -16,6 +16,9 @@ public static class ContentJson
         Converters = { new JsonStringEnumConverter(), new Vector3JsonConverter() },
     };
 
+    /// <summary>Where the build puts the authored content: beside the binaries.</summary>
+    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
     /// <summary>The JSON files of a content folder, in name order, as (asset name, text).</summary>
     public static IEnumerable<(string Name, string Json)> ReadFolder(string directory)
     {

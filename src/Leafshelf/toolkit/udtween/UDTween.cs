@@ -43,5 +43,17 @@ public sealed class UDTween : Component
         return tweens.TryAdd(tween.name, tween);
     }
 
+    /// <summary>Registers every preset of a content folder (by default the build's content/tweens); returns how many were new.</summary>
+    public int LoadPresets(string? directory = null)
+    {
+        var added = 0;
+        foreach (var asset in UDTweenAssetLoader.LoadFolder(directory ?? Path.Combine(ContentJson.DefaultRoot, "tweens")))
+        {
+            if (AddAsset(asset))
+                added++;
+        }
+        return added;
+    }
+
     protected override void Awake() => i = this;
 }
