@@ -1,0 +1,14 @@
+using Leafshelf.Platform.Rendering;
+
+/// <summary>One pot a plant can stand in.</summary>
+public sealed class PotTemplate : ContentRecord
+{
+    public int id;
+    public int requiredLevel;
+    public Sprite? sprite;
+
+    /// <summary>Base price; the shop multiplies it by the pot cost tuning value.</summary>
+    public float cost = 20f;
+
+    public bool hideOnShop;
+}

@@ -1,0 +1,3 @@
+/// <summary>The pot table.</summary>
+[AuthoringTable("name", "id", "requiredLevel", "sprite", "cost")]
+public sealed partial class PotDatabase;

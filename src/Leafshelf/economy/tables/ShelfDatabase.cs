@@ -1,0 +1,3 @@
+/// <summary>The shelf style table.</summary>
+[AuthoringTable("name", "id", "requiredLevel", "sprite", "pot", "plant", "cost")]
+public sealed partial class ShelfDatabase;

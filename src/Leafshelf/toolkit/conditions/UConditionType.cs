@@ -1,0 +1,35 @@
+namespace Quillfern.Conditions;
+
+/// <summary>The test a condition makes. The values are stored in authored data.</summary>
+public enum UConditionType
+{
+    None = 0,
+    InternetReachability = 1,
+    StoredBool = 2,
+    StoredIntEquals = 3,
+    StoredIntGreaterThan = 4,
+    StoredIntLessThan = 5,
+    StoredFloatEquals = 6,
+    StoredFloatGreaterThan = 7,
+    StoredFloatLessThan = 8,
+    StoredStringEquals = 9,
+    StoredStringContains = 10,
+    ButtonInteractable = 11,
+    PlayerLevelRequirement = 12,
+    PlayerLevelEquals = 13,
+    PlayerLevelGreaterThan = 14,
+    PlayerLevelLessThan = 15,
+    PopupOpen = 16,
+    CanPurchase = 17,
+    CanUpgrade = 18,
+    ConditionGroupsAreTrue = 19,
+    DailyAvailable = 20,
+    CanLevel = 21,
+    TimePlayedEquals = 22,
+    TimePlayedGreaterThan = 23,
+    TimePlayedLessThan = 24,
+    InterstitialAdIsAvailable = 25,
+    RewardedAdIsAvailable = 26,
+    PlayerLevelModEquals = 27,
+    CanShowRateUs = 28,
+}

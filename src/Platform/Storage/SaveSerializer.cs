@@ -1,0 +1,200 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Leafshelf.Platform.Storage;
+
+/// <summary>
+/// Keyed save files: each file is a JSON object of key to saved value, written atomically with the
+/// previous good version kept as a backup. Public fields and properties are saved; members linking to
+/// scene objects are not. A file that cannot be parsed is moved aside and its backup loaded, so one
+/// damaged file never keeps the others from loading.
+/// </summary>
+public sealed class SaveSerializer
+{
+    private static readonly object DefaultGate = new();
+    private static SaveSerializer? _default;
+
+    private readonly string? _folder;
+
+    /// <param name="folder">Where the files live; null follows <see cref="DataPaths.DataDirectory"/>.</param>
+    /// <param name="configure">Adds converters (for example for references to content records) before first use.</param>
+    public SaveSerializer(string? folder = null, Action<JsonSerializerOptions>? configure = null)
+    {
+        _folder = folder is null ? null : Path.GetFullPath(folder);
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            WriteIndented = true,
+            NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { SceneLinkFilter.Apply } },
+        };
+        configure?.Invoke(options);
+        options.MakeReadOnly();
+        Options = options;
+    }
+
+    /// <summary>The serializer the game uses; by default files in the data folder.</summary>
+    public static SaveSerializer Default
+    {
+        get
+        {
+            lock (DefaultGate)
+                return _default ??= new SaveSerializer();
+        }
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            lock (DefaultGate)
+                _default = value;
+        }
+    }
+
+    public string Folder => _folder ?? DataPaths.DataDirectory;
+
+    public JsonSerializerOptions Options { get; }
+
+    public string PathOf(string fileName)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(fileName);
+        return Path.Combine(Folder, fileName);
+    }
+
+    /// <summary>
+    /// Writes <paramref name="value"/> under <paramref name="key"/>, keeping the file's other keys.
+    /// Returns false (and logs) when the file could not be written; the previous file then stays.
+    /// </summary>
+    public bool Save<T>(string key, T value, string fileName)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var node = JsonSerializer.SerializeToNode(value, Options);
+        var path = PathOf(fileName);
+        try
+        {
+            lock (DurableFile.Gate)
+            {
+                var document = DurableFile.Read(path, Parse) ?? [];
+                document[key] = node;
+                DurableFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(document, Options), Parse);
+            }
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save \"{key}\" to {path}: {ex.Message}");
+            return false;
+        }
+    }
+
+    public bool FileExists(string fileName) => File.Exists(PathOf(fileName));
+
+    public bool KeyExists(string key, string fileName) => ReadDocument(fileName)?.ContainsKey(key) == true;
+
+    /// <summary>
+    /// Reads the value under <paramref name="key"/> into the existing <paramref name="target"/>:
+    /// members the file holds are set, the others keep their current values. Returns false when
+    /// there is nothing to load or the value does not fit the type (logged). A value that fails
+    /// part-way leaves the members read before the failure set. A list target takes the saved items
+    /// in place of its own.
+    /// </summary>
+    public bool LoadInto<T>(string key, T target, string fileName) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var node = ReadDocument(fileName)?[key];
+        if (node is null)
+            return false;
+        var box = new JsonObject { [PopulateBox<T>.MemberName] = node.DeepClone() };
+        try
+        {
+            if (target is System.Collections.IList { IsReadOnly: false, IsFixedSize: false } list && node is JsonArray)
+                list.Clear();
+            using (PopulateBox<T>.Pending(target))
+                box.Deserialize<PopulateBox<T>>(Options);
+            return true;
+        }
+        catch (JsonException ex)
+        {
+            Log.Warning($"Could not read \"{key}\" from {fileName}: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The value under <paramref name="key"/>, or the type's default when there is none or it does not fit (logged).</summary>
+    public T? Load<T>(string key, string fileName)
+    {
+        TryLoad<T>(key, fileName, out var value);
+        return value;
+    }
+
+    public bool TryLoad<T>(string key, string fileName, out T? value)
+    {
+        value = default;
+        var node = ReadDocument(fileName)?[key];
+        if (node is null)
+            return false;
+        try
+        {
+            value = node.Deserialize<T>(Options);
+            return true;
+        }
+        catch (JsonException ex)
+        {
+            Log.Warning($"Could not read \"{key}\" from {fileName}: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Removes one key from a file; the other keys stay.</summary>
+    public bool DeleteKey(string key, string fileName)
+    {
+        var path = PathOf(fileName);
+        try
+        {
+            lock (DurableFile.Gate)
+            {
+                var document = DurableFile.Read(path, Parse);
+                if (document is null || !document.Remove(key))
+                    return true;
+                DurableFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(document, Options), Parse);
+            }
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not delete \"{key}\" from {path}: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Deletes the file and its backup. Copies kept aside as damaged are left for the player.</summary>
+    public void DeleteFile(string fileName)
+    {
+        var path = PathOf(fileName);
+        try
+        {
+            DurableFile.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not delete {path}: {ex.Message}");
+        }
+    }
+
+    private JsonObject? ReadDocument(string fileName)
+    {
+        var path = PathOf(fileName);
+        try
+        {
+            return DurableFile.Read(path, Parse);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not read {path}: {ex.Message}");
+            return null;
+        }
+    }
+
+    private static JsonObject Parse(byte[] bytes) =>
+        JsonNode.Parse(bytes) as JsonObject ?? throw new JsonException("The file does not hold a JSON object.");
+}

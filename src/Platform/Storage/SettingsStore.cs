@@ -1,0 +1,203 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Leafshelf.Platform.Storage;
+
+/// <summary>
+/// The stored settings: a small store of integers, floats and strings kept in memory and written to
+/// one JSON file by <see cref="Save"/>. A key holds one type at a time; reading it as another type
+/// gives the default, as engines do.
+/// </summary>
+public sealed class SettingsStore
+{
+    public const string DefaultFileName = "settings.json";
+
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        WriteIndented = true,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+    };
+
+    private readonly object _gate = new();
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private bool _dirty;
+
+    /// <summary>Opens the store kept in <paramref name="filePath"/>, reading what it holds.</summary>
+    public SettingsStore(string filePath)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
+        FilePath = Path.GetFullPath(filePath);
+        Reload();
+    }
+
+    /// <summary>The store in the data folder's settings.json.</summary>
+    public SettingsStore() : this(Path.Combine(DataPaths.DataDirectory, DefaultFileName))
+    {
+    }
+
+    public string FilePath { get; }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (_gate)
+            return _ints.TryGetValue(key, out var value) ? value : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (_gate)
+            return _floats.TryGetValue(key, out var value) ? value : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (_gate)
+            return _strings.TryGetValue(key, out var value) ? value : defaultValue;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            _floats.Remove(key);
+            _strings.Remove(key);
+            _ints[key] = value;
+            _dirty = true;
+        }
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            _ints.Remove(key);
+            _strings.Remove(key);
+            _floats[key] = value;
+            _dirty = true;
+        }
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        lock (_gate)
+        {
+            _ints.Remove(key);
+            _floats.Remove(key);
+            _strings[key] = value;
+            _dirty = true;
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (_gate)
+            return _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        lock (_gate)
+        {
+            if (_ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key))
+                _dirty = true;
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            _ints.Clear();
+            _floats.Clear();
+            _strings.Clear();
+            _dirty = true;
+        }
+    }
+
+    /// <summary>
+    /// Writes the settings if anything changed since the last save or load. Returns false (and logs)
+    /// when the file could not be written; the previous file then stays as it was.
+    /// </summary>
+    public bool Save()
+    {
+        lock (_gate)
+        {
+            if (!_dirty)
+                return true;
+            var snapshot = new SettingsFile
+            {
+                Ints = Sorted(_ints),
+                Floats = Sorted(_floats),
+                Strings = Sorted(_strings),
+            };
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(snapshot, JsonOptions);
+            try
+            {
+                DurableFile.Write(FilePath, bytes, Parse);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Stored settings could not be written to {FilePath}: {ex.Message}");
+                return false;
+            }
+            _dirty = false;
+            return true;
+        }
+    }
+
+    /// <summary>Drops unsaved changes and reads the file again.</summary>
+    public void Reload()
+    {
+        lock (_gate)
+        {
+            _ints.Clear();
+            _floats.Clear();
+            _strings.Clear();
+            _dirty = false;
+            SettingsFile? file;
+            try
+            {
+                file = DurableFile.Read(FilePath, Parse);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Stored settings could not be read from {FilePath}: {ex.Message}");
+                return;
+            }
+            if (file is null)
+                return;
+            foreach (var (key, value) in file.Ints ?? [])
+                _ints[key] = value;
+            foreach (var (key, value) in file.Floats ?? [])
+            {
+                if (!_ints.ContainsKey(key))
+                    _floats[key] = value;
+            }
+            foreach (var (key, value) in file.Strings ?? [])
+            {
+                if (!_ints.ContainsKey(key) && !_floats.ContainsKey(key))
+                    _strings[key] = value;
+            }
+        }
+    }
+
+    private static SettingsFile Parse(byte[] bytes) =>
+        JsonSerializer.Deserialize<SettingsFile>(bytes, JsonOptions) ?? throw new JsonException("The file holds null.");
+
+    private static Dictionary<string, TValue>? Sorted<TValue>(Dictionary<string, TValue> values)
+    {
+        if (values.Count == 0)
+            return null;
+        var sorted = new Dictionary<string, TValue>(values.Count, StringComparer.Ordinal);
+        foreach (var key in values.Keys.Order(StringComparer.Ordinal))
+            sorted[key] = values[key];
+        return sorted;
+    }
+}

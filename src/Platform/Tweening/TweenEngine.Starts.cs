@@ -1,0 +1,119 @@
+using System.Numerics;
+
+namespace Leafshelf.Platform.Tweening;
+
+// Starting tweens. Property tweens run from the target's value when they begin (after any delay) unless
+// the handle gives a start value; value tweens always carry their own start.
+public sealed partial class TweenEngine
+{
+    private static readonly Action<object?> InvokeAction = static state => ((Action)state!)();
+
+    /// <summary>Moves the world position to <paramref name="to"/>.</summary>
+    public TweenHandle Move(Transform transform, Vector3 to, float seconds) =>
+        StartVector(TweenKind.Position, transform, to, seconds);
+
+    public TweenHandle MoveLocal(Transform transform, Vector3 to, float seconds) =>
+        StartVector(TweenKind.LocalPosition, transform, to, seconds);
+
+    public TweenHandle MoveLocalX(Transform transform, float to, float seconds) =>
+        StartFloat(TweenKind.LocalX, transform, to, seconds);
+
+    public TweenHandle MoveLocalY(Transform transform, float to, float seconds) =>
+        StartFloat(TweenKind.LocalY, transform, to, seconds);
+
+    /// <summary>Scales the local scale to <paramref name="to"/>.</summary>
+    public TweenHandle Scale(Transform transform, Vector3 to, float seconds) =>
+        StartVector(TweenKind.Scale, transform, to, seconds);
+
+    public TweenHandle Alpha(IAlphaTarget target, float to, float seconds) =>
+        StartFloat(TweenKind.Alpha, target, to, seconds);
+
+    /// <summary>Fades the alpha of a tint, keeping its red, green and blue as they are at each step.</summary>
+    public TweenHandle ColorAlpha(IColorTarget target, float to, float seconds) =>
+        StartFloat(TweenKind.ColorAlpha, target, to, seconds);
+
+    /// <summary>Tweens a tint (all four channels) to <paramref name="to"/>.</summary>
+    public TweenHandle Tint(IColorTarget target, Color to, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var i = Allocate(TweenKind.Color, target, seconds);
+        _slots[i].To = new Vector4(to.R, to.G, to.B, to.A);
+        return HandleOf(i);
+    }
+
+    public TweenHandle Fill(IFillTarget target, float to, float seconds) =>
+        StartFloat(TweenKind.Fill, target, to, seconds);
+
+    /// <summary>Tweens a number from <paramref name="from"/> to <paramref name="to"/>, passing each step's value to <paramref name="onValue"/>.</summary>
+    public TweenHandle Value(float from, float to, float seconds, Action<float> onValue)
+    {
+        ArgumentNullException.ThrowIfNull(onValue);
+        var i = Allocate(TweenKind.FloatValue, null, seconds);
+        ref var r = ref _slots[i];
+        r.From.X = from;
+        r.To.X = to;
+        r.HasFrom = true;
+        r.ValueCallback = onValue;
+        return HandleOf(i);
+    }
+
+    public TweenHandle Value(double from, double to, float seconds, Action<double> onValue)
+    {
+        ArgumentNullException.ThrowIfNull(onValue);
+        var i = Allocate(TweenKind.DoubleValue, null, seconds);
+        ref var r = ref _slots[i];
+        r.FromDouble = from;
+        r.ToDouble = to;
+        r.HasFrom = true;
+        r.ValueCallback = onValue;
+        return HandleOf(i);
+    }
+
+    public TweenHandle Value(Color from, Color to, float seconds, Action<Color> onValue)
+    {
+        ArgumentNullException.ThrowIfNull(onValue);
+        var i = Allocate(TweenKind.ColorValue, null, seconds);
+        ref var r = ref _slots[i];
+        r.From = new Vector4(from.R, from.G, from.B, from.A);
+        r.To = new Vector4(to.R, to.G, to.B, to.A);
+        r.HasFrom = true;
+        r.ValueCallback = onValue;
+        return HandleOf(i);
+    }
+
+    /// <summary>
+    /// Calls <paramref name="callback"/> once after <paramref name="seconds"/> of game time, however long the
+    /// frame that covers it. With loops it repeats, firing as many times as a long frame covers.
+    /// </summary>
+    public TweenHandle DelayedCall(float seconds, Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        return DelayedCall(seconds, InvokeAction, callback);
+    }
+
+    /// <summary>A delayed call that passes <paramref name="state"/>, so a cached callback needs no closure.</summary>
+    public TweenHandle DelayedCall(float seconds, Action<object?> callback, object? state)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        var i = Allocate(TweenKind.Delay, null, seconds);
+        _slots[i].StateCallback = callback;
+        _slots[i].State = state;
+        return HandleOf(i);
+    }
+
+    private TweenHandle StartFloat(TweenKind kind, object target, float to, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var i = Allocate(kind, target, seconds);
+        _slots[i].To.X = to;
+        return HandleOf(i);
+    }
+
+    private TweenHandle StartVector(TweenKind kind, Transform target, Vector3 to, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var i = Allocate(kind, target, seconds);
+        _slots[i].To = new Vector4(to, 0f);
+        return HandleOf(i);
+    }
+}
