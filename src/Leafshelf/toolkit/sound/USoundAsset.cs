@@ -1,4 +1,5 @@
 using Leafshelf.Platform.Audio;
+using Quillfern.Utils;
 
 namespace Quillfern.Sound;
 
@@ -24,7 +25,7 @@ public sealed class USoundAsset
     {
         0 => null,
         1 => clips[0],
-        _ => clips[SoundRandom.Index(clips.Count)],
+        _ => clips.PickRandom(),
     };
 
     public void AddAudioClip(AudioClip? audioClip)

@@ -1,6 +1,8 @@
+using Quillfern.Utils;
+
 namespace Quillfern.UDTween;
 
 /// <summary>Tween presets by name.</summary>
-public sealed class UDTweenDict : Dictionary<string, UDTweenAsset>
+public sealed class UDTweenDict : UDictionary<string, UDTweenAsset>
 {
 }

@@ -18,7 +18,7 @@ public sealed class ParticleControllerTests : IDisposable
         _runner = new HeadlessRunner(scene =>
         {
             controller = scene.CreateObject("Particles").AddComponent<ParticleController>();
-            ParticleLookLoader.Install(controller, ParticleLookLoader.LoadFolder(Path.Combine(AppContext.BaseDirectory, "content", "particles")));
+            ParticleLookLoader.Install(controller, ParticleLookLoader.LoadFolder());
         });
         _controller = controller!;
         Log.AddSink(_log);
@@ -69,7 +69,8 @@ public sealed class ParticleControllerTests : IDisposable
         Assert.Equal(2, _controller.Pool.IdleCount(system.GameObject));
 
         ParticleController._PlayParticles(new ParticlePlayData("gems-earned", Vector3.Zero));
-        Assert.Equal(2, Copies("gems-earned").Count);
+        Assert.Single(Copies("gems-earned"));
+        Assert.Equal(1, _controller.Pool.IdleCount(system.GameObject));
     }
 
     [Fact]

@@ -82,32 +82,34 @@ public sealed class PopupControllerTests
             p.jellyTime = 0.3f;
             p.jellyIntensity = 1f;
         }));
-        var seen = new List<Vector3>();
-        popup!.Show();
-        s.Run(0.2 + 1e-4);
-        var expected = new[]
+        var window = popup!.window!.Transform;
+        popup.Show();
+        var samples = new List<(double Time, Vector3 Scale)>();
+        while (s.Scene.Time.Now < 0.7)
         {
-            new Vector3(1.3f, 0.7f, 1f), new Vector3(0.75f, 1.25f, 1f), new Vector3(1.1f, 0.85f, 1f),
-            new Vector3(0.85f, 1.1f, 1f), new Vector3(1.05f, 0.9f, 1f), new Vector3(0.95f, 1.05f, 1f), Vector3.One,
-        };
-        var ends = new[] { 7f, 13.5f, 18.5f, 22.5f, 25.5f, 28f, 30f };
-        var start = s.Scene.Time.Now;
-        var window = popup.window!.Transform;
-        for (var k = 0; k < ends.Length; k++)
-        {
-            // Step in small frames up to each step's end, then read the scale it reached.
-            var end = start + (ends[k] / 30f * 0.3f);
-            while (s.Scene.Time.Now < end - 1e-6)
-                s.Runner.Step(1, 0.0005f);
-            seen.Add(window.LocalScale);
+            s.Runner.Step(1, 0.0005f);
+            samples.Add((s.Scene.Time.Now, window.LocalScale));
         }
+
+        // The wobble begins once the zoom has reached (1, 1, 1); its turning points are the seven step goals.
+        var start = samples.FindIndex(x => x.Scale.X > 1.0001f);
+        var turns = new List<Vector3>();
+        for (var k = start + 1; k < samples.Count - 1; k++)
+        {
+            var (a, b, c) = (samples[k - 1].Scale.X, samples[k].Scale.X, samples[k + 1].Scale.X);
+            if ((b - a) * (c - b) < 0f || (b != a && c == b))
+                turns.Add(samples[k].Scale);
+        }
+        var end = samples.FindLastIndex(x => x.Scale != Vector3.One) + 1;
+        Vector3[] expected =
+        [
+            new(1.3f, 0.7f, 1f), new(0.75f, 1.25f, 1f), new(1.1f, 0.85f, 1f), new(0.85f, 1.1f, 1f),
+            new(1.05f, 0.9f, 1f), new(0.95f, 1.05f, 1f), Vector3.One,
+        ];
+        Assert.Equal(expected.Length, turns.Count);
         for (var k = 0; k < expected.Length; k++)
-        {
-            Assert.Equal(expected[k].X, seen[k].X, 1);
-            Assert.Equal(expected[k].Y, seen[k].Y, 1);
-        }
-        s.Run(0.1);
-        Assert.Equal(Vector3.One, window.LocalScale);
+            Assert.True(Vector3.Distance(expected[k], turns[k]) < 0.02f, $"step {k + 1}: {turns[k]} instead of {expected[k]}");
+        Assert.Equal(0.3, samples[end].Time - samples[start - 1].Time, 2);
         Assert.False(s.Scene.Tweens.IsTweening(popup.window));
     }
 
@@ -118,7 +120,7 @@ public sealed class PopupControllerTests
         for (var k = 0; k < JellyWobble.StepCount; k++)
             total += JellyWobble.Step(k, 1f, 0.3f).Duration;
         Assert.Equal(0.3f, total, 5);
-        Assert.Equal(new Vector3(1.6f, 0.4f, 1f), JellyWobble.Step(0, 2f, 0.3f).Scale);
+        Assert.True(Vector3.Distance(new Vector3(1.6f, 0.4f, 1f), JellyWobble.Step(0, 2f, 0.3f).Scale) < 1e-5f);
     }
 
     private static bool[] Open(PopupScene s, params string[] ids) => [.. ids.Select(id => s.Controller.IsPopupOpen(id))];

@@ -37,7 +37,7 @@ internal sealed class PopupScene
     /// <summary>Effect voices started so far and not yet released.</summary>
     public int SoundsPlaying => Sound.fxSources.Count;
 
-    public T Add<T>(string id, UPopupType type, UPopupFlags flags = UPopupFlags.DisableWindow, Action<T>? setup = null) where T : UPopup
+    public T Add<T>(string id, UPopupType type, UPopupFlags flags = UPopupFlags.DisableWindow, Action<T>? setup = null) where T : UPopup, new()
     {
         var go = Scene.CreateObject(id);
         var window = Scene.CreateObject(id + "-window", go.Transform);
