@@ -167,12 +167,16 @@ public sealed partial class TweenEngine : ISceneSystem
                 Finish(i, generation);
                 return;
             }
+            var before = r.Elapsed;
             r.Elapsed -= r.Duration;
+            // A pass too short to register against the elapsed time would never let the loop end.
+            if (r.Elapsed >= before)
+                r.Elapsed = 0f;
             r.LoopsDone++;
             if (!StepComplete(i, generation))
                 return;
             r = ref _slots[i];
-            if (r.Duration <= 0f)
+            if (r.Duration <= 0f && r.Loops < 0)
                 break;
         }
         if (r.Kind == TweenKind.Delay)
