@@ -159,10 +159,16 @@ public sealed class FingerGestureTests
         runner.Scene.SetFocus(false);
         runner.Step();
         runner.FingerUp(0);
+        runner.FingerDown(4, 30, 30);
         runner.Step(2);
 
         Assert.Equal(["down 0", "down 3", "up 0", "up 3"], log.Events);
         Assert.Empty(runner.FingerInput.Fingers);
+
+        runner.Scene.SetFocus(true);
+        runner.Tap(5, 5);
+        runner.Step(2);
+        Assert.Equal(["down 0", "tap 0", "up 0"], log.Events[4..]);
     }
 
     [Fact]
