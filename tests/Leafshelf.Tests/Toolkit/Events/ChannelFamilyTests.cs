@@ -66,7 +66,7 @@ public sealed class ChannelFamilyTests
     [InlineData("Ushort", typeof(ushort))]
     [InlineData("Vector2", typeof(Vector2))]
     [InlineData("Vector3", typeof(Vector3))]
-    [InlineData("Void", typeof(Game.Events.Void))]
+    [InlineData("Void", typeof(global::Game.Events.Void))]
     [InlineData("ListBool", typeof(List<bool>))]
     [InlineData("ListByte", typeof(List<byte>))]
     [InlineData("ListChar", typeof(List<char>))]
