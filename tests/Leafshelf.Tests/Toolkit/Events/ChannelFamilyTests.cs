@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using Game.Events;
 using Leafshelf.Platform;
+using Quillfern.Particles;
 
 namespace Leafshelf.Tests.Toolkit.Events;
 
@@ -85,6 +86,10 @@ public sealed class ChannelFamilyTests
     [InlineData("ListUshort", typeof(List<ushort>))]
     [InlineData("ListVector2", typeof(List<Vector2>))]
     [InlineData("ListVector3", typeof(List<Vector3>))]
+    [InlineData("Particle Emission", typeof(ParticleEmissionData))]
+    [InlineData("Particle Play", typeof(ParticlePlayData))]
+    [InlineData("Plant", typeof(Plant))]
+    [InlineData("PlantTemplate", typeof(PlantTemplate))]
     [InlineData("Play Sound For", typeof((string, float)))]
     public void EveryFamilyHasItsChannelListenerAndCallbackList(string stem, Type payload)
     {
