@@ -116,6 +116,13 @@ public sealed class DesktopDevices : IDisposable
 
     private bool ReadTouches(FingerInput input, XnaRectangle playArea, int width, int height)
     {
+        // Touch positions come scaled to the panel's display size; keep it at the window's so they are window pixels.
+        var client = _game.Window.ClientBounds;
+        if (client.Width > 0 && (TouchPanel.DisplayWidth != client.Width || TouchPanel.DisplayHeight != client.Height))
+        {
+            TouchPanel.DisplayWidth = client.Width;
+            TouchPanel.DisplayHeight = client.Height;
+        }
         var touches = SafeTouches();
         _staleTouches.Clear();
         _staleTouches.AddRange(_touchFingers.Keys);

@@ -18,13 +18,13 @@ public sealed class AudioSource : Component
 
     public float Volume { get => _volume; set => _volume = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f); }
 
-    /// <summary>Play-back speed factor; kept between 1/8 and 8.</summary>
+    /// <summary>Play-back speed factor; kept within an octave either way, as far as the desktop device can go.</summary>
     public float Pitch
     {
         get => _pitch;
         set
         {
-            _pitch = Math.Clamp(float.IsFinite(value) ? value : 1f, 0.125f, 8f);
+            _pitch = Math.Clamp(float.IsFinite(value) ? value : 1f, 0.5f, 2f);
             _voice?.SetPitch(_pitch);
         }
     }

@@ -10,29 +10,29 @@ namespace Leafshelf.Platform;
 /// </summary>
 public sealed partial class HeadlessRunner
 {
-    public FingerInput Fingers => FingerInput.For(Scene);
+    public FingerInput FingerInput => FingerInput.For(Scene);
 
     private long NextFrame => Scene.Time.FrameCount + 1;
 
-    public void FingerDown(int id, float x, float y) => Fingers.Schedule(NextFrame, new PointerSample(id, new Vector2(x, y), true));
+    public void FingerDown(int id, float x, float y) => FingerInput.Schedule(NextFrame, new PointerSample(id, new Vector2(x, y), true));
 
     public void FingerMove(int id, float x, float y) => FingerDown(id, x, y);
 
     /// <summary>Lifts the finger where it is.</summary>
     public void FingerUp(int id)
     {
-        var at = Fingers.FindFinger(id)?.ScreenPosition ?? Vector2.Zero;
+        var at = FingerInput.FindFinger(id)?.ScreenPosition ?? Vector2.Zero;
         FingerUp(id, at.X, at.Y);
     }
 
-    public void FingerUp(int id, float x, float y) => Fingers.Schedule(NextFrame, new PointerSample(id, new Vector2(x, y), false));
+    public void FingerUp(int id, float x, float y) => FingerInput.Schedule(NextFrame, new PointerSample(id, new Vector2(x, y), false));
 
     /// <summary>Down in the next frame, up in the frame after: step two frames to see the tap.</summary>
     public void Tap(float x, float y, int id = 0)
     {
         var frame = NextFrame;
-        Fingers.Schedule(frame, new PointerSample(id, new Vector2(x, y), true));
-        Fingers.Schedule(frame + 1, new PointerSample(id, new Vector2(x, y), false));
+        FingerInput.Schedule(frame, new PointerSample(id, new Vector2(x, y), true));
+        FingerInput.Schedule(frame + 1, new PointerSample(id, new Vector2(x, y), false));
     }
 
     /// <summary>
@@ -43,16 +43,16 @@ public sealed partial class HeadlessRunner
     {
         ArgumentOutOfRangeException.ThrowIfNegative(frames);
         var frame = NextFrame;
-        Fingers.Schedule(frame, new PointerSample(id, from, true));
+        FingerInput.Schedule(frame, new PointerSample(id, from, true));
         for (var i = 1; i <= frames; i++)
-            Fingers.Schedule(frame + i, new PointerSample(id, Vector2.Lerp(from, to, i / (float)frames), true));
+            FingerInput.Schedule(frame + i, new PointerSample(id, Vector2.Lerp(from, to, i / (float)frames), true));
         if (lift)
-            Fingers.Schedule(frame + frames + 1, new PointerSample(id, to, false));
+            FingerInput.Schedule(frame + frames + 1, new PointerSample(id, to, false));
     }
 
-    public void Scroll(float notches, float x, float y) => Fingers.Scroll(notches, new Vector2(x, y));
+    public void Scroll(float notches, float x, float y) => FingerInput.Scroll(notches, new Vector2(x, y));
 
-    public void PressBack() => Fingers.PressBack();
+    public void PressBack() => FingerInput.PressBack();
 
-    public void PressMenu() => Fingers.PressMenu();
+    public void PressMenu() => FingerInput.PressMenu();
 }

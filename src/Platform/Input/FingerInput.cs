@@ -127,7 +127,8 @@ public sealed class FingerInput : ISceneSystem
         BackPressed = _backPending;
         MenuPressed = _menuPending;
         _backPending = _menuPending = false;
-        ScrollDelta = _scrollPending;
+        var focused = _scene.IsFocused;
+        ScrollDelta = focused ? _scrollPending : 0;
         _scrollPending = 0;
 
         foreach (var f in _fingers)
@@ -136,9 +137,9 @@ public sealed class FingerInput : ISceneSystem
             f.Age += deltaTime;
         }
 
-        ApplyPending();
+        ApplyPending(focused);
         ApplyWheel();
-        if (_releasePending || !_scene.IsFocused)
+        if (_releasePending || !focused)
         {
             _releasePending = false;
             CancelAll();
@@ -159,7 +160,7 @@ public sealed class FingerInput : ISceneSystem
             Scrolled?.Invoke(ScrollDelta, _scrollPosition);
     }
 
-    private void ApplyPending()
+    private void ApplyPending(bool focused)
     {
         if (_pending.Count == 0)
             return;
@@ -173,18 +174,21 @@ public sealed class FingerInput : ISceneSystem
                 _pending[kept++] = _pending[i];
                 continue;
             }
-            Apply(sample);
+            Apply(sample, focused);
         }
         _pending.RemoveRange(kept, _pending.Count - kept);
     }
 
-    private void Apply(in PointerSample sample)
+    private void Apply(in PointerSample sample, bool focused)
     {
         var finger = FindFinger(sample.Id);
         if (sample.Down)
         {
             if (finger is null)
             {
+                // Without focus nothing new goes down, so the focus loss cannot be followed by stray downs.
+                if (!focused)
+                    return;
                 finger = Rent();
                 finger.Begin(sample.Id, sample.Position);
                 _fingers.Add(finger);

@@ -8,7 +8,7 @@ public sealed class FingerGestureTests
     private static (HeadlessRunner Runner, FingerRecorder Log) Build()
     {
         var runner = new HeadlessRunner(_ => { });
-        return (runner, new FingerRecorder(runner.Fingers));
+        return (runner, new FingerRecorder(runner.FingerInput));
     }
 
     // TapMaxSeconds is 0.3 s: 18 frames at 60 per second.
@@ -125,7 +125,7 @@ public sealed class FingerGestureTests
 
         Assert.Equal(["down 0", "tap 0", "up 0"], log.Events);
         Assert.Equal(1, log.CountAtUp);
-        Assert.Empty(runner.Fingers.Fingers);
+        Assert.Empty(runner.FingerInput.Fingers);
     }
 
     [Fact]
@@ -137,16 +137,16 @@ public sealed class FingerGestureTests
         runner.FingerDown(1, 300, 300);
         runner.Step();
 
-        var fingers = runner.Fingers.Fingers;
+        var fingers = runner.FingerInput.Fingers;
         Assert.Equal(2, fingers.Count);
         Assert.Equal([0, 1], fingers.Select(f => f.Index));
-        Assert.Equal(new Vector2(300, 300), runner.Fingers.FindFinger(1)!.StartScreenPosition);
+        Assert.Equal(new Vector2(300, 300), runner.FingerInput.FindFinger(1)!.StartScreenPosition);
 
         runner.FingerUp(1);
         runner.Step();
         Assert.Equal(["down 0", "down 1", "tap 1", "up 1"], log.Events);
         Assert.Equal(2, log.CountAtUp);
-        Assert.Single(runner.Fingers.Fingers);
+        Assert.Single(runner.FingerInput.Fingers);
     }
 
     [Fact]
@@ -159,10 +159,16 @@ public sealed class FingerGestureTests
         runner.Scene.SetFocus(false);
         runner.Step();
         runner.FingerUp(0);
+        runner.FingerDown(4, 30, 30);
         runner.Step(2);
 
         Assert.Equal(["down 0", "down 3", "up 0", "up 3"], log.Events);
-        Assert.Empty(runner.Fingers.Fingers);
+        Assert.Empty(runner.FingerInput.Fingers);
+
+        runner.Scene.SetFocus(true);
+        runner.Tap(5, 5);
+        runner.Step(2);
+        Assert.Equal(["down 0", "tap 0", "up 0"], log.Events[4..]);
     }
 
     [Fact]
@@ -179,17 +185,17 @@ public sealed class FingerGestureTests
     {
         var (runner, log) = Build();
         var deltas = new List<float>();
-        runner.Fingers.FingerHeld += f => deltas.Add(f.ScreenDelta.Y);
+        runner.FingerInput.FingerHeld += f => deltas.Add(f.ScreenDelta.Y);
         var scrolled = 0f;
-        runner.Fingers.Scrolled += (notches, _) => scrolled += notches;
+        runner.FingerInput.Scrolled += (notches, _) => scrolled += notches;
 
         runner.Scroll(1, 200, 400);
         runner.Step();
-        Assert.Equal(1, runner.Fingers.ScrollDelta);
+        Assert.Equal(1, runner.FingerInput.ScrollDelta);
         runner.Step(3);
 
         Assert.Equal(1, scrolled);
-        Assert.Equal(0, runner.Fingers.ScrollDelta);
+        Assert.Equal(0, runner.FingerInput.ScrollDelta);
         Assert.Equal([0f, -FingerInput.WheelPixelsPerNotch], deltas);
         Assert.Equal([$"down {FingerInput.WheelFingerIndex}", $"up {FingerInput.WheelFingerIndex}"], log.Events);
     }
@@ -200,13 +206,13 @@ public sealed class FingerGestureTests
         var (runner, _) = Build();
         runner.PressBack();
         runner.Step();
-        Assert.True(runner.Fingers.BackPressed);
-        Assert.False(runner.Fingers.MenuPressed);
+        Assert.True(runner.FingerInput.BackPressed);
+        Assert.False(runner.FingerInput.MenuPressed);
         runner.PressMenu();
         runner.Step();
-        Assert.False(runner.Fingers.BackPressed);
-        Assert.True(runner.Fingers.MenuPressed);
+        Assert.False(runner.FingerInput.BackPressed);
+        Assert.True(runner.FingerInput.MenuPressed);
         runner.Step();
-        Assert.False(runner.Fingers.MenuPressed);
+        Assert.False(runner.FingerInput.MenuPressed);
     }
 }

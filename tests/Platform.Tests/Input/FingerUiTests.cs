@@ -19,15 +19,15 @@ public sealed class FingerUiTests
     public void OverTheUiNowAndAtTheStartAreSeparate(float startY, float endY, bool startedOver, bool overNow)
     {
         var runner = new HeadlessRunner(_ => { });
-        runner.Fingers.UiRaycaster = new Toolbar();
+        runner.FingerInput.UiRaycaster = new Toolbar();
         (bool Started, bool Now) atUp = default;
-        runner.Fingers.FingerUp += f => atUp = (f.StartedOverUi, f.IsOverUi);
+        runner.FingerInput.FingerUp += f => atUp = (f.StartedOverUi, f.IsOverUi);
 
         runner.FingerDown(0, 200, startY);
         runner.Step();
         runner.FingerMove(0, 200, endY);
         runner.Step();
-        var finger = runner.Fingers.Fingers[0];
+        var finger = runner.FingerInput.Fingers[0];
         Assert.Equal((startedOver, overNow), (finger.StartedOverUi, finger.IsOverUi));
 
         runner.FingerUp(0);
@@ -41,6 +41,6 @@ public sealed class FingerUiTests
         var runner = new HeadlessRunner(_ => { });
         runner.FingerDown(0, 10, 10);
         runner.Step();
-        Assert.False(runner.Fingers.Fingers[0].IsOverUi);
+        Assert.False(runner.FingerInput.Fingers[0].IsOverUi);
     }
 }

@@ -146,4 +146,39 @@ public sealed class DamageRecoveryTests : IDisposable
         var copies = _folder.Damaged("player.json").Select(File.ReadAllText).Order(StringComparer.Ordinal);
         Assert.Equal(["damage 0", "damage 1", "damage 2"], copies);
     }
+
+    [Fact]
+    public void AWriteThatFailsIsReportedAndLeavesThePreviousFilesInPlace()
+    {
+        _saves.Save("player", new Progress { level = 2 }, "player.json");
+        var settings = new SettingsStore(_folder["settings.json"]);
+        settings.SetInt("fxMuted", 1);
+        settings.Save();
+        // A folder where the temporary file would go makes every write fail.
+        Directory.CreateDirectory(_folder["player.json.tmp"]);
+        Directory.CreateDirectory(_folder["settings.json.tmp"]);
+        using var log = new LogCapture("player.json", "settings.json");
+
+        Assert.False(_saves.Save("player", new Progress { level = 3 }, "player.json"));
+        settings.SetInt("fxMuted", 0);
+        Assert.False(settings.Save());
+
+        Assert.Equal(2, _saves.Load<Progress>("player", "player.json")!.level);
+        Assert.Equal(1, new SettingsStore(_folder["settings.json"]).GetInt("fxMuted"));
+        Assert.Equal(2, log.Lines.Count);
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.damaged-*"));
+    }
+
+    [Fact]
+    public void ABackupThatCannotBeWrittenDoesNotStopTheSave()
+    {
+        _saves.Save("player", new Progress { level = 2 }, "player.json");
+        Directory.CreateDirectory(_folder["player.json.bak.tmp"]);
+        using var log = new LogCapture("player.json");
+
+        Assert.True(_saves.Save("player", new Progress { level = 3 }, "player.json"));
+
+        Assert.Equal(3, _saves.Load<Progress>("player", "player.json")!.level);
+        Assert.Single(log.Lines);
+    }
 }

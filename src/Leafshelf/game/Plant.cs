@@ -1,0 +1,10 @@
+using Leafshelf.Platform;
+
+/// <summary>
+/// One plant slot. Only what the player core reads is here; the slot's behaviour joins this partial class.
+/// </summary>
+public partial class Plant : Component
+{
+    /// <summary>Points one passive payout of this slot is worth, kept current by the valuation.</summary>
+    public float value;
+}
