@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Numerics;
 using Leafshelf.Platform;
 using Leafshelf.Platform.UI;
+using Quillfern.Particles;
 using Quillfern.Utils;
 
 /// <summary>
@@ -228,6 +230,7 @@ public sealed partial class Player : Component
     /// <summary>Pays the daily gems; the next bonus is a full day after this collection.</summary>
     public void CollectDaily()
     {
+        GameAssets.i.playParticles.Raise(new ParticlePlayData("gems-earned", Vector3.Zero));
         GameAssets.i.playSound.Raise("cash-earned");
         UIController.instance?.ShowGemsBonusTracker(DailyGems);
         AddGems(DailyGems);
