@@ -22,12 +22,14 @@ internal sealed class ShowcaseArt
             PaintCard(canvas);
             PaintButton(canvas, CardWidth + 4);
             PaintLeaf(canvas, CardWidth + ButtonWidth + 8);
+            using var white = new SKPaint { Color = SKColors.White };
+            canvas.DrawRect(new SKRect(CardWidth + 4, ButtonHeight + 8, CardWidth + 12, ButtonHeight + 16), white);
         }
         var page = new AtlasPage("popup-showcase", bitmap.Width, bitmap.Height, bitmap.Bytes);
         Card = new Sprite("showcase-card", page, 0, 0, CardWidth, CardHeight);
         Button = new Sprite("showcase-button", page, CardWidth + 4, 0, ButtonWidth, ButtonHeight);
         Leaf = new Sprite("showcase-leaf", page, CardWidth + ButtonWidth + 8, 0, LeafSize, LeafSize);
-        White = new Sprite("showcase-white", page, CardWidth + 4, ButtonHeight / 2, 2, 2);
+        White = new Sprite("showcase-white", page, CardWidth + 6, ButtonHeight + 10, 4, 4);
     }
 
     public Sprite Card { get; }
