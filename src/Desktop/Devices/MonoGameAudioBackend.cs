@@ -12,7 +12,7 @@ namespace Leafshelf.Desktop.Devices;
 /// </summary>
 internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 {
-    private readonly ConditionalWeakTable<AudioClip, SoundEffect> _effects = [];
+    private readonly ConditionalWeakTable<AudioClip, SoundEffect?> _effects = [];
     private readonly List<SoundEffect> _owned = [];
     private bool _unavailable;
     private bool _instanceLimitLogged;
@@ -50,6 +50,13 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             _effects.Add(clip, effect);
             _owned.Add(effect);
             return effect;
+        }
+        catch (ArgumentException e)
+        {
+            // One clip the device will not take; the others still play.
+            Log.Warning($"[Audio]: cannot play '{clip.Name}': {e.Message}");
+            _effects.Add(clip, null);
+            return null;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

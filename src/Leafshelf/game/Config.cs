@@ -1,5 +1,6 @@
 using Leafshelf.Platform;
 using Leafshelf.Platform.Services.RemoteSettings;
+using Quillfern.Sound;
 
 /// <summary>
 /// The balance multipliers, chances and timings. Authored with the scene; one remote answer per run may
@@ -66,7 +67,9 @@ public sealed class Config : Component
         _service.FetchCompleted += ApplyRemoteSettings;
         // The answer is handed over in the frame loop, never on the fetching thread.
         Scene.AddSystem(_service);
-        _service.SetCustomUserId(InstallId.Value);
+        // The id is made only for a service that will actually be asked.
+        if (_service.Options.Address is not null)
+            _service.SetCustomUserId(InstallId.Value);
         _ = _service.FetchConfigs(new Dictionary<string, string>(), new Dictionary<string, string>());
     }
 
@@ -79,6 +82,9 @@ public sealed class Config : Component
 
     private void ApplyRemoteSettings(ConfigResponse configResponse)
     {
+        // A replaced scene's Config must not switch off the current scene's effects.
+        if (i != this)
+            return;
         if (configResponse.Origin == ConfigOrigin.Remote)
         {
             var c = configResponse.Config;
@@ -98,6 +104,11 @@ public sealed class Config : Component
             _canPlayPassiveVFX = c.GetBool("canPlayPassiveVFX", _canPlayPassiveVFX);
             _doubleTapMod = c.GetFloat("doubleTapMod", _doubleTapMod);
             _tripleTapMod = c.GetFloat("tripleTapMod", _tripleTapMod);
+        }
+        if (!_canPlayAmbient)
+        {
+            foreach (var sound in AmbientSounds)
+                USoundController._Stop(sound);
         }
         if (!_canPlayPassiveVFX)
             GameAssets.i?.backgroundVFX?.SetActive(false);

@@ -3,11 +3,16 @@ namespace Leafshelf.Platform.Audio;
 /// <summary>A sound in memory: interleaved float samples from -1 to 1 at a sample rate, mono or stereo.</summary>
 public sealed class AudioClip
 {
+    // The rates every desktop device takes.
+    public const int MinSampleRate = 8000;
+    public const int MaxSampleRate = 48000;
+
     public AudioClip(string name, float[] samples, int sampleRate, int channels)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(samples);
-        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, MinSampleRate);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(sampleRate, MaxSampleRate);
         ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(channels, 2);
         if (samples.Length % channels != 0)

@@ -109,6 +109,7 @@ public sealed class AudioSourceTests
     [InlineData(11, 8000, 2)]
     [InlineData(12, 8000, 3)]
     [InlineData(12, 0, 1)]
+    [InlineData(12, 96000, 1)]
     public void ClipsRejectMalformedBuffers(int samples, int rate, int channels)
     {
         Assert.ThrowsAny<ArgumentException>(() => new AudioClip("bad", new float[samples], rate, channels));

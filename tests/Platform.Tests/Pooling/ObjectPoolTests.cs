@@ -113,8 +113,11 @@ public sealed class ObjectPoolTests
     public void ReturningACopyStopsItsTweens()
     {
         var copy = _pool.Take(_template, _parent);
+        var part = _scene.CreateObject("part", copy.Transform);
         _scene.Tweens.MoveLocalY(copy.Transform, 1f, 1f);
+        _scene.Tweens.Scale(part.Transform, Vector3.Zero, 1f);
         _pool.Return(copy);
         Assert.False(_scene.Tweens.IsTweening(copy));
+        Assert.False(_scene.Tweens.IsTweening(part));
     }
 }

@@ -171,6 +171,28 @@ public sealed class TweenTimingTests
     }
 
     [Fact]
+    public void ZeroDurationLoopsAllEndInOneFrame()
+    {
+        var s = new TweenScene();
+        var steps = 0;
+        var done = false;
+        s.Tweens.DelayedCall(0f, () => steps++).SetLoops(3).SetOnComplete(() => done = true);
+        s.Frames(1, 0f);
+        Assert.Equal(3, steps);
+        Assert.True(done);
+    }
+
+    [Fact]
+    public void APassTooShortForTheFrameStillLetsTheFrameEnd()
+    {
+        var s = new TweenScene();
+        var steps = 0;
+        s.Tweens.DelayedCall(1e-9f, () => steps++).SetLoops(-1);
+        s.Tweens.Run(0.25f);
+        Assert.True(steps >= 1);
+    }
+
+    [Fact]
     public void TweensFollowTheScenesFrames()
     {
         var s = new TweenScene();

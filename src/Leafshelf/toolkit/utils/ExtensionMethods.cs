@@ -11,6 +11,10 @@ public static class ExtensionMethods
 {
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
+    // One fixed decimal. The standard "F1" rounds exact halves to even (0.25 -> 0.2); the custom pattern
+    // rounds them away from zero like every other amount on screen.
+    private const string OneDecimal = "0.0";
+
     // Largest first; a value equal to a threshold falls through to the next row.
     private static readonly (double Threshold, string Format)[] Scales =
     [
@@ -36,15 +40,15 @@ public static class ExtensionMethods
             if (val > threshold)
                 return string.Format(Invariant, format, prefix, val / threshold);
         }
-        return prefix + val.ToString(showDecimal ? "F1" : "0", Invariant);
+        return prefix + val.ToString(showDecimal ? OneDecimal : "0", Invariant);
     }
 
     public static string FormatValue(this float val, bool isFloatingText = false, bool showDecimal = false) =>
         FormatValue((double)val, isFloatingText, showDecimal);
 
-    public static string FormatDiscount(this float val) => string.Format(Invariant, "-{0:F1}%", val * 100f);
+    public static string FormatDiscount(this float val) => string.Format(Invariant, "-{0:0.0}%", val * 100f);
 
-    public static string FormatDiscountSimple(this float val) => string.Format(Invariant, "{0:F1}% More Time!", val * 100f);
+    public static string FormatDiscountSimple(this float val) => string.Format(Invariant, "{0:0.0}% More Time!", val * 100f);
 
     /// <summary>Minutes and seconds, "mm:ss"; hours stay in the minutes (3600 s is "60:00").</summary>
     public static string FormatTime(this float sec)
