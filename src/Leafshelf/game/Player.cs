@@ -1,6 +1,9 @@
 using System.Collections;
+using System.Numerics;
+using System.Text.Json.Serialization;
 using Leafshelf.Platform;
 using Leafshelf.Platform.UI;
+using Quillfern.Particles;
 using Quillfern.Utils;
 
 /// <summary>
@@ -27,10 +30,14 @@ public sealed partial class Player : Component
     public float gems;
     public int level = 1;
     public double experience;
-    public ExperienceRequirements? experienceRequirements;
-    public float levelUpBonus;
 
+    // Authored content and a figure recomputed on demand: neither belongs in the save.
+    [JsonIgnore]
+    public ExperienceRequirements? experienceRequirements;
+    [JsonIgnore]
+    public float levelUpBonus;
     public Text? levelUpBonusText;
+
     public int lastUnix;
     public int nextDaily;
     public List<PotTemplate> ownedPots = [];
@@ -228,6 +235,7 @@ public sealed partial class Player : Component
     /// <summary>Pays the daily gems; the next bonus is a full day after this collection.</summary>
     public void CollectDaily()
     {
+        GameAssets.i.playParticles.Raise(new ParticlePlayData("gems-earned", Vector3.Zero));
         GameAssets.i.playSound.Raise("cash-earned");
         UIController.instance?.ShowGemsBonusTracker(DailyGems);
         AddGems(DailyGems);
