@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Leafshelf.Platform;
 using Leafshelf.Platform.UI;
 using Quillfern.Particles;
@@ -29,10 +30,14 @@ public sealed partial class Player : Component
     public float gems;
     public int level = 1;
     public double experience;
-    public ExperienceRequirements? experienceRequirements;
-    public float levelUpBonus;
 
+    // Authored content and a figure recomputed on demand: neither belongs in the save.
+    [JsonIgnore]
+    public ExperienceRequirements? experienceRequirements;
+    [JsonIgnore]
+    public float levelUpBonus;
     public Text? levelUpBonusText;
+
     public int lastUnix;
     public int nextDaily;
     public List<PotTemplate> ownedPots = [];

@@ -291,6 +291,21 @@ public sealed class PlayerTests
     }
 
     [Fact]
+    public void OnlyTheProgressIsSavedInItsOrder()
+    {
+        using var sandbox = new GameSandbox();
+        var runner = sandbox.Build(more: scene => scene.FindComponent<Player>()!.levelUpBonusText = scene.CreateObject("label").AddComponent<Text>());
+        runner.Step();
+        Player.instance.levelUpBonus = 99;
+
+        var json = System.Text.Json.JsonSerializer.SerializeToElement(Player.instance, new SaveSerializer(sandbox.Folder).Options);
+
+        Assert.Equal(
+            ["points", "gems", "level", "experience", "lastUnix", "nextDaily", "ownedPots", "ownedShelves", "ownedBackgrounds", "firstTime"],
+            json.EnumerateObject().Select(p => p.Name));
+    }
+
+    [Fact]
     public void AStoredFlagIsWrittenAndSavedAtOnce()
     {
         using var sandbox = new GameSandbox();
