@@ -71,7 +71,7 @@ public sealed class ObjectPool
         return copy;
     }
 
-    /// <summary>Deactivates <paramref name="copy"/> and keeps it for reuse. A copy not handed out by this pool is ignored.</summary>
+    /// <summary>Stops the tweens on <paramref name="copy"/> and its children, deactivates it and keeps it for reuse. A copy not handed out by this pool is ignored.</summary>
     public void Return(GameObject copy)
     {
         ArgumentNullException.ThrowIfNull(copy);
@@ -86,7 +86,7 @@ public sealed class ObjectPool
             _templateOf.Remove(copy);
             return;
         }
-        _tweens.Cancel(copy);
+        CancelTweens(copy.Transform);
         copy.SetActive(false);
         if (!_idle.TryGetValue(template, out var idle))
             _idle[template] = idle = new Stack<GameObject>();
@@ -104,5 +104,13 @@ public sealed class ObjectPool
         var handle = _tweens.DelayedCall(seconds, _returnLater, copy);
         _pending[copy] = handle;
         return handle;
+    }
+
+    // A reused copy must not carry the last user's motions or fades, on itself or its parts.
+    private void CancelTweens(Transform transform)
+    {
+        _tweens.Cancel(transform.GameObject);
+        for (var i = 0; i < transform.ChildCount; i++)
+            CancelTweens(transform.GetChild(i));
     }
 }

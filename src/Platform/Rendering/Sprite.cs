@@ -16,6 +16,9 @@ public sealed class Sprite(string name, AtlasPage page, int x, int y, int width,
 
     public float PixelsPerUnit { get; } = pixelsPerUnit;
 
+    /// <summary>Nine-slice insets in pixels; a sliced image keeps these corners unscaled.</summary>
+    public SpriteBorder Border { get; init; }
+
     public float WorldWidth => Width / PixelsPerUnit;
     public float WorldHeight => Height / PixelsPerUnit;
 

@@ -44,7 +44,15 @@ internal static class DurableFile
                 var current = File.ReadAllBytes(path);
                 if (TryParse(current, parse, out _, out var problem))
                 {
-                    WriteReplacing(path + BackupSuffix, current);
+                    try
+                    {
+                        WriteReplacing(path + BackupSuffix, current);
+                    }
+                    catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                    {
+                        // The new content still lands atomically; only the second line of defence is missing.
+                        Log.Warning($"The backup of {Path.GetFileName(path)} could not be written: {ex.Message}");
+                    }
                 }
                 else
                 {

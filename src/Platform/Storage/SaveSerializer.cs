@@ -94,7 +94,9 @@ public sealed class SaveSerializer
     /// <summary>
     /// Reads the value under <paramref name="key"/> into the existing <paramref name="target"/>:
     /// members the file holds are set, the others keep their current values. Returns false when
-    /// there is nothing to load or the value does not fit the type (logged).
+    /// there is nothing to load or the value does not fit the type (logged). A value that fails
+    /// part-way leaves the members read before the failure set. A list target takes the saved items
+    /// in place of its own.
     /// </summary>
     public bool LoadInto<T>(string key, T target, string fileName) where T : class
     {
@@ -105,6 +107,8 @@ public sealed class SaveSerializer
         var box = new JsonObject { [PopulateBox<T>.MemberName] = node.DeepClone() };
         try
         {
+            if (target is System.Collections.IList { IsReadOnly: false, IsFixedSize: false } list && node is JsonArray)
+                list.Clear();
             using (PopulateBox<T>.Pending(target))
                 box.Deserialize<PopulateBox<T>>(Options);
             return true;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Leafshelf.Platform.Storage;
 
@@ -11,13 +10,6 @@ namespace Leafshelf.Platform.Storage;
 public sealed class SettingsStore
 {
     public const string DefaultFileName = "settings.json";
-
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        WriteIndented = true,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-    };
 
     private readonly object _gate = new();
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
@@ -137,7 +129,7 @@ public sealed class SettingsStore
                 Floats = Sorted(_floats),
                 Strings = Sorted(_strings),
             };
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(snapshot, JsonOptions);
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(snapshot, SettingsJsonContext.Default.SettingsFile);
             try
             {
                 DurableFile.Write(FilePath, bytes, Parse);
@@ -189,7 +181,7 @@ public sealed class SettingsStore
     }
 
     private static SettingsFile Parse(byte[] bytes) =>
-        JsonSerializer.Deserialize<SettingsFile>(bytes, JsonOptions) ?? throw new JsonException("The file holds null.");
+        JsonSerializer.Deserialize(bytes, SettingsJsonContext.Default.SettingsFile) ?? throw new JsonException("The file holds null.");
 
     private static Dictionary<string, TValue>? Sorted<TValue>(Dictionary<string, TValue> values)
     {

@@ -3,6 +3,7 @@ namespace Leafshelf.Platform.Tweening;
 /// <summary>The standard easing formulas, mapping progress 0..1 to eased progress (0 at 0, 1 at 1).</summary>
 public static class Easing
 {
+    private const float HalfPi = MathF.PI / 2f;
     private const float Back = 1.70158f;
     private const float BackInOut = Back * 1.525f;
     private const float ElasticPeriod = 2f * MathF.PI / 3f;
@@ -17,21 +18,21 @@ public static class Easing
             return 1f;
         return ease switch
         {
-            Ease.EaseInSine => 1f - MathF.Cos(t * MathF.PI / 2f),
-            Ease.EaseOutSine => MathF.Sin(t * MathF.PI / 2f),
-            Ease.EaseInOutSine => -(MathF.Cos(MathF.PI * t) - 1f) / 2f,
+            Ease.EaseInSine => 1f - Sin((1f - t) * HalfPi),
+            Ease.EaseOutSine => Sin(t * HalfPi),
+            Ease.EaseInOutSine => (1f - Sin(HalfPi - (MathF.PI * t))) / 2f,
             Ease.EaseInQuad => t * t,
-            Ease.EaseOutQuad => 1f - ((1f - t) * (1f - t)),
-            Ease.EaseInOutQuad => t < 0.5f ? 2f * t * t : 1f - (Pow(-2f * t + 2f, 2) / 2f),
+            Ease.EaseOutQuad => 1f - Sq(1f - t),
+            Ease.EaseInOutQuad => t < 0.5f ? 2f * t * t : 1f - (Sq(-2f * t + 2f) / 2f),
             Ease.EaseInCubic => t * t * t,
-            Ease.EaseOutCubic => 1f - Pow(1f - t, 3),
-            Ease.EaseInOutCubic => t < 0.5f ? 4f * t * t * t : 1f - (Pow(-2f * t + 2f, 3) / 2f),
-            Ease.EaseInQuart => Pow(t, 4),
-            Ease.EaseOutQuart => 1f - Pow(1f - t, 4),
-            Ease.EaseInOutQuart => t < 0.5f ? 8f * Pow(t, 4) : 1f - (Pow(-2f * t + 2f, 4) / 2f),
-            Ease.EaseInQuint => Pow(t, 5),
-            Ease.EaseOutQuint => 1f - Pow(1f - t, 5),
-            Ease.EaseInOutQuint => t < 0.5f ? 16f * Pow(t, 5) : 1f - (Pow(-2f * t + 2f, 5) / 2f),
+            Ease.EaseOutCubic => 1f - Cube(1f - t),
+            Ease.EaseInOutCubic => t < 0.5f ? 4f * t * t * t : 1f - (Cube(-2f * t + 2f) / 2f),
+            Ease.EaseInQuart => Sq(Sq(t)),
+            Ease.EaseOutQuart => 1f - Sq(Sq(1f - t)),
+            Ease.EaseInOutQuart => t < 0.5f ? 8f * Sq(Sq(t)) : 1f - (Sq(Sq(-2f * t + 2f)) / 2f),
+            Ease.EaseInQuint => Fifth(t),
+            Ease.EaseOutQuint => 1f - Fifth(1f - t),
+            Ease.EaseInOutQuint => t < 0.5f ? 16f * Fifth(t) : 1f - (Fifth(-2f * t + 2f) / 2f),
             Ease.EaseInExpo => MathF.Pow(2f, (10f * t) - 10f),
             Ease.EaseOutExpo => 1f - MathF.Pow(2f, -10f * t),
             Ease.EaseInOutExpo => t < 0.5f
@@ -40,13 +41,13 @@ public static class Easing
             Ease.EaseInCirc => 1f - MathF.Sqrt(1f - (t * t)),
             Ease.EaseOutCirc => MathF.Sqrt(1f - ((t - 1f) * (t - 1f))),
             Ease.EaseInOutCirc => t < 0.5f
-                ? (1f - MathF.Sqrt(1f - Pow(2f * t, 2))) / 2f
-                : (MathF.Sqrt(1f - Pow(-2f * t + 2f, 2)) + 1f) / 2f,
+                ? (1f - MathF.Sqrt(1f - Sq(2f * t))) / 2f
+                : (MathF.Sqrt(1f - Sq(-2f * t + 2f)) + 1f) / 2f,
             Ease.EaseInBack => ((Back + 1f) * t * t * t) - (Back * t * t),
-            Ease.EaseOutBack => 1f + ((Back + 1f) * Pow(t - 1f, 3)) + (Back * Pow(t - 1f, 2)),
+            Ease.EaseOutBack => 1f + ((Back + 1f) * Cube(t - 1f)) + (Back * Sq(t - 1f)),
             Ease.EaseInOutBack => t < 0.5f
-                ? Pow(2f * t, 2) * (((BackInOut + 1f) * 2f * t) - BackInOut) / 2f
-                : ((Pow(2f * t - 2f, 2) * (((BackInOut + 1f) * ((t * 2f) - 2f)) + BackInOut)) + 2f) / 2f,
+                ? Sq(2f * t) * (((BackInOut + 1f) * 2f * t) - BackInOut) / 2f
+                : ((Sq((2f * t) - 2f) * (((BackInOut + 1f) * ((t * 2f) - 2f)) + BackInOut)) + 2f) / 2f,
             Ease.EaseInElastic => -MathF.Pow(2f, (10f * t) - 10f) * MathF.Sin(((t * 10f) - 10.75f) * ElasticPeriod),
             Ease.EaseOutElastic => (MathF.Pow(2f, -10f * t) * MathF.Sin(((t * 10f) - 0.75f) * ElasticPeriod)) + 1f,
             Ease.EaseInOutElastic => t < 0.5f
@@ -79,11 +80,16 @@ public static class Easing
         return (n * t * t) + 0.984375f;
     }
 
-    private static float Pow(float x, int n)
+    private static float Sq(float x) => x * x;
+
+    private static float Cube(float x) => x * x * x;
+
+    private static float Fifth(float x) => x * x * x * x * x;
+
+    /// <summary>Sine for |x| up to pi/2 by its series to x^11 (error below 1e-7), cheaper than the library call.</summary>
+    private static float Sin(float x)
     {
-        var r = x;
-        for (var i = 1; i < n; i++)
-            r *= x;
-        return r;
+        var x2 = x * x;
+        return x * (1f + (x2 * (-1f / 6f + (x2 * ((1f / 120f) + (x2 * ((-1f / 5040f) + (x2 * ((1f / 362880f) + (x2 * (-1f / 39916800f)))))))))));
     }
 }

@@ -37,7 +37,7 @@ public sealed partial class TweenEngine
     {
         ArgumentNullException.ThrowIfNull(target);
         var i = Allocate(TweenKind.Color, target, seconds);
-        _slots[i].To = new Vector4(to.R, to.G, to.B, to.A);
+        _core[i].To = new Vector4(to.R, to.G, to.B, to.A);
         return HandleOf(i);
     }
 
@@ -49,11 +49,12 @@ public sealed partial class TweenEngine
     {
         ArgumentNullException.ThrowIfNull(onValue);
         var i = Allocate(TweenKind.FloatValue, null, seconds);
-        ref var r = ref _slots[i];
-        r.From.X = from;
-        r.To.X = to;
-        r.HasFrom = true;
-        r.ValueCallback = onValue;
+        ref var c = ref _core[i];
+        c.From.X = from;
+        c.To.X = to;
+        c.HasFrom = true;
+        c.Notifies = true;
+        _slots[i].ValueCallback = onValue;
         return HandleOf(i);
     }
 
@@ -64,8 +65,9 @@ public sealed partial class TweenEngine
         ref var r = ref _slots[i];
         r.FromDouble = from;
         r.ToDouble = to;
-        r.HasFrom = true;
         r.ValueCallback = onValue;
+        _core[i].HasFrom = true;
+        _core[i].Notifies = true;
         return HandleOf(i);
     }
 
@@ -73,11 +75,12 @@ public sealed partial class TweenEngine
     {
         ArgumentNullException.ThrowIfNull(onValue);
         var i = Allocate(TweenKind.ColorValue, null, seconds);
-        ref var r = ref _slots[i];
-        r.From = new Vector4(from.R, from.G, from.B, from.A);
-        r.To = new Vector4(to.R, to.G, to.B, to.A);
-        r.HasFrom = true;
-        r.ValueCallback = onValue;
+        ref var c = ref _core[i];
+        c.From = new Vector4(from.R, from.G, from.B, from.A);
+        c.To = new Vector4(to.R, to.G, to.B, to.A);
+        c.HasFrom = true;
+        c.Notifies = true;
+        _slots[i].ValueCallback = onValue;
         return HandleOf(i);
     }
 
@@ -105,7 +108,7 @@ public sealed partial class TweenEngine
     {
         ArgumentNullException.ThrowIfNull(target);
         var i = Allocate(kind, target, seconds);
-        _slots[i].To.X = to;
+        _core[i].To.X = to;
         return HandleOf(i);
     }
 
@@ -113,7 +116,7 @@ public sealed partial class TweenEngine
     {
         ArgumentNullException.ThrowIfNull(target);
         var i = Allocate(kind, target, seconds);
-        _slots[i].To = new Vector4(to, 0f);
+        _core[i].To = new Vector4(to, 0f);
         return HandleOf(i);
     }
 }

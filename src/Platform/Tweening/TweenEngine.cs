@@ -11,12 +11,13 @@ namespace Leafshelf.Platform.Tweening;
 /// </summary>
 public sealed partial class TweenEngine : ISceneSystem
 {
+    private TweenCore[] _core = new TweenCore[64];
     private TweenRecord[] _slots = new TweenRecord[64];
     private int[] _free = new int[64];
     private int _freeCount;
     private int _used;
     private int _nextId = 1;
-    private long _runStamp;
+    private int _runStamp;
     private bool _inRun;
 
     internal TweenEngine(Scene scene) => Scene = scene;
@@ -31,32 +32,51 @@ public sealed partial class TweenEngine : ISceneSystem
     /// <summary>Room reserved for simultaneous tweens. More tweens than this still start: the pool grows.</summary>
     public int Capacity
     {
-        get => _slots.Length;
+        get => _core.Length;
         set
         {
-            if (value > _slots.Length)
+            if (value > _core.Length)
                 Grow(value);
         }
     }
 
     public void Run(float deltaTime)
     {
-        _runStamp++;
+        _runStamp = _runStamp == int.MaxValue ? 1 : _runStamp + 1;
         _inRun = true;
         try
         {
             var count = _used;
             for (var i = 0; i < count; i++)
             {
-                ref var r = ref _slots[i];
-                if (!r.Alive || r.BornInRun == _runStamp)
+                // Re-read the array each time: a callback may have grown it.
+                ref var c = ref _core[i];
+                if (!c.Alive || c.BornInRun == _runStamp)
                     continue;
-                if (r.Owner is { IsDestroyed: true })
+                if (c.Owner is { IsDestroyed: true })
                 {
                     Release(i);
                     continue;
                 }
-                Advance(i, ref r, deltaTime);
+                var elapsed = c.Elapsed + deltaTime;
+                c.Elapsed = elapsed;
+                if (elapsed < 0f)
+                {
+                    c.Moved = true;
+                    continue;
+                }
+                if (!c.Running || elapsed >= c.Duration || c.Kind == TweenKind.Delay)
+                {
+                    Advance(i, ref c);
+                    continue;
+                }
+                // The common case, kept inline: a running pass that does not end this frame.
+                var t = elapsed * c.Rate;
+                if (c.LoopType == LoopType.PingPong && (c.LoopsDone & 1) == 1)
+                    t = 1f - t;
+                Write(i, ref c, c.Ease == Ease.Linear ? t : Easing.Evaluate(c.Ease, t));
+                if (c.Notifies)
+                    AfterApply(i, _slots[i].Generation);
             }
         }
         finally
@@ -76,7 +96,7 @@ public sealed partial class TweenEngine : ISceneSystem
             return false;
         for (var i = 0; i < _used; i++)
         {
-            if (_slots[i].Alive && Matches(in _slots[i], target))
+            if (_core[i].Alive && Matches(in _core[i], target))
                 return true;
         }
         return false;
@@ -97,7 +117,7 @@ public sealed partial class TweenEngine : ISceneSystem
     {
         for (var i = 0; i < _used; i++)
         {
-            if (_slots[i].Alive && _slots[i].Id == id)
+            if (_core[i].Alive && _slots[i].Id == id)
             {
                 Release(i);
                 return true;
@@ -113,7 +133,7 @@ public sealed partial class TweenEngine : ISceneSystem
         var cancelled = 0;
         for (var i = 0; i < _used; i++)
         {
-            if (_slots[i].Alive && Matches(in _slots[i], target))
+            if (_core[i].Alive && Matches(in _core[i], target))
             {
                 Release(i);
                 cancelled++;
@@ -127,7 +147,7 @@ public sealed partial class TweenEngine : ISceneSystem
     {
         for (var i = 0; i < _used; i++)
         {
-            if (_slots[i].Alive)
+            if (_core[i].Alive)
                 Release(i);
         }
     }
@@ -137,48 +157,70 @@ public sealed partial class TweenEngine : ISceneSystem
         var i = handle.Slot;
         if (!ReferenceEquals(handle.Engine, this) || (uint)i >= (uint)_used)
             return -1;
-        ref var r = ref _slots[i];
-        return r.Alive && r.Generation == handle.Generation ? i : -1;
+        return _core[i].Alive && _slots[i].Generation == handle.Generation ? i : -1;
     }
+
+    internal ref TweenCore Core(int index) => ref _core[index];
 
     internal ref TweenRecord Record(int index) => ref _slots[index];
 
-    private static bool Matches(in TweenRecord r, object target) =>
-        ReferenceEquals(r.Target, target)
-        || (r.Owner is not null && (ReferenceEquals(r.Owner, target) || ReferenceEquals(r.Owner.Transform, target)));
+    internal void RefreshNotifies(int index) =>
+        _core[index].Notifies = _slots[index].ValueCallback is not null || _slots[index].OnUpdate is not null;
 
-    private void Advance(int i, ref TweenRecord r, float dt)
+    private static bool Matches(in TweenCore c, object target) =>
+        ReferenceEquals(c.Target, target)
+        || (c.Owner is not null && (ReferenceEquals(c.Owner, target) || ReferenceEquals(c.Owner.Transform, target)));
+
+    /// <summary>A tween that begins, ends a pass or is a delayed call this frame; its time is already added.</summary>
+    private void Advance(int i, ref TweenCore c)
     {
-        r.Moved = true;
-        r.Elapsed += dt;
-        if (r.Elapsed < 0f)
-            return;
-        var generation = r.Generation;
-        if (!r.Running)
+        if (!c.Running)
         {
-            r.Running = true;
-            if (!r.HasFrom)
-                CaptureFrom(ref r);
+            c.Running = true;
+            c.Moved = true;
+            if (!c.HasFrom)
+                CaptureFrom(ref c);
         }
-        while (r.Elapsed >= r.Duration)
+        if (c.Elapsed >= c.Duration)
         {
-            if (r.Loops >= 0 && r.LoopsDone + 1 >= r.Loops)
+            AdvanceLoops(i);
+            return;
+        }
+        if (c.Kind == TweenKind.Delay)
+            return;
+        Apply(i, ref c, c.Elapsed / c.Duration);
+        if (c.Notifies)
+            AfterApply(i, _slots[i].Generation);
+    }
+
+    /// <summary>The rare path: one or more passes end within this frame.</summary>
+    private void AdvanceLoops(int i)
+    {
+        var generation = _slots[i].Generation;
+        ref var c = ref _core[i];
+        while (c.Elapsed >= c.Duration)
+        {
+            if (c.Loops >= 0 && c.LoopsDone + 1 >= c.Loops)
             {
                 Finish(i, generation);
                 return;
             }
-            r.Elapsed -= r.Duration;
-            r.LoopsDone++;
+            var before = c.Elapsed;
+            c.Elapsed -= c.Duration;
+            // A pass too short to register against the elapsed time would never let the loop end.
+            if (c.Elapsed >= before)
+                c.Elapsed = 0f;
+            c.LoopsDone++;
             if (!StepComplete(i, generation))
                 return;
-            r = ref _slots[i];
-            if (r.Duration <= 0f)
+            c = ref _core[i];
+            if (c.Duration <= 0f && c.Loops < 0)
                 break;
         }
-        if (r.Kind == TweenKind.Delay)
+        if (c.Kind == TweenKind.Delay)
             return;
-        Apply(ref r, r.Duration > 0f ? r.Elapsed / r.Duration : 1f);
-        if (r.ValueCallback is not null || r.OnUpdate is not null)
+        Apply(i, ref c, c.Duration > 0f ? c.Elapsed / c.Duration : 1f);
+        if (c.Notifies)
             AfterApply(i, generation);
     }
 
@@ -191,11 +233,11 @@ public sealed partial class TweenEngine : ISceneSystem
 
     private void Finish(int i, int generation)
     {
-        ref var r = ref _slots[i];
-        r.LoopsDone = r.Loops - 1;
-        if (r.Kind != TweenKind.Delay)
+        ref var c = ref _core[i];
+        c.LoopsDone = c.Loops - 1;
+        if (c.Kind != TweenKind.Delay)
         {
-            Apply(ref r, 1f);
+            Apply(i, ref c, 1f);
             if (!InvokeValue(i, generation) || !Invoke(_slots[i].OnUpdate, i, generation))
                 return;
         }
@@ -209,12 +251,11 @@ public sealed partial class TweenEngine : ISceneSystem
 
     private bool StepComplete(int i, int generation)
     {
-        ref var r = ref _slots[i];
-        if (r.StateCallback is { } withState)
+        if (_slots[i].StateCallback is { } withState)
         {
             try
             {
-                withState(r.State);
+                withState(_slots[i].State);
             }
             catch (Exception e) when (!Scene.RethrowExceptions)
             {
@@ -243,7 +284,7 @@ public sealed partial class TweenEngine : ISceneSystem
         return i < 0 || IsSame(i, generation);
     }
 
-    private bool IsSame(int i, int generation) => _slots[i].Alive && _slots[i].Generation == generation;
+    private bool IsSame(int i, int generation) => _core[i].Alive && _slots[i].Generation == generation;
 
     private bool InvokeValue(int i, int generation)
     {
@@ -252,7 +293,7 @@ public sealed partial class TweenEngine : ISceneSystem
             return true;
         try
         {
-            switch (r.Kind)
+            switch (_core[i].Kind)
             {
                 case TweenKind.FloatValue:
                     Unsafe.As<Action<float>>(r.ValueCallback)(r.Current.X);
@@ -261,8 +302,8 @@ public sealed partial class TweenEngine : ISceneSystem
                     Unsafe.As<Action<double>>(r.ValueCallback)(r.CurrentDouble);
                     break;
                 case TweenKind.ColorValue:
-                    var c = r.Current;
-                    Unsafe.As<Action<Color>>(r.ValueCallback)(new Color(c.X, c.Y, c.Z, c.W));
+                    var v = r.Current;
+                    Unsafe.As<Action<Color>>(r.ValueCallback)(new Color(v.X, v.Y, v.Z, v.W));
                     break;
                 default:
                     break;
@@ -275,90 +316,107 @@ public sealed partial class TweenEngine : ISceneSystem
         return IsSame(i, generation);
     }
 
-    private static void CaptureFrom(ref TweenRecord r)
+    private static void CaptureFrom(ref TweenCore c)
     {
-        var target = r.Target;
-        switch (r.Kind)
+        var target = c.Target;
+        switch (c.Kind)
         {
             case TweenKind.Position:
-                r.From = new Vector4(Unsafe.As<Transform>(target!).Position, 0f);
+                c.From = new Vector4(Unsafe.As<Transform>(target!).Position, 0f);
                 break;
             case TweenKind.LocalPosition:
-                r.From = new Vector4(Unsafe.As<Transform>(target!).LocalPosition, 0f);
+                c.From = new Vector4(Unsafe.As<Transform>(target!).LocalPosition, 0f);
                 break;
             case TweenKind.LocalX:
-                r.From.X = Unsafe.As<Transform>(target!).LocalX;
+                c.From.X = Unsafe.As<Transform>(target!).LocalX;
                 break;
             case TweenKind.LocalY:
-                r.From.X = Unsafe.As<Transform>(target!).LocalY;
+                c.From.X = Unsafe.As<Transform>(target!).LocalY;
                 break;
             case TweenKind.Scale:
-                r.From = new Vector4(Unsafe.As<Transform>(target!).LocalScale, 0f);
+                c.From = new Vector4(Unsafe.As<Transform>(target!).LocalScale, 0f);
                 break;
             case TweenKind.Alpha:
-                r.From.X = Unsafe.As<IAlphaTarget>(target!).Alpha;
+                c.From.X = Unsafe.As<IAlphaTarget>(target!).Alpha;
                 break;
             case TweenKind.ColorAlpha:
-                r.From.X = Unsafe.As<IColorTarget>(target!).Color.A;
+                c.From.X = Unsafe.As<IColorTarget>(target!).Color.A;
                 break;
             case TweenKind.Color:
-                var c = Unsafe.As<IColorTarget>(target!).Color;
-                r.From = new Vector4(c.R, c.G, c.B, c.A);
+                var color = Unsafe.As<IColorTarget>(target!).Color;
+                c.From = new Vector4(color.R, color.G, color.B, color.A);
                 break;
             case TweenKind.Fill:
-                r.From.X = Unsafe.As<IFillTarget>(target!).FillAmount;
+                c.From.X = Unsafe.As<IFillTarget>(target!).FillAmount;
                 break;
             default:
                 break;
         }
     }
 
-    /// <summary>Writes the value at <paramref name="t"/> (0..1) of the current loop into the target.</summary>
-    private static void Apply(ref TweenRecord r, float t)
+    /// <summary>Writes the value at <paramref name="t"/> (0..1) of the current pass into the target.</summary>
+    private void Apply(int i, ref TweenCore c, float t)
     {
-        if (r.LoopType == LoopType.PingPong && (r.LoopsDone & 1) == 1)
+        if (c.LoopType == LoopType.PingPong && (c.LoopsDone & 1) == 1)
             t = 1f - t;
-        var e = Easing.Evaluate(r.Ease, t);
-        var target = r.Target;
-        switch (r.Kind)
+        Write(i, ref c, c.Ease == Ease.Linear ? Math.Clamp(t, 0f, 1f) : Easing.Evaluate(c.Ease, t));
+    }
+
+    /// <summary>Writes the eased progress <paramref name="e"/> of the tween into its target.</summary>
+    private void Write(int i, ref TweenCore c, float e)
+    {
+        var target = c.Target;
+        switch (c.Kind)
         {
             case TweenKind.LocalY:
-                Unsafe.As<Transform>(target!).LocalY = Lerp(r.From.X, r.To.X, e);
+                Unsafe.As<Transform>(target!).LocalY = Lerp(c.From.X, c.To.X, e);
                 break;
             case TweenKind.LocalX:
-                Unsafe.As<Transform>(target!).LocalX = Lerp(r.From.X, r.To.X, e);
+                Unsafe.As<Transform>(target!).LocalX = Lerp(c.From.X, c.To.X, e);
                 break;
             case TweenKind.Scale:
-                Unsafe.As<Transform>(target!).LocalScale = Lerp3(in r, e);
+                Unsafe.As<Transform>(target!).LocalScale = Lerp3(in c, e);
                 break;
             case TweenKind.LocalPosition:
-                Unsafe.As<Transform>(target!).LocalPosition = Lerp3(in r, e);
+                Unsafe.As<Transform>(target!).LocalPosition = Lerp3(in c, e);
                 break;
             case TweenKind.Position:
-                Unsafe.As<Transform>(target!).Position = Lerp3(in r, e);
+                Unsafe.As<Transform>(target!).Position = Lerp3(in c, e);
                 break;
             case TweenKind.Alpha:
-                Unsafe.As<IAlphaTarget>(target!).Alpha = Lerp(r.From.X, r.To.X, e);
+                Unsafe.As<IAlphaTarget>(target!).Alpha = Lerp(c.From.X, c.To.X, e);
                 break;
             case TweenKind.ColorAlpha:
                 var colored = Unsafe.As<IColorTarget>(target!);
-                colored.Color = colored.Color.WithAlpha(Lerp(r.From.X, r.To.X, e));
+                colored.Color = colored.Color.WithAlpha(Lerp(c.From.X, c.To.X, e));
                 break;
             case TweenKind.Color:
-                var c = Vector4.Lerp(r.From, r.To, e);
-                Unsafe.As<IColorTarget>(target!).Color = new Color(c.X, c.Y, c.Z, c.W);
+                var v = Vector4.Lerp(c.From, c.To, e);
+                Unsafe.As<IColorTarget>(target!).Color = new Color(v.X, v.Y, v.Z, v.W);
                 break;
             case TweenKind.Fill:
-                Unsafe.As<IFillTarget>(target!).FillAmount = Lerp(r.From.X, r.To.X, e);
+                Unsafe.As<IFillTarget>(target!).FillAmount = Lerp(c.From.X, c.To.X, e);
                 break;
+            default:
+                ApplyValue(i, in c, e);
+                break;
+        }
+    }
+
+    // Value tweens keep their current value beside their callback.
+    private void ApplyValue(int i, in TweenCore c, float e)
+    {
+        ref var r = ref _slots[i];
+        switch (c.Kind)
+        {
             case TweenKind.FloatValue:
-                r.Current.X = Lerp(r.From.X, r.To.X, e);
+                r.Current.X = Lerp(c.From.X, c.To.X, e);
                 break;
             case TweenKind.DoubleValue:
                 r.CurrentDouble = r.FromDouble + ((r.ToDouble - r.FromDouble) * e);
                 break;
             case TweenKind.ColorValue:
-                r.Current = Vector4.Lerp(r.From, r.To, e);
+                r.Current = Vector4.Lerp(c.From, c.To, e);
                 break;
             default:
                 break;
@@ -367,8 +425,8 @@ public sealed partial class TweenEngine : ISceneSystem
 
     private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 
-    private static Vector3 Lerp3(in TweenRecord r, float t) =>
-        new(Lerp(r.From.X, r.To.X, t), Lerp(r.From.Y, r.To.Y, t), Lerp(r.From.Z, r.To.Z, t));
+    private static Vector3 Lerp3(in TweenCore c, float t) =>
+        new(Lerp(c.From.X, c.To.X, t), Lerp(c.From.Y, c.To.Y, t), Lerp(c.From.Z, c.To.Z, t));
 
     private int Allocate(TweenKind kind, object? target, float seconds)
     {
@@ -377,20 +435,21 @@ public sealed partial class TweenEngine : ISceneSystem
             i = _free[--_freeCount];
         else
         {
-            if (_used == _slots.Length)
-                Grow(_slots.Length * 2);
+            if (_used == _core.Length)
+                Grow(_core.Length * 2);
             i = _used++;
         }
-        ref var r = ref _slots[i];
-        r.Kind = kind;
-        r.Alive = true;
-        r.Id = _nextId;
+        ref var c = ref _core[i];
+        c.Kind = kind;
+        c.Alive = true;
+        c.BornInRun = _inRun ? _runStamp : 0;
+        c.Duration = float.IsFinite(seconds) ? Math.Max(0f, seconds) : 0f;
+        c.Rate = c.Duration > 0f ? 1f / c.Duration : 0f;
+        c.Loops = 1;
+        c.Target = target;
+        c.Owner = TweenCore.OwnerOf(target);
+        _slots[i].Id = _nextId;
         _nextId = _nextId == int.MaxValue ? 1 : _nextId + 1;
-        r.BornInRun = _inRun ? _runStamp : 0;
-        r.Duration = float.IsFinite(seconds) ? Math.Max(0f, seconds) : 0f;
-        r.Loops = 1;
-        r.Target = target;
-        r.Owner = TweenRecord.OwnerOf(target);
         ActiveCount++;
         return i;
     }
@@ -399,6 +458,7 @@ public sealed partial class TweenEngine : ISceneSystem
 
     private void Release(int i)
     {
+        _core[i] = default;
         ref var r = ref _slots[i];
         var generation = r.Generation + 1;
         r = default;
@@ -409,6 +469,7 @@ public sealed partial class TweenEngine : ISceneSystem
 
     private void Grow(int size)
     {
+        Array.Resize(ref _core, size);
         Array.Resize(ref _slots, size);
         Array.Resize(ref _free, size);
     }

@@ -35,7 +35,7 @@ public readonly record struct TweenHandle
     public TweenHandle SetEase(Ease ease)
     {
         if (Settable(out var engine, out var i))
-            engine.Record(i).Ease = ease;
+            engine.Core(i).Ease = ease;
         return this;
     }
 
@@ -43,7 +43,7 @@ public readonly record struct TweenHandle
     public TweenHandle SetDelay(float seconds)
     {
         if (Settable(out var engine, out var i))
-            engine.Record(i).Elapsed = float.IsFinite(seconds) ? -Math.Max(0f, seconds) : 0f;
+            engine.Core(i).Elapsed = float.IsFinite(seconds) ? -Math.Max(0f, seconds) : 0f;
         return this;
     }
 
@@ -57,7 +57,7 @@ public readonly record struct TweenHandle
     {
         if (Settable(out var engine, out var i))
         {
-            ref var r = ref engine.Record(i);
+            ref var r = ref engine.Core(i);
             r.Loops = count == -1 ? -1 : Math.Max(1, count);
             r.LoopType = type;
         }
@@ -69,7 +69,7 @@ public readonly record struct TweenHandle
     {
         if (Settable(out var engine, out var i))
         {
-            ref var r = ref engine.Record(i);
+            ref var r = ref engine.Core(i);
             r.From.X = from;
             r.HasFrom = true;
         }
@@ -81,7 +81,7 @@ public readonly record struct TweenHandle
     {
         if (Settable(out var engine, out var i))
         {
-            ref var r = ref engine.Record(i);
+            ref var r = ref engine.Core(i);
             r.From = new Vector4(from, 0f);
             r.HasFrom = true;
         }
@@ -93,7 +93,7 @@ public readonly record struct TweenHandle
     {
         if (Settable(out var engine, out var i))
         {
-            ref var r = ref engine.Record(i);
+            ref var r = ref engine.Core(i);
             r.From = new Vector4(from.R, from.G, from.B, from.A);
             r.HasFrom = true;
         }
@@ -104,7 +104,10 @@ public readonly record struct TweenHandle
     public TweenHandle SetOnUpdate(Action? onUpdate)
     {
         if (Live(out var engine, out var i))
+        {
             engine.Record(i).OnUpdate = onUpdate;
+            engine.RefreshNotifies(i);
+        }
         return this;
     }
 
@@ -131,7 +134,7 @@ public readonly record struct TweenHandle
     public TweenHandle SetTarget(object? target)
     {
         if (Live(out var engine, out var i))
-            engine.Record(i).SetTarget(target);
+            engine.Core(i).SetTarget(target);
         return this;
     }
 
@@ -149,7 +152,7 @@ public readonly record struct TweenHandle
     {
         if (!Live(out engine, out index))
             return false;
-        if (!engine.Record(index).Moved)
+        if (!engine.Core(index).Moved)
             return true;
         Log.Warning($"Tween {Id} has begun; its ease, delay, loops and start value can no longer change.");
         return false;

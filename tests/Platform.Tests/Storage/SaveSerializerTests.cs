@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Leafshelf.Platform.Rendering;
 using Leafshelf.Platform.Storage;
 
 namespace Leafshelf.Platform.Tests.Storage;
@@ -34,6 +35,9 @@ public sealed class SaveSerializerTests : IDisposable
     {
         public int level;
         public Shelf? neighbour;
+        public List<Shelf> row = [];
+        public Sprite? picture;
+        public Color tint;
     }
 
     [Fact]
@@ -84,23 +88,33 @@ public sealed class SaveSerializerTests : IDisposable
         _saves.LoadInto("player", target, "player.json");
 
         Assert.Equal([7], target.ownedPots);
+
+        _saves.Save("pots", new List<int> { 4, 5 }, "player.json");
+        var pots = new List<int> { 1 };
+        Assert.True(_saves.LoadInto("pots", pots, "player.json"));
+        Assert.Equal([4, 5], pots);
     }
 
     [Fact]
     public void ComponentsSaveTheirOwnDataButNotTheirSceneLinks()
     {
-        var saved = new Shelf { level = 6, neighbour = new Shelf { level = 1 } };
+        var page = new AtlasPage("page", 1, 1, new byte[4]);
+        var saved = new Shelf { level = 6, neighbour = new Shelf(), row = [new Shelf()], picture = new Sprite("a", page, 0, 0, 1, 1), tint = new Color(1, 0.5f, 0, 1) };
         Assert.True(_saves.Save("shelf", saved, "shelf.json"));
         var text = File.ReadAllText(_folder["shelf.json"]);
-        Assert.Contains("\"level\": 6", text, StringComparison.Ordinal);
         Assert.DoesNotContain("neighbour", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("row", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("picture", text, StringComparison.Ordinal);
         Assert.DoesNotContain("Enabled", text, StringComparison.Ordinal);
 
         var authoredNeighbour = new Shelf();
-        var live = new Shelf { neighbour = authoredNeighbour };
+        var authoredPicture = new Sprite("b", page, 0, 0, 1, 1);
+        var live = new Shelf { neighbour = authoredNeighbour, picture = authoredPicture };
         Assert.True(_saves.LoadInto("shelf", live, "shelf.json"));
         Assert.Equal(6, live.level);
+        Assert.Equal(new Color(1, 0.5f, 0, 1), live.tint);
         Assert.Same(authoredNeighbour, live.neighbour);
+        Assert.Same(authoredPicture, live.picture);
     }
 
     [Theory]

@@ -1,0 +1,116 @@
+using Leafshelf.Platform;
+using Leafshelf.Platform.Services.RemoteSettings;
+using Quillfern.Sound;
+
+/// <summary>
+/// The balance multipliers, chances and timings. Authored with the scene; one remote answer per run may
+/// replace them. Readers go through the static properties at each use, so a late answer still takes effect.
+/// Nothing here is ever saved.
+/// </summary>
+public sealed class Config : Component
+{
+    public static Config i = null!;
+
+    /// <summary>Resting local height of a plant body in its slot.</summary>
+    public float _baseY = -0.125f;
+    public float _growTimeMod = 1f;
+    public float _potCostMod = 1f;
+    public float _shelfCostMod = 1f;
+    public float _backgroundCostMod = 1f;
+    public float _timeCostMod = 1f;
+    public bool _canPlayAmbient = true;
+
+    /// <summary>A tap pays a gem when its draw (0 to 999) is at most this.</summary>
+    public float _tapCashChanceMod = 0.5f;
+
+    /// <summary>An accelerated second pays a gem when its draw (below 200000) is at most this.</summary>
+    public float _timeCashChanceMod = 0.5f;
+    public float _activeExperienceMod = 1f;
+    public float _passiveExperienceMod = 0.125f;
+    public float _experienceRequirementsMod = 1f;
+    public float _tapCooldown = 0.1f;
+    public float _passiveCooldown = 1f;
+    public bool _canPlayPassiveVFX = true;
+
+    /// <summary>A tap that is not triple pays double when its draw is at most ten times this.</summary>
+    public float _doubleTapMod = 1f;
+
+    /// <summary>A tap pays triple when its draw is at most three times this.</summary>
+    public float _tripleTapMod = 1f;
+
+    /// <summary>The ambient loops stopped when the remote switch turns ambience off.</summary>
+    public static readonly string[] AmbientSounds = ["ambient-drone", "meadow-drone", "rain-forest-ambient"];
+
+    private RemoteSettingsService? _service;
+
+    public static float growTimeMod => i._growTimeMod;
+    public static float potCostMod => i._potCostMod;
+    public static float shelfCostMod => i._shelfCostMod;
+    public static float backgroundCostMod => i._backgroundCostMod;
+    public static float timeCostMod => i._timeCostMod;
+    public static bool canPlayAmbient => i._canPlayAmbient;
+    public static float tapCashChanceMod => i._tapCashChanceMod;
+    public static float timeCashChanceMod => i._timeCashChanceMod;
+    public static float activeExperienceMod => i._activeExperienceMod;
+    public static float passiveExperienceMod => i._passiveExperienceMod;
+    public static float experienceRequirementsMod => i._experienceRequirementsMod;
+    public static float tapCooldown => i._tapCooldown;
+    public static float passiveCooldown => i._passiveCooldown;
+    public static bool canPlayPassiveVfx => i._canPlayPassiveVFX;
+    public static float doubleTapMod => i._doubleTapMod;
+    public static float tripleTapMod => i._tripleTapMod;
+
+    protected override void Awake()
+    {
+        i = this;
+        _service = RemoteSettings.Service;
+        _service.FetchCompleted += ApplyRemoteSettings;
+        // The answer is handed over in the frame loop, never on the fetching thread.
+        Scene.AddSystem(_service);
+        // The id is made only for a service that will actually be asked.
+        if (_service.Options.Address is not null)
+            _service.SetCustomUserId(InstallId.Value);
+        _ = _service.FetchConfigs(new Dictionary<string, string>(), new Dictionary<string, string>());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_service is not null)
+            _service.FetchCompleted -= ApplyRemoteSettings;
+        _service = null;
+    }
+
+    private void ApplyRemoteSettings(ConfigResponse configResponse)
+    {
+        // A replaced scene's Config must not switch off the current scene's effects.
+        if (i != this)
+            return;
+        if (configResponse.Origin == ConfigOrigin.Remote)
+        {
+            var c = configResponse.Config;
+            _growTimeMod = c.GetFloat("growTimeMod", _growTimeMod);
+            _potCostMod = c.GetFloat("potCostMod", _potCostMod);
+            _shelfCostMod = c.GetFloat("shelfCostMod", _shelfCostMod);
+            _backgroundCostMod = c.GetFloat("backgroundCostMod", _backgroundCostMod);
+            _timeCostMod = c.GetFloat("timeCostMod", _timeCostMod);
+            _canPlayAmbient = c.GetBool("canPlayAmbient", _canPlayAmbient);
+            _tapCashChanceMod = c.GetFloat("tapCashChanceMod", _tapCashChanceMod);
+            _timeCashChanceMod = c.GetFloat("timeCashChanceMod", _timeCashChanceMod);
+            _activeExperienceMod = c.GetFloat("activeExperienceMod", _activeExperienceMod);
+            _passiveExperienceMod = c.GetFloat("passiveExperienceMod", _passiveExperienceMod);
+            _experienceRequirementsMod = c.GetFloat("experienceRequirementsMod", _experienceRequirementsMod);
+            _tapCooldown = c.GetFloat("tapCooldown", _tapCooldown);
+            _passiveCooldown = c.GetFloat("passiveCooldown", _passiveCooldown);
+            _canPlayPassiveVFX = c.GetBool("canPlayPassiveVFX", _canPlayPassiveVFX);
+            _doubleTapMod = c.GetFloat("doubleTapMod", _doubleTapMod);
+            _tripleTapMod = c.GetFloat("tripleTapMod", _tripleTapMod);
+        }
+        if (!_canPlayAmbient)
+        {
+            foreach (var sound in AmbientSounds)
+                USoundController._Stop(sound);
+        }
+        if (!_canPlayPassiveVFX)
+            GameAssets.i?.backgroundVFX?.SetActive(false);
+    }
+}

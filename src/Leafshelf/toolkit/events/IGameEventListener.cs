@@ -1,0 +1,6 @@
+namespace Game.Events;
+
+public interface IGameEventListener<in T>
+{
+    void OnEventRaised(T item);
+}

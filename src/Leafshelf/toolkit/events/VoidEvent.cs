@@ -1,0 +1,6 @@
+namespace Game.Events;
+
+public sealed partial class VoidEvent
+{
+    public void Raise() => Raise(default);
+}

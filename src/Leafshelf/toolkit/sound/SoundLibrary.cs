@@ -1,0 +1,109 @@
+using System.Text.Json;
+using Leafshelf.Platform.Audio;
+using Quillfern.UDTween;
+
+namespace Quillfern.Sound;
+
+/// <summary>
+/// Builds the sound assets from the content folder: one JSON file per sound, named after it, whose clip
+/// recipes are synthesized here. Booster ambience, named after the boosters, is made to a pattern.
+/// </summary>
+public static class SoundLibrary
+{
+    public const string AmbientFormat = "{0}-ambient";
+
+    private static readonly float[][] BoosterChords =
+    [
+        [0f, 7f, 12f, 16f, 19f],
+        [0f, 5f, 12f, 17f],
+        [0f, 4f, 11f, 14f],
+        [0f, 7f, 14f, 16f],
+    ];
+
+    private static readonly float[] BoosterRoots = [196f, 220f, 174.61f, 261.63f];
+
+    public static SoundEntry Parse(string name, string json) =>
+        JsonSerializer.Deserialize<SoundEntry>(json, ContentJson.Options)
+            ?? throw new JsonException($"Sound entry '{name}' is empty.");
+
+    public static List<(string Name, SoundEntry Entry)> ReadFolder(string directory)
+    {
+        var list = new List<(string, SoundEntry)>();
+        foreach (var (name, json) in ContentJson.ReadFolder(directory))
+            list.Add((name, Parse(name, json)));
+        return list;
+    }
+
+    /// <summary>The entry of a booster's ambience: a soft loop of its own chord, played for the booster's duration.</summary>
+    public static (string Name, SoundEntry Entry) BoosterAmbient(string boosterName)
+    {
+        ArgumentNullException.ThrowIfNull(boosterName);
+        var name = string.Format(System.Globalization.CultureInfo.InvariantCulture, AmbientFormat, boosterName.ToLowerInvariant());
+        var hash = StableHash(name);
+        var entry = new SoundEntry
+        {
+            type = USoundType.Ambient,
+            flags = USoundFlags.Loop,
+            volume = 0.16f,
+            audioMixerGroup = "Ambience",
+            clips =
+            [
+                new SoundRecipe
+                {
+                    Voice = "drone",
+                    Frequency = BoosterRoots[hash % BoosterRoots.Length],
+                    Length = 10f,
+                    Level = 0.5f,
+                    Seed = (int)(hash % 1000) + 1,
+                    Chord = [.. BoosterChords[(hash / 7) % BoosterChords.Length]],
+                },
+            ],
+        };
+        return (name, entry);
+    }
+
+    /// <summary>Synthesizes every entry's clips (in parallel: the loops take a while) and makes the assets, in the given order.</summary>
+    public static List<USoundAsset> Build(IReadOnlyList<(string Name, SoundEntry Entry)> entries, AudioMixer? mixer)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        var jobs = new List<(int Entry, int Clip, SoundRecipe Recipe)>();
+        for (var e = 0; e < entries.Count; e++)
+        {
+            for (var c = 0; c < entries[e].Entry.clips.Count; c++)
+                jobs.Add((e, c, entries[e].Entry.clips[c]));
+        }
+        var rendered = new float[jobs.Count][];
+        Parallel.For(0, jobs.Count, j => rendered[j] = SoundSynth.Render(jobs[j].Recipe));
+
+        var assets = new List<USoundAsset>(entries.Count);
+        foreach (var (name, entry) in entries)
+        {
+            assets.Add(new USoundAsset
+            {
+                name = name,
+                type = entry.type,
+                flags = entry.flags,
+                volume = entry.volume,
+                pitch = entry.pitch,
+                audioMixerGroup = string.IsNullOrEmpty(entry.audioMixerGroup) ? null : mixer?.Find(entry.audioMixerGroup),
+                limit = entry.limit,
+                cooldown = entry.cooldown,
+            });
+        }
+        for (var j = 0; j < jobs.Count; j++)
+        {
+            var (e, c, _) = jobs[j];
+            assets[e].AddAudioClip(new AudioClip($"{entries[e].Name}-{c}", rendered[j], SoundSynth.SampleRate, 1));
+        }
+        return assets;
+    }
+
+    // Not string.GetHashCode: that changes per process, and a booster should sound the same every run.
+    private static uint StableHash(string s)
+    {
+        var h = 2166136261u;
+        foreach (var ch in s)
+            h = (h ^ ch) * 16777619u;
+        return h;
+    }
+}

@@ -1,0 +1,295 @@
+using Leafshelf.Platform;
+using Leafshelf.Platform.Audio;
+using Leafshelf.Platform.Storage;
+using Leafshelf.Platform.Tweening;
+using Leafshelf.Platform.UI;
+
+namespace Quillfern.Sound;
+
+/// <summary>
+/// Plays every sound of the game by name: effects on new voices beside <see cref="fxSource"/>, music on
+/// <see cref="musicSource"/>, ambience on new voices beside it. Enforces per-sound limits and cooldowns,
+/// releases finished voices, and keeps the effects and music switches in the stored settings.
+/// </summary>
+public sealed class USoundController : Component
+{
+    public const string FxMutedKey = "fxMuted";
+    public const string MusicMutedKey = "musicMuted";
+    public const string MusicName = "music";
+
+    // Cut sounds and stopped loops fade over this long rather than stopping on a click.
+    private const float FadeTime = 0.25f;
+
+    public static USoundController? i;
+
+    public SoundDict sounds = [];
+    public AudioSource? musicSource;
+    public AudioSource? fxSource;
+    public Slider? fxSlider;
+    public Slider? musicSlider;
+    public List<AudioSource> fxSources = [];
+    public List<AudioSource> ambientSources = [];
+    public List<string> cooldowns = [];
+    public Dictionary<string, int> count = [];
+    public bool fxMuted;
+    public bool musicMuted;
+
+    private readonly Dictionary<AudioSource, USoundAsset> _assetOf = [];
+    private TweenHandle _duck;
+
+    public static void _Play(string id) => i?.Play(id);
+    public static void _PlayDistinct(string id) => i?.PlayDistinct(id);
+    public static void _Stop(string id) => i?.Stop(id);
+    public static void _DuckMusic(float to) => i?.DuckMusic(to);
+
+    public void Play(string id) => Play(id, 0f);
+
+    /// <summary>Plays sound <paramref name="id"/>; a positive <paramref name="playFor"/> ends it after at most that many seconds.</summary>
+    public void Play(string id, float playFor)
+    {
+        if (id is null || !sounds.TryGetValue(id, out var asset) || cooldowns.Contains(id))
+            return;
+        if (asset.type == USoundType.None)
+            return;
+        var clip = asset.clip;
+        if (clip is null)
+            return;
+        var loop = asset.flags.HasFlag(USoundFlags.Loop);
+        var playing = count.TryGetValue(asset.name, out var n);
+        if (asset.limit > 0 && playing && n >= asset.limit)
+            return;
+        var voice = GetAudioSource(asset);
+        if (voice is null)
+            return;
+        voice.Loop = loop;
+        voice.Clip = clip;
+        voice.Volume = GetVolume(asset);
+        voice.Pitch = asset.pitch;
+        voice.MixerGroup = asset.audioMixerGroup;
+        voice.Play();
+        _assetOf[voice] = asset;
+        if (asset.type == USoundType.FX)
+            fxSources.Add(voice);
+        else if (asset.type == USoundType.Ambient)
+            ambientSources.Add(voice);
+
+        var tweens = Scene.Tweens;
+        var cut = playFor > 0f;
+        if (!loop)
+        {
+            var d = cut ? MathF.Min(clip.Length, playFor) : clip.Length;
+            count[asset.name] = n + 1;
+            if (cut && d < clip.Length)
+                FadeOutBefore(voice, d);
+            tweens.DelayedCall(d, () => Release(asset, voice));
+        }
+        else if (cut && asset.type == USoundType.Ambient)
+        {
+            // A loop played for a while (a booster's ambience) would otherwise never end: it fades out and is released.
+            FadeOutBefore(voice, playFor);
+            tweens.DelayedCall(playFor, () => ReleaseLoop(voice));
+        }
+        if (asset.cooldown > 0f)
+        {
+            cooldowns.Add(id);
+            var name = asset.name;
+            tweens.DelayedCall(asset.cooldown, () => cooldowns.Remove(name));
+        }
+    }
+
+    /// <summary>Plays <paramref name="id"/> unless a voice of that sound is still playing.</summary>
+    public void PlayDistinct(string id)
+    {
+        if (id is null || !sounds.TryGetValue(id, out var asset))
+            return;
+        if (IsPlaying(asset))
+            return;
+        Play(id);
+    }
+
+    /// <summary>Stops every voice of the kind of sound <paramref name="id"/>; they are still released when due.</summary>
+    public void Stop(string id)
+    {
+        if (id is null || !sounds.TryGetValue(id, out var asset))
+            return;
+        switch (asset.type)
+        {
+            case USoundType.FX:
+                foreach (var voice in fxSources)
+                    voice.Stop();
+                break;
+            case USoundType.Music:
+                musicSource?.Stop();
+                break;
+            case USoundType.Ambient:
+                foreach (var voice in ambientSources)
+                    voice.Stop();
+                break;
+            default:
+                break;
+        }
+    }
+
+    public void ToggleFX(float val)
+    {
+        fxMuted = val == 0f;
+        StoredSettings.SetInt(FxMutedKey, (int)val);
+        StoredSettings.Save();
+    }
+
+    public void ToggleMusic(float val)
+    {
+        musicMuted = val == 0f;
+        StoredSettings.SetInt(MusicMutedKey, (int)val);
+        StoredSettings.Save();
+        if (sounds.TryGetValue(MusicName, out var music) && musicSource is not null)
+            musicSource.Volume = GetVolume(music);
+        foreach (var voice in ambientSources.ToArray())
+        {
+            if (musicMuted)
+            {
+                voice.Stop();
+                continue;
+            }
+            // A voice started while muted was given volume 0; it comes back at its sound's level.
+            if (_assetOf.TryGetValue(voice, out var asset))
+                voice.Volume = GetVolume(asset);
+            voice.Play();
+        }
+    }
+
+    public void ToggleFXButton() => Flip(fxSlider);
+
+    public void ToggleMusicButton() => Flip(musicSlider);
+
+    /// <summary>Fades the music volume to <paramref name="to"/> over a fifth of a second.</summary>
+    public void DuckMusic(float to)
+    {
+        if (musicSource is null)
+            return;
+        _duck.Cancel();
+        var source = musicSource;
+        _duck = Scene.Tweens.Value(source.Volume, to, 0.2f, v => source.Volume = v).SetTarget(this);
+    }
+
+    public void AddSoundAsset(USoundAsset asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        sounds.TryAdd(asset.name, asset);
+    }
+
+    public float GetVolume(USoundAsset asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        var muted = asset.type == USoundType.FX ? fxMuted : musicMuted;
+        return muted ? 0f : asset.volume;
+    }
+
+    public AudioSource? GetAudioSource(USoundAsset asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        return asset.type switch
+        {
+            USoundType.FX => fxSource?.GameObject.AddComponent<AudioSource>(),
+            USoundType.Music => musicSource,
+            USoundType.Ambient => musicSource?.GameObject.AddComponent<AudioSource>(),
+            _ => null,
+        };
+    }
+
+    protected override void Awake()
+    {
+        i = this;
+        foreach (var asset in sounds.Values.ToArray())
+        {
+            if (asset.flags.HasFlag(USoundFlags.PlayOnAwake))
+                Play(asset.name);
+        }
+        fxMuted = StoredSettings.GetInt(FxMutedKey, 1) == 0;
+        musicMuted = StoredSettings.GetInt(MusicMutedKey, 1) == 0;
+        // The sliders' value-changed reactions apply the switches; without sliders they are applied here.
+        if (fxSlider is not null)
+            fxSlider.Value = fxMuted ? 0f : 1f;
+        if (musicSlider is not null)
+            musicSlider.Value = musicMuted ? 0f : 1f;
+        else
+            ApplyMusicSwitch();
+    }
+
+    private void ApplyMusicSwitch()
+    {
+        if (sounds.TryGetValue(MusicName, out var music) && musicSource is not null)
+            musicSource.Volume = GetVolume(music);
+        if (!musicMuted)
+            return;
+        foreach (var voice in ambientSources)
+            voice.Stop();
+    }
+
+    private static void Flip(Slider? slider)
+    {
+        if (slider is not null)
+            slider.Value = slider.Value == 0f ? 1f : 0f;
+    }
+
+    private bool IsPlaying(USoundAsset asset)
+    {
+        var voices = asset.type switch
+        {
+            USoundType.FX => fxSources,
+            USoundType.Ambient => ambientSources,
+            _ => null,
+        };
+        if (voices is null)
+            return musicSource is { IsPlaying: true } m && m.Clip is not null && asset.clips.Contains(m.Clip);
+        foreach (var voice in voices)
+        {
+            if (voice.IsPlaying && voice.Clip is not null && asset.clips.Contains(voice.Clip))
+                return true;
+        }
+        return false;
+    }
+
+    private void FadeOutBefore(AudioSource voice, float end)
+    {
+        var fade = MathF.Min(FadeTime, end * 0.5f);
+        Scene.Tweens.DelayedCall(end - fade, () =>
+        {
+            if (voice.IsPlaying)
+                Scene.Tweens.Value(voice.Volume, 0f, fade, v => voice.Volume = v).SetTarget(voice);
+        });
+    }
+
+    private void Release(USoundAsset asset, AudioSource voice)
+    {
+        if (asset.type == USoundType.FX)
+            fxSources.Remove(voice);
+        else if (asset.type == USoundType.Ambient)
+            ambientSources.Remove(voice);
+        if (count.TryGetValue(asset.name, out var n))
+        {
+            if (n <= 1)
+                count.Remove(asset.name);
+            else
+                count[asset.name] = n - 1;
+        }
+        DestroyVoice(voice);
+    }
+
+    private void ReleaseLoop(AudioSource voice)
+    {
+        ambientSources.Remove(voice);
+        DestroyVoice(voice);
+    }
+
+    // The shared music output is never destroyed; only voices made for a play are.
+    private void DestroyVoice(AudioSource voice)
+    {
+        if (ReferenceEquals(voice, musicSource) || ReferenceEquals(voice, fxSource))
+            return;
+        _assetOf.Remove(voice);
+        voice.Stop();
+        Scene.Tweens.Cancel(voice);
+        Leafshelf.Platform.Scene.Destroy(voice);
+    }
+}

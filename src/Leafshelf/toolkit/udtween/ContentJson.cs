@@ -1,0 +1,32 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Quillfern.UDTween;
+
+/// <summary>How the toolkit's content files (presets, sound entries, particle looks) are read: public fields, camel-case names, enum names, [x, y, z] vectors.</summary>
+public static class ContentJson
+{
+    public static JsonSerializerOptions Options { get; } = new()
+    {
+        IncludeFields = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        WriteIndented = true,
+        Converters = { new JsonStringEnumConverter(), new Vector3JsonConverter() },
+    };
+
+    /// <summary>Where the build puts the authored content: beside the binaries.</summary>
+    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>The JSON files of a content folder, in name order, as (asset name, text).</summary>
+    public static IEnumerable<(string Name, string Json)> ReadFolder(string directory)
+    {
+        if (!Directory.Exists(directory))
+            yield break;
+        var files = Directory.GetFiles(directory, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var file in files)
+            yield return (Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
+    }
+}

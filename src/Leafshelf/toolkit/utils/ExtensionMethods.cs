@@ -1,0 +1,155 @@
+using System.Globalization;
+using System.Numerics;
+using Leafshelf.Platform;
+using Leafshelf.Platform.Tweening;
+using ParticleSystem = Leafshelf.Platform.Particles.ParticleSystem;
+
+namespace Quillfern.Utils;
+
+/// <summary>The number and time formats every amount on screen uses, and small helpers used everywhere.</summary>
+public static class ExtensionMethods
+{
+    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+
+    // One fixed decimal. The standard "F1" rounds exact halves to even (0.25 -> 0.2); the custom pattern
+    // rounds them away from zero like every other amount on screen.
+    private const string OneDecimal = "0.0";
+
+    // Largest first; a value equal to a threshold falls through to the next row.
+    private static readonly (double Threshold, string Pattern, string Suffix)[] Scales =
+    [
+        (1e33, "0.###", "Dc"),
+        (1e30, "0.###", "Nn"),
+        (1e27, "0.###", "Oc"),
+        (1e24, "0.###", "Sp"),
+        (1e21, "0.###", "Sx"),
+        (1e18, "0.###", "Qi"),
+        (1e15, "0.###", "Qu"),
+        (1e12, "0.###", "T"),
+        (1e9, "0.###", "B"),
+        (1e6, "0.##", "M"),
+        (1e3, "0.#", "K"),
+    ];
+
+    /// <summary>An amount abbreviated with a suffix above a thousand; floating payout texts get a "+".</summary>
+    public static string FormatValue(this double val, bool isFloatingText = false, bool showDecimal = false)
+    {
+        var pattern = showDecimal ? OneDecimal : "0";
+        var suffix = "";
+        var number = val;
+        foreach (var (threshold, scalePattern, scaleSuffix) in Scales)
+        {
+            if (val > threshold)
+            {
+                number = val / threshold;
+                pattern = scalePattern;
+                suffix = scaleSuffix;
+                break;
+            }
+        }
+
+        // Built on the stack so the only allocation is the result; huge quotients above the last suffix
+        // can outgrow the buffer and take the slow path.
+        Span<char> buffer = stackalloc char[64];
+        var length = 0;
+        if (isFloatingText)
+            buffer[length++] = '+';
+        if (number.TryFormat(buffer[length..], out var written, pattern, Invariant) && length + written + suffix.Length <= buffer.Length)
+        {
+            length += written;
+            suffix.CopyTo(buffer[length..]);
+            return new string(buffer[..(length + suffix.Length)]);
+        }
+        return (isFloatingText ? "+" : "") + number.ToString(pattern, Invariant) + suffix;
+    }
+
+    public static string FormatValue(this float val, bool isFloatingText = false, bool showDecimal = false) =>
+        FormatValue((double)val, isFloatingText, showDecimal);
+
+    public static string FormatDiscount(this float val) => string.Format(Invariant, "-{0:0.0}%", val * 100f);
+
+    public static string FormatDiscountSimple(this float val) => string.Format(Invariant, "{0:0.0}% More Time!", val * 100f);
+
+    /// <summary>Minutes and seconds, "mm:ss"; hours stay in the minutes (3600 s is "60:00").</summary>
+    public static string FormatTime(this float sec)
+    {
+        var minutes = MathF.Floor(sec / 60f);
+        var seconds = MathF.Floor(sec % 60f);
+        return string.Format(Invariant, "{0:00}:{1:00}", minutes, seconds);
+    }
+
+    public static string FormatTimeSimple(this float sec) => sec.ToString("0", Invariant);
+
+    /// <summary>A plain reference test: a destroyed scene object that is still referenced is not null here.</summary>
+    public static bool IsNull(this object? obj) => obj is null;
+
+    /// <summary>True when <paramref name="start"/> ≤ <paramref name="item"/> ≤ <paramref name="end"/>.</summary>
+    public static bool IsBetween<T>(this T item, T start, T end) where T : IComparable<T> =>
+        item.CompareTo(start) >= 0 && item.CompareTo(end) <= 0;
+
+    /// <summary>A uniform pick by a fresh generator, so it never disturbs the game's shared sequence.</summary>
+    public static T PickRandom<T>(this IList<T> source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        return source[new Random().Next(source.Count)];
+    }
+
+    public static string Scramble(this string s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        return new string([.. s.OrderBy(_ => Guid.NewGuid())]);
+    }
+
+    /// <summary>True when every bit of <paramref name="flag"/> is set in <paramref name="self"/>; flag 0 is always set.</summary>
+    public static bool IsSet(this int self, int flag) => (self & flag) == flag;
+
+    public static bool IsSet<T>(this T self, T flag) where T : struct, Enum => self.HasFlag(flag);
+
+    public static Vector3 setX(this Vector3 v, float x) => v with { X = x };
+
+    public static Vector3 setY(this Vector3 v, float y) => v with { Y = y };
+
+    public static Vector3 setZ(this Vector3 v, float z) => v with { Z = z };
+
+    public static Color setAlpha(this Color c, float a) => c with { A = a };
+
+    public static Color setRGB(this Color c, float r, float g, float b) => new(r, g, b, c.A);
+
+    public static ParticleSystem setDuration(this ParticleSystem main, float val)
+    {
+        ArgumentNullException.ThrowIfNull(main);
+        main.Duration = val;
+        return main;
+    }
+
+    /// <summary>
+    /// A value tween on the current scene's engine; <paramref name="onValue"/> receives each step's value and
+    /// the caller chains its own completion on the returned handle.
+    /// </summary>
+    public static TweenHandle tweenTo(this float val, float to, float time, Action<float> onValue) =>
+        Engine.Value(val, to, time, onValue);
+
+    public static TweenHandle tweenTo(this int val, float to, float time, Action<float> onValue) =>
+        Engine.Value(val, to, time, onValue);
+
+    public static TweenHandle tweenTo(this double val, float to, float time, Action<float> onValue) =>
+        Engine.Value((float)val, to, time, onValue);
+
+    public static TweenHandle tweenTo(this Color val, Color to, float time, Action<Color> onValue) =>
+        Engine.Value(val, to, time, onValue);
+
+    /// <summary>Cancels the tween if it is still running; a finished or empty handle is left alone.</summary>
+    public static void cancelIfTweening(this TweenHandle? tween)
+    {
+        if (tween is { IsActive: true } handle)
+            handle.Cancel();
+    }
+
+    public static void cancelIfTweening(this TweenHandle tween) => cancelIfTweening((TweenHandle?)tween);
+
+    /// <summary>Asks the platform to open a web address; anything but http and https is refused.</summary>
+    public static void OpenURL(string url) => UrlLauncher.Open(url);
+
+    private static TweenEngine Engine =>
+        (Scene.Current ?? throw new InvalidOperationException("No scene is running.")).Tweens;
+}

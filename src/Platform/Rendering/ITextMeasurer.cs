@@ -1,0 +1,44 @@
+namespace Leafshelf.Platform.Rendering;
+
+/// <summary>Font metrics that text layout needs; the host supplies the real font's, tests an estimate.</summary>
+public interface ITextMeasurer
+{
+    /// <summary>Advance width of <paramref name="text"/> at a font size (line height in the same units).</summary>
+    float Measure(string text, float size, bool bold);
+
+    /// <summary>Distance between baselines of consecutive lines at a font size.</summary>
+    float LineHeight(float size);
+}
+
+/// <summary>A fixed-ratio estimate, so layout works without a font (tests, headless runs).</summary>
+public sealed class EstimatedTextMeasurer : ITextMeasurer
+{
+    public static EstimatedTextMeasurer Instance { get; } = new();
+
+    public float Measure(string text, float size, bool bold)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return text.Length * size * (bold ? 0.6f : 0.55f);
+    }
+
+    public float LineHeight(float size) => size * 1.2f;
+}
+
+/// <summary>The measurer layouts use; the host replaces it once its font is loaded.</summary>
+public static class TextMetrics
+{
+    private static ITextMeasurer _current = EstimatedTextMeasurer.Instance;
+
+    public static ITextMeasurer Current
+    {
+        get => _current;
+        set
+        {
+            _current = value ?? throw new ArgumentNullException(nameof(value));
+            Version++;
+        }
+    }
+
+    /// <summary>Bumped when the measurer changes so cached layouts are rebuilt.</summary>
+    public static int Version { get; private set; }
+}

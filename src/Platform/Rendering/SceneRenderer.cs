@@ -1,0 +1,153 @@
+using System.Numerics;
+using Leafshelf.Platform.UI;
+
+namespace Leafshelf.Platform.Rendering;
+
+/// <summary>
+/// Draws a scene into a sink: the camera's background, then the world (sprite renderers, particles and
+/// world-space canvases by sorting order, ties in hierarchy order), then the screen-space canvases.
+/// It keeps its lists between frames, so a steady scene draws without allocating.
+/// </summary>
+public sealed partial class SceneRenderer
+{
+    private readonly List<WorldItem> _items = [];
+    private WorldItem[] _sorted = new WorldItem[64];
+
+    private readonly record struct WorldItem(int Order, int Sequence, Component Source);
+
+    private sealed class ItemComparer : IComparer<WorldItem>
+    {
+        public static readonly ItemComparer Instance = new();
+
+        public int Compare(WorldItem x, WorldItem y) => x.Order != y.Order ? x.Order.CompareTo(y.Order) : x.Sequence.CompareTo(y.Sequence);
+    }
+
+    /// <summary>World objects drawn in the last frame.</summary>
+    public int WorldItemCount { get; private set; }
+
+    public void Render(Scene scene, IRenderSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(sink);
+        var camera = Camera.Main;
+        sink.Clear(camera?.BackgroundColor ?? Color.Black);
+        var ui = scene.FindSystem<UISystem>();
+        ui?.UpdateLayout();
+
+        if (camera is not null)
+            DrawWorld(scene, sink, camera);
+
+        if (ui is null)
+            return;
+        var canvases = ui.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].RenderMode == RenderMode.ScreenSpaceOverlay)
+                UiPainter.Draw(canvases[i], sink);
+        }
+    }
+
+    private void DrawWorld(Scene scene, IRenderSink sink, Camera camera)
+    {
+        _items.Clear();
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            Collect(roots[i].Transform);
+        var count = _items.Count;
+        if (_sorted.Length < count)
+            _sorted = new WorldItem[Math.Max(count, _sorted.Length * 2)];
+        _items.CopyTo(_sorted);
+        Array.Sort(_sorted, 0, count, ItemComparer.Instance);
+        WorldItemCount = count;
+
+        var view = camera.WorldToScreenMatrix;
+        for (var i = 0; i < count; i++)
+        {
+            switch (_sorted[i].Source)
+            {
+                case SpriteRenderer sr:
+                    DrawSprite(sr, sink, view);
+                    break;
+                case Canvas canvas:
+                    UiPainter.Draw(canvas, sink);
+                    break;
+                default:
+                    DrawOther(_sorted[i].Source, sink, view);
+                    break;
+            }
+        }
+        Array.Clear(_sorted, 0, count);
+        _items.Clear();
+    }
+
+    partial void CollectOther(Component component, ref bool collected);
+
+    private void Collect(Transform t)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf)
+            return;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled)
+                continue;
+            switch (c)
+            {
+                case SpriteRenderer { Sprite: not null } sr:
+                    _items.Add(new WorldItem(sr.SortingOrder, _items.Count, sr));
+                    break;
+                case Canvas canvas:
+                    if (canvas.RenderMode == RenderMode.WorldSpace)
+                        _items.Add(new WorldItem(canvas.SortingOrder, _items.Count, canvas));
+                    // A canvas's subtree is UI; sprites inside it are not part of the world pass.
+                    return;
+                default:
+                    var collected = false;
+                    CollectOther(c, ref collected);
+                    if (collected)
+                        _items.Add(new WorldItem(OrderOf(c), _items.Count, c));
+                    break;
+            }
+        }
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+            Collect(children[i]);
+    }
+
+    private static partial int OrderOf(Component component);
+
+    private static partial void DrawOther(Component component, IRenderSink sink, in Matrix3x2 view);
+
+    private static void DrawSprite(SpriteRenderer sr, IRenderSink sink, in Matrix3x2 view)
+    {
+        var s = sr.Sprite!;
+        var color = sr.Color;
+        if (color.A <= 0f)
+            return;
+        var w = s.WorldWidth;
+        var h = s.WorldHeight;
+        var x0 = -s.PivotX * w;
+        var y0 = -s.PivotY * h;
+        var m = TransformMatrix.World(sr.Transform) * view;
+        float u0 = s.X, u1 = s.X + s.Width, vTop = s.Y, vBottom = s.Y + s.Height;
+        if (sr.FlipX)
+            (u0, u1) = (u1, u0);
+        if (sr.FlipY)
+            (vTop, vBottom) = (vBottom, vTop);
+        var q = new RenderQuad
+        {
+            P0 = Vector2.Transform(new Vector2(x0, y0), m),
+            P1 = Vector2.Transform(new Vector2(x0 + w, y0), m),
+            P2 = Vector2.Transform(new Vector2(x0 + w, y0 + h), m),
+            P3 = Vector2.Transform(new Vector2(x0, y0 + h), m),
+            Uv0 = new Vector2(u0, vBottom),
+            Uv1 = new Vector2(u1, vBottom),
+            Uv2 = new Vector2(u1, vTop),
+            Uv3 = new Vector2(u0, vTop),
+            Color = color,
+        };
+        sink.DrawQuad(s.Page, q);
+    }
+}

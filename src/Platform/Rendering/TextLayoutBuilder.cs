@@ -1,0 +1,164 @@
+namespace Leafshelf.Platform.Rendering;
+
+/// <summary>What a label asks of the layout.</summary>
+public readonly record struct TextStyle(float Size, bool Bold, TextAlignment Alignment, bool WordWrap, bool RichText, float LineSpacing = 1f);
+
+/// <summary>Breaks styled text into lines within a rectangle and places each run.</summary>
+public static class TextLayoutBuilder
+{
+    private readonly record struct Piece(string Text, StyledSpan Style, float Width, float TrimmedWidth, bool EndsWithSpace, bool IsNewLine);
+
+    [ThreadStatic] private static List<StyledSpan>? _spans;
+    [ThreadStatic] private static List<Piece>? _pieces;
+
+    /// <summary>Lays out <paramref name="text"/> in a rectangle of <paramref name="width"/> by <paramref name="height"/>.</summary>
+    public static void Build(TextLayout layout, string text, in TextStyle style, float width, float height, ITextMeasurer measurer)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(measurer);
+        layout.Clear();
+        var spans = _spans ??= [];
+        var pieces = _pieces ??= [];
+        spans.Clear();
+        pieces.Clear();
+        if (style.RichText)
+            RichTextParser.Parse(text, style.Size, spans);
+        else if (text.Length > 0)
+            spans.Add(new StyledSpan(text, null, false, null));
+
+        foreach (var span in spans)
+            Split(span, style, measurer, pieces);
+
+        var maxWidth = style.WordWrap && width > 0f ? width : float.PositiveInfinity;
+        var lines = new List<(int Start, int End, float Width, float Height)>();
+        var lineStart = 0;
+        var lineWidth = 0f;
+        var lineTrimmed = 0f;
+        var canBreak = false;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var p = pieces[i];
+            if (p.IsNewLine)
+            {
+                lines.Add((lineStart, i, lineTrimmed, LineHeight(pieces, lineStart, i, style, measurer)));
+                lineStart = i + 1;
+                lineWidth = lineTrimmed = 0f;
+                canBreak = false;
+                continue;
+            }
+            if (canBreak && i > lineStart && lineWidth + p.TrimmedWidth > maxWidth)
+            {
+                lines.Add((lineStart, i, lineTrimmed, LineHeight(pieces, lineStart, i, style, measurer)));
+                lineStart = i;
+                lineWidth = lineTrimmed = 0f;
+            }
+            lineTrimmed = lineWidth + p.TrimmedWidth;
+            lineWidth += p.Width;
+            canBreak = p.EndsWithSpace;
+        }
+        lines.Add((lineStart, pieces.Count, lineTrimmed, LineHeight(pieces, lineStart, pieces.Count, style, measurer)));
+
+        var total = 0f;
+        var widest = 0f;
+        foreach (var line in lines)
+        {
+            total += line.Height;
+            widest = MathF.Max(widest, line.Width);
+        }
+        layout.Width = widest;
+        layout.Height = total;
+        layout.LineCount = lines.Count;
+
+        var column = (int)style.Alignment % 3;
+        var row = (int)style.Alignment / 3;
+        var top = row switch
+        {
+            0 => 0f,
+            1 => -(height - total) * 0.5f,
+            _ => -(height - total),
+        };
+        foreach (var line in lines)
+        {
+            var x = column switch
+            {
+                0 => 0f,
+                1 => (width - line.Width) * 0.5f,
+                _ => width - line.Width,
+            };
+            EmitLine(layout, pieces, line.Start, line.End, x, top, line.Height, style, measurer);
+            top -= line.Height;
+        }
+    }
+
+    private static void Split(StyledSpan span, in TextStyle style, ITextMeasurer measurer, List<Piece> pieces)
+    {
+        var size = span.Size ?? style.Size;
+        var bold = span.Bold || style.Bold;
+        var s = span.Text;
+        var i = 0;
+        while (i < s.Length)
+        {
+            if (s[i] == '\n')
+            {
+                pieces.Add(new Piece("", span, 0f, 0f, false, true));
+                i++;
+                continue;
+            }
+            var start = i;
+            while (i < s.Length && s[i] != '\n' && s[i] != ' ')
+                i++;
+            var wordEnd = i;
+            while (i < s.Length && s[i] == ' ')
+                i++;
+            var text = s[start..i];
+            var word = s[start..wordEnd];
+            var full = measurer.Measure(text, size, bold);
+            var trimmed = wordEnd == i ? full : measurer.Measure(word, size, bold);
+            pieces.Add(new Piece(text, span, full, trimmed, i > wordEnd, false));
+        }
+    }
+
+    private static float LineHeight(List<Piece> pieces, int start, int end, in TextStyle style, ITextMeasurer measurer)
+    {
+        var size = style.Size;
+        var any = false;
+        for (var i = start; i < end; i++)
+        {
+            var s = pieces[i].Style.Size ?? style.Size;
+            size = any ? MathF.Max(size, s) : s;
+            any = true;
+        }
+        return measurer.LineHeight(size) * style.LineSpacing;
+    }
+
+    private static void EmitLine(TextLayout layout, List<Piece> pieces, int start, int end, float x, float top, float lineHeight, in TextStyle style, ITextMeasurer measurer)
+    {
+        var i = start;
+        while (i < end)
+        {
+            var first = pieces[i].Style;
+            var j = i + 1;
+            while (j < end && pieces[j].Style == first)
+                j++;
+            var text = j == i + 1 ? pieces[i].Text : string.Concat(Texts(pieces, i, j));
+            if (j == end)
+                text = text.TrimEnd(' ');
+            var size = first.Size ?? style.Size;
+            var bold = first.Bold || style.Bold;
+            // Smaller runs sit on the line's baseline rather than its top.
+            var drop = (lineHeight / style.LineSpacing) - measurer.LineHeight(size);
+            if (text.Length > 0)
+                layout.Add(new TextRun(text, x, top - (drop * 0.8f), size, bold, first.Color));
+            for (var k = i; k < j; k++)
+                x += pieces[k].Width;
+            i = j;
+        }
+    }
+
+    private static IEnumerable<string> Texts(List<Piece> pieces, int from, int to)
+    {
+        for (var i = from; i < to; i++)
+            yield return pieces[i].Text;
+    }
+}

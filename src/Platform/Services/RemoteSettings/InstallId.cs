@@ -1,0 +1,53 @@
+using Leafshelf.Platform.Storage;
+
+namespace Leafshelf.Platform.Services.RemoteSettings;
+
+/// <summary>
+/// The identifier this install gives the remote-settings service: a random value made on first use and kept
+/// in the data folder. It is not derived from the machine, so it says nothing about the device.
+/// </summary>
+public static class InstallId
+{
+    public const string FileName = "install-id";
+    private static readonly object Gate = new();
+    private static string? _value;
+
+    public static string Value
+    {
+        get
+        {
+            lock (Gate)
+                return _value ??= LoadOrCreate(Path.Combine(DataPaths.DataDirectory, FileName));
+        }
+    }
+
+    /// <summary>Forgets the cached value, so the next read goes to the (possibly different) data folder.</summary>
+    public static void Reset()
+    {
+        lock (Gate)
+            _value = null;
+    }
+
+    internal static string LoadOrCreate(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+            {
+                var text = File.ReadAllText(path).Trim();
+                if (Guid.TryParseExact(text, "N", out _))
+                    return text;
+            }
+            var id = Guid.NewGuid().ToString("N");
+            var temp = path + ".tmp";
+            File.WriteAllText(temp, id);
+            File.Move(temp, path, overwrite: true);
+            return id;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without a writable data folder the id lasts for this run only.
+            return Guid.NewGuid().ToString("N");
+        }
+    }
+}

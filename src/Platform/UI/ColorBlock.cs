@@ -1,0 +1,11 @@
+namespace Leafshelf.Platform.UI;
+
+/// <summary>Tints a button or slider takes in each state, and how fast it changes between them.</summary>
+public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color Pressed, Color Disabled, float FadeDuration = 0.1f)
+{
+    public static ColorBlock Default { get; } = new(
+        Color.White,
+        new Color(0.96f, 0.96f, 0.96f),
+        new Color(0.78f, 0.78f, 0.78f),
+        new Color(0.78f, 0.78f, 0.78f, 0.5f));
+}

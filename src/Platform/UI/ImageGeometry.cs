@@ -1,0 +1,172 @@
+using System.Numerics;
+using Leafshelf.Platform.Rendering;
+
+namespace Leafshelf.Platform.UI;
+
+/// <summary>Turns an image's rectangle into quads: plain, nine-sliced, or partly filled.</summary>
+internal static class ImageGeometry
+{
+    /// <summary>A sprite's texture rectangle in page pixels: left, top, right, bottom.</summary>
+    internal readonly record struct UvRect(float Left, float Top, float Right, float Bottom)
+    {
+        public Vector2 At(float s, float t) => new(Left + ((Right - Left) * s), Bottom + ((Top - Bottom) * t));
+    }
+
+    public static UvRect FullUv(Sprite? sprite) =>
+        sprite is null ? new UvRect(0f, 0f, 1f, 1f) : new UvRect(sprite.X, sprite.Y, sprite.X + sprite.Width, sprite.Y + sprite.Height);
+
+    public static void Rect(IRenderSink sink, Sprite? sprite, RectF r, UvRect uv, in Matrix3x2 m, Color color)
+    {
+        if (r.Width <= 0f || r.Height <= 0f)
+            return;
+        var q = new RenderQuad
+        {
+            P0 = Vector2.Transform(new Vector2(r.X, r.Y), m),
+            P1 = Vector2.Transform(new Vector2(r.XMax, r.Y), m),
+            P2 = Vector2.Transform(new Vector2(r.XMax, r.YMax), m),
+            P3 = Vector2.Transform(new Vector2(r.X, r.YMax), m),
+            Uv0 = new Vector2(uv.Left, uv.Bottom),
+            Uv1 = new Vector2(uv.Right, uv.Bottom),
+            Uv2 = new Vector2(uv.Right, uv.Top),
+            Uv3 = new Vector2(uv.Left, uv.Top),
+            Color = color,
+        };
+        sink.DrawQuad(sprite?.Page, q);
+    }
+
+    public static void Sliced(IRenderSink sink, Sprite sprite, RectF r, in Matrix3x2 m, Color color, float multiplier)
+    {
+        var b = sprite.Border;
+        var k = multiplier > 0f ? 1f / multiplier : 1f;
+        float l = b.Left * k, rt = b.Right * k, bt = b.Bottom * k, tp = b.Top * k;
+        // Borders larger than the rectangle shrink evenly rather than overlap.
+        if (l + rt > r.Width && l + rt > 0f)
+        {
+            var s = r.Width / (l + rt);
+            l *= s;
+            rt *= s;
+        }
+        if (bt + tp > r.Height && bt + tp > 0f)
+        {
+            var s = r.Height / (bt + tp);
+            bt *= s;
+            tp *= s;
+        }
+        Span<float> xs = [r.X, r.X + l, r.XMax - rt, r.XMax];
+        Span<float> ys = [r.Y, r.Y + bt, r.YMax - tp, r.YMax];
+        Span<float> us = [sprite.X, sprite.X + b.Left, sprite.X + sprite.Width - b.Right, sprite.X + sprite.Width];
+        Span<float> vs = [sprite.Y + sprite.Height, sprite.Y + sprite.Height - b.Bottom, sprite.Y + b.Top, sprite.Y];
+        for (var j = 0; j < 3; j++)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                var cell = new RectF(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]);
+                Rect(sink, sprite, cell, new UvRect(us[i], vs[j + 1], us[i + 1], vs[j]), m, color);
+            }
+        }
+    }
+
+    public static void Filled(IRenderSink sink, Sprite? sprite, RectF r, in Matrix3x2 m, Color color, FillMethod method, int origin, bool clockwise, float amount)
+    {
+        if (amount <= 0f)
+            return;
+        var uv = FullUv(sprite);
+        switch (method)
+        {
+            case FillMethod.Horizontal:
+            {
+                var w = r.Width * amount;
+                var fromRight = origin == 1;
+                var part = fromRight ? new RectF(r.XMax - w, r.Y, w, r.Height) : new RectF(r.X, r.Y, w, r.Height);
+                var s0 = fromRight ? 1f - amount : 0f;
+                var s1 = fromRight ? 1f : amount;
+                Rect(sink, sprite, part, new UvRect(uv.At(s0, 0f).X, uv.Top, uv.At(s1, 0f).X, uv.Bottom), m, color);
+                break;
+            }
+            case FillMethod.Vertical:
+            {
+                var h = r.Height * amount;
+                var fromTop = origin == 1;
+                var part = fromTop ? new RectF(r.X, r.YMax - h, r.Width, h) : new RectF(r.X, r.Y, r.Width, h);
+                var t0 = fromTop ? 1f - amount : 0f;
+                var t1 = fromTop ? 1f : amount;
+                Rect(sink, sprite, part, new UvRect(uv.Left, uv.At(0f, t1).Y, uv.Right, uv.At(0f, t0).Y), m, color);
+                break;
+            }
+            default:
+                Radial(sink, sprite, r, uv, m, color, origin, clockwise, amount);
+                break;
+        }
+    }
+
+    private static void Radial(IRenderSink sink, Sprite? sprite, RectF r, UvRect uv, in Matrix3x2 m, Color color, int origin, bool clockwise, float amount)
+    {
+        if (amount >= 1f)
+        {
+            Rect(sink, sprite, r, uv, m, color);
+            return;
+        }
+        var start = (origin & 3) switch
+        {
+            0 => -90f,
+            1 => 0f,
+            2 => 90f,
+            _ => 180f,
+        };
+        var sweep = 360f * amount * (clockwise ? -1f : 1f);
+        // Corners of the rectangle seen from its centre, so every triangle lies on one edge.
+        Span<float> stops = stackalloc float[8];
+        var count = 0;
+        stops[count++] = 0f;
+        var hw = r.Width * 0.5f;
+        var hh = r.Height * 0.5f;
+        var cornerAngle = MathF.Atan2(hh, hw) * (180f / MathF.PI);
+        Span<float> corners = [cornerAngle, 180f - cornerAngle, 180f + cornerAngle, 360f - cornerAngle];
+        foreach (var corner in corners)
+        {
+            for (var turn = -360f; turn <= 360f; turn += 360f)
+            {
+                var rel = corner + turn - start;
+                if ((sweep > 0f && rel > 0f && rel < sweep) || (sweep < 0f && rel < 0f && rel > sweep))
+                    stops[count++] = rel;
+            }
+        }
+        stops[count++] = sweep;
+        var used = stops[..count];
+        used.Sort();
+        if (sweep < 0f)
+            used.Reverse();
+        var center = r.Center;
+        for (var i = 0; i + 1 < count; i++)
+        {
+            var a = OnEdge(r, center, start + used[i]);
+            var b = OnEdge(r, center, start + used[i + 1]);
+            var q = new RenderQuad
+            {
+                P0 = Vector2.Transform(center, m),
+                P1 = Vector2.Transform(a, m),
+                P2 = Vector2.Transform(b, m),
+                P3 = Vector2.Transform(b, m),
+                Uv0 = Uv(uv, r, center),
+                Uv1 = Uv(uv, r, a),
+                Uv2 = Uv(uv, r, b),
+                Uv3 = Uv(uv, r, b),
+                Color = color,
+            };
+            sink.DrawQuad(sprite?.Page, q);
+        }
+    }
+
+    private static Vector2 Uv(UvRect uv, RectF r, Vector2 p) => uv.At((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
+
+    private static Vector2 OnEdge(RectF r, Vector2 center, float degrees)
+    {
+        var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
+        var hw = r.Width * 0.5f;
+        var hh = r.Height * 0.5f;
+        var tx = MathF.Abs(cos) > 1e-6f ? hw / MathF.Abs(cos) : float.PositiveInfinity;
+        var ty = MathF.Abs(sin) > 1e-6f ? hh / MathF.Abs(sin) : float.PositiveInfinity;
+        var t = MathF.Min(tx, ty);
+        return new Vector2(center.X + (cos * t), center.Y + (sin * t));
+    }
+}

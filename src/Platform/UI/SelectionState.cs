@@ -1,0 +1,9 @@
+namespace Leafshelf.Platform.UI;
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Leafshelf.Platform.Rendering;
+
+namespace Leafshelf.Platform.UI;
+
+/// <summary>
+/// A text label, with the rich-text subset of <see cref="RichTextParser"/> when <see cref="RichText"/> is set.
+/// The layout is kept until the text, its style, its rectangle's size or the font changes, so drawing an
+/// unchanged label allocates nothing.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private readonly TextLayout _layout = new();
+    private string _value = "";
+    private float _fontSize = 36f;
+    private bool _bold;
+    private TextAlignment _alignment = TextAlignment.TopLeft;
+    private bool _wordWrap = true;
+    private bool _richText = true;
+    private float _lineSpacing = 1f;
+    private bool _dirty = true;
+    private Vector2 _laidOutSize = new(-1f, -1f);
+    private int _metricsVersion = -1;
+
+    public Text()
+    {
+        RaycastTarget = false;
+    }
+
+    public string Value
+    {
+        get => _value;
+        set => Set(ref _value, value ?? "");
+    }
+
+    /// <summary>Font size in canvas units (world units on a world-space canvas).</summary>
+    public float FontSize
+    {
+        get => _fontSize;
+        set => Set(ref _fontSize, MathF.Max(0.01f, value));
+    }
+
+    public bool Bold { get => _bold; set => Set(ref _bold, value); }
+    public TextAlignment Alignment { get => _alignment; set => Set(ref _alignment, value); }
+    public bool WordWrap { get => _wordWrap; set => Set(ref _wordWrap, value); }
+    public bool RichText { get => _richText; set => Set(ref _richText, value); }
+    public float LineSpacing { get => _lineSpacing; set => Set(ref _lineSpacing, value); }
+
+    /// <summary>The current layout, rebuilt first if anything it depends on changed.</summary>
+    public TextLayout Layout
+    {
+        get
+        {
+            var size = RectTransform?.Rect.Size ?? Vector2.Zero;
+            if (_dirty || size != _laidOutSize || _metricsVersion != TextMetrics.Version)
+            {
+                TextLayoutBuilder.Build(_layout, _value, new TextStyle(_fontSize, _bold, _alignment, _wordWrap, _richText, _lineSpacing), size.X, size.Y, TextMetrics.Current);
+                _laidOutSize = size;
+                _metricsVersion = TextMetrics.Version;
+                _dirty = false;
+                LayoutBuilds++;
+            }
+            return _layout;
+        }
+    }
+
+    /// <summary>How many times the layout was rebuilt; tests and the benchmark watch it.</summary>
+    public int LayoutBuilds { get; private set; }
+
+    /// <summary>Width and height the text needs without wrapping limits other than the current width.</summary>
+    public Vector2 PreferredSize => new(Layout.Width, Layout.Height);
+
+    internal override void Draw(IRenderSink sink, RectTransform rect, float alpha)
+    {
+        var tint = StateTint.WithAlpha(StateTint.A * alpha);
+        if (Color.A * tint.A <= 0f || _value.Length == 0)
+            return;
+        var layout = Layout;
+        var r = rect.Rect;
+        var toScreen = Matrix3x2.CreateTranslation(r.X, r.YMax) * rect.LocalToScreen;
+        sink.DrawText(layout, toScreen, Color, tint);
+    }
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        _dirty = true;
+    }
+}

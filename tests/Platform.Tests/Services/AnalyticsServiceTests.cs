@@ -1,0 +1,206 @@
+using System.Text.Json;
+using Leafshelf.Platform.Services.Analytics;
+
+namespace Leafshelf.Platform.Tests.Services;
+
+public sealed class AnalyticsServiceTests
+{
+    private static readonly DateTimeOffset Noon = new(2026, 3, 1, 12, 0, 0, TimeSpan.Zero);
+
+    private static AnalyticsService Service(TempFolder temp, int batch = 32, long maxBytes = 1024 * 1024, Uri? upload = null) =>
+        new(new AnalyticsOptions
+        {
+            LogDirectory = temp.Path,
+            BatchSize = batch,
+            MaxFileBytes = maxBytes,
+            Clock = new ManualTimeProvider(Noon),
+            UploadAddress = upload,
+        });
+
+    private static List<JsonElement> ReadLines(string path) =>
+        [.. File.ReadAllLines(path).Select(line => JsonDocument.Parse(line).RootElement.Clone())];
+
+    [Fact]
+    public void EachEventIsOneJsonLineWithTimeSessionAndTypedParameters()
+    {
+        using var temp = new TempFolder();
+        using var service = Service(temp);
+        service.SetClientVersion("1.4.2");
+        service.Start();
+
+        service.RecordEvent("startSession", new AnalyticsParameters().Add("lvl", 7).Add("points", 1234.5).Add("gems", 2.5f));
+        service.RecordEvent("shopPurchase", new AnalyticsParameters()
+            .Add("item", "fern \"deluxe\"\n").Add("multi", true).Add("big", 1L << 40).Add("bad", double.PositiveInfinity));
+        service.RecordEvent("tick");
+        service.Flush();
+
+        var lines = ReadLines(service.CurrentLogPath!);
+        Assert.Equal(3, lines.Count);
+        var first = lines[0];
+        Assert.Equal("2026-03-01T12:00:00.000Z", first.GetProperty("time").GetString());
+        Assert.Equal(service.SessionId, first.GetProperty("session").GetString());
+        Assert.Equal(32, service.SessionId.Length);
+        Assert.Equal("startSession", first.GetProperty("event").GetString());
+        Assert.Equal("1.4.2", first.GetProperty("version").GetString());
+        var p = first.GetProperty("params");
+        Assert.Equal(["lvl", "points", "gems"], p.EnumerateObject().Select(x => x.Name));
+        Assert.Equal(7, p.GetProperty("lvl").GetInt32());
+        Assert.Equal(1234.5, p.GetProperty("points").GetDouble());
+        Assert.Equal(2.5, p.GetProperty("gems").GetDouble());
+
+        var second = lines[1].GetProperty("params");
+        Assert.Equal("fern \"deluxe\"\n", second.GetProperty("item").GetString());
+        Assert.True(second.GetProperty("multi").GetBoolean());
+        Assert.Equal(1L << 40, second.GetProperty("big").GetInt64());
+        Assert.Equal(JsonValueKind.Null, second.GetProperty("bad").ValueKind);
+        Assert.Empty(lines[2].GetProperty("params").EnumerateObject());
+        Assert.Equal([1, 2, 3], lines.Select(l => l.GetProperty("seq").GetInt32()));
+    }
+
+    [Fact]
+    public void EventsAreWrittenInBatchesAndOnFlush()
+    {
+        using var temp = new TempFolder();
+        using var service = Service(temp, batch: 4);
+        service.RecordEvent("early");
+        service.Flush();
+        Assert.False(File.Exists(service.CurrentLogPath), "nothing is written before the start");
+
+        service.Start();
+        service.RecordEvent("a");
+        service.RecordEvent("b");
+        Assert.False(File.Exists(service.CurrentLogPath));
+        service.RecordEvent("c");
+        Assert.Equal(["early", "a", "b", "c"], ReadLines(service.CurrentLogPath!).Select(l => l.GetProperty("event").GetString()));
+
+        service.RecordEvent("d");
+        Assert.Equal(1, service.PendingCount);
+        service.Flush();
+        Assert.Equal(5, ReadLines(service.CurrentLogPath!).Count);
+        Assert.Equal(0, service.PendingCount);
+    }
+
+    [Fact]
+    public void AQuietGameStillWritesOnceTheOldestEventHasWaitedAMinute()
+    {
+        using var temp = new TempFolder();
+        var clock = new ManualTimeProvider(Noon);
+        using var service = new AnalyticsService(new AnalyticsOptions { LogDirectory = temp.Path, Clock = clock });
+        service.Start();
+        service.RecordEvent("a");
+        clock.Advance(TimeSpan.FromSeconds(59));
+        service.RecordEvent("b");
+        Assert.Equal(2, service.PendingCount);
+
+        clock.Advance(TimeSpan.FromSeconds(1));
+        service.RecordEvent("c");
+        Assert.Equal(0, service.PendingCount);
+        Assert.Equal(3, ReadLines(service.CurrentLogPath!).Count);
+    }
+
+    [Fact]
+    public void ParametersAreCopiedAndARepeatedNameKeepsTheLaterValue()
+    {
+        using var temp = new TempFolder();
+        using var service = Service(temp);
+        service.Start();
+        var reused = new AnalyticsParameters().Add("n", 1).Add("n", 2);
+        service.RecordEvent("e", reused);
+        reused.Add("late", 3);
+        service.Flush();
+
+        var p = ReadLines(service.CurrentLogPath!).Single().GetProperty("params");
+        Assert.Equal(["n"], p.EnumerateObject().Select(x => x.Name));
+        Assert.Equal(2, p.GetProperty("n").GetInt32());
+    }
+
+    [Fact]
+    public void TheLogRotatesAndNeverHoldsMoreThanItsFilesOfItsSize()
+    {
+        using var temp = new TempFolder();
+        const long cap = 4096;
+        using var service = Service(temp, batch: 7, maxBytes: cap);
+        service.Start();
+        var parameters = new AnalyticsParameters().Add("lvl", 3).Add("points", 99.5).Add("gems", 1f);
+        for (var i = 0; i < 2000; i++)
+            service.RecordEvent("plantActivate", parameters);
+        service.Flush();
+
+        var files = Directory.GetFiles(temp.Path).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(["events.1.log", "events.2.log", "events.log"], files.Select(Path.GetFileName));
+        Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, cap));
+        // The newest events survive, whole lines only.
+        var newest = ReadLines(service.CurrentLogPath!);
+        Assert.Equal(2000, newest[^1].GetProperty("seq").GetInt32());
+        var older = ReadLines(temp.File("events.1.log"));
+        Assert.Equal(newest[0].GetProperty("seq").GetInt32() - 1, older[^1].GetProperty("seq").GetInt32());
+    }
+
+    [Fact]
+    public void ARestartAppendsToTheLogWithANewSession()
+    {
+        using var temp = new TempFolder();
+        string firstSession;
+        using (var first = Service(temp))
+        {
+            first.Start();
+            firstSession = first.SessionId;
+            first.RecordEvent("a");
+        }
+        using var second = Service(temp);
+        second.Start();
+        second.RecordEvent("b");
+        second.Flush();
+
+        var sessions = ReadLines(second.CurrentLogPath!).Select(l => l.GetProperty("session").GetString()).ToArray();
+        Assert.Equal(2, sessions.Length);
+        Assert.Equal(firstSession, sessions[0]);
+        Assert.NotEqual(sessions[0], sessions[1]);
+    }
+
+    [Fact]
+    public void WithoutAFolderEventsWaitInABoundedBuffer()
+    {
+        using var service = new AnalyticsService(new AnalyticsOptions { MaxBufferedEvents = 10, BatchSize = 4 });
+        service.SetLogLevel(AnalyticsLogLevel.None);
+        service.Start();
+        for (var i = 0; i < 50; i++)
+            service.RecordEvent("e");
+        Assert.Equal(10, service.PendingCount);
+    }
+
+    [Fact]
+    public void AnUploadAddressReceivesTheBatchAsJsonLines()
+    {
+        using var temp = new TempFolder();
+        using var received = new ManualResetEventSlim();
+        using var server = new LocalHttpServer(ctx =>
+        {
+            ctx.Response.StatusCode = 204;
+            ctx.Response.Close();
+            received.Set();
+            return Task.CompletedTask;
+        });
+        using var service = Service(temp, upload: server.Address("collect"));
+        service.Start();
+        service.RecordEvent("a");
+        service.RecordEvent("b");
+        service.Flush();
+
+        Assert.True(received.Wait(TimeSpan.FromSeconds(20)));
+        var request = server.Requests.Single();
+        Assert.Equal("POST", request.HttpMethod);
+        Assert.Equal(File.ReadAllBytes(service.CurrentLogPath!), server.Bodies.Single());
+    }
+
+    [Theory]
+    [InlineData("https://collect.example.org/v1", true)]
+    [InlineData("file:///tmp/x", false)]
+    [InlineData("javascript:alert(1)", false)]
+    public void UploadGoesOnlyToHttpAndHttps(string text, bool taken)
+    {
+        Assert.Equal(taken, AnalyticsOptions.ParseAddress(text) is not null);
+        if (!taken)
+            Assert.Throws<ArgumentException>(() => new AnalyticsService(new AnalyticsOptions { UploadAddress = new Uri(text) }));
+    }
+}
