@@ -39,6 +39,12 @@ internal sealed class HostCommandLine
         Description = "Run --frames frames and print frame time, draw calls and allocations per frame, then quit.",
     };
 
+    private readonly Option<string?> _showcase = new("--showcase")
+    {
+        Description = "Open a toolkit showcase instead of the game: \"popups\" shows a popup's zoom and jelly wobble.",
+        HelpName = "NAME",
+    };
+
     public HostCommandLine(Func<HostOptions, int> run)
     {
         ArgumentNullException.ThrowIfNull(run);
@@ -59,6 +65,7 @@ internal sealed class HostCommandLine
             _dataDir,
             _size,
             _probe,
+            _showcase,
         };
         Root.SetAction(parse => run(Read(parse)));
     }
@@ -67,7 +74,7 @@ internal sealed class HostCommandLine
 
     /// <summary>Parses <paramref name="args"/> and runs the game with the scene the factory builds.</summary>
     public static int Run(string[] args, Func<Scene> sceneFactory) =>
-        new HostCommandLine(options => GameRunner.Run(options, sceneFactory)).Root.Parse(args).Invoke();
+        new HostCommandLine(options => GameRunner.Run(options, options.Showcase == "popups" ? Quillfern.Popups.PopupShowcase.Build : sceneFactory)).Root.Parse(args).Invoke();
 
     internal static (int Width, int Height)? ParseSize(string? text)
     {
@@ -94,6 +101,7 @@ internal sealed class HostCommandLine
             DataDirectory = parse.GetValue(_dataDir),
             WindowSize = ParseSize(parse.GetValue(_size)),
             Probe = probe,
+            Showcase = parse.GetValue(_showcase),
             AlwaysActive = screenshot is not null || probe,
         };
     }

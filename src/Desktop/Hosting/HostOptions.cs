@@ -20,4 +20,7 @@ internal sealed record HostOptions
 
     /// <summary>Measure frames instead of playing: print figures after <see cref="Frames"/> frames and quit.</summary>
     public bool Probe { get; init; }
+
+    /// <summary>A toolkit showcase to open instead of the game's scene ("popups").</summary>
+    public string? Showcase { get; init; }
 }
