@@ -147,6 +147,9 @@ public static class ExtensionMethods
 
     public static void cancelIfTweening(this TweenHandle tween) => cancelIfTweening((TweenHandle?)tween);
 
+    /// <summary>Asks the platform to open a web address; anything but http and https is refused.</summary>
+    public static void OpenURL(string url) => UrlLauncher.Open(url);
+
     private static TweenEngine Engine =>
         (Scene.Current ?? throw new InvalidOperationException("No scene is running.")).Tweens;
 }
