@@ -50,12 +50,13 @@ internal sealed class HostCommandLine
         ArgumentNullException.ThrowIfNull(run);
         _frames.Validators.Add(result =>
         {
-            if (result.GetValueOrDefault<int>() < 1)
+            // A value that is not a number is reported by the parser itself.
+            if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, System.Globalization.CultureInfo.InvariantCulture, out var frames) && frames < 1)
                 result.AddError("--frames must be at least 1.");
         });
         _size.Validators.Add(result =>
         {
-            if (ParseSize(result.GetValueOrDefault<string?>()) is null && result.GetValueOrDefault<string?>() is not null)
+            if (result.Tokens.Count == 1 && ParseSize(result.Tokens[0].Value) is null)
                 result.AddError("--size must look like 540x960, each side from 90 to 16384.");
         });
         Root = new RootCommand("Leafshelf: a cozy idle game about house plants on shelves.")
