@@ -73,9 +73,9 @@ internal static partial class PlantPainter
         for (var v = 0; v < vines; v++)
         {
             var side = v % 2 == 0 ? -1 : 1;
-            var reach = (20 + (50 * g.T)) * (v < 2 ? 1f : 0.75f);
+            var reach = (14 + (38 * g.T)) * (v < 2 ? 1f : 0.75f);
             var start = P(side * 10, -4);
-            var end = P(side * (40 + (v * 6)), reach);
+            var end = P(side * (36 + (v * 5)), reach);
             var ctrl = P(side * 48, -14);
             Leaves.Stem(c, start, ctrl, end, s.Deep, 2f);
             var leaves = 2 + (int)(4 * g.T);
@@ -88,8 +88,8 @@ internal static partial class PlantPainter
         }
 
         var n = g.Leaves(3, 7);
-        foreach (var (angle, centre) in Fanned(n, 55))
-            Heart(c, s, P(angle * 0.15f, -2), angle, (24 + (10 * centre)) * g.K);
+        foreach (var (angle, centre) in Fanned(n, 78))
+            Heart(c, s, P(angle * 0.15f, -2), angle, ((30 + (14 * centre)) * g.K) + 4);
     }
 
     private static void Heart(SKCanvas c, PlantStyle s, SKPoint at, float angle, float len)
@@ -218,24 +218,25 @@ internal static partial class PlantPainter
 
     private static void Fern(SKCanvas c, PlantStyle s, Growth g)
     {
-        var n = g.Leaves(3, 11);
-        foreach (var (angle, centre) in Fanned(n, 85))
+        var n = g.Leaves(3, 9);
+        foreach (var (angle, centre) in Fanned(n, 80))
         {
             var side = MathF.Sign(angle);
-            var l = (50 + (45 * centre)) * g.K;
-            var end = P((angle * 0.95f * g.K) + (side * 10 * (1 - centre)), (-l * 0.6f) + ((1 - centre) * 36 * g.K));
-            var ctrl = P(angle * 0.3f * g.K, -l);
+            var l = (55 + (45 * centre)) * g.K;
+            var end = P((angle * 0.9f * g.K) + (side * 12 * (1 - centre)), (-l * 0.75f) + ((1 - centre) * 40 * g.K));
+            var ctrl = P(angle * 0.25f * g.K, -l * 1.05f);
             Leaves.Stem(c, P(0, 0), ctrl, end, s.Deep, 1.3f);
-            var pinnae = 7 + (int)(7 * g.T);
+            var pinnae = 6 + (int)(5 * g.T);
             for (var k = 1; k <= pinnae; k++)
             {
                 var t = k / (float)(pinnae + 1);
                 var at = Leaves.Quad(P(0, 0), ctrl, end, t);
                 var next = Leaves.Quad(P(0, 0), ctrl, end, Math.Min(1, t + 0.05f));
                 var dir = MathF.Atan2(next.X - at.X, -(next.Y - at.Y)) * 180 / MathF.PI;
-                var pl = (10 * (1 - (t * 0.7f))) * (0.6f + (0.4f * g.K));
-                Leaves.Draw(c, LeafForm.Lance, at, dir - 70, pl, pl * 0.28f, s.Deep, s.Light, midrib: false);
-                Leaves.Draw(c, LeafForm.Lance, at, dir + 70, pl, pl * 0.28f, s.Deep, s.Light, midrib: false);
+                var pl = (11 * (1 - (t * 0.7f))) * (0.6f + (0.4f * g.K));
+                var tone = Palette.Mix(s.Deep, s.Light, 1 - t);
+                Leaves.Draw(c, LeafForm.Lance, at, dir - 65, pl, pl * 0.3f, tone, s.Light, midrib: false);
+                Leaves.Draw(c, LeafForm.Lance, at, dir + 65, pl, pl * 0.3f, tone, s.Light, midrib: false);
             }
         }
     }
