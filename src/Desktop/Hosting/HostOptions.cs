@@ -12,6 +12,9 @@ internal sealed record HostOptions
 
     public string? DataDirectory { get; init; }
 
+    /// <summary>Window size in pixels, overriding the remembered one.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>Never throttle or ignore input for lack of focus (automation under a bare X server).</summary>
     public bool AlwaysActive { get; init; }
 

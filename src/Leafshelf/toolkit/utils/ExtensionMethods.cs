@@ -36,7 +36,8 @@ public static class ExtensionMethods
     {
         var pattern = showDecimal ? OneDecimal : "0";
         var suffix = "";
-        var number = val;
+        // A zero with its sign bit set (0 * -1) would print as "-0".
+        var number = val == 0 ? 0 : val;
         foreach (var (threshold, scalePattern, scaleSuffix) in Scales)
         {
             if (val > threshold)
@@ -73,8 +74,9 @@ public static class ExtensionMethods
     /// <summary>Minutes and seconds, "mm:ss"; hours stay in the minutes (3600 s is "60:00").</summary>
     public static string FormatTime(this float sec)
     {
-        var minutes = MathF.Floor(sec / 60f);
-        var seconds = MathF.Floor(sec % 60f);
+        // Whole numbers, so a zero that came out negative does not print as "-00".
+        var minutes = (int)MathF.Floor(sec / 60f);
+        var seconds = (int)MathF.Floor(sec % 60f);
         return string.Format(Invariant, "{0:00}:{1:00}", minutes, seconds);
     }
 

@@ -62,6 +62,9 @@ public sealed class FormatValueTests
     }
 
     [Fact]
+    public void NegativeZeroPrintsAsZero() => Assert.Equal("0", (-0.0).FormatValue(false, false));
+
+    [Fact]
     public void FloatWidensToDouble() => Assert.Equal("1.5K", 1500f.FormatValue(false, false));
 
     [Fact]
