@@ -226,9 +226,8 @@ public sealed partial class TweenEngine : ISceneSystem
 
     private void AfterApply(int i, int generation)
     {
-        if (!InvokeValue(i, generation))
-            return;
-        Invoke(_slots[i].OnUpdate, i, generation);
+        if (InvokeValue(i, generation) && _slots[i].OnUpdate is { } onUpdate)
+            Invoke(onUpdate, i, generation);
     }
 
     private void Finish(int i, int generation)
