@@ -1,6 +1,9 @@
+using Leafshelf.Desktop.Demo;
+using Leafshelf.Desktop.Hosting;
+
 namespace Leafshelf.Desktop;
 
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main(string[] args) => HostCommandLine.Run(args, DemoScene.Build);
 }

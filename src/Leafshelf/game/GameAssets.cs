@@ -31,6 +31,8 @@ public sealed class GameAssets : Component
     public DoubleEvent onPointsModified = new();
     public DoubleEvent onPointsModifiedSpecial = new();
     public FloatEvent onGemsModified = new();
+    public ParticleEmissionEvent emitParticles = new();
+    public ParticlePlayEvent playParticles = new();
     public PlantTemplateEvent onFirstPlantPlaced = new();
     public PlantEvent onActive = new();
     public IntEvent onTap = new();

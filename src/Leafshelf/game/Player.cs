@@ -1,6 +1,9 @@
 using System.Collections;
+using System.Numerics;
+using System.Text.Json.Serialization;
 using Leafshelf.Platform;
 using Leafshelf.Platform.UI;
+using Quillfern.Particles;
 using Quillfern.Utils;
 
 /// <summary>
@@ -20,6 +23,7 @@ public sealed partial class Player : Component
     public const int DailyInterval = 86400;
     public const int DailyGems = 3;
     public const float LevelUpBonusFactor = 120f;
+    private const string PresenceRoutine = "presence";
 
     public static Player instance = null!;
 
@@ -27,10 +31,14 @@ public sealed partial class Player : Component
     public float gems;
     public int level = 1;
     public double experience;
-    public ExperienceRequirements? experienceRequirements;
-    public float levelUpBonus;
 
+    // Authored content and a figure recomputed on demand: neither belongs in the save.
+    [JsonIgnore]
+    public ExperienceRequirements? experienceRequirements;
+    [JsonIgnore]
+    public float levelUpBonus;
     public Text? levelUpBonusText;
+
     public int lastUnix;
     public int nextDaily;
     public List<PotTemplate> ownedPots = [];
@@ -86,8 +94,6 @@ public sealed partial class Player : Component
         StartRoutine(PresenceLoop(), PresenceRoutine);
     }
 
-    private const string PresenceRoutine = "presence";
-
     private IEnumerator PresenceLoop()
     {
         while (true)
@@ -100,6 +106,9 @@ public sealed partial class Player : Component
     private void CheckPresence()
     {
         var now = Epoch._timestamp;
+        // Without a running clock a step would overwrite the saved time with 0 and lose the absence.
+        if (now == 0)
+            return;
         var away = (long)now - lastUnix;
         if (lastUnix != 0 && away > WelcomeBackThreshold)
         {
@@ -228,6 +237,7 @@ public sealed partial class Player : Component
     /// <summary>Pays the daily gems; the next bonus is a full day after this collection.</summary>
     public void CollectDaily()
     {
+        GameAssets.i.playParticles.Raise(new ParticlePlayData("gems-earned", Vector3.Zero));
         GameAssets.i.playSound.Raise("cash-earned");
         UIController.instance?.ShowGemsBonusTracker(DailyGems);
         AddGems(DailyGems);

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Leafshelf.Platform;
+using Leafshelf.Platform.Audio;
 using Leafshelf.Platform.Services.RemoteSettings;
+using Quillfern.Sound;
 
 namespace Leafshelf.Tests.Game;
 
@@ -124,5 +126,38 @@ public sealed class ConfigTests
 
         Assert.Equal(ConfigOrigin.Default, response.Origin);
         Assert.Equal(0.2f, Config.tapCooldown);
+    }
+
+    [Theory]
+    [InlineData(ConfigOrigin.Cached)]
+    [InlineData(ConfigOrigin.Default)]
+    public void AnAuthoredAmbienceSwitchStopsTheLoopsWhateverTheOrigin(ConfigOrigin origin)
+    {
+        using var sandbox = new GameSandbox(new Uri($"http://127.0.0.1:{LocalHttpServer.FreePort()}/settings.json"));
+        if (origin == ConfigOrigin.Cached)
+            File.WriteAllText(Path.Combine(sandbox.Folder, RemoteSettingsOptions.CacheFileName), """{"canPlayAmbient": true}""");
+        USoundController sound = null!;
+        var runner = sandbox.Build(more: scene =>
+        {
+            scene.FindComponent<Config>()!._canPlayAmbient = false;
+            var root = scene.CreateObject("sound");
+            sound = root.AddComponent<USoundController>();
+            sound.musicSource = scene.CreateObject("music", root.Transform).AddComponent<AudioSource>();
+            foreach (var name in Config.AmbientSounds)
+            {
+                var asset = new USoundAsset { name = name, type = USoundType.Ambient, flags = USoundFlags.Loop };
+                asset.AddAudioClip(new AudioClip(name, new float[8000], 8000, 1));
+                sound.AddSoundAsset(asset);
+            }
+        });
+        foreach (var name in Config.AmbientSounds)
+            USoundController._Play(name);
+        Assert.All(sound.ambientSources, v => Assert.True(v.IsPlaying));
+        Assert.Equal(3, sound.ambientSources.Count);
+
+        Assert.Equal(origin, StepUntilApplied(runner).Origin);
+
+        Assert.False(Config.canPlayAmbient);
+        Assert.All(sound.ambientSources, v => Assert.False(v.IsPlaying));
     }
 }

@@ -196,6 +196,16 @@ public sealed class PlayerTests
     }
 
     [Fact]
+    public void WithoutARunningClockTheSavedTimeIsKept()
+    {
+        using var sandbox = new GameSandbox();
+        var runner = sandbox.Build(loaded: p => p.lastUnix = StartUnix - 1000, clock: false);
+        runner.Run(2);
+
+        Assert.Equal(StartUnix - 1000, Player._lastUnix);
+    }
+
+    [Fact]
     public void TheEverySecondCheckSeesAGapThatOpensWhilePlaying()
     {
         using var sandbox = new GameSandbox();
@@ -235,6 +245,7 @@ public sealed class PlayerTests
         UIController.instance = hud;
         runner.Step();
         var sounds = ChannelRecorder<string>.On(GameAssets.i.playSound);
+        var particles = ChannelRecorder<Quillfern.Particles.ParticlePlayData>.On(GameAssets.i.playParticles);
         Assert.True(Player.dailyAvailable);
 
         runner.AdvanceWallClock(TimeSpan.FromHours(5));
@@ -246,6 +257,9 @@ public sealed class PlayerTests
         Assert.Equal(now + 86400, Player._nextDaily);
         Assert.False(Player.dailyAvailable);
         Assert.Equal(["cash-earned"], sounds.Items);
+        var burst = Assert.Single(particles.Items);
+        Assert.Equal("gems-earned", burst.id);
+        Assert.Equal(System.Numerics.Vector3.Zero, burst.pos);
         Assert.Equal([3], hud.Flashes);
 
         // A caller that ignores availability pays again and pushes the next bonus on.
@@ -284,6 +298,21 @@ public sealed class PlayerTests
         Player.instance.CollectButton(multi: false);
         Assert.Equal([20 + 4140.0, 20 + 4140.0 + 1380.0], special.Items);
         Assert.Equal(["points-tick-up-special", "points-tick-up-special"], sounds.Items);
+    }
+
+    [Fact]
+    public void OnlyTheProgressIsSavedInItsOrder()
+    {
+        using var sandbox = new GameSandbox();
+        var runner = sandbox.Build(more: scene => scene.FindComponent<Player>()!.levelUpBonusText = scene.CreateObject("label").AddComponent<Text>());
+        runner.Step();
+        Player.instance.levelUpBonus = 99;
+
+        var json = System.Text.Json.JsonSerializer.SerializeToElement(Player.instance, new SaveSerializer(sandbox.Folder).Options);
+
+        Assert.Equal(
+            ["points", "gems", "level", "experience", "lastUnix", "nextDaily", "ownedPots", "ownedShelves", "ownedBackgrounds", "firstTime"],
+            json.EnumerateObject().Select(p => p.Name));
     }
 
     [Fact]

@@ -81,6 +81,24 @@ public sealed class AnalyticsServiceTests
     }
 
     [Fact]
+    public void AQuietGameStillWritesOnceTheOldestEventHasWaitedAMinute()
+    {
+        using var temp = new TempFolder();
+        var clock = new ManualTimeProvider(Noon);
+        using var service = new AnalyticsService(new AnalyticsOptions { LogDirectory = temp.Path, Clock = clock });
+        service.Start();
+        service.RecordEvent("a");
+        clock.Advance(TimeSpan.FromSeconds(59));
+        service.RecordEvent("b");
+        Assert.Equal(2, service.PendingCount);
+
+        clock.Advance(TimeSpan.FromSeconds(1));
+        service.RecordEvent("c");
+        Assert.Equal(0, service.PendingCount);
+        Assert.Equal(3, ReadLines(service.CurrentLogPath!).Count);
+    }
+
+    [Fact]
     public void ParametersAreCopiedAndARepeatedNameKeepsTheLaterValue()
     {
         using var temp = new TempFolder();

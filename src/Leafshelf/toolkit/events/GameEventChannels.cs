@@ -1,5 +1,6 @@
 using System.Numerics;
 using Leafshelf.Platform;
+using Quillfern.Particles;
 
 namespace Game.Events;
 
@@ -42,5 +43,7 @@ namespace Game.Events;
 [GameEventChannel("ListUshort", typeof(List<ushort>))]
 [GameEventChannel("ListVector2", typeof(List<Vector2>))]
 [GameEventChannel("ListVector3", typeof(List<Vector3>))]
+[GameEventChannel("Particle Emission", typeof(ParticleEmissionData))]
+[GameEventChannel("Particle Play", typeof(ParticlePlayData))]
 [GameEventChannel("Play Sound For", typeof((string key, float value)))]
 internal static class GameEventChannels;

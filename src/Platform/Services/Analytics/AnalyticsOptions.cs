@@ -17,6 +17,9 @@ public sealed record AnalyticsOptions
     /// <summary>Events buffered before they are appended in one write.</summary>
     public int BatchSize { get; init; } = 32;
 
+    /// <summary>A quiet game still writes its events once the oldest has waited this long.</summary>
+    public TimeSpan FlushInterval { get; init; } = TimeSpan.FromMinutes(1);
+
     /// <summary>Events held while the log cannot be written (not started, no folder, disk trouble).</summary>
     public int MaxBufferedEvents { get; init; } = 2048;
 

@@ -19,6 +19,7 @@ public sealed class AnalyticsService : IDisposable
     private readonly List<PendingEvent> _pending = [];
     private readonly ArrayBufferWriter<byte> _lines = new(16 * 1024);
     private readonly List<int> _lineEnds = [];
+    private Utf8JsonWriter? _json;
     private HttpClient? _http;
     private int _uploading;
     private long _sequence;
@@ -74,7 +75,7 @@ public sealed class AnalyticsService : IDisposable
         _pending.Add(new PendingEvent(Options.Clock.GetUtcNow(), name, copy));
         if (LogLevel >= AnalyticsLogLevel.Verbose)
             Log.Info($"[Analytics]: {name} ({copy.Length} parameters)");
-        if (IsStarted && _pending.Count >= Options.BatchSize)
+        if (IsStarted && (_pending.Count >= Options.BatchSize || _pending[^1].Time - _pending[0].Time >= Options.FlushInterval))
             Flush();
         else
             TrimPending();
@@ -118,6 +119,8 @@ public sealed class AnalyticsService : IDisposable
         Flush();
         _http?.Dispose();
         _http = null;
+        _json?.Dispose();
+        _json = null;
     }
 
     private void Append()
@@ -166,26 +169,28 @@ public sealed class AnalyticsService : IDisposable
 
     private void WriteLine(PendingEvent e)
     {
-        using (var json = new Utf8JsonWriter(_lines))
+        var json = _json ??= new Utf8JsonWriter(_lines);
+        json.Reset(_lines);
+        Span<char> time = stackalloc char[32];
+        e.Time.UtcDateTime.TryFormat(time, out var timeLength, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        json.WriteStartObject();
+        json.WriteString("time", time[..timeLength]);
+        json.WriteString("session", SessionId);
+        json.WriteNumber("seq", ++_sequence);
+        json.WriteString("event", e.Name);
+        json.WriteString("version", ClientVersion);
+        json.WriteStartObject("params");
+        for (var i = 0; i < e.Parameters.Length; i++)
         {
-            json.WriteStartObject();
-            json.WriteString("time", e.Time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-            json.WriteString("session", SessionId);
-            json.WriteNumber("seq", ++_sequence);
-            json.WriteString("event", e.Name);
-            json.WriteString("version", ClientVersion);
-            json.WriteStartObject("params");
-            for (var i = 0; i < e.Parameters.Length; i++)
-            {
-                var p = e.Parameters[i];
-                if (IsShadowed(e.Parameters, i))
-                    continue;
-                json.WritePropertyName(p.Name);
-                WriteValue(json, p);
-            }
-            json.WriteEndObject();
-            json.WriteEndObject();
+            var p = e.Parameters[i];
+            if (IsShadowed(e.Parameters, i))
+                continue;
+            json.WritePropertyName(p.Name);
+            WriteValue(json, p);
         }
+        json.WriteEndObject();
+        json.WriteEndObject();
+        json.Flush();
         _lines.Write("\n"u8);
     }
 

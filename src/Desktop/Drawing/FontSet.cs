@@ -1,0 +1,58 @@
+using FontStashSharp;
+using Leafshelf.Platform.Rendering;
+
+namespace Leafshelf.Desktop.Drawing;
+
+/// <summary>The game's regular and bold faces, shared by layout (measuring) and drawing.</summary>
+internal sealed class FontSet : ITextMeasurer, IDisposable
+{
+    private readonly FontSystem _regular;
+    private readonly FontSystem _bold;
+
+    public FontSet(byte[] regular, byte[]? bold)
+    {
+        var settings = new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0 };
+        _regular = new FontSystem(settings);
+        _regular.AddFont(regular);
+        if (bold is not null)
+        {
+            _bold = new FontSystem(settings);
+            _bold.AddFont(bold);
+        }
+        else
+        {
+            _bold = _regular;
+        }
+    }
+
+    /// <summary>The face at a whole pixel size (fonts are rasterised per size, so sizes are rounded).</summary>
+    public DynamicSpriteFont Get(float size, bool bold) => (bold ? _bold : _regular).GetFont(Math.Clamp(MathF.Round(size), 4f, 400f));
+
+    public float Measure(string text, float size, bool bold)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var font = Get(size, bold);
+        // The font measures ink, so spaces at either end count for nothing; add their advance back.
+        var trimmed = text.Trim(' ');
+        var spaces = text.Length - trimmed.Length;
+        var width = trimmed.Length == 0 ? 0f : font.MeasureString(trimmed).X;
+        if (spaces > 0)
+            width += spaces * SpaceAdvance(font);
+        return width * (size / font.FontSize);
+    }
+
+    private static float SpaceAdvance(DynamicSpriteFont font) => font.MeasureString("n n").X - font.MeasureString("nn").X;
+
+    public float LineHeight(float size)
+    {
+        var font = Get(size, false);
+        return font.LineHeight * (size / font.FontSize);
+    }
+
+    public void Dispose()
+    {
+        _regular.Dispose();
+        if (!ReferenceEquals(_bold, _regular))
+            _bold.Dispose();
+    }
+}

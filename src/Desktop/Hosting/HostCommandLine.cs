@@ -1,0 +1,109 @@
+using System.CommandLine;
+using Leafshelf.Platform;
+
+namespace Leafshelf.Desktop.Hosting;
+
+/// <summary>
+/// The game's command line. To add an option: declare it below, add it to the root command in the
+/// constructor, and copy its value into <see cref="HostOptions"/> in <see cref="Read"/>.
+/// </summary>
+internal sealed class HostCommandLine
+{
+    private readonly Option<string?> _screenshot = new("--screenshot")
+    {
+        Description = "Save a PNG of the window to FILE after --frames frames, then quit.",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<int> _frames = new("--frames")
+    {
+        Description = "Frames to run before the screenshot or the probe's report.",
+        HelpName = "N",
+        DefaultValueFactory = _ => HostOptions.DefaultFrames,
+    };
+
+    private readonly Option<string?> _dataDir = new("--data-dir")
+    {
+        Description = "Keep saves, settings, cache and logs under DIR instead of the user's folders.",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<string?> _size = new("--size")
+    {
+        Description = "Open the window at WIDTHxHEIGHT pixels (for example 540x960).",
+        HelpName = "WIDTHxHEIGHT",
+    };
+
+    private readonly Option<bool> _probe = new("--probe")
+    {
+        Description = "Run --frames frames and print frame time, draw calls and allocations per frame, then quit.",
+    };
+
+    private readonly Option<string?> _showcase = new("--showcase")
+    {
+        Description = "Open a toolkit showcase instead of the game: \"popups\" shows a popup's zoom and jelly wobble.",
+        HelpName = "NAME",
+    };
+
+    public HostCommandLine(Func<HostOptions, int> run)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        _frames.Validators.Add(result =>
+        {
+            // A value that is not a number is reported by the parser itself.
+            if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, System.Globalization.CultureInfo.InvariantCulture, out var frames) && frames < 1)
+                result.AddError("--frames must be at least 1.");
+        });
+        _size.Validators.Add(result =>
+        {
+            if (result.Tokens.Count == 1 && ParseSize(result.Tokens[0].Value) is null)
+                result.AddError("--size must look like 540x960, each side from 90 to 16384.");
+        });
+        Root = new RootCommand("Leafshelf: a cozy idle game about house plants on shelves.")
+        {
+            _screenshot,
+            _frames,
+            _dataDir,
+            _size,
+            _probe,
+            _showcase,
+        };
+        Root.SetAction(parse => run(Read(parse)));
+    }
+
+    public RootCommand Root { get; }
+
+    /// <summary>Parses <paramref name="args"/> and runs the game with the scene the factory builds.</summary>
+    public static int Run(string[] args, Func<Scene> sceneFactory) =>
+        new HostCommandLine(options => GameRunner.Run(options, options.Showcase == "popups" ? Quillfern.Popups.PopupShowcase.Build : sceneFactory)).Root.Parse(args).Invoke();
+
+    internal static (int Width, int Height)? ParseSize(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+            return null;
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var h)
+            || w is < 90 or > 16384 || h is < 90 or > 16384)
+            return null;
+        return (w, h);
+    }
+
+    public HostOptions Read(ParseResult parse)
+    {
+        ArgumentNullException.ThrowIfNull(parse);
+        var screenshot = parse.GetValue(_screenshot);
+        var probe = parse.GetValue(_probe);
+        return new HostOptions
+        {
+            ScreenshotPath = screenshot,
+            Frames = parse.GetValue(_frames),
+            DataDirectory = parse.GetValue(_dataDir),
+            WindowSize = ParseSize(parse.GetValue(_size)),
+            Probe = probe,
+            Showcase = parse.GetValue(_showcase),
+            AlwaysActive = screenshot is not null || probe,
+        };
+    }
+}

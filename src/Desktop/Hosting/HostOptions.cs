@@ -1,0 +1,26 @@
+namespace Leafshelf.Desktop.Hosting;
+
+/// <summary>What the command line asked of this run.</summary>
+internal sealed record HostOptions
+{
+    public const int DefaultFrames = 120;
+
+    /// <summary>Save a PNG of the window here after <see cref="Frames"/> frames, then quit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int Frames { get; init; } = DefaultFrames;
+
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Window size in pixels, overriding the remembered one.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Never throttle or ignore input for lack of focus (automation under a bare X server).</summary>
+    public bool AlwaysActive { get; init; }
+
+    /// <summary>Measure frames instead of playing: print figures after <see cref="Frames"/> frames and quit.</summary>
+    public bool Probe { get; init; }
+
+    /// <summary>A toolkit showcase to open instead of the game's scene ("popups").</summary>
+    public string? Showcase { get; init; }
+}

@@ -1,0 +1,309 @@
+using System.Runtime.InteropServices;
+using Leafshelf.Desktop.Devices;
+using Leafshelf.Desktop.Drawing;
+using Leafshelf.Platform;
+using Leafshelf.Platform.Rendering;
+using Leafshelf.Platform.Storage;
+using Leafshelf.Platform.UI;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Color = Microsoft.Xna.Framework.Color;
+using XnaGame = Microsoft.Xna.Framework.Game;
+
+namespace Leafshelf.Desktop.Hosting;
+
+/// <summary>
+/// The window. Each frame: read the devices into the scene's fingers, tick the scene, draw it letterboxed into
+/// the portrait play area. Focus, minimising and closing reach the scene as SetFocus, SetPause and Quit;
+/// Ctrl+C and SIGTERM close through the same quit path as the window's close button.
+/// </summary>
+internal sealed partial class LeafshelfGame : XnaGame
+{
+    private static readonly Color LetterboxColor = new(34, 40, 36);
+    private static readonly TimeSpan InactiveFrame = TimeSpan.FromMilliseconds(100);
+
+    private readonly HostOptions _options;
+    private readonly Func<Scene> _sceneFactory;
+    private readonly string _fontPath;
+    private readonly string? _boldFontPath;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly DesktopHost _host;
+    private readonly SceneRenderer _renderer = new();
+    private readonly List<PosixSignalRegistration> _signals = [];
+    private WindowPlacement? _placement;
+    private DesktopDevices? _devices;
+    private FontSet? _fonts;
+    private MonoGameRenderSink? _sink;
+    private Scene? _scene;
+    private volatile bool _quitSignalled;
+    private bool _quitting;
+    private bool _resizing;
+    private bool _focused = true;
+    private bool _paused;
+    private KeyboardState _lastKeys;
+    private int _framesDrawn;
+    private Point _windowedSize;
+
+    public LeafshelfGame(HostOptions options, Func<Scene> sceneFactory, string fontPath, string? boldFontPath)
+    {
+        _options = options;
+        _sceneFactory = sceneFactory;
+        _fontPath = fontPath;
+        _boldFontPath = boldFontPath;
+        _host = new DesktopHost(this);
+        _placement = options.ScreenshotPath is null && !options.Probe ? WindowPlacement.Load(DataPaths.DataDirectory) : null;
+
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var size = options.WindowSize is { } given ? new Point(given.Width, given.Height)
+            : _placement is { } p ? new Point(p.Width, p.Height)
+            : Letterbox.DefaultWindowSize(display.Width, display.Height);
+        _windowedSize = size;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = size.X,
+            PreferredBackBufferHeight = size.Y,
+            SynchronizeWithVerticalRetrace = !options.Probe,
+            HardwareModeSwitch = false,
+            IsFullScreen = false,
+        };
+        Window.Title = "Leafshelf";
+        Window.AllowUserResizing = true;
+        IsMouseVisible = true;
+        IsFixedTimeStep = !options.Probe;
+        InactiveSleepTime = options.AlwaysActive ? TimeSpan.Zero : InactiveFrame;
+        ApplyFrameRate(60);
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Exiting += (_, _) => OnQuit();
+    }
+
+    /// <summary>The portrait play area inside the window's back buffer.</summary>
+    public Rectangle PlayArea { get; private set; }
+
+    public int ExitCode { get; private set; }
+
+    public void ApplyFrameRate(int fps) => TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / Math.Max(1, fps));
+
+    /// <summary>Closes through the normal path: the scene hears Quit once, the placement is saved.</summary>
+    public void RequestQuit()
+    {
+        if (_quitting)
+            return;
+        Exit();
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        if (_placement is { } p)
+        {
+            Window.Position = new Point(p.X, p.Y);
+            if (p.Fullscreen)
+                ToggleFullscreen();
+        }
+        NativeWindow.SetIcon(Window.Handle, Art.IconArt.Pixels(Art.IconArt.Size), Art.IconArt.Size);
+        UpdatePlayArea();
+
+        _fonts = new FontSet(File.ReadAllBytes(_fontPath), _boldFontPath is null ? null : File.ReadAllBytes(_boldFontPath));
+        TextMetrics.Current = _fonts;
+        _sink = new MonoGameRenderSink(GraphicsDevice, _fonts);
+        _devices = new DesktopDevices(this);
+        Application.Host = _host;
+
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        {
+            try
+            {
+                _signals.Add(PosixSignalRegistration.Create(signal, OnSignal));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // Windows has no SIGTERM; the close button and Ctrl+C through the console still work.
+            }
+        }
+
+        _scene = _sceneFactory();
+        _scene.Awake();
+        _lastKeys = Keyboard.GetState();
+        StartProbe();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var scene = _scene;
+        if (scene is null)
+            return;
+        if (_quitSignalled)
+        {
+            RequestQuit();
+            return;
+        }
+        BeginProbeFrame();
+        var minimized = NativeWindow.IsMinimized(Window.Handle);
+        var active = _options.AlwaysActive || (IsActive && !minimized);
+        if (active != _focused)
+        {
+            _focused = active;
+            scene.SetFocus(active);
+        }
+        if (minimized != _paused && !_options.AlwaysActive)
+        {
+            _paused = minimized;
+            scene.SetPause(minimized);
+        }
+
+        _devices!.BeginFrame(scene, PlayArea, active);
+        if (active)
+        {
+            ReadWindowKeys();
+            UpdateHover(scene);
+        }
+        scene.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
+        if (scene.HasQuit)
+            RequestQuit();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.Viewport = new Viewport(0, 0, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        GraphicsDevice.Clear(LetterboxColor);
+        if (_scene is not null && _sink is not null && PlayArea.Width > 0)
+        {
+            _sink.Begin(PlayArea);
+            _renderer.Render(_scene, _sink);
+            _sink.End();
+        }
+        base.Draw(gameTime);
+        _framesDrawn++;
+        EndProbeFrame();
+        if (_options.ScreenshotPath is { } path && _framesDrawn == _options.Frames)
+        {
+            SaveScreenshot(path);
+            RequestQuit();
+        }
+        else if (_options.Probe && _framesDrawn == _options.Frames)
+        {
+            RequestQuit();
+        }
+    }
+
+    private void OnQuit()
+    {
+        if (_quitting)
+            return;
+        _quitting = true;
+        _scene?.Quit();
+        if (_options.ScreenshotPath is null && !_options.Probe)
+            CurrentPlacement().Save(DataPaths.DataDirectory);
+        ReportProbe();
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        // Keep the process alive: the frame loop closes the window and the scene gets its quit.
+        context.Cancel = true;
+        _quitSignalled = true;
+    }
+
+    private void ReadWindowKeys()
+    {
+        var keys = Keyboard.GetState();
+        if (keys.IsKeyDown(Keys.F11) && _lastKeys.IsKeyUp(Keys.F11))
+            ToggleFullscreen();
+        _lastKeys = keys;
+    }
+
+    private void UpdateHover(Scene scene)
+    {
+        if (scene.FindSystem<UISystem>() is not { } ui)
+            return;
+        var mouse = Mouse.GetState(Window);
+        var at = PlayAreaMapping.ToPlayArea(mouse.X, mouse.Y, PlayArea, PlayArea.Width, PlayArea.Height);
+        ui.Hover(PlayAreaMapping.Contains(at, PlayArea.Width, PlayArea.Height) ? at : null);
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!_graphics.IsFullScreen)
+            _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+        _graphics.HardwareModeSwitch = false;
+        _graphics.ToggleFullScreen();
+        if (!_graphics.IsFullScreen)
+        {
+            _graphics.PreferredBackBufferWidth = _windowedSize.X;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+            _graphics.ApplyChanges();
+        }
+        UpdatePlayArea();
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_resizing)
+            return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+            return;
+        _resizing = true;
+        try
+        {
+            if (_graphics.PreferredBackBufferWidth != bounds.Width || _graphics.PreferredBackBufferHeight != bounds.Height)
+            {
+                _graphics.PreferredBackBufferWidth = bounds.Width;
+                _graphics.PreferredBackBufferHeight = bounds.Height;
+                _graphics.ApplyChanges();
+            }
+            UpdatePlayArea();
+        }
+        finally
+        {
+            _resizing = false;
+        }
+    }
+
+    private void UpdatePlayArea()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        PlayArea = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    private WindowPlacement CurrentPlacement()
+    {
+        var position = Window.Position;
+        var size = _graphics.IsFullScreen ? _windowedSize : new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+        return new WindowPlacement(position.X, position.Y, size.X, size.Y, _graphics.IsFullScreen);
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var w = pp.BackBufferWidth;
+        var h = pp.BackBufferHeight;
+        var data = new Color[w * h];
+        GraphicsDevice.GetBackBufferData(data);
+        for (var i = 0; i < data.Length; i++)
+            data[i].A = 255;
+        using var texture = new Texture2D(GraphicsDevice, w, h, false, SurfaceFormat.Color);
+        texture.SetData(data);
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        using (var file = File.Create(full))
+            texture.SaveAsPng(file, w, h);
+        Log.Info($"Screenshot of {w} x {h} saved to '{full}'.");
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            foreach (var s in _signals)
+                s.Dispose();
+            _signals.Clear();
+            _devices?.Dispose();
+            _sink?.Dispose();
+            _fonts?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}
