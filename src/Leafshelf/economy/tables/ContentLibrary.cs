@@ -25,6 +25,7 @@ public sealed class ContentLibrary
         boosters = ContentImporter.Boosters(tables.boosters, atlas);
         gemItems = ContentImporter.GemItems(tables.gemItems, atlas);
         experience = ContentImporter.Experience(tables.experience);
+        slotRequiredLevels = ContentImporter.SlotLevels(tables.slots);
         Register("Plants", plants);
         Register("Pots", pots);
         Register("Shelves", shelves);
@@ -42,6 +43,9 @@ public sealed class ContentLibrary
     public List<BoosterTemplate> boosters { get; }
     public List<GemItemTemplate> gemItems { get; }
     public ExperienceRequirements experience { get; }
+
+    /// <summary>Player level from which slot i opens; slots go four to a shelf from the bottom shelf up.</summary>
+    public List<int> slotRequiredLevels { get; }
 
     public ContentTables Tables { get; }
     public SpriteAtlas Atlas { get; }
