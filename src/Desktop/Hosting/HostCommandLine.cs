@@ -28,9 +28,21 @@ internal sealed class HostCommandLine
         HelpName = "DIR",
     };
 
+    private readonly Option<string?> _size = new("--size")
+    {
+        Description = "Open the window at WIDTHxHEIGHT pixels (for example 540x960).",
+        HelpName = "WIDTHxHEIGHT",
+    };
+
     private readonly Option<bool> _probe = new("--probe")
     {
         Description = "Run --frames frames and print frame time, draw calls and allocations per frame, then quit.",
+    };
+
+    private readonly Option<string?> _showcase = new("--showcase")
+    {
+        Description = "Open a toolkit showcase instead of the game: \"popups\" shows a popup's zoom and jelly wobble.",
+        HelpName = "NAME",
     };
 
     public HostCommandLine(Func<HostOptions, int> run)
@@ -38,15 +50,23 @@ internal sealed class HostCommandLine
         ArgumentNullException.ThrowIfNull(run);
         _frames.Validators.Add(result =>
         {
-            if (result.GetValueOrDefault<int>() < 1)
+            // A value that is not a number is reported by the parser itself.
+            if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, System.Globalization.CultureInfo.InvariantCulture, out var frames) && frames < 1)
                 result.AddError("--frames must be at least 1.");
+        });
+        _size.Validators.Add(result =>
+        {
+            if (result.Tokens.Count == 1 && ParseSize(result.Tokens[0].Value) is null)
+                result.AddError("--size must look like 540x960, each side from 90 to 16384.");
         });
         Root = new RootCommand("Leafshelf: a cozy idle game about house plants on shelves.")
         {
             _screenshot,
             _frames,
             _dataDir,
+            _size,
             _probe,
+            _showcase,
         };
         Root.SetAction(parse => run(Read(parse)));
     }
@@ -55,7 +75,20 @@ internal sealed class HostCommandLine
 
     /// <summary>Parses <paramref name="args"/> and runs the game with the scene the factory builds.</summary>
     public static int Run(string[] args, Func<Scene> sceneFactory) =>
-        new HostCommandLine(options => GameRunner.Run(options, sceneFactory)).Root.Parse(args).Invoke();
+        new HostCommandLine(options => GameRunner.Run(options, options.Showcase == "popups" ? Quillfern.Popups.PopupShowcase.Build : sceneFactory)).Root.Parse(args).Invoke();
+
+    internal static (int Width, int Height)? ParseSize(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+            return null;
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var h)
+            || w is < 90 or > 16384 || h is < 90 or > 16384)
+            return null;
+        return (w, h);
+    }
 
     public HostOptions Read(ParseResult parse)
     {
@@ -67,7 +100,9 @@ internal sealed class HostCommandLine
             ScreenshotPath = screenshot,
             Frames = parse.GetValue(_frames),
             DataDirectory = parse.GetValue(_dataDir),
+            WindowSize = ParseSize(parse.GetValue(_size)),
             Probe = probe,
+            Showcase = parse.GetValue(_showcase),
             AlwaysActive = screenshot is not null || probe,
         };
     }

@@ -12,9 +12,15 @@ internal sealed record HostOptions
 
     public string? DataDirectory { get; init; }
 
+    /// <summary>Window size in pixels, overriding the remembered one.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>Never throttle or ignore input for lack of focus (automation under a bare X server).</summary>
     public bool AlwaysActive { get; init; }
 
     /// <summary>Measure frames instead of playing: print figures after <see cref="Frames"/> frames and quit.</summary>
     public bool Probe { get; init; }
+
+    /// <summary>A toolkit showcase to open instead of the game's scene ("popups").</summary>
+    public string? Showcase { get; init; }
 }

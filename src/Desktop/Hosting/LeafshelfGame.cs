@@ -55,7 +55,9 @@ internal sealed partial class LeafshelfGame : XnaGame
         _placement = options.ScreenshotPath is null && !options.Probe ? WindowPlacement.Load(DataPaths.DataDirectory) : null;
 
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        var size = _placement is { } p ? new Point(p.Width, p.Height) : Letterbox.DefaultWindowSize(display.Width, display.Height);
+        var size = options.WindowSize is { } given ? new Point(given.Width, given.Height)
+            : _placement is { } p ? new Point(p.Width, p.Height)
+            : Letterbox.DefaultWindowSize(display.Width, display.Height);
         _windowedSize = size;
         _graphics = new GraphicsDeviceManager(this)
         {

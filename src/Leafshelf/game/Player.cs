@@ -23,6 +23,7 @@ public sealed partial class Player : Component
     public const int DailyInterval = 86400;
     public const int DailyGems = 3;
     public const float LevelUpBonusFactor = 120f;
+    private const string PresenceRoutine = "presence";
 
     public static Player instance = null!;
 
@@ -93,8 +94,6 @@ public sealed partial class Player : Component
         StartRoutine(PresenceLoop(), PresenceRoutine);
     }
 
-    private const string PresenceRoutine = "presence";
-
     private IEnumerator PresenceLoop()
     {
         while (true)
@@ -107,6 +106,9 @@ public sealed partial class Player : Component
     private void CheckPresence()
     {
         var now = Epoch._timestamp;
+        // Without a running clock a step would overwrite the saved time with 0 and lose the absence.
+        if (now == 0)
+            return;
         var away = (long)now - lastUnix;
         if (lastUnix != 0 && away > WelcomeBackThreshold)
         {

@@ -17,14 +17,15 @@ public sealed class Camera : Component
     public Color BackgroundColor { get; set; } = new(0.96f, 0.93f, 0.88f);
 
     /// <summary>The enabled camera of the current scene that was enabled first.</summary>
-    public static Camera? Main
+    public static Camera? Main => Scene.Current is { } scene ? MainOf(scene) : null;
+
+    /// <summary>The enabled camera of <paramref name="scene"/> that was enabled first.</summary>
+    public static Camera? MainOf(Scene scene)
     {
-        get
-        {
-            if (_main is not null && (!_main.IsActiveAndEnabled || _main.Scene != Scene.Current))
-                _main = null;
-            return _main ??= Scene.Current?.FindComponent<Camera>() is { IsActiveAndEnabled: true } found ? found : null;
-        }
+        ArgumentNullException.ThrowIfNull(scene);
+        if (_main is not null && (!_main.IsActiveAndEnabled || _main.Scene != scene))
+            _main = null;
+        return _main ??= scene.FindComponent<Camera>() is { IsActiveAndEnabled: true } found ? found : null;
     }
 
     public static int PixelWidth => Math.Max(1, Application.ScreenWidth);

@@ -29,7 +29,7 @@ public sealed partial class SceneRenderer
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(sink);
-        var camera = Camera.Main;
+        var camera = Camera.MainOf(scene);
         sink.Clear(camera?.BackgroundColor ?? Color.Black);
         var ui = scene.FindSystem<UISystem>();
         ui?.UpdateLayout();

@@ -114,14 +114,11 @@ internal static class ImageGeometry
             _ => 180f,
         };
         var sweep = 360f * amount * (clockwise ? -1f : 1f);
-        // Corners of the rectangle seen from its centre, so every triangle lies on one edge.
+        // The sweep runs in the image's unit square, so a fill of 1/8 covers 1/8 of any rectangle's corner-to-corner.
         Span<float> stops = stackalloc float[8];
         var count = 0;
         stops[count++] = 0f;
-        var hw = r.Width * 0.5f;
-        var hh = r.Height * 0.5f;
-        var cornerAngle = MathF.Atan2(hh, hw) * (180f / MathF.PI);
-        Span<float> corners = [cornerAngle, 180f - cornerAngle, 180f + cornerAngle, 360f - cornerAngle];
+        Span<float> corners = [45f, 135f, 225f, 315f];
         foreach (var corner in corners)
         {
             for (var turn = -360f; turn <= 360f; turn += 360f)
@@ -139,8 +136,8 @@ internal static class ImageGeometry
         var center = r.Center;
         for (var i = 0; i + 1 < count; i++)
         {
-            var a = OnEdge(r, center, start + used[i]);
-            var b = OnEdge(r, center, start + used[i + 1]);
+            var a = OnEdge(r, start + used[i]);
+            var b = OnEdge(r, start + used[i + 1]);
             var q = new RenderQuad
             {
                 P0 = Vector2.Transform(center, m),
@@ -159,14 +156,12 @@ internal static class ImageGeometry
 
     private static Vector2 Uv(UvRect uv, RectF r, Vector2 p) => uv.At((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
 
-    private static Vector2 OnEdge(RectF r, Vector2 center, float degrees)
+    /// <summary>Where a ray from the centre at <paramref name="degrees"/> (in the unit square) leaves the rectangle.</summary>
+    private static Vector2 OnEdge(RectF r, float degrees)
     {
         var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
-        var hw = r.Width * 0.5f;
-        var hh = r.Height * 0.5f;
-        var tx = MathF.Abs(cos) > 1e-6f ? hw / MathF.Abs(cos) : float.PositiveInfinity;
-        var ty = MathF.Abs(sin) > 1e-6f ? hh / MathF.Abs(sin) : float.PositiveInfinity;
-        var t = MathF.Min(tx, ty);
-        return new Vector2(center.X + (cos * t), center.Y + (sin * t));
+        var t = 1f / MathF.Max(MathF.Abs(cos), MathF.Abs(sin));
+        var center = r.Center;
+        return new Vector2(center.X + (cos * t * r.Width * 0.5f), center.Y + (sin * t * r.Height * 0.5f));
     }
 }

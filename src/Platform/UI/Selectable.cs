@@ -7,6 +7,9 @@ namespace Leafshelf.Platform.UI;
 public abstract class Selectable : Component
 {
     private Color _tint = Color.White;
+    private Color _fadeFrom = Color.White;
+    private Color _fadeGoal = Color.White;
+    private float _fadeProgress = 1f;
 
     public bool Interactable { get; set; } = true;
 
@@ -76,10 +79,15 @@ public abstract class Selectable : Component
             SelectionState.Highlighted => c.Highlighted,
             _ => c.Normal,
         };
-        if (instant || c.FadeDuration <= 0f)
-            _tint = goal;
-        else if (_tint != goal)
-            _tint = Color.Lerp(_tint, goal, Math.Clamp(Scene.Time.DeltaTime / c.FadeDuration * 2.5f, 0f, 1f));
+        if (goal != _fadeGoal)
+        {
+            _fadeFrom = _tint;
+            _fadeGoal = goal;
+            _fadeProgress = 0f;
+        }
+        // A linear fade over the block's duration, so a state's colour is reached exactly.
+        _fadeProgress = instant || c.FadeDuration <= 0f ? 1f : MathF.Min(1f, _fadeProgress + (Scene.Time.DeltaTime / c.FadeDuration));
+        _tint = _fadeProgress >= 1f ? goal : Color.Lerp(_fadeFrom, goal, _fadeProgress);
         if (TargetGraphic is not null)
             TargetGraphic.StateTint = _tint;
     }

@@ -52,7 +52,7 @@ public sealed partial class UISystem : ISceneSystem
         CollectCanvases();
         var w = Math.Max(1, Application.ScreenWidth);
         var h = Math.Max(1, Application.ScreenHeight);
-        var camera = Camera.Main;
+        var camera = Camera.MainOf(_scene);
         foreach (var canvas in _canvases)
             UiLayout.LayoutCanvas(canvas, w, h, camera);
     }

@@ -31,6 +31,7 @@ internal sealed class GameSandbox : IDisposable
             Timeout = TimeSpan.FromSeconds(remoteTimeoutSeconds),
         });
         PlantController.instance = null!;
+        Quillfern.Utils.Epoch.instance = null;
         UIController.instance = null!;
     }
 
@@ -38,13 +39,14 @@ internal sealed class GameSandbox : IDisposable
 
     public static ExperienceRequirements Table(params double[] requirements) => new() { requirements = [.. requirements] };
 
-    public HeadlessRunner Build(Action<Player>? loaded = null, Action<Scene>? more = null, bool initialize = true) =>
+    public HeadlessRunner Build(Action<Player>? loaded = null, Action<Scene>? more = null, bool initialize = true, bool clock = true) =>
         new(scene =>
         {
             var core = scene.CreateObject("core");
             core.AddComponent<GameAssets>();
             core.AddComponent<Config>();
-            core.AddComponent<Quillfern.Utils.Epoch>();
+            if (clock)
+                core.AddComponent<Quillfern.Utils.Epoch>();
             var player = core.AddComponent<Player>();
             player.experienceRequirements = Table(100, 250, 500);
             core.AddComponent<GameController>();

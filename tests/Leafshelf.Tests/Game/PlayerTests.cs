@@ -196,6 +196,16 @@ public sealed class PlayerTests
     }
 
     [Fact]
+    public void WithoutARunningClockTheSavedTimeIsKept()
+    {
+        using var sandbox = new GameSandbox();
+        var runner = sandbox.Build(loaded: p => p.lastUnix = StartUnix - 1000, clock: false);
+        runner.Run(2);
+
+        Assert.Equal(StartUnix - 1000, Player._lastUnix);
+    }
+
+    [Fact]
     public void TheEverySecondCheckSeesAGapThatOpensWhilePlaying()
     {
         using var sandbox = new GameSandbox();

@@ -12,9 +12,20 @@ public abstract class BaseGameEventListener<T, E, R> : Component, IGameEventList
     public E? gameEvent;
     public R? eventResponse;
 
+    // The channel registered with, so a channel swapped while enabled cannot keep a stale registration.
+    private E? _registeredWith;
+
     public virtual void OnEventRaised(T item) => eventResponse?.Invoke(item);
 
-    protected override void OnEnable() => gameEvent?.RegisterListener(this);
+    protected override void OnEnable()
+    {
+        _registeredWith = gameEvent;
+        _registeredWith?.RegisterListener(this);
+    }
 
-    protected override void OnDisable() => gameEvent?.UnregisterListener(this);
+    protected override void OnDisable()
+    {
+        _registeredWith?.UnregisterListener(this);
+        _registeredWith = null;
+    }
 }

@@ -14,6 +14,9 @@ public sealed class Epoch : Component
     private readonly WaitForSeconds _refreshWait = new(0.1f);
     private readonly WaitForSeconds _secondWait = new(1f);
 
+    private RoutineHandle _unixLoop;
+    private RoutineHandle _runTimeLoop;
+
     private int timestamp { get; set; }
     private int timePlayed { get; set; }
 
@@ -32,8 +35,18 @@ public sealed class Epoch : Component
     protected override void Awake()
     {
         instance = this;
-        StartRoutine(UnixLoop(), "unix-time");
-        StartRoutine(RunTimeLoop(), "time-played");
+        _unixLoop = StartRoutine(UnixLoop(), "unix-time");
+        _runTimeLoop = StartRoutine(RunTimeLoop(countNow: true), "time-played");
+    }
+
+    // Deactivating the clock's object stops its routines; a stale timestamp would hide every absence, so the
+    // loops pick up again on reactivation (without counting a second for the reactivation itself).
+    protected override void OnEnable()
+    {
+        if (!Scene.Routines.IsRunning(_unixLoop))
+            _unixLoop = StartRoutine(UnixLoop(), "unix-time");
+        if (!Scene.Routines.IsRunning(_runTimeLoop))
+            _runTimeLoop = StartRoutine(RunTimeLoop(countNow: false), "time-played");
     }
 
     protected override void OnDestroy()
@@ -55,8 +68,10 @@ public sealed class Epoch : Component
         }
     }
 
-    private IEnumerator RunTimeLoop()
+    private IEnumerator RunTimeLoop(bool countNow)
     {
+        if (!countNow)
+            yield return _secondWait;
         while (true)
         {
             timePlayed++;

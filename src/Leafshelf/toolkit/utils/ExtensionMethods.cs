@@ -16,31 +16,52 @@ public static class ExtensionMethods
     private const string OneDecimal = "0.0";
 
     // Largest first; a value equal to a threshold falls through to the next row.
-    private static readonly (double Threshold, string Format)[] Scales =
+    private static readonly (double Threshold, string Pattern, string Suffix)[] Scales =
     [
-        (1e33, "{0}{1:0.###}Dc"),
-        (1e30, "{0}{1:0.###}Nn"),
-        (1e27, "{0}{1:0.###}Oc"),
-        (1e24, "{0}{1:0.###}Sp"),
-        (1e21, "{0}{1:0.###}Sx"),
-        (1e18, "{0}{1:0.###}Qi"),
-        (1e15, "{0}{1:0.###}Qu"),
-        (1e12, "{0}{1:0.###}T"),
-        (1e9, "{0}{1:0.###}B"),
-        (1e6, "{0}{1:0.##}M"),
-        (1e3, "{0}{1:0.#}K"),
+        (1e33, "0.###", "Dc"),
+        (1e30, "0.###", "Nn"),
+        (1e27, "0.###", "Oc"),
+        (1e24, "0.###", "Sp"),
+        (1e21, "0.###", "Sx"),
+        (1e18, "0.###", "Qi"),
+        (1e15, "0.###", "Qu"),
+        (1e12, "0.###", "T"),
+        (1e9, "0.###", "B"),
+        (1e6, "0.##", "M"),
+        (1e3, "0.#", "K"),
     ];
 
     /// <summary>An amount abbreviated with a suffix above a thousand; floating payout texts get a "+".</summary>
     public static string FormatValue(this double val, bool isFloatingText = false, bool showDecimal = false)
     {
-        var prefix = isFloatingText ? "+" : "";
-        foreach (var (threshold, format) in Scales)
+        var pattern = showDecimal ? OneDecimal : "0";
+        var suffix = "";
+        // A zero with its sign bit set (0 * -1) would print as "-0".
+        var number = val == 0 ? 0 : val;
+        foreach (var (threshold, scalePattern, scaleSuffix) in Scales)
         {
             if (val > threshold)
-                return string.Format(Invariant, format, prefix, val / threshold);
+            {
+                number = val / threshold;
+                pattern = scalePattern;
+                suffix = scaleSuffix;
+                break;
+            }
         }
-        return prefix + val.ToString(showDecimal ? OneDecimal : "0", Invariant);
+
+        // Built on the stack so the only allocation is the result; huge quotients above the last suffix
+        // can outgrow the buffer and take the slow path.
+        Span<char> buffer = stackalloc char[64];
+        var length = 0;
+        if (isFloatingText)
+            buffer[length++] = '+';
+        if (number.TryFormat(buffer[length..], out var written, pattern, Invariant) && length + written + suffix.Length <= buffer.Length)
+        {
+            length += written;
+            suffix.CopyTo(buffer[length..]);
+            return new string(buffer[..(length + suffix.Length)]);
+        }
+        return (isFloatingText ? "+" : "") + number.ToString(pattern, Invariant) + suffix;
     }
 
     public static string FormatValue(this float val, bool isFloatingText = false, bool showDecimal = false) =>
@@ -53,8 +74,9 @@ public static class ExtensionMethods
     /// <summary>Minutes and seconds, "mm:ss"; hours stay in the minutes (3600 s is "60:00").</summary>
     public static string FormatTime(this float sec)
     {
-        var minutes = MathF.Floor(sec / 60f);
-        var seconds = MathF.Floor(sec % 60f);
+        // Whole numbers, so a zero that came out negative does not print as "-00".
+        var minutes = (int)MathF.Floor(sec / 60f);
+        var seconds = (int)MathF.Floor(sec % 60f);
         return string.Format(Invariant, "{0:00}:{1:00}", minutes, seconds);
     }
 
@@ -126,6 +148,9 @@ public static class ExtensionMethods
     }
 
     public static void cancelIfTweening(this TweenHandle tween) => cancelIfTweening((TweenHandle?)tween);
+
+    /// <summary>Asks the platform to open a web address; anything but http and https is refused.</summary>
+    public static void OpenURL(string url) => UrlLauncher.Open(url);
 
     private static TweenEngine Engine =>
         (Scene.Current ?? throw new InvalidOperationException("No scene is running.")).Tweens;

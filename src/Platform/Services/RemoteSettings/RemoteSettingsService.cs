@@ -90,7 +90,14 @@ public sealed class RemoteSettingsService : ISceneSystem, IDisposable
         byte[]? body;
         try
         {
+            if (_disposed.IsCancellationRequested)
+                return new ConfigResponse(ConfigOrigin.Default, RemoteConfig.Empty);
             body = await DownloadAsync(address, userId).ConfigureAwait(false);
+        }
+        catch (ObjectDisposedException)
+        {
+            // The service was shut down while the fetch was on its way; nobody is left to tell.
+            return new ConfigResponse(ConfigOrigin.Default, RemoteConfig.Empty);
         }
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException)
         {

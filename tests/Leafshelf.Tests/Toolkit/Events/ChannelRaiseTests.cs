@@ -148,6 +148,21 @@ public sealed class ChannelRaiseTests
     }
 
     [Fact]
+    public void ChannelSwappedWhileEnabledDoesNotKeepAStaleRegistration()
+    {
+        Build("A");
+        var a = _listeners["A"];
+        var other = new IntEvent();
+
+        a.gameEvent = other;
+        a.Enabled = false;
+        a.Enabled = true;
+
+        Assert.Equal(0, _channel.ListenerCount);
+        Assert.True(other.IsRegistered(a));
+    }
+
+    [Fact]
     public void DirectRegistrationIsIdempotentAndUnknownRemovalIsIgnored()
     {
         var channel = new StringEvent();

@@ -17,8 +17,7 @@ public sealed class ParticleControllerTests : IDisposable
         ParticleController? controller = null;
         _runner = new HeadlessRunner(scene =>
         {
-            controller = scene.CreateObject("Particles").AddComponent<ParticleController>();
-            ParticleLookLoader.Install(controller, ParticleLookLoader.LoadFolder());
+            controller = ParticleSetup.Create(scene);
         });
         _controller = controller!;
         Log.AddSink(_log);

@@ -102,6 +102,23 @@ public sealed class EpochTests
         Assert.Equal(501, Epoch._timePlayed);
     }
 
+    [Fact]
+    public void ReactivatedClockKeepsTicking()
+    {
+        var runner = Start();
+        var clock = runner.Scene.Find("epoch")!;
+        runner.Run(2.0);
+
+        clock.SetActive(false);
+        runner.Run(5.0);
+        clock.SetActive(true);
+        var played = Epoch._timePlayed;
+        runner.Run(3.0);
+
+        Assert.Equal(played + 3, Epoch._timePlayed);
+        Assert.InRange(Epoch._timestamp, NewYear2026Noon + 9, NewYear2026Noon + 10);
+    }
+
     [Theory]
     [InlineData(0L, 0)]
     [InlineData(15_999_999L, 1)]

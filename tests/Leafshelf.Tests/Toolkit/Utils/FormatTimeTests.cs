@@ -6,6 +6,7 @@ public sealed class FormatTimeTests
 {
     [Theory]
     [InlineData(0f, "00:00")]
+    [InlineData(-5f, "-01:-05")]
     [InlineData(59.99f, "00:59")]
     [InlineData(60f, "01:00")]
     [InlineData(125.7f, "02:05")]
@@ -13,6 +14,9 @@ public sealed class FormatTimeTests
     [InlineData(3600f, "60:00")]
     [InlineData(6005f, "100:05")]
     public void MinutesAndSecondsRoundDown(float sec, string expected) => Assert.Equal(expected, sec.FormatTime());
+
+    [Fact]
+    public void NegativeZeroPrintsAsZero() => Assert.Equal("00:00", (-0f).FormatTime());
 
     [Theory]
     [InlineData(12.6f, "13")]

@@ -55,6 +55,16 @@ public sealed class FormatValueTests
         Assert.Equal(expected, val.FormatValue(true, false));
 
     [Fact]
+    public void QuotientsBeyondTheLastSuffixAreWrittenInFull()
+    {
+        Assert.Equal("1" + new string('0', 267) + "Dc", 1e300.FormatValue(false, false));
+        Assert.Equal("+1" + new string('0', 267) + "Dc", 1e300.FormatValue(true, false));
+    }
+
+    [Fact]
+    public void NegativeZeroPrintsAsZero() => Assert.Equal("0", (-0.0).FormatValue(false, false));
+
+    [Fact]
     public void FloatWidensToDouble() => Assert.Equal("1.5K", 1500f.FormatValue(false, false));
 
     [Fact]

@@ -1,0 +1,86 @@
+namespace Leafshelf.Art;
+
+/// <summary>Lists every picture the game needs: those the content tables name and the fixed interface set.</summary>
+public static class ArtCatalog
+{
+    public const string LeafIcon = "icon-leaf";
+    public const string GemIcon = "icon-gem";
+    public const string Panel = "ui-panel";
+    public const string Button = "ui-button";
+    public const string BarBackground = "ui-bar-background";
+    public const string BarFill = "ui-bar-fill";
+    public const string Badge = "ui-badge";
+    public const string SlotMarker = "ui-slot-marker";
+    public const string ShelfLock = "shelf-lock";
+
+    public static List<ArtPicture> Build(ContentTables tables)
+    {
+        var list = new List<ArtPicture>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        void Add(ArtPicture picture)
+        {
+            if (seen.Add(picture.Name))
+                list.Add(picture);
+        }
+
+        foreach (var row in tables.plants.rowList)
+        {
+            var names = StageSprites(row);
+            for (var s = 0; s < names.Count; s++)
+                Add(PlantPainter.Picture(names[s], PlantKey(names[0]), s, names.Count));
+        }
+
+        foreach (var row in tables.pots.rowList)
+            Add(PotPainter.Picture(row.sprite, Key(row.sprite, "pot-")));
+        foreach (var row in tables.shelves.rowList)
+            Add(ShelfPainter.Board(row.sprite, Key(row.sprite, "shelf-")));
+        Add(ShelfPainter.Lock(ShelfLock));
+        foreach (var row in tables.backgrounds.rowList)
+        {
+            var key = Key(row.sprite, "bg-");
+            Add(BackgroundPainter.Picture(row.sprite, key, 1f));
+            if (row.shopSprite.Length > 0)
+                Add(BackgroundPainter.Picture(row.shopSprite, key, 0.25f));
+        }
+
+        foreach (var row in tables.boosters.rowList)
+            Add(IconPainter.Booster(row.sprite, int.TryParse(row.type, out var t) ? t : 0));
+        foreach (var row in tables.gemItems.rowList)
+            Add(IconPainter.GemItem(row.sprite, int.TryParse(row.timeInSec, out var s) ? s : 0));
+
+        Add(IconPainter.Leaf(LeafIcon));
+        Add(IconPainter.Gem(GemIcon));
+        Add(UiPainter.Panel(Panel));
+        Add(UiPainter.Button(Button));
+        Add(UiPainter.BarBackground(BarBackground));
+        Add(UiPainter.BarFill(BarFill));
+        Add(UiPainter.Badge(Badge));
+        Add(UiPainter.SlotMarker(SlotMarker));
+        return list;
+    }
+
+    /// <summary>The stage picture names of a plant row, in stage order, skipping empty cells.</summary>
+    public static List<string> StageSprites(PlantDatabase.Row row)
+    {
+        var names = new List<string>();
+        for (var i = 1; i <= PlantDatabase.MaxStages; i++)
+        {
+            var cell = row.GetCell(PlantDatabase.Columns.AsSpan().IndexOf("stageSprite" + i));
+            if (cell.Length > 0)
+                names.Add(cell);
+        }
+
+        return names;
+    }
+
+    /// <summary>"plant-monstera-1" → "monstera": the species part of a stage picture name.</summary>
+    public static string PlantKey(string firstStage)
+    {
+        var key = Key(firstStage, "plant-");
+        var dash = key.LastIndexOf('-');
+        return dash > 0 && int.TryParse(key.AsSpan(dash + 1), out _) ? key[..dash] : key;
+    }
+
+    private static string Key(string name, string prefix) =>
+        name.StartsWith(prefix, StringComparison.Ordinal) ? name[prefix.Length..] : name;
+}

@@ -1,0 +1,73 @@
+using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
+using Leafshelf.Platform.Rendering;
+using SkiaSharp;
+
+namespace Leafshelf.Art;
+
+/// <summary>
+/// Paints every picture the content needs into atlas pages of straight RGBA. Plants and pots share one anchor, the
+/// centre of the soil line, so a plant and its pot are drawn at the same point; see <see cref="ArtLayout"/>.
+/// </summary>
+public static class ArtGenerator
+{
+    /// <summary>Raise whenever the painting changes, so cached atlases are rebuilt.</summary>
+    public const int Version = 1;
+
+    public static SpriteAtlas Generate(ContentTables tables)
+    {
+        ArgumentNullException.ThrowIfNull(tables);
+        return Paint(ArtCatalog.Build(tables));
+    }
+
+    public static SpriteAtlas Paint(IReadOnlyList<ArtPicture> pictures)
+    {
+        var placements = AtlasPacker.Pack(pictures, out var pageCount);
+        var pages = new AtlasPage[pageCount];
+        var byPage = placements.GroupBy(p => p.Page).ToDictionary(g => g.Key, g => g.ToList());
+        Parallel.For(0, pageCount, page => pages[page] = PaintPage(page, byPage[page]));
+
+        var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        foreach (var placement in placements)
+        {
+            var pic = placement.Picture;
+            sprites[pic.Name] = new Sprite(pic.Name, pages[placement.Page], placement.X, placement.Y, pic.Width, pic.Height,
+                pic.PivotX, pic.PivotY, ArtLayout.PixelsPerUnit);
+        }
+
+        return new SpriteAtlas(pages, sprites);
+    }
+
+    private static AtlasPage PaintPage(int page, List<AtlasPacker.Placement> placements)
+    {
+        var size = AtlasPacker.PageSize;
+        var usedHeight = placements.Max(p => p.Y + p.Picture.Height) + AtlasPacker.Gutter;
+        var info = new SKImageInfo(size, usedHeight, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info);
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        foreach (var placement in placements)
+        {
+            canvas.Save();
+            canvas.Translate(placement.X, placement.Y);
+            canvas.ClipRect(new SKRect(0, 0, placement.Picture.Width, placement.Picture.Height));
+            placement.Picture.Paint(canvas);
+            canvas.Restore();
+        }
+
+        // The host expects straight alpha; Skia paints premultiplied, so read back unpremultiplied.
+        var pixels = new byte[size * usedHeight * 4];
+        var straight = new SKImageInfo(size, usedHeight, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
+        {
+            surface.ReadPixels(straight, handle.AddrOfPinnedObject(), size * 4, 0, 0);
+        }
+        finally
+        {
+            handle.Free();
+        }
+
+        return new AtlasPage($"atlas-{page}", size, usedHeight, pixels);
+    }
+}

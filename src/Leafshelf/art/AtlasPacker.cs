@@ -1,0 +1,43 @@
+namespace Leafshelf.Art;
+
+/// <summary>Places pictures on fixed-size pages row by row, tallest first, with a transparent gutter.</summary>
+public static class AtlasPacker
+{
+    public const int PageSize = 2048;
+    public const int Gutter = 2;
+
+    public readonly record struct Placement(ArtPicture Picture, int Page, int X, int Y);
+
+    public static List<Placement> Pack(IEnumerable<ArtPicture> pictures, out int pageCount)
+    {
+        var ordered = pictures.OrderByDescending(p => p.Height).ThenByDescending(p => p.Width).ThenBy(p => p.Name, StringComparer.Ordinal);
+        var placements = new List<Placement>();
+        int page = 0, x = Gutter, y = Gutter, rowHeight = 0;
+        foreach (var picture in ordered)
+        {
+            if (picture.Width + (2 * Gutter) > PageSize || picture.Height + (2 * Gutter) > PageSize)
+                throw new ArgumentException($"The picture \"{picture.Name}\" is larger than an atlas page.", nameof(pictures));
+            if (x + picture.Width + Gutter > PageSize)
+            {
+                x = Gutter;
+                y += rowHeight + Gutter;
+                rowHeight = 0;
+            }
+
+            if (y + picture.Height + Gutter > PageSize)
+            {
+                page++;
+                x = Gutter;
+                y = Gutter;
+                rowHeight = 0;
+            }
+
+            placements.Add(new Placement(picture, page, x, y));
+            x += picture.Width + Gutter;
+            rowHeight = Math.Max(rowHeight, picture.Height);
+        }
+
+        pageCount = placements.Count == 0 ? 0 : page + 1;
+        return placements;
+    }
+}

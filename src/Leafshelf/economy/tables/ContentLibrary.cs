@@ -1,0 +1,87 @@
+using Leafshelf.Art;
+using Leafshelf.Platform.Rendering;
+
+/// <summary>
+/// All content records and the generated atlas, built once when the scene is built: the tables are read from the
+/// content folder beside the game, the atlas comes from the art cache (or is painted and cached), and every row
+/// becomes a record whose pictures are sprites of that atlas. Records can also be fetched by resource path, such as
+/// "Pots/Peachy Terracotta".
+/// </summary>
+public sealed class ContentLibrary
+{
+    public const string DefaultPotPath = "Pots/Peachy Terracotta";
+
+    private readonly Dictionary<string, ContentRecord> resources = new(StringComparer.Ordinal);
+
+    private ContentLibrary(ContentTables tables, SpriteAtlas atlas, bool atlasGenerated)
+    {
+        Tables = tables;
+        Atlas = atlas;
+        AtlasGenerated = atlasGenerated;
+        plants = ContentImporter.Plants(tables.plants, atlas);
+        pots = ContentImporter.Pots(tables.pots, atlas);
+        shelves = ContentImporter.Shelves(tables.shelves, atlas);
+        backgrounds = ContentImporter.Backgrounds(tables.backgrounds, atlas);
+        boosters = ContentImporter.Boosters(tables.boosters, atlas);
+        gemItems = ContentImporter.GemItems(tables.gemItems, atlas);
+        experience = ContentImporter.Experience(tables.experience);
+        Register("Plants", plants);
+        Register("Pots", pots);
+        Register("Shelves", shelves);
+        Register("Backgrounds", backgrounds);
+        Register("Boosters", boosters);
+        Register("GemItems", gemItems);
+        resources["Experience"] = experience;
+    }
+
+    // Records in authored (table) order; plant and booster ids run 0 to N-1.
+    public List<PlantTemplate> plants { get; }
+    public List<PotTemplate> pots { get; }
+    public List<ShelfTemplate> shelves { get; }
+    public List<BackgroundTemplate> backgrounds { get; }
+    public List<BoosterTemplate> boosters { get; }
+    public List<GemItemTemplate> gemItems { get; }
+    public ExperienceRequirements experience { get; }
+
+    public ContentTables Tables { get; }
+    public SpriteAtlas Atlas { get; }
+
+    /// <summary>False when the atlas was read from the cache.</summary>
+    public bool AtlasGenerated { get; }
+
+    /// <summary>The pot a plant gets when it has none.</summary>
+    public PotTemplate DefaultPot => Resource<PotTemplate>(DefaultPotPath)
+        ?? throw new InvalidOperationException($"The content has no \"{DefaultPotPath}\".");
+
+    /// <summary>
+    /// Reads the content folder (by default the one copied beside the game) and takes the atlas from
+    /// <paramref name="cacheDirectory"/>, painting and storing it there when it is missing or stale.
+    /// </summary>
+    public static ContentLibrary Load(string cacheDirectory, string? contentDirectory = null)
+    {
+        var tables = ContentTables.Load(contentDirectory);
+        var cache = new AtlasCache(cacheDirectory);
+        var atlas = cache.LoadOrGenerate(tables);
+        return new ContentLibrary(tables, atlas, cache.Generated);
+    }
+
+    /// <summary>Builds the library with a freshly painted atlas and no cache.</summary>
+    public static ContentLibrary LoadUncached(string? contentDirectory = null)
+    {
+        var tables = ContentTables.Load(contentDirectory);
+        return new ContentLibrary(tables, ArtGenerator.Generate(tables), atlasGenerated: true);
+    }
+
+    /// <summary>A record by resource path: "Plants/", "Pots/", "Shelves/", "Backgrounds/", "Boosters/" or "GemItems/" and its name; or "Experience".</summary>
+    public T? Resource<T>(string path)
+        where T : ContentRecord => resources.TryGetValue(path, out var record) ? record as T : null;
+
+    public Sprite? Sprite(string name) => Atlas.Find(name);
+
+    private void Register<T>(string folder, List<T> records)
+        where T : ContentRecord
+    {
+        foreach (var record in records)
+            resources[folder + "/" + record.name] = record;
+    }
+}

@@ -1,0 +1,71 @@
+using System.Security.Cryptography;
+
+/// <summary>
+/// The authored content as read from the content folder: the six tables and the experience curve, plus a
+/// fingerprint of their bytes that tells when generated art must be rebuilt.
+/// </summary>
+public sealed class ContentTables
+{
+    public const string PlantsFile = "tables/plants.csv";
+    public const string PotsFile = "tables/pots.csv";
+    public const string ShelvesFile = "tables/shelves.csv";
+    public const string BackgroundsFile = "tables/backgrounds.csv";
+    public const string BoostersFile = "tables/boosters.csv";
+    public const string GemItemsFile = "tables/gemitems.csv";
+    public const string ExperienceFile = "experience.csv";
+
+    private static readonly string[] Files =
+        [PlantsFile, PotsFile, ShelvesFile, BackgroundsFile, BoostersFile, GemItemsFile, ExperienceFile];
+
+    public PlantDatabase plants = new();
+    public PotDatabase pots = new();
+    public ShelfDatabase shelves = new();
+    public BackgroundDatabase backgrounds = new();
+    public BoosterDatabase boosters = new();
+    public GemItemDatabase gemItems = new();
+
+    /// <summary>Rows of (level, experience): the experience it takes to complete each level.</summary>
+    public List<(string level, string experience)> experience = [];
+
+    /// <summary>SHA-256 of every content file's bytes, in a fixed order.</summary>
+    public byte[] Fingerprint { get; private set; } = [];
+
+    /// <summary>The content folder copied beside the game's assemblies.</summary>
+    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static ContentTables Load(string? contentDirectory = null)
+    {
+        var dir = contentDirectory ?? DefaultDirectory;
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        foreach (var file in Files)
+        {
+            var path = Path.Combine(dir, file);
+            if (!File.Exists(path))
+                throw new FileNotFoundException($"Content file missing: {path}", path);
+            var bytes = File.ReadAllBytes(path);
+            hash.AppendData(BitConverter.GetBytes(bytes.Length));
+            hash.AppendData(bytes);
+            texts[file] = System.Text.Encoding.UTF8.GetString(bytes);
+        }
+
+        var tables = new ContentTables();
+        tables.plants.Load(texts[PlantsFile]);
+        tables.pots.Load(texts[PotsFile]);
+        tables.shelves.Load(texts[ShelvesFile]);
+        tables.backgrounds.Load(texts[BackgroundsFile]);
+        tables.boosters.Load(texts[BoostersFile]);
+        tables.gemItems.Load(texts[GemItemsFile]);
+        var grid = CsvGrid.Parse(texts[ExperienceFile]);
+        for (var r = 1; r < grid.Count; r++)
+        {
+            var cells = grid[r].Cells;
+            if (cells.Count < 2)
+                throw new AuthoringTableException($"{ExperienceFile}: row {r} needs a level and an experience.") { Line = grid[r].Line };
+            tables.experience.Add((cells[0], cells[1]));
+        }
+
+        tables.Fingerprint = hash.GetHashAndReset();
+        return tables;
+    }
+}

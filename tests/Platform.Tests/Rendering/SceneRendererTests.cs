@@ -1,0 +1,144 @@
+using System.Numerics;
+using Leafshelf.Platform.Rendering;
+using Leafshelf.Platform.Tests.UI;
+using Leafshelf.Platform.UI;
+
+namespace Leafshelf.Platform.Tests.Rendering;
+
+[Collection(UiCollection.Name)]
+public sealed class SceneRendererTests
+{
+    private static readonly AtlasPage Page = new("page", 64, 64, new byte[64 * 64 * 4]);
+
+    private static Sprite Square(string name) => new(name, Page, 0, 0, 32, 32, pixelsPerUnit: 32f);
+
+    [Theory]
+    [InlineData(270f, 480f, 0f, 2f)]
+    [InlineData(0f, 0f, -2.8125f, -3f)]
+    [InlineData(540f, 960f, 2.8125f, 7f)]
+    public void TheCameraMapsPlayAreaPixelsToTheWorld(float sx, float sy, float wx, float wy)
+    {
+        Camera? camera = null;
+        _ = new HeadlessRunner(scene =>
+        {
+            camera = scene.CreateObject("cam").AddComponent(new Camera { OrthographicSize = 5f });
+            camera.Transform.LocalPosition = new Vector3(0f, 2f, -10f);
+        });
+        var world = camera!.ScreenToWorld(new Vector2(sx, sy));
+        Assert.Equal(wx, world.X, 4);
+        Assert.Equal(wy, world.Y, 4);
+        var back = camera.WorldToScreen(world);
+        Assert.Equal(sx, back.X, 3);
+        Assert.Equal(sy, back.Y, 3);
+        Assert.Equal(10f, camera.ViewRect.Height, 4);
+    }
+
+    [Fact]
+    public void SpritesDrawBySortingOrderThenHierarchyAndTheUiComesLast()
+    {
+        var runner = new HeadlessRunner(scene =>
+        {
+            scene.CreateObject("cam").AddComponent<Camera>();
+            scene.CreateObject("front").AddComponent(new SpriteRenderer { Sprite = Square("front"), SortingOrder = 3 });
+            scene.CreateObject("back-a").AddComponent(new SpriteRenderer { Sprite = Square("back-a") });
+            scene.CreateObject("back-b").AddComponent(new SpriteRenderer { Sprite = Square("back-b") });
+            scene.CreateObject("hidden").AddComponent(new SpriteRenderer { Sprite = Square("hidden"), Enabled = false });
+            var c = UiBuilder.Canvas(scene);
+            UiBuilder.Image(c.Transform, "panel", new Vector2(0.5f, 0.5f), new Vector2(100f, 100f));
+            var label = UiBuilder.Rect(c.Transform, "label", new Vector2(0.5f, 0.5f), new Vector2(300f, 80f));
+            label.GameObject.AddComponent(new Text { Value = "<b>hi</b>" });
+        });
+        var sink = new RecordingSink();
+        new SceneRenderer().Render(runner.Scene, sink);
+        Assert.Equal(["clear", "quad page", "quad page", "quad page", "quad solid", "text hi"], sink.Calls);
+    }
+
+    [Fact]
+    public void ASpriteCoversItsWorldSizeAroundItsPivotAndFlips()
+    {
+        var runner = new HeadlessRunner(scene =>
+        {
+            scene.CreateObject("cam").AddComponent(new Camera { OrthographicSize = 4.8f });
+            var go = scene.CreateObject("plant");
+            go.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+            go.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+            go.AddComponent(new SpriteRenderer { Sprite = new Sprite("p", Page, 10, 20, 32, 16, 0.5f, 0f, 32f), FlipX = true });
+        });
+        var sink = new RecordingSink();
+        new SceneRenderer().Render(runner.Scene, sink);
+        var q = sink.Quads.Single();
+        // 100 pixels per world unit; the sprite is 1 x 0.5 units, doubled, standing on its pivot at (1, 0).
+        Assert.Equal(new Vector2(270f + 0f, 480f), Round(q.P0));
+        Assert.Equal(new Vector2(470f, 580f), Round(q.P2));
+        Assert.Equal(new Vector2(42f, 36f), q.Uv0);
+        Assert.Equal(new Vector2(10f, 20f), q.Uv2);
+    }
+
+    [Theory]
+    [InlineData(FillMethod.Horizontal, 0.25f)]
+    [InlineData(FillMethod.Vertical, 0.6f)]
+    [InlineData(FillMethod.Radial360, 0.125f)]
+    [InlineData(FillMethod.Radial360, 0.5f)]
+    [InlineData(FillMethod.Radial360, 0.875f)]
+    // Radial fills sweep the unit square, so at multiples of 45 degrees the area is exactly the fraction.
+    public void AFilledImageDrawsItsFractionOfTheRectangle(FillMethod method, float amount)
+    {
+        var runner = new HeadlessRunner(scene =>
+        {
+            var c = UiBuilder.Canvas(scene);
+            var image = UiBuilder.Image(c.Transform, "fill", new Vector2(0.5f, 0.5f), new Vector2(400f, 200f));
+            image.Type = ImageType.Filled;
+            image.FillMethod = method;
+            image.FillAmount = amount;
+        });
+        var sink = new RecordingSink();
+        new SceneRenderer().Render(runner.Scene, sink);
+        var area = sink.Quads.Sum(q => RecordingSink.Area(q));
+        // 400 x 200 canvas units are 200 x 100 pixels.
+        Assert.Equal(20000f * amount, area, 0);
+    }
+
+    [Fact]
+    public void ASlicedImageKeepsItsCornersAndMasksClipTheirChildren()
+    {
+        var runner = new HeadlessRunner(scene =>
+        {
+            var c = UiBuilder.Canvas(scene);
+            var frame = UiBuilder.Image(c.Transform, "frame", new Vector2(0.5f, 0.5f), new Vector2(400f, 200f));
+            frame.Sprite = new Sprite("frame", Page, 0, 0, 30, 30) { Border = SpriteBorder.All(10) };
+            frame.Type = ImageType.Sliced;
+            frame.GameObject.AddComponent<RectMask>();
+            UiBuilder.Image(frame.Transform, "inside", new Vector2(0.5f, 0.5f), new Vector2(50f, 50f));
+        });
+        var sink = new RecordingSink();
+        new SceneRenderer().Render(runner.Scene, sink);
+        Assert.Equal(9, sink.Calls.Count(c => c == "quad page"));
+        Assert.Equal(["clip 170,430,200,100", "quad solid", "unclip"], sink.Calls.Skip(10));
+        // The bottom-left corner stays 10 canvas units (5 pixels) square.
+        Assert.Equal(25f, RecordingSink.Area(sink.Quads[0]), 2);
+    }
+
+    [Fact]
+    public void ACanvasGroupFadesEverythingUnderIt()
+    {
+        Image? image = null;
+        var runner = new HeadlessRunner(scene =>
+        {
+            var c = UiBuilder.Canvas(scene);
+            var group = UiBuilder.Rect(c.Transform, "group", new Vector2(0.5f, 0.5f), new Vector2(100f, 100f));
+            group.GameObject.AddComponent(new CanvasGroup { Alpha = 0.5f });
+            image = UiBuilder.Image(group.Transform, "image", new Vector2(0.5f, 0.5f), new Vector2(100f, 100f));
+            image.Color = new Color(1f, 1f, 1f, 0.8f);
+        });
+        var sink = new RecordingSink();
+        new SceneRenderer().Render(runner.Scene, sink);
+        Assert.Equal(0.4f, sink.Quads[^1].Color.A, 4);
+        runner.Scene.FindComponent<CanvasGroup>()!.Alpha = 0f;
+        sink.Calls.Clear();
+        new SceneRenderer().Render(runner.Scene, sink);
+        Assert.Equal(["clear"], sink.Calls);
+        Assert.NotNull(image);
+    }
+
+    private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2));
+}
