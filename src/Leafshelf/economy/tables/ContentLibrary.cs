@@ -1,5 +1,6 @@
 using Leafshelf.Art;
 using Leafshelf.Platform.Rendering;
+using Leafshelf.Platform.Storage;
 
 /// <summary>
 /// All content records and the generated atlas, built once when the scene is built: the tables are read from the
@@ -56,6 +57,11 @@ public sealed class ContentLibrary
     /// <summary>The pot a plant gets when it has none.</summary>
     public PotTemplate DefaultPot => Resource<PotTemplate>(DefaultPotPath)
         ?? throw new InvalidOperationException($"The content has no \"{DefaultPotPath}\".");
+
+    /// <summary>The shipped content with its atlas cached in the "art" folder of the game's cache folder.</summary>
+    public static ContentLibrary Load() => Load(DefaultCacheDirectory);
+
+    public static string DefaultCacheDirectory => Path.Combine(DataPaths.CacheDirectory, "art");
 
     /// <summary>
     /// Reads the content folder (by default the one copied beside the game) and takes the atlas from
