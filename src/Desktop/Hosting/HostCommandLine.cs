@@ -45,17 +45,24 @@ internal sealed class HostCommandLine
         HelpName = "NAME",
     };
 
+    private readonly Option<string?> _contactSheet = new("--contact-sheet")
+    {
+        Description = "Write a labelled PNG of all the generated art (every plant stage, pot, shelf, room and icon) to FILE, then quit.",
+        HelpName = "FILE",
+    };
+
     public HostCommandLine(Func<HostOptions, int> run)
     {
         ArgumentNullException.ThrowIfNull(run);
         _frames.Validators.Add(result =>
         {
-            if (result.GetValueOrDefault<int>() < 1)
+            // A value that is not a number is reported by the parser itself.
+            if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, System.Globalization.CultureInfo.InvariantCulture, out var frames) && frames < 1)
                 result.AddError("--frames must be at least 1.");
         });
         _size.Validators.Add(result =>
         {
-            if (ParseSize(result.GetValueOrDefault<string?>()) is null && result.GetValueOrDefault<string?>() is not null)
+            if (result.Tokens.Count == 1 && ParseSize(result.Tokens[0].Value) is null)
                 result.AddError("--size must look like 540x960, each side from 90 to 16384.");
         });
         Root = new RootCommand("Leafshelf: a cozy idle game about house plants on shelves.")
@@ -66,6 +73,7 @@ internal sealed class HostCommandLine
             _size,
             _probe,
             _showcase,
+            _contactSheet,
         };
         Root.SetAction(parse => run(Read(parse)));
     }
@@ -74,7 +82,16 @@ internal sealed class HostCommandLine
 
     /// <summary>Parses <paramref name="args"/> and runs the game with the scene the factory builds.</summary>
     public static int Run(string[] args, Func<Scene> sceneFactory) =>
-        new HostCommandLine(options => GameRunner.Run(options, options.Showcase == "popups" ? Quillfern.Popups.PopupShowcase.Build : sceneFactory)).Root.Parse(args).Invoke();
+        new HostCommandLine(options => options.ContactSheetPath is { } sheet
+            ? RenderContactSheet(sheet)
+            : GameRunner.Run(options, options.Showcase == "popups" ? Quillfern.Popups.PopupShowcase.Build : sceneFactory)).Root.Parse(args).Invoke();
+
+    private static int RenderContactSheet(string path)
+    {
+        Leafshelf.Art.ContactSheet.Render(path);
+        Console.WriteLine($"Contact sheet written to {Path.GetFullPath(path)}");
+        return 0;
+    }
 
     internal static (int Width, int Height)? ParseSize(string? text)
     {
@@ -102,6 +119,7 @@ internal sealed class HostCommandLine
             WindowSize = ParseSize(parse.GetValue(_size)),
             Probe = probe,
             Showcase = parse.GetValue(_showcase),
+            ContactSheetPath = parse.GetValue(_contactSheet),
             AlwaysActive = screenshot is not null || probe,
         };
     }

@@ -18,9 +18,15 @@ internal sealed record HostOptions
     /// <summary>Never throttle or ignore input for lack of focus (automation under a bare X server).</summary>
     public bool AlwaysActive { get; init; }
 
+    /// <summary>Behave as a window without focus (the idle probe): input ignored, frames throttled.</summary>
+    public bool ForceInactive { get; init; }
+
     /// <summary>Measure frames instead of playing: print figures after <see cref="Frames"/> frames and quit.</summary>
     public bool Probe { get; init; }
 
     /// <summary>A toolkit showcase to open instead of the game's scene ("popups").</summary>
     public string? Showcase { get; init; }
+
+    /// <summary>Write the art contact sheet to this PNG instead of playing.</summary>
+    public string? ContactSheetPath { get; init; }
 }

@@ -26,7 +26,7 @@ public static class ContactSheet
         {
             var maxStages = library.plants.Max(p => p.stageRequirements.Count);
             var width = Math.Max((2 * Margin) + LabelWidth + (maxStages * Cell), 1620);
-            var height = Margin + (library.plants.Count * PlantRow) + 1800;
+            var height = Margin + (library.plants.Count * PlantRow) + 3200;
             using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
             var c = surface.Canvas;
             c.Clear(Palette.Cream);
@@ -86,41 +86,53 @@ public static class ContactSheet
     private static float Shelves(SKCanvas c, Dictionary<AtlasPage, SKImage> images, ContentLibrary library, float y,
         SKFont font, SKFont small, SKPaint ink)
     {
-        c.DrawText("Shelf styles (the first with four planted slots, the last with the lock)", Margin, y + 24, font, ink);
+        c.DrawText("Shelf styles: the first with four planted slots; a locked shelf; then every style", Margin, y + 24, font, ink);
         y += 40;
+        var first = library.shelves[0].sprite;
+        var lockSprite = library.Sprite(ArtCatalog.ShelfLock);
+        if (first is not null)
+        {
+            var pivot = new SKPoint(Margin + (ArtLayout.ShelfWidth / 2f), y + 200);
+            for (var slot = 0; slot < 4; slot++)
+            {
+                var anchor = new SKPoint(pivot.X + ((slot - 1.5f) * ArtLayout.SlotWidth * ArtLayout.PixelsPerUnit),
+                    pivot.Y - (ArtLayout.PotDepth * ArtLayout.PixelsPerUnit));
+                var plant = library.plants[slot * 5 % library.plants.Count];
+                if (library.pots[(slot * 3) % library.pots.Count].sprite is { } pot)
+                    DrawAt(c, images, pot, anchor);
+                if (plant.stageRequirements[^1].sprite is { } sprite)
+                    DrawAt(c, images, sprite, anchor);
+            }
+
+            DrawAt(c, images, first, pivot);
+            if (lockSprite is not null)
+            {
+                var lockedPivot = new SKPoint(pivot.X + ArtLayout.ShelfWidth + 40, pivot.Y);
+                DrawAt(c, images, first, lockedPivot);
+                DrawAt(c, images, lockSprite, lockedPivot);
+            }
+
+            y += 250;
+        }
+
         var x = (float)Margin;
         var column = 0;
         foreach (var shelf in library.shelves)
         {
             if (shelf.sprite is null)
                 continue;
-            var pivot = new SKPoint(x + (ArtLayout.ShelfWidth / 2f), y + 190);
-            if (column == 0 && library.DefaultPot.sprite is { } pot)
-            {
-                for (var slot = 0; slot < 4; slot++)
-                {
-                    var anchor = new SKPoint(pivot.X + ((slot - 1.5f) * ArtLayout.SlotWidth * ArtLayout.PixelsPerUnit), pivot.Y - (ArtLayout.PotDepth * ArtLayout.PixelsPerUnit));
-                    var plant = library.plants[slot * 5 % library.plants.Count];
-                    DrawAt(c, images, pot, anchor);
-                    if (plant.stageRequirements[^1].sprite is { } sprite)
-                        DrawAt(c, images, sprite, anchor);
-                }
-            }
-
-            DrawAt(c, images, shelf.sprite, pivot);
-            if (shelf == library.shelves[^1] && library.Sprite(ArtCatalog.ShelfLock) is { } lockSprite)
-                DrawAt(c, images, lockSprite, pivot);
-            c.DrawText(shelf.name, x, y + 240, small, ink);
+            DrawAt(c, images, shelf.sprite, new SKPoint(x + (ArtLayout.ShelfWidth / 2f), y + 20));
+            c.DrawText(shelf.name, x, y + 70, small, ink);
             column++;
             x += ArtLayout.ShelfWidth + 20;
             if (column % 3 == 0)
             {
                 x = Margin;
-                y += 260;
+                y += 90;
             }
         }
 
-        return y + (column % 3 == 0 ? 0 : 260);
+        return y + (column % 3 == 0 ? 0 : 90);
     }
 
     private static float Row(SKCanvas c, Dictionary<AtlasPage, SKImage> images, string title,

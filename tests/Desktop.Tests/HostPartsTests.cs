@@ -1,0 +1,91 @@
+using Leafshelf.Desktop.Hosting;
+using Leafshelf.Platform;
+using Microsoft.Xna.Framework;
+
+namespace Leafshelf.Desktop.Tests;
+
+public sealed class HostPartsTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "leafshelf-host-" + Guid.NewGuid().ToString("N"));
+
+    public HostPartsTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static (int Code, HostOptions? Options) Parse(params string[] args)
+    {
+        HostOptions? seen = null;
+        var line = new HostCommandLine(o =>
+        {
+            seen = o;
+            return 0;
+        });
+        var parse = line.Root.Parse(args);
+        var code = parse.Errors.Count > 0 ? 1 : parse.Invoke();
+        return (code, seen);
+    }
+
+    [Fact]
+    public void TheCommandLineFillsTheOptions()
+    {
+        var (code, o) = Parse("--screenshot", "a.png", "--frames", "30", "--data-dir", "d", "--size", "360x640");
+        Assert.Equal(0, code);
+        Assert.Equal(new HostOptions { ScreenshotPath = "a.png", Frames = 30, DataDirectory = "d", WindowSize = (360, 640), AlwaysActive = true }, o);
+        Assert.Equal(new HostOptions(), Parse().Options);
+        Assert.Equal(HostOptions.DefaultFrames, Parse("--screenshot", "x.png").Options!.Frames);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "many")]
+    [InlineData("--size", "540")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--unknown", "1")]
+    public void BadOptionsAreRefused(string option, string value)
+    {
+        var (code, options) = Parse(option, value);
+        Assert.NotEqual(0, code);
+        Assert.Null(options);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 0, 0, 540, 960)]
+    [InlineData(1000, 960, 230, 0, 540, 960)]
+    [InlineData(540, 1200, 0, 120, 540, 960)]
+    [InlineData(1920, 1080, 656, 0, 608, 1080)]
+    public void ThePlayAreaIsTheLargestCentredPortrait(int w, int h, int x, int y, int pw, int ph) =>
+        Assert.Equal(new Rectangle(x, y, pw, ph), Letterbox.Fit(w, h));
+
+    [Theory]
+    [InlineData(1920, 1080, 534, 950)]
+    [InlineData(2560, 1440, 540, 960)]
+    [InlineData(1366, 768, 379, 675)]
+    public void TheDefaultWindowFitsTheScreen(int sw, int sh, int w, int h) =>
+        Assert.Equal(new Point(w, h), Letterbox.DefaultWindowSize(sw, sh));
+
+    [Fact]
+    public void TheLogRotatesAndKeepsAFewFiles()
+    {
+        using (var log = new RotatingFileLog(_dir, maxBytes: 200))
+        {
+            for (var i = 0; i < 40; i++)
+                log.Write(LogLevel.Info, $"line {i} with some words to fill the file");
+        }
+        var files = Directory.GetFiles(_dir).Select(f => Path.GetFileName(f)!).Order().ToArray();
+        Assert.Equal(["leafshelf.1.log", "leafshelf.2.log", "leafshelf.log"], files);
+        Assert.All(Directory.GetFiles(_dir), f => Assert.True(new FileInfo(f).Length < 400));
+        Assert.Contains("line 39", File.ReadAllText(Path.Combine(_dir, "leafshelf.log")) + File.ReadAllText(Path.Combine(_dir, "leafshelf.1.log")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheWindowPlacementSurvivesARestartAndADamagedFileIsIgnored()
+    {
+        var placement = new WindowPlacement(40, 60, 600, 1000, false);
+        placement.Save(_dir);
+        Assert.Equal(placement, WindowPlacement.Load(_dir));
+        File.WriteAllText(Path.Combine(_dir, WindowPlacement.FileName), "{ not json");
+        Assert.Null(WindowPlacement.Load(_dir));
+        File.WriteAllText(Path.Combine(_dir, WindowPlacement.FileName), """{"X":0,"Y":0,"Width":5,"Height":99999,"Fullscreen":false}""");
+        Assert.Null(WindowPlacement.Load(_dir));
+    }
+}

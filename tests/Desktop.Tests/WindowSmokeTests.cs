@@ -1,0 +1,69 @@
+namespace Leafshelf.Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "leafshelf-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+            Directory.Delete(_dir, recursive: true);
+    }
+
+    [WindowFact]
+    public void AScreenshotRunSavesThePictureAndQuitsCleanly()
+    {
+        var shot = Path.Combine(_dir, "shot.png");
+        using var game = GameProcess.Start("--screenshot", shot, "--frames", "30", "--size", "540x960", "--data-dir", _dir);
+        var (code, output) = GameProcess.Finish(game, TimeSpan.FromMinutes(2));
+        Assert.True(code == 0, output);
+        var bytes = File.ReadAllBytes(shot);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+        Assert.Equal((540, 960), (BigEndian(bytes, 16), BigEndian(bytes, 20)));
+        var log = File.ReadAllText(Path.Combine(_dir, "logs", "leafshelf.log"));
+        Assert.Contains("closed with code 0", log, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void TerminatingTheProcessClosesThroughTheQuitPath()
+    {
+        using var game = GameProcess.Start("--data-dir", _dir, "--size", "360x640");
+        var log = Path.Combine(_dir, "logs", "leafshelf.log");
+        var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(1);
+        while (DateTime.UtcNow < deadline && !(File.Exists(log) && ReadShared(log).Contains("Font:", StringComparison.Ordinal)))
+            Thread.Sleep(100);
+        Thread.Sleep(1500);
+        GameProcess.Terminate(game);
+        var (code, output) = GameProcess.Finish(game, TimeSpan.FromMinutes(1));
+        Assert.True(code == 0, output);
+        Assert.Contains("closed with code 0", ReadShared(log), StringComparison.Ordinal);
+        // A normal quit remembers the window.
+        Assert.True(File.Exists(Path.Combine(_dir, "window.json")));
+    }
+
+    [WindowFact]
+    public void HelpListsTheOptions()
+    {
+        using var game = GameProcess.Start("--help");
+        var (code, output) = GameProcess.Finish(game, TimeSpan.FromMinutes(1));
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--screenshot", "--frames", "--data-dir", "--size", "--probe" })
+            Assert.Contains(option, output, StringComparison.Ordinal);
+    }
+
+    private static int BigEndian(byte[] b, int at) => (b[at] << 24) | (b[at + 1] << 16) | (b[at + 2] << 8) | b[at + 3];
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "Game window";
+}
