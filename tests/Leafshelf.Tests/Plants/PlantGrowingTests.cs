@@ -19,12 +19,12 @@ public sealed class PlantGrowingTests
         var sounds = ChannelRecorder<string>.On(GameAssets.i.playSound);
         var points = Player._points;
 
-        world.Runner.Run(29);
-        Assert.InRange(world[0].growTime, 0.5f, 1.5f);
+        world.Runner.Run(28.5);
+        Assert.InRange(world[0].growTime, 1.3f, 1.5f);
         Assert.Equal("Grow!\r\n00:01", world[0].plantObject.growText.Value);
         Assert.Equal(points, Player._points);
 
-        world.Runner.Run(1.5);
+        world.Runner.Run(1.6);
         Assert.Equal(0f, world[0].growTime);
         Assert.Contains("finished-growing", sounds.Items);
         world.Runner.Run(1.1);
@@ -78,7 +78,7 @@ public sealed class PlantGrowingTests
         world.Runner.Run(60);
 
         Assert.Equal(0f, plant.growTime);
-        Assert.Empty(sounds.Items.Where(s => s == "finished-growing"));
+        Assert.DoesNotContain("finished-growing", sounds.Items);
         Assert.Equal(Leafshelf.Platform.Color.White, plant.plantObject.plant.Color);
     }
 
