@@ -72,6 +72,9 @@ internal sealed class PlantWorld : IDisposable
             Popups = toolkit.AddComponent<UPopupController>();
             Hud = toolkit.AddComponent<GemFlashRecorder>();
             UIController.instance = Hud;
+            // The scene's listener routes for the popup channels.
+            assets.showPopup.RegisterListener(new Route<string>(id => Popups.Show(id)));
+            assets.hidePopup.RegisterListener(new Route<string>(id => Popups.Hide(id)));
 
             var camera = scene.CreateObject("camera");
             Camera = camera.Transform;
@@ -165,6 +168,11 @@ internal sealed class PlantWorld : IDisposable
     public void Dispose() => Sandbox.Dispose();
 
     private static Sprite TestSprite(string name) => new(name, new AtlasPage("test", 4, 4, new byte[64]), 0, 0, 4, 4);
+
+    private sealed class Route<T>(Action<T> action) : global::Game.Events.IGameEventListener<T>
+    {
+        public void OnEventRaised(T item) => action(item);
+    }
 
     internal sealed class GemFlashRecorder : UIController
     {
