@@ -45,6 +45,12 @@ internal sealed class HostCommandLine
         HelpName = "NAME",
     };
 
+    private readonly Option<string?> _contactSheet = new("--contact-sheet")
+    {
+        Description = "Write a labelled PNG of all the generated art (every plant stage, pot, shelf, room and icon) to FILE, then quit.",
+        HelpName = "FILE",
+    };
+
     public HostCommandLine(Func<HostOptions, int> run)
     {
         ArgumentNullException.ThrowIfNull(run);
@@ -67,6 +73,7 @@ internal sealed class HostCommandLine
             _size,
             _probe,
             _showcase,
+            _contactSheet,
         };
         Root.SetAction(parse => run(Read(parse)));
     }
@@ -75,7 +82,16 @@ internal sealed class HostCommandLine
 
     /// <summary>Parses <paramref name="args"/> and runs the game with the scene the factory builds.</summary>
     public static int Run(string[] args, Func<Scene> sceneFactory) =>
-        new HostCommandLine(options => GameRunner.Run(options, options.Showcase == "popups" ? Quillfern.Popups.PopupShowcase.Build : sceneFactory)).Root.Parse(args).Invoke();
+        new HostCommandLine(options => options.ContactSheetPath is { } sheet
+            ? RenderContactSheet(sheet)
+            : GameRunner.Run(options, options.Showcase == "popups" ? Quillfern.Popups.PopupShowcase.Build : sceneFactory)).Root.Parse(args).Invoke();
+
+    private static int RenderContactSheet(string path)
+    {
+        Leafshelf.Art.ContactSheet.Render(path);
+        Console.WriteLine($"Contact sheet written to {Path.GetFullPath(path)}");
+        return 0;
+    }
 
     internal static (int Width, int Height)? ParseSize(string? text)
     {
@@ -103,6 +119,7 @@ internal sealed class HostCommandLine
             WindowSize = ParseSize(parse.GetValue(_size)),
             Probe = probe,
             Showcase = parse.GetValue(_showcase),
+            ContactSheetPath = parse.GetValue(_contactSheet),
             AlwaysActive = screenshot is not null || probe,
         };
     }

@@ -23,4 +23,7 @@ internal sealed record HostOptions
 
     /// <summary>A toolkit showcase to open instead of the game's scene ("popups").</summary>
     public string? Showcase { get; init; }
+
+    /// <summary>Write the art contact sheet to this PNG instead of playing.</summary>
+    public string? ContactSheetPath { get; init; }
 }

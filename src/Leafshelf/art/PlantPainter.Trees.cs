@@ -74,12 +74,22 @@ internal static partial class PlantPainter
         var trunkTop = h * 0.55f;
         Trunk(c, trunkTop, 4 + (6 * g.T), Bark);
         var crown = P(2, -trunkTop - (h * 0.22f));
-        var radius = 16 + (34 * g.T);
-        var leaves = 10 + (int)(30 * g.T);
+        var radius = 14 + (26 * g.T);
+
+        // A soft mass of foliage behind the single leaves gives the crown its body.
+        foreach (var (dx, dy, f) in new[] { (-0.45f, 0.15f, 0.7f), (0.45f, 0.1f, 0.7f), (0f, -0.25f, 0.8f), (0f, 0.1f, 0.85f) })
+        {
+            using var blob = new SKPath();
+            var r = radius * f;
+            blob.AddCircle(crown.X + (dx * radius), crown.Y + (dy * radius), r);
+            Brush.Radial(c, blob, P(crown.X + (dx * radius) - (r * 0.3f), crown.Y + (dy * radius) - (r * 0.4f)), r * 1.4f, Palette.Mix(s.Deep, s.Light, 0.5f), s.Deep);
+        }
+
+        var leaves = 14 + (int)(26 * g.T);
         for (var k = 0; k < leaves; k++)
         {
             var a = (float)(rng.NextDouble() * Math.PI * 2);
-            var d = (float)Math.Sqrt(rng.NextDouble()) * radius;
+            var d = (float)Math.Sqrt(rng.NextDouble()) * radius * 1.05f;
             var at = P(crown.X + (MathF.Cos(a) * d), crown.Y + (MathF.Sin(a) * d * 0.8f));
             var angle = (float)(rng.NextDouble() * 360);
             Leaves.Draw(c, LeafForm.Lance, at, angle, 13 * (0.7f + (0.3f * g.K)), 4.2f, s.Deep, s.Light, midrib: false);

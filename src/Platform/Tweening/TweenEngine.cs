@@ -46,42 +46,48 @@ public sealed partial class TweenEngine : ISceneSystem
         _inRun = true;
         try
         {
-            var count = _used;
-            for (var i = 0; i < count; i++)
-            {
-                // Re-read the array each time: a callback may have grown it.
-                ref var c = ref _core[i];
-                if (!c.Alive || c.BornInRun == _runStamp)
-                    continue;
-                if (c.Owner is { IsDestroyed: true })
-                {
-                    Release(i);
-                    continue;
-                }
-                var elapsed = c.Elapsed + deltaTime;
-                c.Elapsed = elapsed;
-                if (elapsed < 0f)
-                {
-                    c.Moved = true;
-                    continue;
-                }
-                if (!c.Running || elapsed >= c.Duration || c.Kind == TweenKind.Delay)
-                {
-                    Advance(i, ref c);
-                    continue;
-                }
-                // The common case, kept inline: a running pass that does not end this frame.
-                var t = elapsed * c.Rate;
-                if (c.LoopType == LoopType.PingPong && (c.LoopsDone & 1) == 1)
-                    t = 1f - t;
-                Write(i, ref c, c.Ease == Ease.Linear ? t : Easing.Evaluate(c.Ease, t));
-                if (c.Notifies)
-                    AfterApply(i, _slots[i].Generation);
-            }
+            Step(deltaTime);
         }
         finally
         {
             _inRun = false;
+        }
+    }
+
+    // Apart from Run's try block, so the loop's locals can stay in registers.
+    private void Step(float deltaTime)
+    {
+        var count = _used;
+        for (var i = 0; i < count; i++)
+        {
+            // Re-read the array each time: a callback may have grown it.
+            ref var c = ref _core[i];
+            if (!c.Alive || c.BornInRun == _runStamp)
+                continue;
+            if (c.Owner is { IsDestroyed: true })
+            {
+                Release(i);
+                continue;
+            }
+            var elapsed = c.Elapsed + deltaTime;
+            c.Elapsed = elapsed;
+            if (elapsed < 0f)
+            {
+                c.Moved = true;
+                continue;
+            }
+            if (!c.Running || elapsed >= c.Duration || c.Kind == TweenKind.Delay)
+            {
+                Advance(i, ref c);
+                continue;
+            }
+            // The common case, kept inline: a running pass that does not end this frame.
+            var t = elapsed * c.Rate;
+            if (c.LoopType == LoopType.PingPong && (c.LoopsDone & 1) == 1)
+                t = 1f - t;
+            Write(i, ref c, c.Ease == Ease.Linear ? t : Easing.Evaluate(c.Ease, t));
+            if (c.Notifies)
+                AfterApply(i, _slots[i].Generation);
         }
     }
 
@@ -172,6 +178,7 @@ public sealed partial class TweenEngine : ISceneSystem
         || (c.Owner is not null && (ReferenceEquals(c.Owner, target) || ReferenceEquals(c.Owner.Transform, target)));
 
     /// <summary>A tween that begins, ends a pass or is a delayed call this frame; its time is already added.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void Advance(int i, ref TweenCore c)
     {
         if (!c.Running)
@@ -226,9 +233,8 @@ public sealed partial class TweenEngine : ISceneSystem
 
     private void AfterApply(int i, int generation)
     {
-        if (!InvokeValue(i, generation))
-            return;
-        Invoke(_slots[i].OnUpdate, i, generation);
+        if (InvokeValue(i, generation) && _slots[i].OnUpdate is { } onUpdate)
+            Invoke(onUpdate, i, generation);
     }
 
     private void Finish(int i, int generation)

@@ -53,7 +53,7 @@ internal sealed class EconomyScene
             var slotList = new List<Plant>();
             for (var i = 0; i < slots.Count; i++)
             {
-                var plant = scene.CreateObject($"slot-{i}").AddComponent<Plant>();
+                var plant = new Plant();
                 plant.template = slots[i].Species;
                 plant.level = slots[i].Level;
                 slotList.Add(plant);

@@ -281,7 +281,7 @@ public sealed class PlayerTests
         var values = new[] { 1.5f, 0f, 10f };
         foreach (var v in values)
         {
-            var slot = runner.Scene.CreateObject("slot").AddComponent<Plant>();
+            var slot = new Plant();
             slot.value = v;
             collection.plants.Add(slot);
         }

@@ -1,0 +1,228 @@
+using System.Collections;
+using System.Globalization;
+using Leafshelf.Platform;
+using Leafshelf.Platform.Storage;
+
+/// <summary>
+/// Keeps the progress across runs in four save files: the player, the plants, the boosters and the cosmetics.
+/// On the first frame it reads them back and starts the game; it writes them when the game loses focus, is
+/// paused or quits, and every <see cref="AutosaveInterval"/> seconds while it runs, so a crash loses at most
+/// that much. Each file is written atomically by the save serializer.
+/// </summary>
+/// <remarks>
+/// Nothing is written before the saves have been read: a focus loss before the first frame would otherwise
+/// write the scene's new-player values over the player's progress. A section that exists but cannot be read
+/// is skipped, and a copy of its file is kept beside it before the next save replaces it.
+/// </remarks>
+public sealed class SaveController : Component
+{
+    public const string PlayerKey = "player";
+    public const string PlantsKey = "plants";
+    public const string BoostersKey = "boosters";
+    public const string CosmeticsKey = "cosmetics";
+    public const string UnreadMarker = ".unread-";
+    public const float AutosaveInterval = 60f;
+
+    private const string AutosaveRoutine = "autosave";
+
+    /// <summary>Set by <see cref="ResetData"/>; while set, nothing is saved.</summary>
+    public bool reset;
+
+    public string playerFile = "player.json";
+    public string plantFile = "plant.json";
+    public string boosterFile = "booster.json";
+    public string cosmeticsFile = "cosmetics.json";
+
+    private SaveSerializer? _serializer;
+    private WaitForSeconds? _autosaveWait;
+
+    /// <summary>The saves have been read; from now on the game may write them.</summary>
+    public bool HasLoaded { get; private set; }
+
+    /// <summary>Where the files are written; by default the data folder, with content written by reference.</summary>
+    public SaveSerializer Serializer
+    {
+        get => _serializer ??= CreateSerializer();
+        set => _serializer = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public static SaveSerializer CreateSerializer(string? folder = null) => new(folder, ContentReferences.Configure);
+
+    protected override void Start() => Load();
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused)
+            Save();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+            Save();
+    }
+
+    protected override void OnApplicationQuit() => Save();
+
+    /// <summary>Reads the four sections, each on its own, then starts every controller in order.</summary>
+    public void Load()
+    {
+        Section(playerFile, PlayerKey, LoadPlayer);
+        Section(plantFile, PlantsKey, LoadPlants);
+        Section(boosterFile, BoostersKey, LoadBoosters);
+        Section(cosmeticsFile, CosmeticsKey, LoadCosmetics);
+        HasLoaded = true;
+        Initialize();
+    }
+
+    /// <summary>Writes the four sections, unless the progress was reset or has not been read yet.</summary>
+    public void Save()
+    {
+        if (reset || !HasLoaded)
+            return;
+        var s = Serializer;
+        if (Live(Player.instance) is { } player)
+            s.Save(PlayerKey, player, playerFile);
+        if (Live(PlantController.instance) is { } plants)
+            s.Save(PlantsKey, plants, plantFile);
+        if (Live(BoosterController.instance) is { } boosters)
+            s.Save(BoostersKey, boosters, boosterFile);
+        if (Live(CosmeticsController.instance) is { } cosmetics)
+            s.Save(CosmeticsKey, SavedCosmetics.From(cosmetics), cosmeticsFile);
+    }
+
+    /// <summary>Bound to a control: wipes the progress and every stored setting, then ends the game.</summary>
+    public void ResetData()
+    {
+        var s = Serializer;
+        s.DeleteFile(playerFile);
+        s.DeleteFile(plantFile);
+        s.DeleteFile(boosterFile);
+        s.DeleteFile(cosmeticsFile);
+        StoredSettings.DeleteAll();
+        StoredSettings.Save();
+        // The quit that follows must not write the old progress back.
+        reset = true;
+        Application.Quit();
+    }
+
+    private void Initialize()
+    {
+        Live(Player.instance)?.Initialize();
+        Live(PlantController.instance)?.Initialize();
+        Live(BoosterController.instance)?.Initialize();
+        Live(ShopController.instance)?.Initialize();
+        Live(CosmeticsController.instance)?.Initialize();
+        Live(GameController.instance)?.Initialize();
+        StopRoutine(AutosaveRoutine);
+        StartRoutine(Autosave(), AutosaveRoutine);
+    }
+
+    private IEnumerator Autosave()
+    {
+        _autosaveWait ??= new WaitForSeconds(AutosaveInterval);
+        while (true)
+        {
+            yield return _autosaveWait;
+            Save();
+        }
+    }
+
+    private bool LoadPlayer(SaveSerializer s)
+    {
+        if (Live(Player.instance) is not { } player)
+            return true;
+        if (!s.LoadInto(PlayerKey, player, playerFile))
+            return false;
+        // A record the content no longer has reads as none; an owned list holds only real records.
+        player.ownedPots.RemoveAll(static p => p is null);
+        player.ownedShelves.RemoveAll(static p => p is null);
+        player.ownedBackgrounds.RemoveAll(static p => p is null);
+        return true;
+    }
+
+    private bool LoadPlants(SaveSerializer s)
+    {
+        if (Live(PlantController.instance) is not { } live)
+            return true;
+        // The saved slots land in the load container, then only planted ones are copied into the scene's slots.
+        var container = GetComponent<PlantController>() ?? new PlantController();
+        if (!s.LoadInto(PlantsKey, container, plantFile))
+            return false;
+        MergePlants(container.plants, live.plants);
+        return true;
+    }
+
+    /// <summary>
+    /// Copies every saved slot that has a species into the live slot of the same index. A saved empty slot leaves
+    /// the live one as the scene authored it; a saved list longer than the live one stops at the live one's end.
+    /// </summary>
+    public static void MergePlants(List<Plant> saved, List<Plant> live)
+    {
+        ArgumentNullException.ThrowIfNull(saved);
+        ArgumentNullException.ThrowIfNull(live);
+        for (var i = 0; i < saved.Count && i < live.Count; i++)
+        {
+            var from = saved[i];
+            if (from?.template is null)
+                continue;
+            var into = live[i];
+            into.level = from.level;
+            into.growTime = from.growTime;
+            into.template = from.template;
+            into.pot = from.pot;
+        }
+    }
+
+    private bool LoadBoosters(SaveSerializer s) =>
+        Live(BoosterController.instance) is not { } boosters || s.LoadInto(BoostersKey, boosters, boosterFile);
+
+    private bool LoadCosmetics(SaveSerializer s)
+    {
+        if (Live(CosmeticsController.instance) is not { } cosmetics)
+            return true;
+        var saved = SavedCosmetics.From(cosmetics);
+        if (!s.LoadInto(CosmeticsKey, saved, cosmeticsFile))
+            return false;
+        saved.ApplyTo(cosmetics);
+        return true;
+    }
+
+    private void Section(string file, string key, Func<SaveSerializer, bool> read)
+    {
+        var s = Serializer;
+        try
+        {
+            if (!s.FileExists(file) || !s.KeyExists(key, file))
+                return;
+            if (read(s))
+                return;
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Log.Warning($"Could not load \"{key}\" from {file}: {ex.Message}");
+        }
+        KeepUnreadCopy(file);
+    }
+
+    // The next save replaces a file this run could not read; the player's copy is kept for recovery.
+    private void KeepUnreadCopy(string file)
+    {
+        var path = Serializer.PathOf(file);
+        try
+        {
+            if (!File.Exists(path))
+                return;
+            var stamp = Scene.Clock.GetUtcNow().ToString("yyyyMMdd'T'HHmmss", CultureInfo.InvariantCulture);
+            File.Copy(path, path + UnreadMarker + stamp, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not keep a copy of {path}: {ex.Message}");
+        }
+    }
+
+    // Controllers live in statics; one left over from an earlier scene is not this game's.
+    private T? Live<T>(T? controller) where T : Component =>
+        controller is not null && controller.GameObject is not null && controller.Scene == Scene ? controller : null;
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Quillfern.Particles;
+using Quillfern.Popups;
+using Quillfern.Utils;
+
+// The welcome-back bonus and time skips: passive earnings paid for time away or skipped.
+public partial class PlantController
+{
+    /// <summary>At most twelve hours of absence are paid.</summary>
+    public const int WelcomeBackCap = 43200;
+
+    /// <summary>
+    /// Offers the passive points of an absence of <paramref name="diff"/> seconds. Called every second while the
+    /// player counts as away, so until the bonus is collected the offer keeps up with the absence.
+    /// </summary>
+    /// <remarks>
+    /// Before <see cref="Initialize"/> the slots still hold their authored values, not the valuation's, so the
+    /// offer waits: the presence check asks again a second later, after the first valuation passes.
+    /// </remarks>
+    public virtual void WelcomeBack(int diff)
+    {
+        if (!_initialized || UPopupController._IsPopupOpen(WelcomeBackPopup))
+            return;
+        var capped = Math.Min(diff, WelcomeBackCap);
+        var passiveMod = BoosterController._passivePointsMod;
+        var bonus = 0f;
+        foreach (var plant in plants)
+        {
+            if (plant.template is not null)
+                bonus += plant.value * passiveMod * capped;
+        }
+        welcomeBackBonus = bonus;
+        if (bonus == 0f)
+        {
+            Player.SetLastUnix(Epoch._timestamp);
+            return;
+        }
+        if (welcomeBackBonusText is not null)
+            welcomeBackBonusText.Value = bonus.FormatValue(isFloatingText: false, showDecimal: false);
+        GameAssets.i.showPopup.Raise(WelcomeBackPopup);
+        this.diff = capped;
+    }
+
+    /// <summary>
+    /// Bound to the welcome-back popup's buttons: pays the offer, three times over with <paramref name="multi"/>.
+    /// A second press before the popup has closed pays nothing more.
+    /// </summary>
+    public void CollectButton(bool multi)
+    {
+        var amount = welcomeBackBonus * (multi ? 3f : 1f);
+        welcomeBackBonus = 0f;
+        Player.AddPoints(amount, special: true);
+        Player.SetLastUnix(Epoch._timestamp);
+        GameAssets.i.playSound.Raise("points-tick-up-special");
+        if (amount == 0f)
+            return;
+        var range = UpdateRenderedRange();
+        for (var i = (int)range.X; i < range.Y && i < plants.Count; i++)
+        {
+            if (plants[i].template is not null)
+                plants[i].WelcomeBackBonus(diff, multi);
+        }
+    }
+
+    public static void _AccelerateTime(int timeInSec) => instance.AccelerateTime(timeInSec);
+
+    /// <summary>A time skip: every slot pays <paramref name="timeInSec"/> seconds of passive earnings, with a chance of gems.</summary>
+    public void AccelerateTime(int timeInSec)
+    {
+        var range = UpdateRenderedRange();
+        double points = 0d;
+        double experience = 0d;
+        double gems = 0d;
+        for (var i = 0; i < plants.Count; i++)
+        {
+            var paid = plants[i].AccelerateTime(timeInSec, IsRendered(range, i));
+            points += paid[0];
+            experience += paid[1];
+            gems += paid[2];
+        }
+        Player.AddPoints(points);
+        Player.AddExperience(experience);
+        if (gems > 0d)
+        {
+            var assets = GameAssets.i;
+            assets.playParticles.Raise(new ParticlePlayData("gems-earned", Vector3.Zero));
+            assets.playSound.Raise("cash-earned");
+            UIController.instance?.ShowGemsBonusTracker((int)gems);
+            Player.AddGems((float)gems);
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Leafshelf.Platform;
+using Leafshelf.Platform.Pooling;
+using Leafshelf.Platform.Tweening;
+using Leafshelf.Platform.UI;
+using Quillfern.Utils;
+
+/// <summary>
+/// The number that rises from a plant when it pays: taken from a pool, it swells, drifts up three steps and fades,
+/// and goes back to the pool after <see cref="Lifetime"/> seconds.
+/// </summary>
+public static class PlantFloatingText
+{
+    public const float Lifetime = 1.5f;
+    public const float StepSeconds = 0.33f;
+    public const float FadeInSeconds = 0.1f;
+    public const float FadeOutSeconds = 0.3f;
+
+    public static GameObject Spawn(ObjectPool pool, GameObject template, Transform parent, float points, Color color, float intensity)
+    {
+        ArgumentNullException.ThrowIfNull(pool);
+        ArgumentNullException.ThrowIfNull(template);
+        ArgumentNullException.ThrowIfNull(parent);
+        var copy = pool.Take(template, parent, Lifetime);
+        var t = copy.Transform;
+        t.LocalPosition = new Vector3(0f, 1f, 0f);
+        var label = copy.GetComponentInChildren<Text>(includeInactive: true);
+        if (label is not null)
+        {
+            label.Color = color;
+            label.Value = points.FormatValue(isFloatingText: true, showDecimal: true);
+        }
+        IAlphaTarget? fade = copy.GetComponent<CanvasGroup>() ?? (IAlphaTarget?)label;
+        var tweens = copy.Scene.Tweens;
+        if (fade is not null)
+            tweens.Alpha(fade, 1f, FadeInSeconds).SetFrom(0f);
+        tweens.Scale(t, Vector3.One * (1.1f * intensity), StepSeconds);
+        tweens.MoveLocalY(t, 2f, StepSeconds).SetOnComplete(() =>
+        {
+            tweens.Scale(t, Vector3.One, StepSeconds);
+            tweens.MoveLocalY(t, 3f, StepSeconds).SetOnComplete(() =>
+            {
+                if (fade is not null)
+                    tweens.Alpha(fade, 0f, FadeOutSeconds).SetFrom(1f);
+                tweens.MoveLocalY(t, 4f, StepSeconds);
+            });
+        });
+        return copy;
+    }
+}
