@@ -45,27 +45,32 @@ internal static partial class PlantPainter
     {
         var h = 118 * g.K;
         var trunk = g.Stage == 0 ? h * 0.35f : h * 0.8f;
-        Leaves.Stem(c, P(0, 0), P(3, -trunk * 0.5f), P(1, -trunk), form == LeafForm.Violin ? s.Accent : Bark, 2.5f + (3 * g.T));
-        var n = g.Leaves(3, 12);
+        var violin = form == LeafForm.Violin;
+        Leaves.Stem(c, P(0, 0), P(3, -trunk * 0.5f), P(1, -trunk), violin ? s.Accent : Bark, 2.5f + (3 * g.T));
+        var n = violin ? g.Leaves(3, 12) : g.Leaves(3, 9);
         for (var k = 0; k < n; k++)
         {
             var t = n == 1 ? 1 : k / (float)(n - 1);
-            var y = -trunk * (0.35f + (0.65f * t));
+            var y = -trunk * (0.3f + (0.62f * t));
             var side = k % 2 == 0 ? -1 : 1;
-            var angle = side * (60 - (40 * t)) + ((float)rng.NextDouble() * 10 - 5);
+            var spread = violin ? 60 - (40 * t) : 80 - (35 * t);
+            var angle = (side * spread) + (((float)rng.NextDouble() * 10) - 5);
             var scale = (0.7f + (0.3f * g.K)) * (1.15f - (0.3f * t));
-            var at = P(1, y);
-            Leaves.Draw(c, form, at, angle, leafLength * 1.7f * scale, leafWidth * scale, s.Deep, s.Light);
+            Leaves.Draw(c, form, P(1, y), angle, leafLength * 1.7f * scale, leafWidth * scale, s.Deep, s.Light);
         }
 
-        Leaves.Draw(c, form, P(1, -trunk), 0, leafLength * 1.5f * (0.7f + (0.3f * g.K)), leafWidth * 0.9f, s.Deep, s.Light);
-        if (form == LeafForm.Oval)
+        var topLength = leafLength * 1.5f * (0.7f + (0.3f * g.K));
+        if (violin)
         {
-            // A rosy sheath at the tip, where the next leaf unfurls.
-            var top = P(1, -trunk - (leafLength * 0.6f));
-            using var sheath = Leaves.Path(LeafForm.Lance, P(1, -trunk), 4, 12 * g.K + 4, 3f);
-            Brush.Shape(c, sheath, s.Accent, Palette.Lighten(s.Accent, 0.3f), P(1, -trunk), top);
+            Leaves.Draw(c, form, P(1, -trunk), 0, topLength, leafWidth * 0.9f, s.Deep, s.Light);
+            return;
         }
+
+        // The newest leaf leans aside and a rosy sheath stands at the tip, where the next one unfurls.
+        Leaves.Draw(c, form, P(1, -trunk), 28, topLength, leafWidth * 0.9f, s.Deep, s.Light);
+        var sheathLength = (10 * g.K) + 5;
+        using var sheath = Leaves.Path(LeafForm.Lance, P(1, -trunk), -4, sheathLength, 2.6f);
+        Brush.Shape(c, sheath, s.Accent, Palette.Lighten(s.Accent, 0.3f), P(1, -trunk), P(1, -trunk - sheathLength));
     }
 
     private static void FruitTree(SKCanvas c, PlantStyle s, Growth g, Random rng)
