@@ -4,5 +4,12 @@ namespace Leafshelf.Bench;
 
 internal static class Program
 {
-    private static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    private static int Main(string[] args)
+    {
+        // The window probes need a display and measure a real frame loop, which BenchmarkDotNet cannot host.
+        if (Desktop.DesktopProbe.TryRun(args, out var code))
+            return code;
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -18,6 +18,10 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
         {
             _bold = new FontSystem(settings);
             _bold.AddFont(bold);
+            // Both faces pack into one texture so that regular and bold runs draw in one batch.
+            var shared = new FontAtlas(settings.TextureWidth, settings.TextureHeight, 256, null);
+            _regular.SetFontAtlas(shared);
+            _bold.SetFontAtlas(shared);
         }
         else
         {

@@ -32,35 +32,45 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
 
     public int DrawCalls => _batch.DrawCalls;
 
-    /// <summary>Starts a frame drawn into <paramref name="playArea"/> of the back buffer.</summary>
-    public void Begin(Rectangle playArea)
+    /// <summary>Draw calls of the last frame: the scene's and the copy to the window.</summary>
+    public int FrameDrawCalls { get; private set; }
+
+    /// <summary>Starts a frame drawn into the current render target, which is the play area.</summary>
+    public void Begin(int width, int height)
     {
-        _area = playArea;
+        _area = new Rectangle(0, 0, width, height);
         _clips.Clear();
-        _device.Viewport = new Viewport(playArea);
-        _batch.Begin(playArea.Width, playArea.Height);
+        _device.Viewport = new Viewport(_area);
+        _batch.Begin(width, height);
     }
 
     public void End()
     {
         _batch.End();
         _batch.SetScissor(null);
+        FrameDrawCalls = _batch.DrawCalls;
     }
 
-    /// <summary>Fills the play area only: the letterbox around it keeps its own colour.</summary>
+    /// <summary>Copies the drawn play area into its rectangle of the window's back buffer.</summary>
+    public void Present(Texture2D playArea, Rectangle into, int windowWidth, int windowHeight)
+    {
+        _device.Viewport = new Viewport(0, 0, windowWidth, windowHeight);
+        _batch.Begin(windowWidth, windowHeight);
+        var c = XColor.White;
+        var tl = new VertexPositionColorTexture(new Vector3(into.Left, into.Top, 0f), c, new XVector2(0f, 0f));
+        var tr = new VertexPositionColorTexture(new Vector3(into.Right, into.Top, 0f), c, new XVector2(1f, 0f));
+        var bl = new VertexPositionColorTexture(new Vector3(into.Left, into.Bottom, 0f), c, new XVector2(0f, 1f));
+        var br = new VertexPositionColorTexture(new Vector3(into.Right, into.Bottom, 0f), c, new XVector2(1f, 1f));
+        _batch.DrawQuad(playArea, ref tl, ref tr, ref bl, ref br);
+        _batch.End();
+        FrameDrawCalls += _batch.DrawCalls;
+    }
+
+    /// <summary>The play area is a render target of its own, so clearing it leaves the letterbox alone.</summary>
     public void Clear(PColor color)
     {
-        var w = _area.Width;
-        var h = _area.Height;
-        var quad = new RenderQuad
-        {
-            P0 = new(0f, 0f),
-            P1 = new(w, 0f),
-            P2 = new(w, h),
-            P3 = new(0f, h),
-            Color = color with { A = 1f },
-        };
-        DrawQuad(null, quad);
+        _batch.End();
+        _device.Clear(new XColor(Math.Clamp(color.R, 0f, 1f), Math.Clamp(color.G, 0f, 1f), Math.Clamp(color.B, 0f, 1f)));
     }
 
     public void DrawQuad(AtlasPage? page, in RenderQuad quad)
@@ -114,8 +124,8 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
     public void PushClip(RectF screenRect)
     {
         var r = new Rectangle(
-            _area.X + (int)MathF.Floor(screenRect.X),
-            _area.Y + (int)MathF.Floor(_area.Height - screenRect.YMax),
+            (int)MathF.Floor(screenRect.X),
+            (int)MathF.Floor(_area.Height - screenRect.YMax),
             (int)MathF.Ceiling(screenRect.Width),
             (int)MathF.Ceiling(screenRect.Height));
         if (_clips.Count > 0)

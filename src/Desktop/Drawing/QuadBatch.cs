@@ -81,6 +81,9 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     public void End() => Flush();
 
+    /// <summary>Quads of the current run on one texture, not yet drawn.</summary>
+    public int Pending => _count;
+
     private void Flush()
     {
         if (_count == 0 || _texture is null)

@@ -18,6 +18,9 @@ internal sealed record HostOptions
     /// <summary>Never throttle or ignore input for lack of focus (automation under a bare X server).</summary>
     public bool AlwaysActive { get; init; }
 
+    /// <summary>Behave as a window without focus (the idle probe): input ignored, frames throttled.</summary>
+    public bool ForceInactive { get; init; }
+
     /// <summary>Measure frames instead of playing: print figures after <see cref="Frames"/> frames and quit.</summary>
     public bool Probe { get; init; }
 

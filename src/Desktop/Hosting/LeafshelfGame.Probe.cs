@@ -47,7 +47,7 @@ internal sealed partial class LeafshelfGame
         var i = _framesDrawn - 1;
         _frameMs[i] = _frameClock.Elapsed.TotalMilliseconds;
         _frameBytes[i] = GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart;
-        _drawCalls[i] = Math.Max(_sink?.DrawCalls ?? 0, (int)GraphicsDevice.Metrics.DrawCount);
+        _drawCalls[i] = Math.Max(_sink?.FrameDrawCalls ?? 0, (int)GraphicsDevice.Metrics.DrawCount);
     }
 
     private void ReportProbe()

@@ -20,7 +20,7 @@ namespace Leafshelf.Desktop.Hosting;
 /// </summary>
 internal sealed partial class LeafshelfGame : XnaGame
 {
-    private static readonly Color LetterboxColor = new(34, 40, 36);
+    private static readonly Color LetterboxColor = new(46, 40, 36);
     private static readonly TimeSpan InactiveFrame = TimeSpan.FromMilliseconds(100);
 
     private readonly HostOptions _options;
@@ -35,6 +35,7 @@ internal sealed partial class LeafshelfGame : XnaGame
     private DesktopDevices? _devices;
     private FontSet? _fonts;
     private MonoGameRenderSink? _sink;
+    private RenderTarget2D? _target;
     private Scene? _scene;
     private volatile bool _quitSignalled;
     private bool _quitting;
@@ -63,16 +64,18 @@ internal sealed partial class LeafshelfGame : XnaGame
         {
             PreferredBackBufferWidth = size.X,
             PreferredBackBufferHeight = size.Y,
-            SynchronizeWithVerticalRetrace = !options.Probe,
+            SynchronizeWithVerticalRetrace = !options.Probe || options.ForceInactive,
             HardwareModeSwitch = false,
             IsFullScreen = false,
         };
         Window.Title = "Leafshelf";
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
-        IsFixedTimeStep = !options.Probe;
+        IsFixedTimeStep = !options.Probe || options.ForceInactive;
         InactiveSleepTime = options.AlwaysActive ? TimeSpan.Zero : InactiveFrame;
         ApplyFrameRate(60);
+        if (options.ForceInactive)
+            TargetElapsedTime = InactiveFrame;
         Window.ClientSizeChanged += OnClientSizeChanged;
         Exiting += (_, _) => OnQuit();
     }
@@ -82,7 +85,12 @@ internal sealed partial class LeafshelfGame : XnaGame
 
     public int ExitCode { get; private set; }
 
-    public void ApplyFrameRate(int fps) => TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / Math.Max(1, fps));
+    public void ApplyFrameRate(int fps)
+    {
+        // An inactive window is throttled by MonoGame's sleep; the idle probe stands in for it with a slow step.
+        if (!_options.ForceInactive)
+            TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / Math.Max(1, fps));
+    }
 
     /// <summary>Closes through the normal path: the scene hears Quit once, the placement is saved.</summary>
     public void RequestQuit()
@@ -140,7 +148,7 @@ internal sealed partial class LeafshelfGame : XnaGame
         }
         BeginProbeFrame();
         var minimized = NativeWindow.IsMinimized(Window.Handle);
-        var active = _options.AlwaysActive || (IsActive && !minimized);
+        var active = !_options.ForceInactive && (_options.AlwaysActive || (IsActive && !minimized));
         if (active != _focused)
         {
             _focused = active;
@@ -166,13 +174,22 @@ internal sealed partial class LeafshelfGame : XnaGame
 
     protected override void Draw(GameTime gameTime)
     {
-        GraphicsDevice.Viewport = new Viewport(0, 0, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
-        GraphicsDevice.Clear(LetterboxColor);
-        if (_scene is not null && _sink is not null && PlayArea.Width > 0)
+        var pp = GraphicsDevice.PresentationParameters;
+        if (_scene is not null && _sink is not null && PlayArea.Width > 0 && PlayArea.Height > 0)
         {
-            _sink.Begin(PlayArea);
+            var target = PlayAreaTarget();
+            GraphicsDevice.SetRenderTarget(target);
+            _sink.Begin(target.Width, target.Height);
             _renderer.Render(_scene, _sink);
             _sink.End();
+            GraphicsDevice.SetRenderTarget(null);
+            GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+            GraphicsDevice.Clear(LetterboxColor);
+            _sink.Present(target, PlayArea, pp.BackBufferWidth, pp.BackBufferHeight);
+        }
+        else
+        {
+            GraphicsDevice.Clear(LetterboxColor);
         }
         base.Draw(gameTime);
         _framesDrawn++;
@@ -262,6 +279,15 @@ internal sealed partial class LeafshelfGame : XnaGame
         }
     }
 
+    private RenderTarget2D PlayAreaTarget()
+    {
+        if (_target is { } t && t.Width == PlayArea.Width && t.Height == PlayArea.Height && !t.IsDisposed)
+            return t;
+        _target?.Dispose();
+        _target = new RenderTarget2D(GraphicsDevice, PlayArea.Width, PlayArea.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        return _target;
+    }
+
     private void UpdatePlayArea()
     {
         var pp = GraphicsDevice.PresentationParameters;
@@ -302,6 +328,7 @@ internal sealed partial class LeafshelfGame : XnaGame
             _signals.Clear();
             _devices?.Dispose();
             _sink?.Dispose();
+            _target?.Dispose();
             _fonts?.Dispose();
         }
         base.Dispose(disposing);

@@ -22,9 +22,14 @@ public sealed class AtlasCache(string directory)
     /// <summary>True when the last <see cref="LoadOrGenerate"/> painted the atlas rather than reading it.</summary>
     public bool Generated { get; private set; }
 
+    /// <summary>
+    /// The generator version, the build of the painting code (deterministic builds give the same id for the same
+    /// code, so a forgotten version bump still rebuilds) and the content bytes.
+    /// </summary>
     public static string Key(byte[] contentFingerprint)
     {
-        var bytes = Encoding.UTF8.GetBytes($"generator {ArtGenerator.Version};").Concat(contentFingerprint).ToArray();
+        var build = typeof(ArtGenerator).Assembly.ManifestModule.ModuleVersionId;
+        var bytes = Encoding.UTF8.GetBytes($"generator {ArtGenerator.Version}; build {build};").Concat(contentFingerprint).ToArray();
         return Convert.ToHexString(SHA256.HashData(bytes));
     }
 

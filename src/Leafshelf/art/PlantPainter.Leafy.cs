@@ -143,11 +143,11 @@ internal static partial class PlantPainter
         {
             var side = MathF.Sign(angle);
             var l = (40 + (50 * centre)) * g.K;
-            var end = P((angle * 0.9f * g.K) + (side * 18 * (1 - centre) * g.K), (-l * 0.55f) + ((1 - centre) * 30 * g.K));
+            var end = P((angle * 0.68f * g.K) + (side * 12 * (1 - centre) * g.K), (-l * 0.55f) + ((1 - centre) * 32 * g.K));
             var ctrl = P(angle * 0.35f * g.K, -l * (0.9f + (0.2f * centre)));
-            using var blade = Leaves.Blade(P(angle * 0.05f, 0), ctrl, end, 7 * (0.6f + (0.4f * g.K)), 0.6f);
+            using var blade = Leaves.Blade(P(angle * 0.05f, 0), ctrl, end, 9 * (0.6f + (0.4f * g.K)), 0.8f);
             Brush.Shape(c, blade, s.Deep, s.Light, P(0, 0), end);
-            using var stripe = Leaves.Blade(P(angle * 0.05f, 0), ctrl, end, 2.2f, 0.2f);
+            using var stripe = Leaves.Blade(P(angle * 0.05f, 0), ctrl, end, 2.4f * (0.6f + (0.4f * g.K)), 0.2f);
             Brush.Fill(c, stripe, s.Accent.WithAlpha(210));
         }
 
@@ -166,30 +166,39 @@ internal static partial class PlantPainter
 
     private static void Prayer(SKCanvas c, PlantStyle s, Growth g)
     {
-        var n = g.Leaves(2, 8);
-        foreach (var (angle, centre) in Fanned(n, 62))
+        var n = g.Leaves(2, 7);
+        foreach (var (angle, centre) in Fanned(n, 78))
         {
-            var stemTop = Leaves.Tip(P(0, 0), angle * 0.7f, (12 + (16 * centre)) * g.K);
+            var stemTop = Leaves.Tip(P(0, 0), angle * 0.75f, (14 + (22 * centre)) * g.K);
             Leaves.Stem(c, P(0, 0), Leaves.Tip(P(0, 0), angle * 0.4f, 8 * g.K), stemTop, s.Deep, 1.4f);
-            var l = (36 + (10 * centre)) * g.K;
-            var w = l * 0.36f;
-            using var path = Leaves.Path(LeafForm.Oval, stemTop, angle, l, w);
-            var tip = Leaves.Tip(stemTop, angle, l);
-            Brush.Shape(c, path, s.Light, Palette.Lighten(s.Light, 0.2f), stemTop, tip);
+            var l = ((34 + (8 * centre)) * g.K) + 6;
+            var w = l * 0.34f;
+            var leafAngle = angle * 1.15f;
+            using var path = Leaves.Path(LeafForm.Oval, stemTop, leafAngle, l, w);
+            var tip = Leaves.Tip(stemTop, leafAngle, l);
+            Brush.Shape(c, path, Palette.Mix(s.Deep, s.Light, 0.55f), Palette.Lighten(s.Light, 0.25f), stemTop, tip);
             c.Save();
             c.ClipPath(path, antialias: true);
+
+            // Dark feathered blotches between the veins on each side of the midrib.
             for (var k = 1; k < 5; k++)
             {
-                var m = Leaves.Lerp(stemTop, tip, k / 5f);
-                var o = Leaves.Tip(m, angle + 90, w * 0.5f);
-                var o2 = Leaves.Tip(m, angle - 90, w * 0.5f);
-                Brush.Circle(c, o, w * 0.22f, Palette.Darken(s.Deep, 0.2f).WithAlpha(200));
-                Brush.Circle(c, o2, w * 0.22f, Palette.Darken(s.Deep, 0.2f).WithAlpha(200));
-                Brush.Line(c, m, Leaves.Tip(m, angle + 60, w), s.Accent.WithAlpha(170), 1f);
-                Brush.Line(c, m, Leaves.Tip(m, angle - 60, w), s.Accent.WithAlpha(170), 1f);
+                var m = Leaves.Lerp(stemTop, tip, (k / 5.2f) + 0.05f);
+                foreach (var side in new[] { 90f, -90f })
+                {
+                    var at = Leaves.Tip(m, leafAngle + side, w * 0.42f);
+                    c.Save();
+                    c.Translate(at.X, at.Y);
+                    c.RotateDegrees(leafAngle + (side > 0 ? 35 : -35));
+                    Brush.Ellipse(c, SKRect.Create(-w * 0.12f, -w * 0.3f, w * 0.24f, w * 0.6f), Palette.Darken(s.Deep, 0.15f).WithAlpha(220));
+                    c.Restore();
+                }
+
+                Brush.Line(c, m, Leaves.Tip(m, leafAngle + 55, w * 1.2f), s.Accent.WithAlpha(200), 0.9f);
+                Brush.Line(c, m, Leaves.Tip(m, leafAngle - 55, w * 1.2f), s.Accent.WithAlpha(200), 0.9f);
             }
 
-            Brush.Line(c, stemTop, tip, s.Accent.WithAlpha(220), 1.4f);
+            Brush.Line(c, stemTop, tip, s.Accent, 1.4f);
             c.Restore();
         }
     }

@@ -45,27 +45,32 @@ internal static partial class PlantPainter
     {
         var h = 118 * g.K;
         var trunk = g.Stage == 0 ? h * 0.35f : h * 0.8f;
-        Leaves.Stem(c, P(0, 0), P(3, -trunk * 0.5f), P(1, -trunk), form == LeafForm.Violin ? s.Accent : Bark, 2.5f + (3 * g.T));
-        var n = g.Leaves(3, 12);
+        var violin = form == LeafForm.Violin;
+        Leaves.Stem(c, P(0, 0), P(3, -trunk * 0.5f), P(1, -trunk), violin ? s.Accent : Bark, 2.5f + (3 * g.T));
+        var n = violin ? g.Leaves(3, 12) : g.Leaves(3, 9);
         for (var k = 0; k < n; k++)
         {
             var t = n == 1 ? 1 : k / (float)(n - 1);
-            var y = -trunk * (0.35f + (0.65f * t));
+            var y = -trunk * (0.3f + (0.62f * t));
             var side = k % 2 == 0 ? -1 : 1;
-            var angle = side * (60 - (40 * t)) + ((float)rng.NextDouble() * 10 - 5);
+            var spread = violin ? 60 - (40 * t) : 80 - (35 * t);
+            var angle = (side * spread) + (((float)rng.NextDouble() * 10) - 5);
             var scale = (0.7f + (0.3f * g.K)) * (1.15f - (0.3f * t));
-            var at = P(1, y);
-            Leaves.Draw(c, form, at, angle, leafLength * 1.7f * scale, leafWidth * scale, s.Deep, s.Light);
+            Leaves.Draw(c, form, P(1, y), angle, leafLength * 1.7f * scale, leafWidth * scale, s.Deep, s.Light);
         }
 
-        Leaves.Draw(c, form, P(1, -trunk), 0, leafLength * 1.5f * (0.7f + (0.3f * g.K)), leafWidth * 0.9f, s.Deep, s.Light);
-        if (form == LeafForm.Oval)
+        var topLength = leafLength * 1.5f * (0.7f + (0.3f * g.K));
+        if (violin)
         {
-            // A rosy sheath at the tip, where the next leaf unfurls.
-            var top = P(1, -trunk - (leafLength * 0.6f));
-            using var sheath = Leaves.Path(LeafForm.Lance, P(1, -trunk), 4, 12 * g.K + 4, 3f);
-            Brush.Shape(c, sheath, s.Accent, Palette.Lighten(s.Accent, 0.3f), P(1, -trunk), top);
+            Leaves.Draw(c, form, P(1, -trunk), 0, topLength, leafWidth * 0.9f, s.Deep, s.Light);
+            return;
         }
+
+        // The newest leaf leans aside and a rosy sheath stands at the tip, where the next one unfurls.
+        Leaves.Draw(c, form, P(1, -trunk), 28, topLength, leafWidth * 0.9f, s.Deep, s.Light);
+        var sheathLength = (10 * g.K) + 5;
+        using var sheath = Leaves.Path(LeafForm.Lance, P(1, -trunk), -4, sheathLength, 2.6f);
+        Brush.Shape(c, sheath, s.Accent, Palette.Lighten(s.Accent, 0.3f), P(1, -trunk), P(1, -trunk - sheathLength));
     }
 
     private static void FruitTree(SKCanvas c, PlantStyle s, Growth g, Random rng)
@@ -74,12 +79,22 @@ internal static partial class PlantPainter
         var trunkTop = h * 0.55f;
         Trunk(c, trunkTop, 4 + (6 * g.T), Bark);
         var crown = P(2, -trunkTop - (h * 0.22f));
-        var radius = 16 + (34 * g.T);
-        var leaves = 10 + (int)(30 * g.T);
+        var radius = 14 + (26 * g.T);
+
+        // A soft mass of foliage behind the single leaves gives the crown its body.
+        foreach (var (dx, dy, f) in new[] { (-0.45f, 0.15f, 0.7f), (0.45f, 0.1f, 0.7f), (0f, -0.25f, 0.8f), (0f, 0.1f, 0.85f) })
+        {
+            using var blob = new SKPath();
+            var r = radius * f;
+            blob.AddCircle(crown.X + (dx * radius), crown.Y + (dy * radius), r);
+            Brush.Radial(c, blob, P(crown.X + (dx * radius) - (r * 0.3f), crown.Y + (dy * radius) - (r * 0.4f)), r * 1.4f, Palette.Mix(s.Deep, s.Light, 0.5f), s.Deep);
+        }
+
+        var leaves = 14 + (int)(26 * g.T);
         for (var k = 0; k < leaves; k++)
         {
             var a = (float)(rng.NextDouble() * Math.PI * 2);
-            var d = (float)Math.Sqrt(rng.NextDouble()) * radius;
+            var d = (float)Math.Sqrt(rng.NextDouble()) * radius * 1.05f;
             var at = P(crown.X + (MathF.Cos(a) * d), crown.Y + (MathF.Sin(a) * d * 0.8f));
             var angle = (float)(rng.NextDouble() * 360);
             Leaves.Draw(c, LeafForm.Lance, at, angle, 13 * (0.7f + (0.3f * g.K)), 4.2f, s.Deep, s.Light, midrib: false);

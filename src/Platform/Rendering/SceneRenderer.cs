@@ -15,12 +15,8 @@ public sealed partial class SceneRenderer
 
     private readonly record struct WorldItem(int Order, int Sequence, Component Source);
 
-    private sealed class ItemComparer : IComparer<WorldItem>
-    {
-        public static readonly ItemComparer Instance = new();
-
-        public int Compare(WorldItem x, WorldItem y) => x.Order != y.Order ? x.Order.CompareTo(y.Order) : x.Sequence.CompareTo(y.Sequence);
-    }
+    // Held in a field: sorting through an IComparer would wrap it in a new delegate every frame.
+    private static readonly Comparison<WorldItem> ByOrder = static (x, y) => x.Order != y.Order ? x.Order.CompareTo(y.Order) : x.Sequence.CompareTo(y.Sequence);
 
     /// <summary>World objects drawn in the last frame.</summary>
     public int WorldItemCount { get; private set; }
@@ -57,7 +53,7 @@ public sealed partial class SceneRenderer
         if (_sorted.Length < count)
             _sorted = new WorldItem[Math.Max(count, _sorted.Length * 2)];
         _items.CopyTo(_sorted);
-        Array.Sort(_sorted, 0, count, ItemComparer.Instance);
+        _sorted.AsSpan(0, count).Sort(ByOrder);
         WorldItemCount = count;
 
         var view = camera.WorldToScreenMatrix;

@@ -107,6 +107,16 @@ public class ContentImportTests(ContentLibraryFixture fixture) : IClassFixture<C
     }
 
     [Fact]
+    public void Slots_open_in_order_from_the_first_level()
+    {
+        var slots = library.slotRequiredLevels;
+
+        Assert.Equal(0, slots.Count % 4);
+        Assert.Equal(1, slots[0]);
+        Assert.Equal(slots.Order(), slots);
+    }
+
+    [Fact]
     public void Experience_needs_grow_with_every_level()
     {
         var xp = library.experience.requirements;

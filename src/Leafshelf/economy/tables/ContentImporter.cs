@@ -90,6 +90,19 @@ public static class ContentImporter
         return result;
     }
 
+    /// <summary>The unlock level of every slot, in slot order.</summary>
+    public static List<int> SlotLevels(List<(string slot, string requiredLevel)> rows)
+    {
+        var ordered = rows.Select(r => (slot: Int(r.slot), level: Int(r.requiredLevel))).OrderBy(r => r.slot).ToList();
+        for (var i = 0; i < ordered.Count; i++)
+        {
+            if (ordered[i].slot != i)
+                throw new FormatException($"The slot table skips slot {i}.");
+        }
+
+        return ordered.Select(r => r.level).ToList();
+    }
+
     private static Sprite? Picture(SpriteAtlas atlas, string name) =>
         name.Length == 0 ? null : atlas.Find(name) ?? throw new FormatException($"The content names a picture the atlas lacks: \"{name}\".");
 

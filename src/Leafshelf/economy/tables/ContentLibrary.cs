@@ -1,5 +1,6 @@
 using Leafshelf.Art;
 using Leafshelf.Platform.Rendering;
+using Leafshelf.Platform.Storage;
 
 /// <summary>
 /// All content records and the generated atlas, built once when the scene is built: the tables are read from the
@@ -25,6 +26,7 @@ public sealed class ContentLibrary
         boosters = ContentImporter.Boosters(tables.boosters, atlas);
         gemItems = ContentImporter.GemItems(tables.gemItems, atlas);
         experience = ContentImporter.Experience(tables.experience);
+        slotRequiredLevels = ContentImporter.SlotLevels(tables.slots);
         Register("Plants", plants);
         Register("Pots", pots);
         Register("Shelves", shelves);
@@ -43,6 +45,9 @@ public sealed class ContentLibrary
     public List<GemItemTemplate> gemItems { get; }
     public ExperienceRequirements experience { get; }
 
+    /// <summary>Player level from which slot i opens; slots go four to a shelf from the bottom shelf up.</summary>
+    public List<int> slotRequiredLevels { get; }
+
     public ContentTables Tables { get; }
     public SpriteAtlas Atlas { get; }
 
@@ -52,6 +57,11 @@ public sealed class ContentLibrary
     /// <summary>The pot a plant gets when it has none.</summary>
     public PotTemplate DefaultPot => Resource<PotTemplate>(DefaultPotPath)
         ?? throw new InvalidOperationException($"The content has no \"{DefaultPotPath}\".");
+
+    /// <summary>The shipped content with its atlas cached in the "art" folder of the game's cache folder.</summary>
+    public static ContentLibrary Load() => Load(DefaultCacheDirectory);
+
+    public static string DefaultCacheDirectory => Path.Combine(DataPaths.CacheDirectory, "art");
 
     /// <summary>
     /// Reads the content folder (by default the one copied beside the game) and takes the atlas from

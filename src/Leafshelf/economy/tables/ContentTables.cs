@@ -13,9 +13,10 @@ public sealed class ContentTables
     public const string BoostersFile = "tables/boosters.csv";
     public const string GemItemsFile = "tables/gemitems.csv";
     public const string ExperienceFile = "experience.csv";
+    public const string SlotsFile = "balance/slots.csv";
 
     private static readonly string[] Files =
-        [PlantsFile, PotsFile, ShelvesFile, BackgroundsFile, BoostersFile, GemItemsFile, ExperienceFile];
+        [PlantsFile, PotsFile, ShelvesFile, BackgroundsFile, BoostersFile, GemItemsFile, ExperienceFile, SlotsFile];
 
     public PlantDatabase plants = new();
     public PotDatabase pots = new();
@@ -26,6 +27,9 @@ public sealed class ContentTables
 
     /// <summary>Rows of (level, experience): the experience it takes to complete each level.</summary>
     public List<(string level, string experience)> experience = [];
+
+    /// <summary>Rows of (slot, requiredLevel): the player level from which each slot, four to a shelf, opens.</summary>
+    public List<(string slot, string requiredLevel)> slots = [];
 
     /// <summary>SHA-256 of every content file's bytes, in a fixed order.</summary>
     public byte[] Fingerprint { get; private set; } = [];
@@ -56,16 +60,25 @@ public sealed class ContentTables
         tables.backgrounds.Load(texts[BackgroundsFile]);
         tables.boosters.Load(texts[BoostersFile]);
         tables.gemItems.Load(texts[GemItemsFile]);
-        var grid = CsvGrid.Parse(texts[ExperienceFile]);
+        tables.experience = Pairs(texts[ExperienceFile], ExperienceFile);
+        tables.slots = Pairs(texts[SlotsFile], SlotsFile);
+
+        tables.Fingerprint = hash.GetHashAndReset();
+        return tables;
+    }
+
+    private static List<(string, string)> Pairs(string text, string file)
+    {
+        var list = new List<(string, string)>();
+        var grid = CsvGrid.Parse(text);
         for (var r = 1; r < grid.Count; r++)
         {
             var cells = grid[r].Cells;
             if (cells.Count < 2)
-                throw new AuthoringTableException($"{ExperienceFile}: row {r} needs a level and an experience.") { Line = grid[r].Line };
-            tables.experience.Add((cells[0], cells[1]));
+                throw new AuthoringTableException($"{file}: row {r} needs two cells.") { Line = grid[r].Line };
+            list.Add((cells[0], cells[1]));
         }
 
-        tables.Fingerprint = hash.GetHashAndReset();
-        return tables;
+        return list;
     }
 }
