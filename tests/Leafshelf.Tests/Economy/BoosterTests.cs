@@ -185,11 +185,7 @@ public sealed class BoosterTests
     public void TheRefresherEndsCooldownsButNotRunningEffectsNorPermanentBoosters()
     {
         var s = BoosterScene.Build([Record(0), Record(1), Record(2, permanent: true)], configure: b =>
-        {
-            var refresher = b.Boosters.Scene.CreateObject("refresher");
-            b.Boosters.refresherButton = refresher.AddComponent<Leafshelf.Platform.UI.Button>();
-            b.Boosters.refresherCover = refresher.AddComponent(new Leafshelf.Platform.UI.Image { FillAmount = 0f });
-        });
+            BoosterButtonBuilder.CreateRefresher(b.Boosters.Scene.CreateObject("hud").Transform, b.Boosters, null));
         s.Step();
         s.Boosters.ActivateBooster("Booster0");
         s.Boosters.ActivateBooster("Booster2");
@@ -197,13 +193,13 @@ public sealed class BoosterTests
         s.Boosters.ActivateBooster("Booster1");
         s.Run(3);
 
-        s.Boosters.RefreshBoosters();
+        s.Boosters.refresherButton!.OnClick.Invoke();
 
         // Booster 0 cooled down past its effect: unlocked. Booster 1 still runs: locked until its effect ends.
         Assert.Equal(0f, s.Booster(0).cooldownRemaining);
         Assert.Equal(s.Booster(1).durationRemaining, s.Booster(1).cooldownRemaining);
         Assert.InRange(s.Booster(2).cooldownRemaining, 44.5f, 45.5f);
-        Assert.False(s.Boosters.refresherButton!.Interactable);
+        Assert.False(s.Boosters.refresherButton.Interactable);
 
         s.Run(0.2);
         Assert.True(s.Booster(0).button!.Interactable);

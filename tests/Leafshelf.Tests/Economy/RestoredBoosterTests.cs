@@ -122,6 +122,25 @@ public sealed class RestoredBoosterTests : IDisposable
         Assert.Equal(first.Boosters.userReturnedUntil, s.Boosters.userReturnedUntil);
     }
 
+    [Fact]
+    public void ASaveWithFewerOrReorderedEntriesRestoresEachIntoItsOwnBooster()
+    {
+        var first = BoosterScene.Build(Records());
+        first.Booster(1).lvl = 4;
+        first.Booster(1).count = 2;
+        // Written as a game with one booster less would have: the valuation still needs one entry per record.
+        first.Boosters.boosters = [first.Booster(1)];
+        Assert.True(_saves.Save(Key, first.Boosters, File));
+
+        var s = Restart();
+        s.Step();
+
+        Assert.Equal(2, s.Boosters.boosters.Count);
+        Assert.Equal((0, 0), (s.Booster(0).lvl, s.Booster(0).count));
+        Assert.Equal((4, 2), (s.Booster(1).lvl, s.Booster(1).count));
+        Assert.Equal(4, s.BoosterEntry(1).levelSum);
+    }
+
     public void Dispose()
     {
         try

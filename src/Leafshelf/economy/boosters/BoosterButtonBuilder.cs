@@ -81,4 +81,36 @@ public static class BoosterButtonBuilder
 
         return new BoosterButtonParts(root, button, icon, cover, hudIndicator, badge, count);
     }
+
+    /// <summary>
+    /// Builds the refresher control (an icon with a radial recharge cover) and wires it to
+    /// <paramref name="controller"/>: a press refreshes every cooldown, the cover shows the recharge.
+    /// </summary>
+    public static Button CreateRefresher(Transform parent, BoosterController controller, Sprite? iconSprite, Sprite? coverSprite = null, float size = 120f)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(controller);
+        var scene = parent.GameObject.Scene;
+        var root = scene.CreateObject("refresher-button", parent);
+        root.AddComponent(new RectTransform { SizeDelta = new Vector2(size, size) });
+        var icon = root.AddComponent(new Image { Sprite = iconSprite, PreserveAspect = true });
+        var button = root.AddComponent(new Button { TargetGraphic = icon });
+        var coverObject = scene.CreateObject("refresher-cover", root.Transform);
+        coverObject.AddComponent(new RectTransform()).Stretch();
+        var cover = coverObject.AddComponent(new Image
+        {
+            Sprite = coverSprite ?? iconSprite,
+            Color = CoverColor,
+            Type = ImageType.Filled,
+            FillMethod = FillMethod.Radial360,
+            FillOrigin = 2,
+            FillAmount = 0f,
+            PreserveAspect = true,
+            RaycastTarget = false,
+        });
+        controller.refresherButton = button;
+        controller.refresherCover = cover;
+        button.OnClick.AddListener(controller.RefreshBoosters);
+        return button;
+    }
 }

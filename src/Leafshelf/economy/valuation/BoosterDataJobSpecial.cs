@@ -18,6 +18,9 @@ public readonly struct BoosterDataJobSpecial(
     int[] bdMultiAmts,
     float[] bdMultiCosts) : IValuationJob
 {
+    /// <summary>Four curves and up to ten multi-buy terms.</summary>
+    public static int Weight => 14;
+
     public void Execute(int i)
     {
         var level = bdLevels[i];

@@ -13,6 +13,9 @@ public readonly struct PlantTotalDataJob(
     int[] tdMultiAmts,
     float[] tdMultiCosts) : IValuationJob
 {
+    /// <summary>Two curves and up to ten multi-buy terms: about twelve slot values each.</summary>
+    public static int Weight => 12;
+
     public void Execute(int i)
     {
         var level = tdLevels[i];

@@ -1,12 +1,16 @@
 /// <summary>
-/// Runs a valuation job over its indices. A parallel loop costs a few microseconds to start and allocates on
-/// every call, more than a few thousand curve evaluations take on one core, so a job runs on the calling thread
-/// below <see cref="DefaultParallelThreshold"/> indices and as a parallel loop over chunks from there on. The
-/// numbers are the same either way: index i touches only element i.
+/// Runs a valuation job over its indices. A parallel loop costs some 10 µs to start and allocates a few
+/// kilobytes on every call, which is more than a few thousand curve evaluations take on one core. So a job runs
+/// on the calling thread until its work (indices × <see cref="IValuationJob.Weight"/>) reaches the threshold,
+/// and as a parallel loop over chunks from there on. The numbers are the same either way: index i touches only
+/// element i.
 /// </summary>
 public static class ValuationJobs
 {
-    /// <summary>Indices from which a job pays for a parallel loop (measured by the valuation benchmark).</summary>
+    /// <summary>
+    /// Work, in slot values, from which a parallel loop pays: the job benchmark has 4,096 slot values at 34 µs
+    /// on one core and 23 µs in parallel, 1,024 at 8 µs and 16 µs. The game's own 208 slots stay far below.
+    /// </summary>
     public const int DefaultParallelThreshold = 4096;
 
     /// <summary>Fewest indices per parallel work item.</summary>
@@ -15,12 +19,19 @@ public static class ValuationJobs
     public static void Run<TJob>(TJob job, int length, int parallelThreshold)
         where TJob : struct, IValuationJob
     {
-        if (length < parallelThreshold || length <= MinChunk)
+        if ((long)length * TJob.Weight < parallelThreshold || length <= MinChunk)
         {
             for (var i = 0; i < length; i++)
                 job.Execute(i);
             return;
         }
+        RunParallel(job, length);
+    }
+
+    // Apart from Run, so that the loop's closure is only allocated when the loop runs in parallel.
+    private static void RunParallel<TJob>(TJob job, int length)
+        where TJob : struct, IValuationJob
+    {
         // A few work items per core, so an uneven core still shares the load.
         var chunk = Math.Max(MinChunk, length / (Environment.ProcessorCount * 4));
         var chunks = (length + chunk - 1) / chunk;
