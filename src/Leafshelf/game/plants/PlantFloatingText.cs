@@ -1,6 +1,7 @@
 using System.Numerics;
 using Leafshelf.Platform;
 using Leafshelf.Platform.Pooling;
+using Leafshelf.Platform.Rendering;
 using Leafshelf.Platform.Tweening;
 using Leafshelf.Platform.UI;
 using Quillfern.Utils;
@@ -15,6 +16,32 @@ public static class PlantFloatingText
     public const float StepSeconds = 0.33f;
     public const float FadeInSeconds = 0.1f;
     public const float FadeOutSeconds = 0.3f;
+
+    /// <summary>
+    /// Builds the template the slots copy: an inactive world-space label with its own canvas group, to be set as
+    /// <see cref="GameAssets.floatingText"/>.
+    /// </summary>
+    public static GameObject BuildTemplate(Scene scene, Transform? parent, float fontSize = 0.34f, int sortingOrder = 40)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var root = scene.CreateObject("floating-text", parent);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        canvas.SortingOrder = sortingOrder;
+        root.AddComponent<RectTransform>().SizeDelta = new Vector2(2.4f, 0.6f);
+        var group = root.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        var labelObject = scene.CreateObject("floating-text-label", root.Transform);
+        labelObject.AddComponent<RectTransform>().Stretch();
+        var label = labelObject.AddComponent<Text>();
+        label.FontSize = fontSize;
+        label.Bold = true;
+        label.WordWrap = false;
+        label.Alignment = TextAlignment.Center;
+        root.SetActive(false);
+        return root;
+    }
 
     public static GameObject Spawn(ObjectPool pool, GameObject template, Transform parent, float points, Color color, float intensity)
     {
