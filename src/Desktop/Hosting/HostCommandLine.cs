@@ -41,7 +41,7 @@ internal sealed class HostCommandLine
 
     private readonly Option<string?> _showcase = new("--showcase")
     {
-        Description = "Open a toolkit showcase instead of the game: \"popups\" shows a popup's zoom and jelly wobble.",
+        Description = "Open a toolkit showcase instead of the game: \"popups\" shows a popup's zoom and jelly wobble, \"widgets\" every UI widget.",
         HelpName = "NAME",
     };
 
@@ -59,6 +59,11 @@ internal sealed class HostCommandLine
             // A value that is not a number is reported by the parser itself.
             if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, System.Globalization.CultureInfo.InvariantCulture, out var frames) && frames < 1)
                 result.AddError("--frames must be at least 1.");
+        });
+        _showcase.Validators.Add(result =>
+        {
+            if (result.Tokens.Count == 1 && !Showcases.ContainsKey(result.Tokens[0].Value))
+                result.AddError($"--showcase is one of: {string.Join(", ", Showcases.Keys)}.");
         });
         _size.Validators.Add(result =>
         {
@@ -78,13 +83,20 @@ internal sealed class HostCommandLine
         Root.SetAction(parse => run(Read(parse)));
     }
 
+    /// <summary>Scenes that --showcase opens in place of the game's.</summary>
+    public static IReadOnlyDictionary<string, Func<Scene>> Showcases { get; } = new Dictionary<string, Func<Scene>>
+    {
+        ["popups"] = Quillfern.Popups.PopupShowcase.Build,
+        ["widgets"] = Demo.DemoScene.Build,
+    };
+
     public RootCommand Root { get; }
 
     /// <summary>Parses <paramref name="args"/> and runs the game with the scene the factory builds.</summary>
     public static int Run(string[] args, Func<Scene> sceneFactory) =>
         new HostCommandLine(options => options.ContactSheetPath is { } sheet
             ? RenderContactSheet(sheet)
-            : GameRunner.Run(options, options.Showcase == "popups" ? Quillfern.Popups.PopupShowcase.Build : sceneFactory)).Root.Parse(args).Invoke();
+            : GameRunner.Run(options, options.Showcase is { } name ? Showcases[name] : sceneFactory)).Root.Parse(args).Invoke();
 
     private static int RenderContactSheet(string path)
     {
