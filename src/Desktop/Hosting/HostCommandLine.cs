@@ -45,6 +45,18 @@ internal sealed class HostCommandLine
         HelpName = "NAME",
     };
 
+    private readonly Option<bool> _demo = new("--demo")
+    {
+        Description = "Open the widget demo scene instead of the game.",
+    };
+
+    private readonly Option<string?> _script = new("--script")
+    {
+        Description = "Play a scripted session: steps separated by ';' (or a file of them, one a line), such as "
+            + "\"wait 2; tap 270 480; click LevelButton; drag 270 300 270 700 0.2; scroll 3; back; shot FILE; quit\".",
+        HelpName = "STEPS",
+    };
+
     private readonly Option<string?> _contactSheet = new("--contact-sheet")
     {
         Description = "Write a labelled PNG of all the generated art (every plant stage, pot, shelf, room and icon) to FILE, then quit.",
@@ -73,6 +85,8 @@ internal sealed class HostCommandLine
             _size,
             _probe,
             _showcase,
+            _demo,
+            _script,
             _contactSheet,
         };
         Root.SetAction(parse => run(Read(parse)));
@@ -84,7 +98,9 @@ internal sealed class HostCommandLine
     public static int Run(string[] args, Func<Scene> sceneFactory) =>
         new HostCommandLine(options => options.ContactSheetPath is { } sheet
             ? RenderContactSheet(sheet)
-            : GameRunner.Run(options, options.Showcase == "popups" ? Quillfern.Popups.PopupShowcase.Build : sceneFactory)).Root.Parse(args).Invoke();
+            : GameRunner.Run(options, options.Showcase == "popups" ? Quillfern.Popups.PopupShowcase.Build
+                : options.Demo ? Demo.DemoScene.Build
+                : sceneFactory)).Root.Parse(args).Invoke();
 
     private static int RenderContactSheet(string path)
     {
@@ -111,6 +127,7 @@ internal sealed class HostCommandLine
         ArgumentNullException.ThrowIfNull(parse);
         var screenshot = parse.GetValue(_screenshot);
         var probe = parse.GetValue(_probe);
+        var script = parse.GetValue(_script);
         return new HostOptions
         {
             ScreenshotPath = screenshot,
@@ -120,7 +137,9 @@ internal sealed class HostCommandLine
             Probe = probe,
             Showcase = parse.GetValue(_showcase),
             ContactSheetPath = parse.GetValue(_contactSheet),
-            AlwaysActive = screenshot is not null || probe,
+            Demo = parse.GetValue(_demo),
+            Script = script,
+            AlwaysActive = screenshot is not null || probe || script is not null,
         };
     }
 }
