@@ -88,4 +88,9 @@ public sealed class HostPartsTests : IDisposable
         File.WriteAllText(Path.Combine(_dir, WindowPlacement.FileName), """{"X":0,"Y":0,"Width":5,"Height":99999,"Fullscreen":false}""");
         Assert.Null(WindowPlacement.Load(_dir));
     }
+
+    [Fact]
+    public void TheWindowLibraryIsFoundForTheIconAndTheMinimisedState() =>
+        // MonoGame ships SDL beside the game; a wrong library name would silently lose the icon and the pause.
+        Assert.True(NativeWindow.Loaded);
 }

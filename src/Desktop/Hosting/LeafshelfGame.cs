@@ -155,6 +155,8 @@ internal sealed partial class LeafshelfGame : XnaGame
         {
             _focused = active;
             scene.SetFocus(active);
+            if (!active)
+                scene.FindSystem<UISystem>()?.Hover(null);
         }
         if (minimized != _paused && !_options.AlwaysActive)
         {

@@ -145,7 +145,7 @@ public static class ContactSheet
         {
             if (sprite is null)
                 continue;
-            var cellWidth = Math.Max(sprite.Width + 20, 120);
+            var cellWidth = Math.Max(sprite.Width + 24, 150);
             if (x + cellWidth > c.DeviceClipBounds.Width - Margin)
             {
                 x = Margin;

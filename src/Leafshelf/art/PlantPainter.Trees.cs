@@ -75,7 +75,7 @@ internal static partial class PlantPainter
 
     private static void FruitTree(SKCanvas c, PlantStyle s, Growth g, Random rng)
     {
-        var h = 120 * g.K;
+        var h = 108 * g.K;
         var trunkTop = h * 0.55f;
         Trunk(c, trunkTop, 4 + (6 * g.T), Bark);
         var crown = P(2, -trunkTop - (h * 0.22f));
@@ -87,16 +87,17 @@ internal static partial class PlantPainter
             using var blob = new SKPath();
             var r = radius * f;
             blob.AddCircle(crown.X + (dx * radius), crown.Y + (dy * radius), r);
-            Brush.Radial(c, blob, P(crown.X + (dx * radius) - (r * 0.3f), crown.Y + (dy * radius) - (r * 0.4f)), r * 1.4f, Palette.Mix(s.Deep, s.Light, 0.5f), s.Deep);
+            Brush.Radial(c, blob, P(crown.X + (dx * radius) - (r * 0.3f), crown.Y + (dy * radius) - (r * 0.4f)), r * 1.4f, Palette.Mix(s.Deep, s.Light, 0.3f), Palette.Darken(s.Deep, 0.12f));
         }
 
         var leaves = 14 + (int)(26 * g.T);
+        // Leaves on a golden-angle spiral spread evenly over the crown.
         for (var k = 0; k < leaves; k++)
         {
-            var a = (float)(rng.NextDouble() * Math.PI * 2);
-            var d = (float)Math.Sqrt(rng.NextDouble()) * radius * 1.05f;
-            var at = P(crown.X + (MathF.Cos(a) * d), crown.Y + (MathF.Sin(a) * d * 0.8f));
-            var angle = (float)(rng.NextDouble() * 360);
+            var a = k * 2.39996f;
+            var d = MathF.Sqrt((k + 0.5f) / leaves) * radius * 1.05f;
+            var at = P(crown.X + (MathF.Cos(a) * d), crown.Y + (MathF.Sin(a) * d * 0.95f) - (radius * 0.08f));
+            var angle = (a * 180 / MathF.PI) + 90 + (float)(rng.NextDouble() * 40);
             Leaves.Draw(c, LeafForm.Lance, at, angle, 13 * (0.7f + (0.3f * g.K)), 4.2f, s.Deep, s.Light, midrib: false);
         }
 
