@@ -9,8 +9,8 @@ namespace Leafshelf.Desktop.Hosting;
 /// A scripted session for automation: steps run one after another, each taking as many frames as it needs.
 /// Positions are play-area pixels of a 540 × 960 play area (origin bottom-left, y up), scaled to the real one.
 /// <list type="bullet">
-/// <item>wait SECONDS; tap X Y; hold X Y SECONDS; drag X1 Y1 X2 Y2 SECONDS; scroll NOTCHES [X Y]</item>
-/// <item>click NAME (the centre of a named interface or world object); slot INDEX (tap a plant slot)</item>
+/// <item>wait SECONDS; tap X Y [COUNT]; hold X Y SECONDS; drag X1 Y1 X2 Y2 SECONDS; scroll NOTCHES [X Y]</item>
+/// <item>click NAME (the centre of a named interface or world object); slot INDEX [COUNT] (tap a plant slot)</item>
 /// <item>back; report (log the game's state); shot FILE (PNG of the window); quit</item>
 /// </list>
 /// </summary>
@@ -21,6 +21,7 @@ internal sealed class AutomationScript
 
     // Far from the mouse (0) and touch ids, so the real devices never lift the script's finger.
     private const int FingerId = 4242;
+    private const int TapPeriodFrames = 8;
 
     private readonly List<string[]> _steps;
     private int _index;
@@ -65,12 +66,12 @@ internal sealed class AutomationScript
         var done = step[0].ToLowerInvariant() switch
         {
             "wait" => Wait(deltaTime, Number(step, 1)),
-            "tap" => Tap(input, Point(step, 1) * scale),
+            "tap" => Taps(input, Point(step, 1) * scale, step.Length > 3 ? (int)Number(step, 3) : 1),
             "hold" => Hold(input, Point(step, 1) * scale, deltaTime, Number(step, 3)),
             "drag" => Drag(input, Point(step, 1) * scale, Point(step, 3) * scale, deltaTime, Number(step, 5)),
             "scroll" => Scroll(input, step, scale, playWidth, playHeight),
             "click" => TapAt(input, SceneAutomation.ScreenPointOf(scene, string.Join(' ', step.Skip(1))), step),
-            "slot" => TapAt(input, SceneAutomation.SlotScreenPoint(scene, (int)Number(step, 1)), step),
+            "slot" => TapAt(input, SceneAutomation.SlotScreenPoint(scene, (int)Number(step, 1)), step, step.Length > 2 ? (int)Number(step, 2) : 1),
             "back" => Back(input),
             "report" => Report(scene),
             "shot" => Shot(step),
@@ -92,20 +93,25 @@ internal sealed class AutomationScript
         return _elapsed >= seconds;
     }
 
-    private bool Tap(FingerInput input, Vector2 at)
+    /// <summary>Taps <paramref name="count"/> times, one every <see cref="TapPeriodFrames"/> frames so each clears the tap cooldown.</summary>
+    private bool Taps(FingerInput input, Vector2 at, int count)
     {
-        input.Submit(FingerId, at, _frame == 0);
-        return _frame >= 1;
+        var phase = _frame % TapPeriodFrames;
+        if (phase == 0)
+            input.Submit(FingerId, at, true);
+        else if (phase == 1)
+            input.Submit(FingerId, at, false);
+        return _frame >= ((Math.Max(1, count) - 1) * TapPeriodFrames) + 1;
     }
 
-    private bool TapAt(FingerInput input, Vector2? at, string[] step)
+    private bool TapAt(FingerInput input, Vector2? at, string[] step, int count = 1)
     {
         if (at is null)
         {
             Log.Warning($"Script: nothing to tap for \"{string.Join(' ', step)}\".");
             return true;
         }
-        return Tap(input, at.Value);
+        return Taps(input, at.Value, count);
     }
 
     private bool Hold(FingerInput input, Vector2 at, float dt, float seconds)
