@@ -41,6 +41,7 @@ public sealed class HostPartsTests : IDisposable
     [InlineData("--size", "540")]
     [InlineData("--size", "10x10")]
     [InlineData("--unknown", "1")]
+    [InlineData("--showcase", "nothing")]
     public void BadOptionsAreRefused(string option, string value)
     {
         var (code, options) = Parse(option, value);
