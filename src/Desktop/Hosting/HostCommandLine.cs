@@ -45,6 +45,13 @@ internal sealed class HostCommandLine
         HelpName = "NAME",
     };
 
+    private readonly Option<string?> _script = new("--script")
+    {
+        Description = "Play a scripted session: steps separated by ';' (or a file of them, one a line), such as "
+            + "\"wait 2; tap 270 480; click LevelButton; drag 270 300 270 700 0.2; scroll 3; back; shot FILE; quit\".",
+        HelpName = "STEPS",
+    };
+
     private readonly Option<string?> _contactSheet = new("--contact-sheet")
     {
         Description = "Write a labelled PNG of all the generated art (every plant stage, pot, shelf, room and icon) to FILE, then quit.",
@@ -78,6 +85,7 @@ internal sealed class HostCommandLine
             _size,
             _probe,
             _showcase,
+            _script,
             _contactSheet,
         };
         Root.SetAction(parse => run(Read(parse)));
@@ -123,6 +131,7 @@ internal sealed class HostCommandLine
         ArgumentNullException.ThrowIfNull(parse);
         var screenshot = parse.GetValue(_screenshot);
         var probe = parse.GetValue(_probe);
+        var script = parse.GetValue(_script);
         return new HostOptions
         {
             ScreenshotPath = screenshot,
@@ -132,7 +141,8 @@ internal sealed class HostCommandLine
             Probe = probe,
             Showcase = parse.GetValue(_showcase),
             ContactSheetPath = parse.GetValue(_contactSheet),
-            AlwaysActive = screenshot is not null || probe,
+            Script = script,
+            AlwaysActive = screenshot is not null || probe || script is not null,
         };
     }
 }

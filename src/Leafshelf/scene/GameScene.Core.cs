@@ -33,6 +33,7 @@ public static partial class GameScene
         if (content.backgrounds.Count > 0)
             player.ownedBackgrounds = [content.backgrounds[0]];
         root.AddComponent<GameController>();
+        assets.floatingText = PlantFloatingText.BuildTemplate(scene, root.Transform);
         return new Core(root, assets, player, content);
     }
 

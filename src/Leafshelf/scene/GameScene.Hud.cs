@@ -8,7 +8,7 @@ using static SceneUi;
 public static partial class GameScene
 {
     public const float Margin = 28f;
-    public const float TopBarHeight = 178f;
+    public const float TopBarHeight = 236f;
     public const float PlantPanelHeight = 250f;
     public const float BoosterBarHeight = 170f;
 
@@ -41,22 +41,22 @@ public static partial class GameScene
         Panel(bar, art.Panel, ScenePalette.Cream.WithAlpha(0.96f));
         var t = bar.Transform;
 
-        Icon(t, "LeafIcon", art.Leaf, new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(40f, 2f), new Vector2(0f, 0.5f));
+        Icon(t, "LeafIcon", art.Leaf, new Vector2(0f, 1f), new Vector2(96f, 96f), new Vector2(40f, -24f), new Vector2(0f, 1f));
         hud.pointsTracker = Label(t, UIController.PointsTrackerName, "0", 72f, ScenePalette.Ink, TextAlignment.Left, bold: true);
         hud.pointsTracker.WordWrap = false;
-        hud.pointsTracker.RectTransform!.Anchor(new Vector2(0f, 0.5f), new Vector2(360f, 100f), new Vector2(150f, 0f), new Vector2(0f, 0.5f));
+        hud.pointsTracker.RectTransform!.Anchor(new Vector2(0f, 1f), new Vector2(360f, 100f), new Vector2(150f, -22f), new Vector2(0f, 1f));
 
-        Icon(t, "GemIcon", art.Gem, new Vector2(0.5f, 0.5f), new Vector2(78f, 78f), new Vector2(30f, 2f), new Vector2(0f, 0.5f));
+        Icon(t, "GemIcon", art.Gem, new Vector2(0.5f, 1f), new Vector2(78f, 78f), new Vector2(30f, -33f), new Vector2(0f, 1f));
         hud.gemsTracker = Label(t, UIController.GemsTrackerName, "0", 60f, ScenePalette.Ink, TextAlignment.Left, bold: true);
         hud.gemsTracker.WordWrap = false;
-        hud.gemsTracker.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(130f, 90f), new Vector2(122f, 0f), new Vector2(0f, 0.5f));
+        hud.gemsTracker.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(130f, 90f), new Vector2(122f, -27f), new Vector2(0f, 1f));
         hud.gemTrackerBonusText = Label(t, "GemTrackerBonusText", "", 46f, UIController.GemFlashColor.WithAlpha(0f), TextAlignment.Left, bold: true);
         hud.gemTrackerBonusText.WordWrap = false;
-        hud.gemTrackerBonusText.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(100f, 70f), new Vector2(250f, 4f), new Vector2(0f, 0.5f));
+        hud.gemTrackerBonusText.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(100f, 70f), new Vector2(250f, -36f), new Vector2(0f, 1f));
 
         hud.levelTracker = Label(t, "LevelTrackerText", "Level: 1", 46f, ScenePalette.LeafDeep, TextAlignment.Right, bold: true);
         hud.levelTracker.WordWrap = false;
-        hud.levelTracker.RectTransform!.Anchor(new Vector2(1f, 0.5f), new Vector2(230f, 80f), new Vector2(-40f, 0f), new Vector2(1f, 0.5f));
+        hud.levelTracker.RectTransform!.Anchor(new Vector2(1f, 1f), new Vector2(230f, 80f), new Vector2(-40f, -32f), new Vector2(1f, 1f));
     }
 
     private static void AuthorExperience(Transform root, SceneArt art, UIController hud, Core core)
@@ -65,8 +65,8 @@ public static partial class GameScene
         track.Rect.AnchorMin = new Vector2(0f, 1f);
         track.Rect.AnchorMax = new Vector2(1f, 1f);
         track.Rect.Pivot = new Vector2(0.5f, 1f);
-        track.Rect.SizeDelta = new Vector2(-2f * (Margin + 56f), 40f);
-        track.Rect.AnchoredPosition = new Vector2(0f, -(Margin + TopBarHeight + 22f));
+        track.Rect.SizeDelta = new Vector2(-2f * (Margin + 44f), 40f);
+        track.Rect.AnchoredPosition = new Vector2(0f, -(Margin + TopBarHeight - 78f));
         var back = Panel(track, art.BarBackground, Color.White, raycast: false);
         var fill = Ui(track.Transform, "Fill");
         fill.Rect.Stretch();
@@ -79,7 +79,7 @@ public static partial class GameScene
         // The level-up button waits folded away under the bar until the bar is full.
         var (button, _) = PillButton(root, "LevelButton", art.Button, ScenePalette.Honey, "Level up!", 54f);
         var rect = button.RectTransform!;
-        rect.Anchor(new Vector2(0.5f, 1f), new Vector2(360f, 124f), new Vector2(0f, -(Margin + TopBarHeight + 82f)), new Vector2(0.5f, 1f));
+        rect.Anchor(new Vector2(0.5f, 1f), new Vector2(360f, 124f), new Vector2(0f, -(Margin + TopBarHeight + 16f)), new Vector2(0.5f, 1f));
         button.Interactable = false;
         button.Transform.LocalScale = Vector3.Zero;
         hud.levelButton = button;
@@ -95,7 +95,7 @@ public static partial class GameScene
         });
 
         var notifier = Ui(root, "LevelNotifier");
-        notifier.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(600f, 66f), new Vector2(0f, -(Margin + TopBarHeight + 214f)), new Vector2(0.5f, 1f));
+        notifier.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(600f, 66f), new Vector2(0f, -(Margin + TopBarHeight + 150f)), new Vector2(0.5f, 1f));
         Panel(notifier, art.Panel, ScenePalette.Ink.WithAlpha(0.82f), raycast: false);
         var hint = Label(notifier.Transform, "Hint", "Your plants are ready to level up", 32f, ScenePalette.Cream, TextAlignment.Center);
         hint.RectTransform!.Stretch(16f, 4f, 16f, 0f);
@@ -133,7 +133,7 @@ public static partial class GameScene
         hud.secondaryInfo = Line("SecondaryInfo", "", 34f, ScenePalette.LeafDeep, -140f, bold: true);
         hud.tertiaryInfo = Line("TertiaryInfo", "", 30f, ScenePalette.Muted, -186f);
 
-        var (buy, caption) = PillButton(t, "BuyButton", art.Button, Color.White, "", 36f);
+        var (buy, caption) = PillButton(t, "BuyButton", art.Button, Color.White, "Grow!", 36f);
         buy.RectTransform!.Anchor(new Vector2(1f, 0.5f), new Vector2(236f, 150f), new Vector2(-24f, 0f), new Vector2(1f, 0.5f));
         buy.Interactable = false;
         // Buying from the panel joins with the shop's purchase flow; until then the button shows the price only.

@@ -15,10 +15,12 @@ public static partial class GameScene
 
     private sealed record Card(UPopup Popup, Node Window);
 
-    private static void AuthorPopups(Scene scene, SceneArt art, Core core, Hud hud, Toolkit toolkit)
+    private static void AuthorPopups(Scene scene, SceneArt art, Core core, Hud hud, Toolkit toolkit, PlantController collection)
     {
         var canvas = Canvas(scene, "Popups", PopupCanvasOrder);
         AuthorLevelUp(canvas.Transform, art, core, hud.Controller, toolkit.Popups);
+        var welcome = PlantWelcomeBackPopup.Build(scene, canvas.Transform, collection, toolkit.Popups, art.Panel, art.Button, art.Leaf);
+        welcome.Popup.flags |= UPopupFlags.DoNothingIfTweening;
     }
 
     /// <summary>A card that zooms open with a jelly wobble over a dimmed room; Escape closes it.</summary>

@@ -15,7 +15,7 @@ public static partial class GameScene
     public const float ShelfStep = 2.85f;
 
     /// <summary>Height of the bottom shelf's board; the camera rests at 0 with it just above the plant panel.</summary>
-    public const float FirstShelfY = -2.35f;
+    public const float FirstShelfY = -1.95f;
     public const float SlotSpacing = 1.3f;
     public const float CameraSize = 4.8f;
 

@@ -42,9 +42,12 @@ public static partial class GameScene
         var core = AuthorCore(scene, content);
         var toolkit = AuthorToolkit(scene, content, art);
         var world = AuthorWorld(scene, content, art, core.Assets);
+        var collection = AuthorSlots(scene, content, art, world, options);
+        var economy = AuthorEconomy(scene, content, core, collection);
         var hud = AuthorHud(scene, art, core);
-        AuthorPopups(scene, art, core, hud, toolkit);
-        AuthorRoutes(scene, core.Assets, toolkit, hud.Controller, world.Locks);
-        return new GameSceneParts(scene, content, world.Camera, world.Movement, world.Touch, hud.Controller, world.Locks);
+        var gates = AuthorBoosterBar(art, hud, economy.Boosters);
+        AuthorPopups(scene, art, core, hud, toolkit, collection);
+        AuthorRoutes(scene, core.Assets, toolkit, hud.Controller, world.Locks, gates);
+        return new GameSceneParts(scene, content, world.Camera, world.Movement, world.Touch, hud.Controller, world.Locks, collection, economy.Boosters, economy.Save);
     }
 }

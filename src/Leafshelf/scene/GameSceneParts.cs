@@ -9,4 +9,7 @@ public sealed record GameSceneParts(
     CameraMovement CameraMovement,
     TouchFunction Touch,
     UIController Hud,
-    ShelfLocks ShelfLocks);
+    ShelfLocks ShelfLocks,
+    PlantController Plants,
+    BoosterController Boosters,
+    SaveController Save);
