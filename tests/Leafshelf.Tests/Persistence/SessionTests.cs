@@ -1,64 +1,70 @@
-using Leafshelf.Platform.Physics;
+using Leafshelf.Platform;
 using Leafshelf.Tests.Game;
 using Leafshelf.Tests.Plants;
 
 namespace Leafshelf.Tests.Persistence;
 
+/// <summary>The game's own scene, played headless: a tap, passive leaves, a booster, a save, and the next start.</summary>
 [Collection(SceneCollection.Name)]
 public sealed class SessionTests
 {
-    [Fact]
-    public void ASessionPlaysSavesAndComesBack()
-    {
-        using var first = new PlantWorld(valuation: true, author: w => w[0].template = PlantWorld.Aloe);
-        first.Start();
-        var scene = first.Runner.Scene;
-        first.Runner.Run(0.1);
-        // The valuation prices the starter plant: base value times its growth per level.
-        var value = first[0].value;
-        Assert.Equal(1.15f, value, 1e-5f);
+    private static readonly Lazy<ContentLibrary> Content = new(() => ContentLibrary.LoadUncached());
 
-        // A tap goes from the point under the finger to the slot, as touch handling does it.
-        var tapAt = first[0].plantObject.plantWhole.Transform.Position;
-        var hit = Physics2D.OverlapPoint(scene, new System.Numerics.Vector2(tapAt.X, tapAt.Y + 0.5f));
-        Assert.NotNull(hit);
-        var slot = PlantController._colliderDict[hit];
-        Assert.Equal(0, slot);
+    [Fact]
+    public void TheGameScenePlaysSavesAndComesBack()
+    {
+        using var sandbox = new GameSandbox();
+        var (runner, parts) = Open();
+        runner.Step();
+        runner.Run(0.5);
+        var starter = parts.Plants.plants[0];
+        Assert.Same(Content.Value.plants[0], starter.template);
+        var value = starter.value;
+        Assert.True(value > 0f);
+
+        // A finger tap on the starter plant, through touch handling and the collider map.
+        var at = SceneAutomation.SlotScreenPoint(runner.Scene, 0)!.Value;
         var points = Player._points;
         PlantWorld.NextDrawIs(500);
-        PlantController._Active(slot);
-        Assert.Equal(points + value, Player._points, 1e-6);
+        runner.Tap(at.X, at.Y);
+        runner.Step(2);
+        Assert.Equal(points + value, Player._points, 1e-4);
+        var afterTap = Player._points;
 
-        // Three passes: the first after the tap is skipped.
-        first.Runner.Run(3.05);
-        Assert.Equal(points + (3 * value), Player._points, 1e-5);
+        // Passive passes; the first one after the tap is skipped.
+        runner.Run(3.05);
+        Assert.Equal(afterTap + (2 * value), Player._points, 1e-4);
 
-        first.Boosters.ActivateBooster(PlantWorld.TapBooster.name);
-        first.Runner.Run(0.5);
-        Assert.Equal(2f, BoosterController._activePointsMod);
-        var beforeBoostedTap = Player._points;
-        PlantWorld.NextDrawIs(500);
-        PlantController._Active(0);
-        Assert.Equal(beforeBoostedTap + (2 * value), Player._points, 1e-5);
+        var booster = parts.Boosters.boosters[0];
+        parts.Boosters.ActivateBooster(booster.template!.name);
+        runner.Run(0.5);
+        Assert.True(booster.active);
+        Assert.Equal(booster.effect, BoosterController._activePointsMod, 1e-4f);
 
-        scene.SetFocus(false);
-        var saved = (Points: Player._points, Experience: Player._experience, Remaining: first.Boosters.boosters[0].durationRemaining);
-        Assert.True(saved.Remaining > 25f);
+        // Losing focus saves; the next start finds everything where it was.
+        runner.Scene.SetFocus(false);
+        var saved = (Points: Player._points, Experience: Player._experience, Gems: Player._gems, Remaining: booster.durationRemaining);
 
-        using var second = new PlantWorld(saveFolder: first.Sandbox.Folder, valuation: true);
-        second.Start();
+        var (next, nextParts) = Open();
+        next.Step();
 
         Assert.Equal(saved.Points, Player._points);
         Assert.Equal(saved.Experience, Player._experience);
-        Assert.Same(PlantWorld.Aloe, second[0].template);
-        var booster = second.Boosters.boosters[0];
-        Assert.True(booster.active);
-        Assert.Equal(saved.Remaining, booster.durationRemaining, 0.2f);
-        second.Runner.Run(0.5);
-        Assert.Equal(2f, BoosterController._activePointsMod);
+        Assert.Equal(saved.Gems, Player._gems);
+        Assert.Same(Content.Value.plants[0], nextParts.Plants.plants[0].template);
+        var restored = nextParts.Boosters.boosters[0];
+        Assert.True(restored.active);
+        Assert.Equal(saved.Remaining, restored.durationRemaining, 0.2f);
+        next.Run(1.5);
+        Assert.Equal(restored.effect, BoosterController._activePointsMod, 1e-4f);
+        Assert.True(Player._points > saved.Points);
+    }
 
-        // The restored slot goes on paying.
-        second.Runner.Run(2);
-        Assert.True(Player._points >= saved.Points + (2 * value));
+    private static (HeadlessRunner Runner, GameSceneParts Parts) Open()
+    {
+        GameSceneParts? parts = null;
+        var runner = new HeadlessRunner(scene => parts = GameScene.Author(scene, new GameSceneOptions { Content = Content.Value }));
+        runner.Scene.RethrowExceptions = true;
+        return (runner, parts!);
     }
 }

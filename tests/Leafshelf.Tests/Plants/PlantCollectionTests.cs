@@ -42,11 +42,15 @@ public sealed class PlantCollectionTests
     {
         using var world = new PlantWorld().Start();
         var plant = world.Put(0, PlantWorld.Aloe, value: 1234f);
-        PlantWorld.NextDrawIs(500);
+        PlantWorld.NextDrawIs(2);
         plant.Active();
         Assert.Equal(1, world.Plants.FloatingTexts.InUse);
-        var label = world[0].plantObject.plantWhole.GetComponentInChildren<Leafshelf.Platform.UI.Text>()!;
-        Assert.Equal(1234f.FormatValue(isFloatingText: true, showDecimal: true), label.Value);
+        var labels = new List<Leafshelf.Platform.UI.Text>();
+        world[0].plantObject.plantWhole.GetComponentsInChildren(labels);
+        Assert.All(labels, l => Assert.Equal((3 * 1234f).FormatValue(isFloatingText: true, showDecimal: true), l.Value));
+        // A triple shows in gold; the shadow keeps its own colour.
+        Assert.Equal(Colors.gold, labels.Single(l => l.GameObject.Name == PlantFloatingText.LabelName).Color);
+        Assert.NotEqual(Colors.gold, labels.Single(l => l.GameObject.Name == PlantFloatingText.ShadowName).Color);
 
         world.Runner.Run(1.6);
 

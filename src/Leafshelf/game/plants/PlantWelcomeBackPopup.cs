@@ -19,8 +19,10 @@ public static class PlantWelcomeBackPopup
     public static readonly Color CardColor = new(1f, 0.97f, 0.90f);
     public static readonly Color InkColor = new(0.25f, 0.30f, 0.22f);
     public static readonly Color LeafColor = new(0.30f, 0.58f, 0.32f);
+    // Tints for plain buttons; over a button sprite the collect button keeps the sprite's own colour.
     public static readonly Color CollectColor = new(0.62f, 0.80f, 0.55f);
-    public static readonly Color TripleColor = new(1f, 0.78f, 0.39f);
+    public static readonly Color TripleColor = new(1f, 0.80f, 0.45f);
+    public static readonly Color TripleSpriteTint = new(1f, 0.93f, 0.72f);
 
     /// <summary>The popup with its parts, so the author can restyle them.</summary>
     public sealed record Parts(UPopup Popup, Text Amount, Button Collect, Button Triple);
@@ -64,8 +66,8 @@ public static class PlantWelcomeBackPopup
         var amount = Label(scene, window.Transform, "amount", "0", 96f, LeafColor, new Vector2(0.5f, 0.5f), new Vector2(440f, 130f), new Vector2(leafIcon is null ? 0f : 50f, 10f), bold: true);
         collection.welcomeBackBonusText = amount;
 
-        var collect = MakeButton(scene, window.Transform, "collect", CollectLabel, CollectColor, button, new Vector2(-190f, 90f));
-        var triple = MakeButton(scene, window.Transform, "collect-triple", TripleLabel, TripleColor, button, new Vector2(190f, 90f));
+        var collect = MakeButton(scene, window.Transform, "collect", CollectLabel, button is null ? CollectColor : Color.White, button, new Vector2(-190f, 90f));
+        var triple = MakeButton(scene, window.Transform, "collect-triple", TripleLabel, button is null ? TripleColor : TripleSpriteTint, button, new Vector2(190f, 90f));
         collect.OnClick.AddListener(() => Collect(collection, false));
         triple.OnClick.AddListener(() => Collect(collection, true));
 
