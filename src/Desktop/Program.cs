@@ -1,9 +1,8 @@
-using Leafshelf.Desktop.Demo;
 using Leafshelf.Desktop.Hosting;
 
 namespace Leafshelf.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => HostCommandLine.Run(args, DemoScene.Build);
+    private static int Main(string[] args) => HostCommandLine.Run(args, GameScene.Build);
 }

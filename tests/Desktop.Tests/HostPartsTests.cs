@@ -41,6 +41,7 @@ public sealed class HostPartsTests : IDisposable
     [InlineData("--size", "540")]
     [InlineData("--size", "10x10")]
     [InlineData("--unknown", "1")]
+    [InlineData("--showcase", "nothing")]
     public void BadOptionsAreRefused(string option, string value)
     {
         var (code, options) = Parse(option, value);
@@ -88,4 +89,9 @@ public sealed class HostPartsTests : IDisposable
         File.WriteAllText(Path.Combine(_dir, WindowPlacement.FileName), """{"X":0,"Y":0,"Width":5,"Height":99999,"Fullscreen":false}""");
         Assert.Null(WindowPlacement.Load(_dir));
     }
+
+    [Fact]
+    public void TheWindowLibraryIsFoundForTheIconAndTheMinimisedState() =>
+        // MonoGame ships SDL beside the game; a wrong library name would silently lose the icon and the pause.
+        Assert.True(NativeWindow.Loaded);
 }

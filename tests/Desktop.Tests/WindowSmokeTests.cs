@@ -26,6 +26,16 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [WindowFact]
+    public void TheWidgetShowcaseRunsToo()
+    {
+        var shot = Path.Combine(_dir, "widgets.png");
+        using var game = GameProcess.Start("--showcase", "widgets", "--screenshot", shot, "--frames", "10", "--size", "360x640", "--data-dir", _dir);
+        var (code, output) = GameProcess.Finish(game, TimeSpan.FromMinutes(2));
+        Assert.True(code == 0, output);
+        Assert.True(new FileInfo(shot).Length > 1000);
+    }
+
+    [WindowFact]
     public void TerminatingTheProcessClosesThroughTheQuitPath()
     {
         using var game = GameProcess.Start("--data-dir", _dir, "--size", "360x640");

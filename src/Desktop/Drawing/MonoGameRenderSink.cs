@@ -101,8 +101,10 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
     public void DrawText(TextLayout layout, in System.Numerics.Matrix3x2 localToScreen, PColor defaultColor, PColor tint)
     {
         var m = localToScreen;
-        var scale = MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));
-        if (scale <= 0f)
+        // Rasterise at the vertical scale and stretch horizontally, so a squashed label squashes like its button.
+        var scaleX = MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));
+        var scaleY = MathF.Sqrt((m.M21 * m.M21) + (m.M22 * m.M22));
+        if (scaleX <= 0f || scaleY <= 0f)
             return;
         var rotation = -MathF.Atan2(m.M12, m.M11);
         var runs = layout.Runs;
@@ -112,12 +114,12 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
             var color = (run.Color ?? defaultColor) * tint;
             if (color.A <= 0f)
                 continue;
-            var pixelSize = run.Size * scale;
+            var pixelSize = run.Size * scaleY;
             var font = _fonts.Get(pixelSize, run.Bold);
             var at = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(run.X, run.Y), m);
             var position = new XVector2(at.X, _area.Height - at.Y);
             var k = pixelSize / font.FontSize;
-            font.DrawText(_batch, run.Text, position, Premultiply(color), rotation, XVector2.Zero, new XVector2(k, k));
+            font.DrawText(_batch, run.Text, position, Premultiply(color), rotation, XVector2.Zero, new XVector2(k * scaleX / scaleY, k));
         }
     }
 

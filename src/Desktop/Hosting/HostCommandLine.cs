@@ -41,8 +41,15 @@ internal sealed class HostCommandLine
 
     private readonly Option<string?> _showcase = new("--showcase")
     {
-        Description = "Open a toolkit showcase instead of the game: \"popups\" shows a popup's zoom and jelly wobble.",
+        Description = "Open a toolkit showcase instead of the game: \"popups\" shows a popup's zoom and jelly wobble, \"widgets\" every UI widget.",
         HelpName = "NAME",
+    };
+
+    private readonly Option<string?> _script = new("--script")
+    {
+        Description = "Play a scripted session: steps separated by ';' (or a file of them, one a line), such as "
+            + "\"wait 2; tap 270 480; click LevelButton; drag 270 300 270 700 0.2; scroll 3; back; shot FILE; quit\".",
+        HelpName = "STEPS",
     };
 
     private readonly Option<string?> _contactSheet = new("--contact-sheet")
@@ -60,6 +67,11 @@ internal sealed class HostCommandLine
             if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, System.Globalization.CultureInfo.InvariantCulture, out var frames) && frames < 1)
                 result.AddError("--frames must be at least 1.");
         });
+        _showcase.Validators.Add(result =>
+        {
+            if (result.Tokens.Count == 1 && !Showcases.ContainsKey(result.Tokens[0].Value))
+                result.AddError($"--showcase is one of: {string.Join(", ", Showcases.Keys)}.");
+        });
         _size.Validators.Add(result =>
         {
             if (result.Tokens.Count == 1 && ParseSize(result.Tokens[0].Value) is null)
@@ -73,10 +85,18 @@ internal sealed class HostCommandLine
             _size,
             _probe,
             _showcase,
+            _script,
             _contactSheet,
         };
         Root.SetAction(parse => run(Read(parse)));
     }
+
+    /// <summary>Scenes that --showcase opens in place of the game's.</summary>
+    public static IReadOnlyDictionary<string, Func<Scene>> Showcases { get; } = new Dictionary<string, Func<Scene>>
+    {
+        ["popups"] = Quillfern.Popups.PopupShowcase.Build,
+        ["widgets"] = Demo.DemoScene.Build,
+    };
 
     public RootCommand Root { get; }
 
@@ -84,7 +104,7 @@ internal sealed class HostCommandLine
     public static int Run(string[] args, Func<Scene> sceneFactory) =>
         new HostCommandLine(options => options.ContactSheetPath is { } sheet
             ? RenderContactSheet(sheet)
-            : GameRunner.Run(options, options.Showcase == "popups" ? Quillfern.Popups.PopupShowcase.Build : sceneFactory)).Root.Parse(args).Invoke();
+            : GameRunner.Run(options, options.Showcase is { } name ? Showcases[name] : sceneFactory)).Root.Parse(args).Invoke();
 
     private static int RenderContactSheet(string path)
     {
@@ -111,6 +131,7 @@ internal sealed class HostCommandLine
         ArgumentNullException.ThrowIfNull(parse);
         var screenshot = parse.GetValue(_screenshot);
         var probe = parse.GetValue(_probe);
+        var script = parse.GetValue(_script);
         return new HostOptions
         {
             ScreenshotPath = screenshot,
@@ -120,7 +141,8 @@ internal sealed class HostCommandLine
             Probe = probe,
             Showcase = parse.GetValue(_showcase),
             ContactSheetPath = parse.GetValue(_contactSheet),
-            AlwaysActive = screenshot is not null || probe,
+            Script = script,
+            AlwaysActive = screenshot is not null || probe || script is not null,
         };
     }
 }

@@ -29,4 +29,7 @@ internal sealed record HostOptions
 
     /// <summary>Write the art contact sheet to this PNG instead of playing.</summary>
     public string? ContactSheetPath { get; init; }
+
+    /// <summary>Automation steps to play (see <see cref="AutomationScript"/>); the run quits when they end.</summary>
+    public string? Script { get; init; }
 }

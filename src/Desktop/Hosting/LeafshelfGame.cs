@@ -44,6 +44,7 @@ internal sealed partial class LeafshelfGame : XnaGame
     private bool _paused;
     private KeyboardState _lastKeys;
     private int _framesDrawn;
+    private AutomationScript? _script;
     private Point _windowedSize;
 
     public LeafshelfGame(HostOptions options, Func<Scene> sceneFactory, string fontPath, string? boldFontPath)
@@ -131,6 +132,7 @@ internal sealed partial class LeafshelfGame : XnaGame
         }
 
         _scene = _sceneFactory();
+        _script = _options.Script is { } steps ? AutomationScript.Parse(steps) : null;
         _scene.Awake();
         _lastKeys = Keyboard.GetState();
         StartProbe();
@@ -153,6 +155,8 @@ internal sealed partial class LeafshelfGame : XnaGame
         {
             _focused = active;
             scene.SetFocus(active);
+            if (!active)
+                scene.FindSystem<UISystem>()?.Hover(null);
         }
         if (minimized != _paused && !_options.AlwaysActive)
         {
@@ -166,7 +170,17 @@ internal sealed partial class LeafshelfGame : XnaGame
             ReadWindowKeys();
             UpdateHover(scene);
         }
-        scene.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
+        var dt = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        if (_script is { } script)
+        {
+            script.Update(scene, dt, PlayArea.Width, PlayArea.Height);
+            if (script.QuitRequested)
+            {
+                RequestQuit();
+                return;
+            }
+        }
+        scene.Tick(dt);
         if (scene.HasQuit)
             RequestQuit();
         base.Update(gameTime);
@@ -193,6 +207,11 @@ internal sealed partial class LeafshelfGame : XnaGame
         }
         base.Draw(gameTime);
         _framesDrawn++;
+        if (_script?.PendingShot is { } shot)
+        {
+            SaveScreenshot(shot);
+            _script.PendingShot = null;
+        }
         EndProbeFrame();
         if (_options.ScreenshotPath is { } path && _framesDrawn == _options.Frames)
         {

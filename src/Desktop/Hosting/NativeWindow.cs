@@ -17,6 +17,9 @@ internal static unsafe class NativeWindow
     private static readonly delegate* unmanaged[Cdecl]<nint, nint, void> SetWindowIcon = (delegate* unmanaged[Cdecl]<nint, nint, void>)Export("SDL_SetWindowIcon");
     private static readonly delegate* unmanaged[Cdecl]<nint, void> FreeSurface = (delegate* unmanaged[Cdecl]<nint, void>)Export("SDL_FreeSurface");
 
+    /// <summary>True when the SDL library MonoGame runs on was found with every function used here.</summary>
+    public static bool Loaded => Library != 0 && GetWindowFlags != null && CreateSurfaceFrom != null && SetWindowIcon != null && FreeSurface != null;
+
     public static bool IsMinimized(nint window) =>
         window != 0 && GetWindowFlags != null && (GetWindowFlags(window) & MinimizedFlag) != 0;
 

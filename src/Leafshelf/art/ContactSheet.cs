@@ -15,6 +15,9 @@ public static class ContactSheet
     private const int Cell = 150;
     private const int PlantRow = 250;
 
+    // One label face for the life of the process; the default face is shared and must not be disposed.
+    private static readonly Lazy<SKTypeface> Typeface = new(LoadTypeface);
+
     public static void Render(string pngPath, string? contentDirectory = null) =>
         Render(ContentLibrary.LoadUncached(contentDirectory), pngPath);
 
@@ -30,8 +33,9 @@ public static class ContactSheet
             using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
             var c = surface.Canvas;
             c.Clear(Palette.Cream);
-            using var font = new SKFont(LoadTypeface(), 17);
-            using var small = new SKFont(LoadTypeface(), 13);
+            var typeface = Typeface.Value;
+            using var font = new SKFont(typeface, 17);
+            using var small = new SKFont(typeface, 13);
             using var ink = new SKPaint { IsAntialias = true, Color = Palette.Ink };
             var defaultPot = library.DefaultPot.sprite;
 
@@ -145,7 +149,7 @@ public static class ContactSheet
         {
             if (sprite is null)
                 continue;
-            var cellWidth = Math.Max(sprite.Width + 20, 120);
+            var cellWidth = Math.Max(sprite.Width + 24, 150);
             if (x + cellWidth > c.DeviceClipBounds.Width - Margin)
             {
                 x = Margin;

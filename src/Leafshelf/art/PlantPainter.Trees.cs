@@ -75,7 +75,7 @@ internal static partial class PlantPainter
 
     private static void FruitTree(SKCanvas c, PlantStyle s, Growth g, Random rng)
     {
-        var h = 120 * g.K;
+        var h = 108 * g.K;
         var trunkTop = h * 0.55f;
         Trunk(c, trunkTop, 4 + (6 * g.T), Bark);
         var crown = P(2, -trunkTop - (h * 0.22f));
@@ -87,16 +87,17 @@ internal static partial class PlantPainter
             using var blob = new SKPath();
             var r = radius * f;
             blob.AddCircle(crown.X + (dx * radius), crown.Y + (dy * radius), r);
-            Brush.Radial(c, blob, P(crown.X + (dx * radius) - (r * 0.3f), crown.Y + (dy * radius) - (r * 0.4f)), r * 1.4f, Palette.Mix(s.Deep, s.Light, 0.5f), s.Deep);
+            Brush.Radial(c, blob, P(crown.X + (dx * radius) - (r * 0.3f), crown.Y + (dy * radius) - (r * 0.4f)), r * 1.4f, Palette.Mix(s.Deep, s.Light, 0.3f), Palette.Darken(s.Deep, 0.12f));
         }
 
         var leaves = 14 + (int)(26 * g.T);
+        // Leaves on a golden-angle spiral spread evenly over the crown.
         for (var k = 0; k < leaves; k++)
         {
-            var a = (float)(rng.NextDouble() * Math.PI * 2);
-            var d = (float)Math.Sqrt(rng.NextDouble()) * radius * 1.05f;
-            var at = P(crown.X + (MathF.Cos(a) * d), crown.Y + (MathF.Sin(a) * d * 0.8f));
-            var angle = (float)(rng.NextDouble() * 360);
+            var a = k * 2.39996f;
+            var d = MathF.Sqrt((k + 0.5f) / leaves) * radius * 1.05f;
+            var at = P(crown.X + (MathF.Cos(a) * d), crown.Y + (MathF.Sin(a) * d * 0.95f) - (radius * 0.08f));
+            var angle = (a * 180 / MathF.PI) + 90 + (float)(rng.NextDouble() * 40);
             Leaves.Draw(c, LeafForm.Lance, at, angle, 13 * (0.7f + (0.3f * g.K)), 4.2f, s.Deep, s.Light, midrib: false);
         }
 
@@ -169,28 +170,40 @@ internal static partial class PlantPainter
 
     private static void Spathe(SKCanvas c, PlantStyle s, Growth g, LeafForm leafForm)
     {
-        var n = g.Leaves(3, 9);
-        foreach (var (angle, centre) in Fanned(n, 55))
+        var heart = leafForm == LeafForm.Heart;
+        var n = g.Leaves(3, heart ? 7 : 9);
+        foreach (var (angle, centre) in Fanned(n, heart ? 70 : 66))
         {
-            var stem = (14 + (18 * centre)) * g.K;
+            var stem = (heart ? 20 + (26 * centre) : 14 + (18 * centre)) * g.K;
             var at = Leaves.Tip(P(0, 0), angle * 0.6f, stem);
             Leaves.Stem(c, P(0, 0), Leaves.Tip(P(0, 0), angle * 0.3f, stem * 0.5f), at, s.Deep, 1.5f);
             var l = (34 + (14 * centre)) * g.K;
-            Leaves.Draw(c, leafForm, at, angle * 1.2f, l, l * (leafForm == LeafForm.Heart ? 0.48f : 0.3f), s.Deep, s.Light);
+            Leaves.Draw(c, leafForm, at, angle * 1.2f, l, l * (heart ? 0.48f : 0.3f), s.Deep, s.Light);
         }
 
         var blooms = g.Stage < 1 ? 0 : Math.Min(4, g.Stage);
         for (var b = 0; b < blooms; b++)
         {
             var f = blooms == 1 ? 0 : ((b / (float)(blooms - 1)) * 2) - 1;
-            var top = P(f * 22 * g.K, -(70 + (25 * (1 - MathF.Abs(f)))) * g.K);
+            var top = P(f * 24 * g.K, -(72 + (25 * (1 - MathF.Abs(f)))) * g.K);
             Leaves.Stem(c, P(0, 0), P(f * 8, top.Y * 0.5f), top, s.Light, 1.4f);
-            var l = 30 * (0.6f + (0.4f * g.K));
-            using var spathe = Leaves.Path(leafForm == LeafForm.Heart ? LeafForm.Heart : LeafForm.Oval, top, f * 20, l, l * 0.42f);
-            var tip = Leaves.Tip(top, f * 20, l);
+            var l = (heart ? 28 : 30) * (0.6f + (0.4f * g.K));
+            var tilt = f * (heart ? 40 : 20);
+            using var spathe = Leaves.Path(heart ? LeafForm.Heart : LeafForm.Lance, top, tilt, l, l * (heart ? 0.62f : 0.5f));
+            var tip = Leaves.Tip(top, tilt, l);
             Brush.Shape(c, spathe, Palette.Darken(s.Accent, 0.12f), Palette.Lighten(s.Accent, 0.25f), top, tip);
-            var spadix = leafForm == LeafForm.Heart ? Palette.Honey : PlantStyle.Hex(0xF1E3A8);
-            Leaves.Stem(c, Leaves.Lerp(top, tip, 0.15f), Leaves.Lerp(top, tip, 0.4f), Leaves.Lerp(top, tip, 0.7f), spadix, 2.6f);
+            if (heart)
+            {
+                // The glossy flamingo spathe with its spadix standing out of the heart.
+                Brush.Line(c, Leaves.Lerp(top, tip, 0.2f), Leaves.Lerp(top, tip, 0.75f), SKColors.White.WithAlpha(90), 1.6f);
+                var from = Leaves.Lerp(top, tip, 0.12f);
+                var to = Leaves.Tip(from, tilt - 25, l * 0.6f);
+                Leaves.Stem(c, from, Leaves.Lerp(from, to, 0.5f), to, Palette.Honey, 2.8f);
+            }
+            else
+            {
+                Leaves.Stem(c, Leaves.Lerp(top, tip, 0.15f), Leaves.Lerp(top, tip, 0.4f), Leaves.Lerp(top, tip, 0.7f), PlantStyle.Hex(0xF1E3A8), 2.6f);
+            }
         }
     }
 

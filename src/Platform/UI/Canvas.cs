@@ -35,6 +35,7 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>The canvas's rectangle (added to the object if it has none, since a canvas always needs one).</summary>
     public RectTransform RectTransform => GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
     /// <summary>Size of the canvas in canvas units, from the last layout pass.</summary>

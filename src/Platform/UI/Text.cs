@@ -10,7 +10,7 @@ namespace Leafshelf.Platform.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
-    private readonly TextLayout _layout = new();
+    private TextLayout _layout = new();
     private string _value = "";
     private float _fontSize = 36f;
     private bool _bold;
@@ -86,6 +86,14 @@ public sealed class Text : Graphic
         if (EqualityComparer<T>.Default.Equals(field, value))
             return;
         field = value;
+        _dirty = true;
+    }
+
+    protected internal override void OnCloned(Component template)
+    {
+        base.OnCloned(template);
+        // A copy lays out its own text; sharing the template's layout would show one label's text on every copy.
+        _layout = new TextLayout();
         _dirty = true;
     }
 }

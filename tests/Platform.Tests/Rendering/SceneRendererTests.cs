@@ -140,5 +140,31 @@ public sealed class SceneRendererTests
         Assert.NotNull(image);
     }
 
+    [Fact]
+    public void AWorldSpaceCanvasSitsInTheWorldAndSortsAmongTheSprites()
+    {
+        Image? badge = null;
+        var runner = new HeadlessRunner(scene =>
+        {
+            scene.CreateObject("cam").AddComponent(new Camera { OrthographicSize = 4.8f });
+            scene.CreateObject("under").AddComponent(new SpriteRenderer { Sprite = Square("under"), SortingOrder = 0 });
+            scene.CreateObject("over").AddComponent(new SpriteRenderer { Sprite = Square("over"), SortingOrder = 10 });
+            var go = scene.CreateObject("overlay");
+            go.Transform.LocalPosition = new Vector3(1f, 2f, 0f);
+            go.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+            go.AddComponent<RectTransform>().SizeDelta = new Vector2(200f, 100f);
+            go.AddComponent(new Canvas { RenderMode = RenderMode.WorldSpace, SortingOrder = 5 });
+            badge = UiBuilder.Image(go.Transform, "badge", new Vector2(0.5f, 0.5f), new Vector2(100f, 50f));
+        });
+        var sink = new RecordingSink();
+        new SceneRenderer().Render(runner.Scene, sink);
+        Assert.Equal(["clear", "quad page", "quad solid", "quad page"], sink.Calls);
+        // 100 canvas units are one world unit, 100 pixels; the canvas centre is at world (1, 2).
+        Assert.Equal(new RectF(320f, 655f, 100f, 50f), RoundRect(badge!.RectTransform!.ScreenBounds));
+        Assert.Same(badge, UISystem.For(runner.Scene).Raycast(new Vector2(370f, 680f)));
+    }
+
+    private static RectF RoundRect(RectF r) => new(MathF.Round(r.X, 2), MathF.Round(r.Y, 2), MathF.Round(r.Width, 2), MathF.Round(r.Height, 2));
+
     private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2));
 }

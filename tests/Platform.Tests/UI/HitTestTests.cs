@@ -45,6 +45,7 @@ public sealed class HitTestTests
     [InlineData("graphic disabled")]
     [InlineData("raycaster disabled")]
     [InlineData("outside the mask")]
+    [InlineData("nested canvas disabled")]
     public void PointersPassThroughWhatDoesNotBlockThem(string setup)
     {
         Image? back = null, front = null;
@@ -61,6 +62,7 @@ public sealed class HitTestTests
                 case "graphic disabled": front.Enabled = false; break;
                 case "raycaster disabled": holder.GameObject.AddComponent(new GraphicRaycaster { Enabled = false }); break;
                 case "outside the mask": holder.GameObject.AddComponent<RectMask>(); break;
+                case "nested canvas disabled": holder.GameObject.AddComponent(new Canvas { Enabled = false }); break;
             }
         });
         Assert.Same(back, ui.Raycast(Centre));

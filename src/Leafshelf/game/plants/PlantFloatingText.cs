@@ -1,6 +1,7 @@
 using System.Numerics;
 using Leafshelf.Platform;
 using Leafshelf.Platform.Pooling;
+using Leafshelf.Platform.Rendering;
 using Leafshelf.Platform.Tweening;
 using Leafshelf.Platform.UI;
 using Quillfern.Utils;
@@ -15,6 +16,48 @@ public static class PlantFloatingText
     public const float StepSeconds = 0.33f;
     public const float FadeInSeconds = 0.1f;
     public const float FadeOutSeconds = 0.3f;
+    public const string LabelName = "floating-text-label";
+    public const string ShadowName = "floating-text-shadow";
+
+    private const float ShadowOffset = 0.025f;
+    private static readonly Color ShadowColor = new(0.16f, 0.20f, 0.14f, 0.45f);
+    private static readonly List<Text> Labels = [];
+
+    /// <summary>
+    /// Builds the template the slots copy: an inactive world-space label with its own canvas group, to be set as
+    /// <see cref="GameAssets.floatingText"/>.
+    /// </summary>
+    public static GameObject BuildTemplate(Scene scene, Transform? parent, float fontSize = 0.34f, int sortingOrder = 40)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var root = scene.CreateObject("floating-text", parent);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        canvas.SortingOrder = sortingOrder;
+        root.AddComponent<RectTransform>().SizeDelta = new Vector2(2.4f, 0.6f);
+        var group = root.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        // A soft shadow drawn first keeps white numbers readable on the pale wall.
+        var shadow = Label(scene, root.Transform, ShadowName, fontSize);
+        shadow.GetComponent<RectTransform>()!.Stretch(left: ShadowOffset, bottom: -ShadowOffset, right: -ShadowOffset, top: ShadowOffset);
+        shadow.Color = ShadowColor;
+        Label(scene, root.Transform, LabelName, fontSize);
+        root.SetActive(false);
+        return root;
+    }
+
+    private static Text Label(Scene scene, Transform parent, string name, float fontSize)
+    {
+        var go = scene.CreateObject(name, parent);
+        go.AddComponent<RectTransform>().Stretch();
+        var label = go.AddComponent<Text>();
+        label.FontSize = fontSize;
+        label.Bold = true;
+        label.WordWrap = false;
+        label.Alignment = TextAlignment.Center;
+        return label;
+    }
 
     public static GameObject Spawn(ObjectPool pool, GameObject template, Transform parent, float points, Color color, float intensity)
     {
@@ -24,12 +67,20 @@ public static class PlantFloatingText
         var copy = pool.Take(template, parent, Lifetime);
         var t = copy.Transform;
         t.LocalPosition = new Vector3(0f, 1f, 0f);
-        var label = copy.GetComponentInChildren<Text>(includeInactive: true);
-        if (label is not null)
+        // Every label of the copy shows the amount; the payout colour goes to the main one, not the shadow.
+        Labels.Clear();
+        copy.GetComponentsInChildren(Labels, includeInactive: true);
+        var text = points.FormatValue(isFloatingText: true, showDecimal: true);
+        Text? label = null;
+        foreach (var candidate in Labels)
         {
-            label.Color = color;
-            label.Value = points.FormatValue(isFloatingText: true, showDecimal: true);
+            candidate.Value = text;
+            if (candidate.GameObject.Name != ShadowName)
+                label = candidate;
         }
+        Labels.Clear();
+        if (label is not null)
+            label.Color = color;
         IAlphaTarget? fade = copy.GetComponent<CanvasGroup>() ?? (IAlphaTarget?)label;
         var tweens = copy.Scene.Tweens;
         if (fade is not null)

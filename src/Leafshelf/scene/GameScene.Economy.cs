@@ -1,0 +1,76 @@
+using System.Globalization;
+using System.Numerics;
+using Leafshelf.Platform;
+using Leafshelf.Platform.Rendering;
+using Leafshelf.Platform.UI;
+using static SceneUi;
+
+// The boosters, the shop's catalogue entries the valuation keeps priced, the looks, the valuation and the save.
+public static partial class GameScene
+{
+    public const float BoosterSize = 128f;
+    public const float BoosterPitch = 164f;
+
+    private sealed record Economy(BoosterController Boosters, ShopController Shop, SaveController Save);
+
+    private static Economy AuthorEconomy(Scene scene, ContentLibrary content, Core core, PlantController collection)
+    {
+        var root = core.Root;
+        var boosters = root.AddComponent<BoosterController>();
+        foreach (var template in content.boosters.OrderBy(b => b.id))
+            boosters.boosters.Add(new Booster { template = template });
+
+        var shop = root.AddComponent<ShopController>();
+        foreach (var template in content.plants)
+            shop.plants.Add(new PlantShopItem(template));
+        foreach (var template in content.boosters)
+            shop.boosters.Add(new BoosterShopItem(template));
+
+        var cosmetics = root.AddComponent<CosmeticsController>();
+        cosmetics.activeBackground = content.backgrounds.Count > 0 ? content.backgrounds[0] : null;
+        cosmetics.activeShelf = content.shelves.Count > 0 ? content.shelves[0] : null;
+
+        root.AddComponent(new DataController
+        {
+            plantController = collection,
+            boosterController = boosters,
+            shopController = shop,
+            pTemplates = [.. content.plants],
+            bTemplates = [.. content.boosters],
+        });
+
+        // The persistence object carries the load container, a second collection that is never the live one.
+        var saveObject = scene.CreateObject("Save");
+        saveObject.AddComponent<PlantController>();
+        var save = saveObject.AddComponent<SaveController>();
+        return new Economy(boosters, shop, save);
+    }
+
+    /// <summary>The booster buttons in a row above the plant panel, each locked until its level.</summary>
+    private static List<LevelGate> AuthorBoosterBar(SceneArt art, Hud hud, BoosterController controller)
+    {
+        var gates = new List<LevelGate>();
+        var bar = hud.BoosterBar.Transform;
+        var count = controller.boosters.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var booster = controller.boosters[i];
+            var template = booster.template!;
+            var holder = Ui(bar, template.name);
+            holder.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(BoosterSize, BoosterSize), new Vector2((i - ((count - 1) * 0.5f)) * BoosterPitch, 8f));
+            var group = holder.Go.AddComponent<CanvasGroup>();
+            var parts = BoosterButtonBuilder.Create(holder.Transform, "booster-" + template.id.ToString(CultureInfo.InvariantCulture), template.sprite, badgeSprite: art.Badge, size: BoosterSize);
+            parts.root.GetComponent<RectTransform>()!.Stretch();
+            parts.Bind(booster, controller);
+
+            var badge = Ui(holder.Transform, "Lock");
+            badge.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(118f, 44f), new Vector2(0f, -10f), new Vector2(0.5f, 0.5f));
+            Panel(badge, art.Panel, ScenePalette.Ink.WithAlpha(0.85f), raycast: false);
+            var caption = Label(badge.Transform, "Level", "Lv " + template.requiredLevel.ToString(CultureInfo.InvariantCulture), 28f, ScenePalette.Cream, TextAlignment.Center, bold: true);
+            caption.WordWrap = false;
+            caption.RectTransform!.Stretch();
+            gates.Add(holder.Go.AddComponent(new LevelGate { requiredLevel = template.requiredLevel, group = group, lockBadge = badge.Go }));
+        }
+        return gates;
+    }
+}

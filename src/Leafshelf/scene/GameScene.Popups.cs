@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Numerics;
+using Leafshelf.Platform;
+using Leafshelf.Platform.Rendering;
+using Leafshelf.Platform.UI;
+using Quillfern.Popups;
+using static SceneUi;
+
+// The popups over the game: the level-up bonus and the welcome-back bonus.
+public static partial class GameScene
+{
+    public const string LevelUpPopup = "level-up";
+    public const string WelcomeBackPopup = "welcome-back";
+    public const int PopupCanvasOrder = 10;
+
+    private sealed record Card(UPopup Popup, Node Window);
+
+    private static void AuthorPopups(Scene scene, SceneArt art, Core core, Hud hud, Toolkit toolkit, PlantController collection)
+    {
+        var canvas = Canvas(scene, "Popups", PopupCanvasOrder);
+        AuthorLevelUp(canvas.Transform, art, core, hud.Controller, toolkit.Popups);
+        PlantWelcomeBackPopup.Build(scene, canvas.Transform, collection, toolkit.Popups, art.Panel, art.Button, art.Leaf);
+    }
+
+    /// <summary>A card that zooms open with a jelly wobble over a dimmed room; Escape closes it.</summary>
+    private static Card AuthorCard(Transform root, SceneArt art, UPopupController popups, string id, string title, Vector2 size)
+    {
+        var scene = root.GameObject.Scene;
+        var popupObject = scene.CreateObject(id, root);
+        popupObject.AddComponent<RectTransform>().Stretch();
+
+        var fader = Ui(popupObject.Transform, "Fader");
+        fader.Rect.Stretch();
+        Panel(fader, null, ScenePalette.Shade);
+        fader.Go.SetActive(false);
+
+        var window = Ui(popupObject.Transform, "Window");
+        window.Rect.Anchor(new Vector2(0.5f, 0.5f), size, new Vector2(0f, 40f));
+        Panel(window, art.Panel, ScenePalette.Cream);
+        var band = Ui(window.Transform, "Band");
+        band.Rect.AnchorMin = new Vector2(0f, 1f);
+        band.Rect.AnchorMax = new Vector2(1f, 1f);
+        band.Rect.Pivot = new Vector2(0.5f, 1f);
+        band.Rect.SizeDelta = new Vector2(-24f, 150f);
+        band.Rect.AnchoredPosition = new Vector2(0f, -12f);
+        Panel(band, art.Panel, ScenePalette.Leaf, raycast: false);
+        var heading = Label(band.Transform, "Title", title, 66f, ScenePalette.Cream, TextAlignment.Center, bold: true);
+        heading.RectTransform!.Stretch(20f, 6f, 20f, 0f);
+        window.Go.Transform.LocalScale = Vector3.Zero;
+        window.Go.SetActive(false);
+
+        var popup = popupObject.AddComponent<UPopup>();
+        popup.type = UPopupType.ZoomJelly;
+        // Not DoNothingIfTweening: a collect pressed during the opening wobble must still close the card.
+        popup.flags = UPopupFlags.DisableWindow | UPopupFlags.CloseWithEscape;
+        popup.easingType = UPopupEasingType.EaseInBack;
+        popup.animTime = 0.22f;
+        popup.jellyTime = 0.6f;
+        popup.jellyIntensity = 0.8f;
+        popup.window = window.Go;
+        popup.fader = fader.Go;
+        popup.openSound = "popup-open";
+        popup.closeSound = "popup-close";
+        popups.popups.Add(id, popup);
+        return new Card(popup, window);
+    }
+
+    private static void AuthorLevelUp(Transform root, SceneArt art, Core core, UIController hud, UPopupController popups)
+    {
+        var card = AuthorCard(root, art, popups, LevelUpPopup, "Level up!", new Vector2(860f, 780f));
+        var w = card.Window.Transform;
+        var body = Label(w, "Body", "New slots and shelves are opening up.", 40f, ScenePalette.Ink);
+        body.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(760f, 120f), new Vector2(0f, -184f), new Vector2(0.5f, 1f));
+        var reached = Label(w, "Reached", "", 44f, ScenePalette.LeafDeep, TextAlignment.Center, bold: true);
+        reached.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(760f, 70f), new Vector2(0f, -290f), new Vector2(0.5f, 1f));
+        // On the popup's own object: the card is inactive while closed, and a listener there would not hear.
+        card.Popup.GameObject.AddComponent(new Game.Events.IntListener
+        {
+            gameEvent = core.Assets.onLevelUp,
+            eventResponse = [lvl => reached.Value = string.Format(CultureInfo.InvariantCulture, "You reached level {0}!", lvl)],
+        });
+
+        Icon(w, "Leaf", art.Leaf, new Vector2(0.5f, 0.5f), new Vector2(104f, 104f), new Vector2(-170f, -40f));
+        var amount = Label(w, "Bonus", "0", 88f, ScenePalette.LeafDeep, TextAlignment.Left, bold: true);
+        amount.WordWrap = false;
+        amount.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(420f, 120f), new Vector2(-100f, -40f), new Vector2(0f, 0.5f));
+        core.Player.levelUpBonusText = amount;
+
+        var popup = card.Popup;
+        var player = core.Player;
+        var (collect, _) = PillButton(w, "CollectButton", art.Button, Color.White, "Collect", 50f);
+        collect.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(330f, 130f), new Vector2(-180f, 60f), new Vector2(0.5f, 0f));
+        collect.OnClick.AddListener(() => { player.CollectButton(false); popup.Hide(); });
+        hud.levelCollectButton = collect.GameObject;
+
+        // The rewarded collect: only usable while a rewarded video is available.
+        var (multi, _) = PillButton(w, "CollectMultiButton", art.Button, ScenePalette.Honey, "Collect ×3", 46f);
+        multi.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(330f, 130f), new Vector2(180f, 60f), new Vector2(0.5f, 0f));
+        multi.OnClick.AddListener(() => { player.CollectButton(true); popup.Hide(); });
+        hud.levelCollectMultiButton = multi.GameObject;
+
+        var (gems, _) = PillButton(w, "CollectMultiGemsButton", art.Button, ScenePalette.Gem, "×3 and a gem", 40f);
+        gems.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(330f, 130f), new Vector2(180f, 60f), new Vector2(0.5f, 0f));
+        gems.OnClick.AddListener(() => { player.CollectButton(true); Player.AddGems(1); popup.Hide(); });
+        gems.GameObject.SetActive(false);
+        hud.levelCollectMultiGemsButton = gems.GameObject;
+    }
+}

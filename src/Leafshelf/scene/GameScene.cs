@@ -1,0 +1,53 @@
+using Leafshelf.Platform;
+using Leafshelf.Platform.Storage;
+
+/// <summary>
+/// Authors the game's one scene: the registry and controllers, the toolkit, every listener route, the wall of
+/// shelves with its slots and camera, the heads-up display and the popups. Everything the game is made of
+/// in a run is created here, in this order, so that each controller wakes after what it relies on.
+/// </summary>
+public static partial class GameScene
+{
+    private static readonly Lock ContentLock = new();
+    private static ContentLibrary? _content;
+
+    /// <summary>The build's content with the cached art, loaded on first use and shared by every scene.</summary>
+    public static ContentLibrary SharedContent
+    {
+        get
+        {
+            lock (ContentLock)
+                return _content ??= ContentLibrary.Load(Path.Combine(DataPaths.CacheDirectory, "art"));
+        }
+    }
+
+    public static Scene Build() => Build(new GameSceneOptions());
+
+    public static Scene Build(GameSceneOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var scene = new Scene(options.Clock);
+        Author(scene, options);
+        return scene;
+    }
+
+    /// <summary>Authors the game into an empty scene (a headless runner's, for example).</summary>
+    public static GameSceneParts Author(Scene scene, GameSceneOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        options ??= new GameSceneOptions();
+        var content = options.Content ?? SharedContent;
+        var art = new SceneArt(content);
+
+        var core = AuthorCore(scene, content);
+        var toolkit = AuthorToolkit(scene, content, art);
+        var world = AuthorWorld(scene, content, art, core.Assets);
+        var collection = AuthorSlots(scene, content, art, world, options);
+        var economy = AuthorEconomy(scene, content, core, collection);
+        var hud = AuthorHud(scene, art, core);
+        var gates = AuthorBoosterBar(art, hud, economy.Boosters);
+        AuthorPopups(scene, art, core, hud, toolkit, collection);
+        AuthorRoutes(scene, core.Assets, toolkit, hud.Controller, world.Locks, gates);
+        return new GameSceneParts(scene, content, world.Camera, world.Movement, world.Touch, hud.Controller, world.Locks, collection, economy.Boosters, economy.Save);
+    }
+}

@@ -1,0 +1,12 @@
+/// <summary>What a run of the game scene is built from; the defaults are the player's own game.</summary>
+public sealed record GameSceneOptions
+{
+    /// <summary>The wall clock; the system clock when none.</summary>
+    public TimeProvider? Clock { get; init; }
+
+    /// <summary>Content and art, loaded once and shared; read from the build's content folder when none.</summary>
+    public ContentLibrary? Content { get; init; }
+
+    /// <summary>Plant every slot (benchmarks and screenshots of a full wall).</summary>
+    public bool PlantEverySlot { get; init; }
+}

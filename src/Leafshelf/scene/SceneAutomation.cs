@@ -1,0 +1,56 @@
+using System.Globalization;
+using System.Numerics;
+using Leafshelf.Platform;
+using Leafshelf.Platform.Rendering;
+using Leafshelf.Platform.UI;
+
+/// <summary>What scripted sessions ask of the game scene: where things are on screen, and a one-line state.</summary>
+public static class SceneAutomation
+{
+    /// <summary>The screen point of a named interface object's centre, or of a world object through the camera.</summary>
+    public static Vector2? ScreenPointOf(Scene scene, string name)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (scene.Find(name) is not { } go)
+            return null;
+        if (go.GetComponent<RectTransform>() is { IsLaidOut: true } rect)
+        {
+            var b = rect.ScreenBounds;
+            return new Vector2(b.X + (b.Width * 0.5f), b.Y + (b.Height * 0.5f));
+        }
+        return Camera.MainOf(scene)?.WorldToScreen(go.Transform.Position);
+    }
+
+    /// <summary>The screen point at the middle of slot <paramref name="index"/>'s tap area.</summary>
+    public static Vector2? SlotScreenPoint(Scene scene, int index)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (PlantController.instance is not { } plants || index < 0 || index >= plants.plants.Count)
+            return null;
+        var collider = plants.plants[index].plantObject.collider;
+        var p = collider.Transform.Position;
+        return Camera.MainOf(scene)?.WorldToScreen(new Vector3(p.X + collider.Offset.X, p.Y + collider.Offset.Y, p.Z));
+    }
+
+    /// <summary>Points, gems, level, experience and camera height, for the log of a scripted session.</summary>
+    public static string Describe(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (Player.instance is not { } player)
+            return "no player";
+        var planted = 0;
+        if (PlantController.instance is { } plants)
+        {
+            foreach (var plant in plants.plants)
+            {
+                if (plant.template is not null)
+                    planted++;
+            }
+        }
+        var camera = Camera.MainOf(scene)?.Transform.Position.Y ?? 0f;
+        return string.Format(
+            CultureInfo.InvariantCulture,
+            "points={0:0.##} gems={1} level={2} experience={3:0.##}/{4:0.##} planted={5} camera={6:0.###} lastUnix={7}",
+            player.points, player.gems, player.level, player.experience, Player.experienceRequired, planted, camera, player.lastUnix);
+    }
+}

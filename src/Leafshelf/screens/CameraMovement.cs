@@ -1,0 +1,192 @@
+using System.Numerics;
+using Leafshelf.Platform;
+using Leafshelf.Platform.Input;
+using Leafshelf.Platform.Physics;
+using Leafshelf.Platform.Tweening;
+using Quillfern.Popups;
+using Quillfern.Scaling;
+using Quillfern.Utils;
+
+/// <summary>
+/// Scrolls the camera up and down the wall of shelves. A drag moves it directly, a swipe gives it a velocity
+/// that decays once per frame, and with no finger down a camera beyond its bounds snaps back. The upper bound
+/// follows the player's level, so new shelves come into reach as the player levels up.
+/// </summary>
+public sealed class CameraMovement : Component
+{
+    public static CameraMovement instance = null!;
+
+    public float dragSensitivity = 30f;
+    public float dragFactor = 0.05f;
+    public float swipeFactor = 0.3f;
+    public float velocityHaltSensitivity = 0.1f;
+
+    /// <summary>Applied once per frame, not per second: at 60 frames a glide loses 30 % of its speed each frame.</summary>
+    public float decelerationRate = 0.7f;
+    public float elasticity = 0.1f;
+    public Vector2 velocity;
+    public float frameLag = 30f;
+
+    public float minY;
+    public float minYGalaxyS9;
+    public float minYGooglePixel2XL;
+    public int initShelves = 3;
+
+    /// <summary>One more shelf every this many levels; never 0.</summary>
+    public int shelfLvlIncrement = 5;
+    public float shelfY = 2.85f;
+    public Rigidbody2D? rb2d;
+
+    /// <summary>While any of these is open the camera ignores drags and swipes (the tutorials point at shelves).</summary>
+    public readonly List<string> disableIfOpen = ["tutorial-one", "tutorial-two"];
+
+    private FingerInput? _fingers;
+    private TweenHandle _snap;
+
+    public static bool galaxyS9 => UDevice.galaxyS9;
+    public static bool googlePixel2XL => UDevice.googlePixel2XL;
+
+    public float MinY()
+    {
+        if (galaxyS9)
+            return minY + minYGalaxyS9;
+        if (googlePixel2XL)
+            return minY + minYGooglePixel2XL;
+        return minY;
+    }
+
+    public float MaxY()
+    {
+        var level = Player.instance is { } player ? player.level : 1;
+        return shelfY * ((level / shelfLvlIncrement) + initShelves - 1);
+    }
+
+    public bool OutOfBounds()
+    {
+        var y = Transform.Position.Y;
+        return y < MinY() || y > MaxY();
+    }
+
+    /// <summary>Glides the camera to height <paramref name="y"/>, kept within the bounds; the plant editor follows plants with it.</summary>
+    public static void GlideTo(float y) => instance?.Glide(y);
+
+    public void Glide(float y)
+    {
+        y = Math.Clamp(y, MinY(), Math.Max(MinY(), MaxY()));
+        Scene.Tweens.Cancel(Transform);
+        Scene.Tweens.MoveLocalY(Transform, y, Time.DeltaTime * frameLag).SetEase(Ease.EaseOutExpo);
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        rb2d ??= GameObject.GetComponent<Rigidbody2D>();
+        if (MinY() != minY)
+            Transform.Position = Transform.Position.setY(MinY());
+    }
+
+    protected override void OnEnable()
+    {
+        _fingers = FingerInput.For(Scene);
+        _fingers.FingerHeld += OnFingerHeld;
+        _fingers.FingerSwipe += OnFingerSwipe;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_fingers is null)
+            return;
+        _fingers.FingerHeld -= OnFingerHeld;
+        _fingers.FingerSwipe -= OnFingerSwipe;
+        _fingers = null;
+    }
+
+    private bool Blocked()
+    {
+        for (var i = 0; i < disableIfOpen.Count; i++)
+        {
+            if (UPopupController._IsPopupOpen(disableIfOpen[i]))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>A single finger not started on the interface, with no plant in the editor.</summary>
+    private bool CanScroll(Finger finger) =>
+        Plant.edited is null && _fingers is { } fingers && fingers.Fingers.Count == 1 && !finger.StartedOverUi;
+
+    private void OnFingerHeld(Finger finger)
+    {
+        if (Blocked())
+            return;
+        try
+        {
+            var dy = finger.ScreenDelta.Y;
+            if (!CanScroll(finger) || MathF.Abs(dy) < dragSensitivity)
+                return;
+            // A drag takes over from a snap that is still on its way.
+            _snap.Cancel();
+            var move = -dy * dragFactor * (OutOfBounds() ? 0.1f : 1f);
+            var p = Transform.Position;
+            Transform.Position = p.setY(p.Y + move);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Logger.Log("Pointer", "Invalid set!");
+        }
+    }
+
+    private void OnFingerSwipe(Finger finger)
+    {
+        if (Blocked())
+            return;
+        try
+        {
+            if (!CanScroll(finger))
+                return;
+            velocity = new Vector2(0f, velocity.Y - (finger.SwipeScreenDelta.Y * swipeFactor));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Logger.Log("Pointer", "Invalid swipe!");
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_fingers is null || _fingers.Fingers.Count == 0)
+        {
+            if (OutOfBounds())
+            {
+                velocity = Vector2.Zero;
+                HandVelocity();
+                SnapBack();
+                return;
+            }
+            if (MathF.Abs(velocity.Y) < velocityHaltSensitivity && velocity != Vector2.Zero)
+            {
+                velocity = Vector2.Zero;
+                HandVelocity();
+                return;
+            }
+            if (velocity != Vector2.Zero)
+                velocity *= decelerationRate;
+        }
+        HandVelocity();
+    }
+
+    private void HandVelocity()
+    {
+        if (rb2d is not null)
+            rb2d.Velocity = velocity;
+    }
+
+    private void SnapBack()
+    {
+        // One tween per snap: restarting it every frame would only ever halve the way and never arrive.
+        if (_snap.IsActive)
+            return;
+        var target = Transform.Position.Y < MinY() ? MinY() : MaxY();
+        _snap = Scene.Tweens.MoveLocalY(Transform, target, elasticity);
+    }
+}

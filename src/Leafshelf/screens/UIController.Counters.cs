@@ -1,0 +1,127 @@
+using Leafshelf.Platform.Tweening;
+using Leafshelf.Platform.UI;
+using Quillfern.Utils;
+
+// The counter and bar tweens. Each counter remembers what it last showed, so a new tween starts from the screen.
+public partial class UIController
+{
+    private Action<float>? _pointsStep;
+    private Action<float>? _gemsStep;
+    private Action<float>? _experienceStep;
+    private Action? _clearIgnoreCancel;
+
+    private void CreateCounterCallbacks()
+    {
+        // Made once: the counters tween several times a second and must not allocate a closure each time.
+        _pointsStep = v => { if (pointsTracker is not null) ShowCounter(pointsTracker, v); };
+        _gemsStep = v => { if (gemsTracker is not null) ShowCounter(gemsTracker, v); };
+        _experienceStep = v => { if (experienceTracker is not null) ShowBar(experienceTracker, v); };
+        _clearIgnoreCancel = () => ignoreCancel = false;
+    }
+
+    /// <summary>Runs a counter label to <paramref name="to"/> over <paramref name="over"/> seconds.</summary>
+    public void TweenTMProTo(double to, Text label, float over, bool cancelExisting, bool _ignoreCancel)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        ignoreCancel = _ignoreCancel;
+        var tweens = Scene.Tweens;
+        if (tweens.IsTweening(label.GameObject))
+        {
+            if (ignoreCancel || !cancelExisting)
+                return;
+            tweens.Cancel(label.GameObject);
+        }
+        if (to > float.MaxValue)
+        {
+            SetDirect(label, to);
+            return;
+        }
+        var from = GetLast(label.GameObject.Name);
+        if (Math.Abs(to - from) <= 1)
+        {
+            SetDirect(label, to);
+            return;
+        }
+        tweens.Value((float)from, (float)to, over, StepFor(label))
+            .SetEase(Ease.EaseOutSine)
+            .SetTarget(label.GameObject)
+            .SetOnComplete(_clearIgnoreCancel);
+    }
+
+    /// <summary>Runs a bar to <paramref name="to"/>; unlike the counters it has no direct-set shortcut.</summary>
+    public void TweenSliderTo(double to, Slider slider, float over, bool cancelExisting, bool _ignoreCancel)
+    {
+        ArgumentNullException.ThrowIfNull(slider);
+        ignoreCancel = _ignoreCancel;
+        var tweens = Scene.Tweens;
+        if (tweens.IsTweening(slider.GameObject))
+        {
+            if (ignoreCancel || !cancelExisting)
+                return;
+            tweens.Cancel(slider.GameObject);
+        }
+        to = Math.Min(to, float.MaxValue);
+        var from = GetLast(slider.GameObject.Name);
+        if (to == from)
+            return;
+        var step = slider.GameObject.Name == ExperienceTrackerName && _experienceStep is not null
+            ? _experienceStep
+            : v => ShowBar(slider, v);
+        tweens.Value((float)from, (float)to, over, step)
+            .SetEase(Ease.EaseOutSine)
+            .SetTarget(slider.GameObject)
+            .SetOnComplete(_clearIgnoreCancel);
+    }
+
+    private Action<float> StepFor(Text label) => label.GameObject.Name switch
+    {
+        PointsTrackerName when _pointsStep is not null && label == pointsTracker => _pointsStep,
+        GemsTrackerName when _gemsStep is not null && label == gemsTracker => _gemsStep,
+        _ => v => ShowCounter(label, v),
+    };
+
+    private void SetDirect(Text label, double value)
+    {
+        // The counter loop lands here five times a second with nothing new to show.
+        if (GetLast(label.GameObject.Name) == value && label.Value.Length > 0)
+            return;
+        label.Value = value.FormatValue(false, false);
+        SetLast(label.GameObject.Name, value);
+    }
+
+    private void ShowCounter(Text label, float value)
+    {
+        label.Value = ((double)value).FormatValue(false, false);
+        SetLast(label.GameObject.Name, value);
+    }
+
+    private void ShowBar(Slider slider, float value)
+    {
+        slider.Value = value;
+        SetLast(slider.GameObject.Name, value);
+    }
+
+    public void SetLast(string name, double value)
+    {
+        switch (name)
+        {
+            case PointsTrackerName:
+                lastPoints = value;
+                break;
+            case GemsTrackerName:
+                lastGems = value;
+                break;
+            case ExperienceTrackerName:
+                lastExperience = value;
+                break;
+        }
+    }
+
+    public double GetLast(string name) => name switch
+    {
+        PointsTrackerName => lastPoints,
+        GemsTrackerName => lastGems,
+        ExperienceTrackerName => lastExperience,
+        _ => 0,
+    };
+}
