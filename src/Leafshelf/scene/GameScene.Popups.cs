@@ -19,8 +19,7 @@ public static partial class GameScene
     {
         var canvas = Canvas(scene, "Popups", PopupCanvasOrder);
         AuthorLevelUp(canvas.Transform, art, core, hud.Controller, toolkit.Popups);
-        var welcome = PlantWelcomeBackPopup.Build(scene, canvas.Transform, collection, toolkit.Popups, art.Panel, art.Button, art.Leaf);
-        welcome.Popup.flags |= UPopupFlags.DoNothingIfTweening;
+        PlantWelcomeBackPopup.Build(scene, canvas.Transform, collection, toolkit.Popups, art.Panel, art.Button, art.Leaf);
     }
 
     /// <summary>A card that zooms open with a jelly wobble over a dimmed room; Escape closes it.</summary>
@@ -52,7 +51,8 @@ public static partial class GameScene
 
         var popup = popupObject.AddComponent<UPopup>();
         popup.type = UPopupType.ZoomJelly;
-        popup.flags = UPopupFlags.DisableWindow | UPopupFlags.CloseWithEscape | UPopupFlags.DoNothingIfTweening;
+        // Not DoNothingIfTweening: a collect pressed during the opening wobble must still close the card.
+        popup.flags = UPopupFlags.DisableWindow | UPopupFlags.CloseWithEscape;
         popup.easingType = UPopupEasingType.EaseInBack;
         popup.animTime = 0.22f;
         popup.jellyTime = 0.6f;
@@ -73,7 +73,8 @@ public static partial class GameScene
         body.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(760f, 120f), new Vector2(0f, -184f), new Vector2(0.5f, 1f));
         var reached = Label(w, "Reached", "", 44f, ScenePalette.LeafDeep, TextAlignment.Center, bold: true);
         reached.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(760f, 70f), new Vector2(0f, -290f), new Vector2(0.5f, 1f));
-        reached.GameObject.AddComponent(new Game.Events.IntListener
+        // On the popup's own object: the card is inactive while closed, and a listener there would not hear.
+        card.Popup.GameObject.AddComponent(new Game.Events.IntListener
         {
             gameEvent = core.Assets.onLevelUp,
             eventResponse = [lvl => reached.Value = string.Format(CultureInfo.InvariantCulture, "You reached level {0}!", lvl)],

@@ -150,9 +150,9 @@ public partial class UIController : Component
     /// <summary>Bound to the buy button of the tapped-plant panel.</summary>
     public void PurchaseButton()
     {
-        // Inert until the shop's purchase flow exists; then: itemRef.Purchase(), and OnActive(plantRef) to refresh.
         if (itemRef is null || plantRef is null)
             return;
+        itemRef.Purchase();
         OnActive(plantRef);
     }
 }

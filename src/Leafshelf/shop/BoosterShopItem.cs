@@ -1,4 +1,6 @@
-/// <summary>A booster level in the shop. The valuation keeps its figures current; buying joins with the shop.</summary>
+using System.Globalization;
+
+/// <summary>A booster level in the shop: buying raises the booster's level; the valuation keeps its figures current.</summary>
 public partial class BoosterShopItem : ShopItem
 {
     /// <summary>Effect seconds at the current level.</summary>
@@ -18,5 +20,64 @@ public partial class BoosterShopItem : ShopItem
         type = ShopItemType.Booster;
     }
 
+    public BoosterShopItem(ShopItemObject obj, BoosterTemplate template)
+        : base(obj, template)
+    {
+        type = ShopItemType.Booster;
+    }
+
     public BoosterTemplate? _template => boosterTemplate;
+
+    /// <summary>The booster this entry levels: the one at the template's id.</summary>
+    public Booster? booster =>
+        _template is { } t && BoosterController.instance is { } c && t.id >= 0 && t.id < c.boosters.Count ? c.boosters[t.id] : null;
+
+    public override bool IsUnlocked() => _template is { } t && LevelReached(t.requiredLevel);
+
+    public override void Purchase() => Buy(false);
+
+    public override void MultiPurchase() => Buy(true);
+
+    private void Buy(bool multi)
+    {
+        if (flaggedForUpdate || booster is not { } b)
+            return;
+        SubtractCost(multi);
+        b.lvl += multi ? multiAmt : 1;
+        flaggedForUpdate = true;
+        UpdateItem();
+        PurchaseAnalytics(b.lvl, multi);
+    }
+
+    public override void UpdateItem()
+    {
+        if (cost != cachedCost && _template is { } template)
+        {
+            cachedCost = cost;
+            SetText(obj.primaryInfo, template.permanent ? "" : string.Format(CultureInfo.InvariantCulture, "Duration: {0:#}s", duration));
+            SetText(obj.secondaryInfo, string.Format(CultureInfo.InvariantCulture, "Level: {0}", levelSum));
+            SetText(obj.tertiaryInfo, string.Format(CultureInfo.InvariantCulture, "{0:#.##}x {1}", effect, EffectAffix(template.type)));
+            SetText(obj.singleCostText, Quillfern.Utils.ExtensionMethods.FormatValue(cost, false, false));
+        }
+        UpdatePurchasing();
+        flaggedForUpdate = false;
+    }
+
+    public override void UpdatePurchasing()
+    {
+        SetInteractable(obj.singleButton, unlocked && Affordable(cost));
+        PlantShopItem.UpdateMultiButton(this);
+    }
+
+    /// <summary>What a booster multiplies, as the entry names it.</summary>
+    public static string EffectAffix(EffectType type) => type switch
+    {
+        EffectType.ActivePoints => "Active Points",
+        EffectType.PassivePoints => "Passive Points",
+        EffectType.AllPoints => "All Points",
+        EffectType.ActiveExperience => "Active Exp",
+        EffectType.PassiveExperience => "Passive Exp",
+        EffectType.AllExperience => "All Exp",
+        _ => "",
+    };
 }

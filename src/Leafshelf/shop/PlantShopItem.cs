@@ -1,4 +1,12 @@
-/// <summary>A plant species in the shop. The valuation keeps its figures current; buying joins with the shop.</summary>
+using Game.Events;
+using Leafshelf.Platform.Rendering;
+using Quillfern.Utils;
+
+/// <summary>
+/// A plant species in the shop. The single button grows the species' first plant that can still grow by one
+/// level, or, when none can, starts the purchase of a new plant that waits to be placed in an empty slot.
+/// The valuation keeps its price, figures and multi-buy offer current.
+/// </summary>
 public partial class PlantShopItem : ShopItem
 {
     /// <summary>Plants of this species standing in the slots.</summary>
@@ -18,5 +26,147 @@ public partial class PlantShopItem : ShopItem
         type = ShopItemType.Plant;
     }
 
+    public PlantShopItem(ShopItemObject obj, PlantTemplate template)
+        : base(obj, template)
+    {
+        type = ShopItemType.Plant;
+    }
+
     public PlantTemplate? _template => plantTemplate;
+
+    public static StringEvent? playSound => GameAssets.i?.playSound;
+
+    public override bool IsUnlocked() => _template is { } t && LevelReached(t.requiredLevel);
+
+    public override void Purchase()
+    {
+        if (flaggedForUpdate || _template is not { } template)
+            return;
+        var plant = ValidPlant(template);
+        if (plant is not null && plant.level < template.maxLevel)
+        {
+            purchasing?.CancelPurchasing();
+            PlantController._LevelPlant(plant, 1);
+            SubtractCost(false);
+            flaggedForUpdate = true;
+            UpdateItem();
+            PurchaseAnalytics(plant.level, false);
+            return;
+        }
+
+        if (Plant.edited is { } edited)
+        {
+            edited.StopEditing();
+            GameAssets.i.hidePopup.Raise(PlantController.EditPopupName);
+        }
+        purchasing = this;
+        GameAssets.i.hidePopup.Raise(ShopPopup.PopupName);
+        PlantController._ToggleSlots(true);
+    }
+
+    public override void MultiPurchase()
+    {
+        if (flaggedForUpdate || _template is not { } template)
+            return;
+        SubtractCost(true);
+        PlantController._LevelPlant(template, multiAmt);
+        flaggedForUpdate = true;
+        UpdateItem();
+        PurchaseAnalytics(ValidPlant(template)?.level ?? 0, true);
+    }
+
+    public override void FinalizePurchase()
+    {
+        purchasing = null;
+        SubtractCost(false);
+        flaggedForUpdate = true;
+        UpdateItem();
+        PlantController._ToggleSlots(false);
+        playSound?.Raise("place-plant");
+        PurchaseAnalytics(1, false);
+    }
+
+    public override void CancelPurchasing()
+    {
+        if (purchasing is null)
+            return;
+        purchasing = null;
+        PlantController._ToggleSlots(false);
+    }
+
+    public override void SubtractCost(bool multi) => SubtractKnownCurrency(multi ? multiCost : cost);
+
+    public override void UpdateItem()
+    {
+        if (cost != cachedCost && _template is { } template)
+        {
+            cachedCost = cost;
+            var plant = ValidPlant(template);
+            Sprite? plantSprite = null;
+            Sprite? potSprite = null;
+            if (plant?.getSprites is { } sprites)
+            {
+                plantSprite = sprites[0];
+                potSprite = sprites[1];
+            }
+            if (plantSprite is null)
+            {
+                plantSprite = template.stageRequirements.Count > 0 ? template.stageRequirements[0].sprite : null;
+                potSprite = Plant.FindDefaultPot()?.sprite;
+            }
+            if (obj.primaryDisplay is { } primary)
+                primary.Sprite = plantSprite;
+            if (obj.secondaryDisplay is { } secondary)
+                secondary.Sprite = potSprite;
+            if (obj.progressDisplay is { } progress)
+            {
+                progress.MaxValue = template.maxLevel;
+                progress.SetValueWithoutNotify(template.maxLevel > 0 ? levelSum % template.maxLevel : 0);
+            }
+            SetText(obj.primaryInfo, "Seed: " + count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            SetText(obj.secondaryInfo, "Level: " + (plant?.level ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            SetText(obj.tertiaryInfo, totalValue.FormatValue(false, true) + "/s");
+            SetText(obj.singleMessageText, plant is not null && plant.level < template.maxLevel ? "Grow!" : "Purchase!");
+            SetText(obj.singleCostText, cost.FormatValue(false, false));
+        }
+        UpdatePurchasing();
+        flaggedForUpdate = false;
+    }
+
+    public override void UpdatePurchasing()
+    {
+        SetInteractable(obj.singleButton, unlocked && Affordable(cost));
+        UpdateMultiButton(this);
+    }
+
+    /// <summary>The multi-buy button and texts, shared by plant and booster entries.</summary>
+    internal static void UpdateMultiButton(ShopItem item)
+    {
+        var o = item.obj;
+        if (item.multiAmt < 2)
+        {
+            if (o.multiButton is { Interactable: true } button)
+            {
+                button.Interactable = false;
+                if (o.multiFader is not null)
+                    o.multiFader.Alpha = 0f;
+            }
+            return;
+        }
+        if (item.unlocked && o.multiButton is { Interactable: false } closed)
+        {
+            closed.Interactable = true;
+            if (o.multiFader is not null)
+                o.multiFader.Alpha = 1f;
+        }
+        if (item.multiCost != item.cachedMultiCost)
+        {
+            item.cachedMultiCost = item.multiCost;
+            SetText(o.multiMessageText, "x" + item.multiAmt.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            SetText(o.multiCostText, item.multiCost.FormatValue(false, false));
+        }
+    }
+
+    private static Plant? ValidPlant(PlantTemplate template) =>
+        PlantController.instance is { } plants ? plants.GetValidPlant(template) : null;
 }

@@ -14,7 +14,7 @@ public partial class ShopItem
     {
     }
 
-    /// <summary>Recomputes and redraws the entry.</summary>
+    /// <summary>Recomputes and redraws the entry, then its buttons.</summary>
     public virtual void UpdateItem()
     {
     }

@@ -187,6 +187,21 @@ public sealed class PlantTapTests
     }
 
     [Fact]
+    public void ABounceDueWhileAPlantDropsInLeavesItTappable()
+    {
+        using var world = new PlantWorld().Start();
+        var plant = world.Put(0, PlantWorld.Aloe);
+        world.Plants.PassivePass();
+
+        // Swapped or replaced before its bounce: the drop must still end with the collider on.
+        plant.Set(PlantWorld.Snake, skipAnim: false, skipSlotAnim: true, purchasing: false);
+        world.Runner.Run(1);
+
+        Assert.True(plant.plantObject.collider.Enabled);
+        Assert.Equal(Config.i._baseY, plant.plantObject.plantWhole.Transform.LocalY);
+    }
+
+    [Fact]
     public void APassivePayoutUsesThePassiveExperienceShare()
     {
         using var world = new PlantWorld().Start();

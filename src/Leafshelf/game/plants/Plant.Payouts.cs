@@ -139,10 +139,15 @@ public sealed partial class Plant
     {
         if (template is null)
             return;
-        PlayPassiveTweens();
+        if (CanBounce)
+            PlayPassiveTweens();
         GameAssets.i.emitParticles.Raise(new ParticleEmissionData("plant-bubbles", plantObject.plantWhole.Transform.Position, PassiveBubbles));
         SpawnFloatingText(_pendingPassivePoints, Color.White, 1f);
     }
+
+    // While the collider is off the body is dropping into place or being dragged; a bounce would cancel that
+    // motion, and with it the drop's completion that turns the collider back on.
+    private bool CanBounce => plantObject.collider.Enabled;
 
     private void PlayPassiveTweens()
     {
@@ -165,7 +170,8 @@ public sealed partial class Plant
         var experience = Config.passiveExperienceMod * value * BoosterController._passiveExperienceMod * timeInSec;
         if (rendered)
         {
-            PlayPassiveTweens();
+            if (CanBounce)
+                PlayPassiveTweens();
             SpawnFloatingText(points, Color.White, 1f);
         }
         var chance = Config.timeCashChanceMod;

@@ -70,7 +70,11 @@ public partial class PlantController : Component
     protected override void Awake()
     {
         if (GetComponent<SaveController>() is null)
+        {
             instance = this;
+            // A slot of an earlier scene is not this game's to edit.
+            Plant.edited = null;
+        }
         // An authored map arrives as its two lists.
         if (colliderDict.Count == 0 && colliderDict.keyData.Count > 0)
             colliderDict.OnAfterDeserialize();

@@ -1,0 +1,79 @@
+using Quillfern.Utils;
+
+/// <summary>
+/// A look bought once and then chosen with the same button: shelf styles and backgrounds. Buying does not
+/// make the look active; the next press does.
+/// </summary>
+public abstract class StyleShopItem : ShopItem
+{
+    public bool owned;
+    public bool active;
+
+    protected StyleShopItem(ShopItemType kind) => type = kind;
+
+    protected StyleShopItem(ShopItemType kind, ShopItemObject obj, ContentRecord template)
+        : base(obj, template) => type = kind;
+
+    /// <summary>The record's own price before the tuning's factor, and its level.</summary>
+    protected abstract float BaseCost { get; }
+
+    protected abstract int RequiredLevel { get; }
+
+    protected abstract float CostMod { get; }
+
+    protected abstract bool IsOwned();
+
+    protected abstract bool IsActive();
+
+    protected abstract void AddToOwned();
+
+    protected abstract void Activate();
+
+    public override bool IsUnlocked() => template is not null && LevelReached(RequiredLevel);
+
+    public override void GetCost() => cost = BaseCost * CostMod;
+
+    public override void SubtractCost(bool multi) => SubtractKnownCurrency(cost);
+
+    public override void Purchase()
+    {
+        if (owned)
+        {
+            Activate();
+            UpdateItem();
+            ActivateAnalytics();
+            return;
+        }
+        SubtractCost(false);
+        AddToOwned();
+        owned = true;
+        UpdateItem();
+        PurchaseAnalytics(-1, false);
+    }
+
+    public override void UpdateItem()
+    {
+        if (!owned)
+            GetCost();
+        UpdatePurchasing();
+    }
+
+    public override void UpdatePurchasing()
+    {
+        owned = IsOwned();
+        active = IsActive();
+        SetText(obj.singleMessageText, owned ? (active ? "Active!" : "Activate!") : "Purchase!");
+        SetText(obj.singleCostText, owned ? "" : cost.FormatValue(false, false));
+        if (owned)
+        {
+            obj.singleGems?.GameObject.SetActive(false);
+            if (!active)
+            {
+                SetInteractable(obj.singleButton, true);
+                return;
+            }
+        }
+        // Pressing the button of the active look applies it again; that is allowed.
+        SetInteractable(obj.singleButton, unlocked && Affordable(cost));
+    }
+}
