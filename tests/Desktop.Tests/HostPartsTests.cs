@@ -79,6 +79,21 @@ public sealed class HostPartsTests : IDisposable
     }
 
     [Fact]
+    public void ALogThatCannotRotateKeepsWritingToItsFile()
+    {
+        // A folder where the first old log belongs makes every rotation fail.
+        Directory.CreateDirectory(Path.Combine(_dir, "leafshelf.1.log"));
+        using (var log = new RotatingFileLog(_dir, maxBytes: 200))
+        {
+            for (var i = 0; i < 20; i++)
+                log.Write(LogLevel.Info, $"line {i} with some words to fill the file");
+        }
+        var text = File.ReadAllText(Path.Combine(_dir, "leafshelf.log"));
+        Assert.Contains("line 0 ", text, StringComparison.Ordinal);
+        Assert.Contains("line 19 ", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void TheWindowPlacementSurvivesARestartAndADamagedFileIsIgnored()
     {
         var placement = new WindowPlacement(40, 60, 600, 1000, false);
