@@ -31,6 +31,8 @@ public sealed class BoosterTests
     [InlineData("PassivePoints:2 PassivePoints:1.5", false, "1 3 1 1 3 1")]
     [InlineData("AllExperience:2 ActivePoints:3", false, "3 1 1 6 2 2")]
     [InlineData("ActivePoints:2 !ActivePoints:5 PassiveExperience:2", false, "2 1 1 2 2 1")]
+    // A record without an effect kind multiplies nothing.
+    [InlineData("None:5 ActivePoints:2", false, "2 1 1 2 1 1")]
     [InlineData("", true, "3 3 3 3 3 1")]
     [InlineData("PassiveExperience:2", true, "3 3 3 3 6 1")]
     public void TheMultipliersCombineTheActiveBoostersAndTheBonus(string boosters, bool bonus, string expected)

@@ -8,10 +8,13 @@
 public static class ValuationJobs
 {
     /// <summary>
-    /// Work, in slot values, from which a parallel loop pays: the job benchmark has 4,096 slot values at 34 µs
-    /// on one core and 23 µs in parallel, 1,024 at 8 µs and 16 µs. The game's own 208 slots stay far below.
+    /// Work, in slot values, from which a parallel loop pays inside a step. A job alone gains from about 4,096
+    /// (34 µs on one core, 23 µs in parallel), but a step also gathers and writes back every slot on the main
+    /// thread, and the valuation benchmark shows no gain from parallel loops at 20,800 slots (0.31 ms on one core,
+    /// 0.36 ms in parallel) and 54 against 71 ms at two million. The game's own 208 slots, 24 species and 6
+    /// boosters stay far below and allocate nothing.
     /// </summary>
-    public const int DefaultParallelThreshold = 4096;
+    public const int DefaultParallelThreshold = 32_768;
 
     /// <summary>Fewest indices per parallel work item.</summary>
     public const int MinChunk = 4;

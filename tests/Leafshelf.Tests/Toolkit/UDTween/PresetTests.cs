@@ -26,9 +26,11 @@ public sealed class PresetTests
     [Fact]
     public void The_return_presets_bring_the_plant_back_to_its_rest_pose()
     {
+        // A placed plant rests at the tuned base height, so a bounce must land there and not beside it.
+        var restY = new Config()._baseY;
         var (tween, _) = Build();
-        Assert.Equal(0f, tween.tweens["default-plant-active-y-down"].floatParams[0]);
-        Assert.Equal(0f, tween.tweens["default-plant-passive-y-up"].floatParams[0]);
+        Assert.Equal(restY, tween.tweens["default-plant-active-y-down"].floatParams[0]);
+        Assert.Equal(restY, tween.tweens["default-plant-passive-y-up"].floatParams[0]);
         Assert.Equal(Vector3.One, tween.tweens["default-plant-passive-scale-up"].vector3Params[0]);
     }
 
