@@ -78,6 +78,37 @@ public sealed class HostPartsTests : IDisposable
         Assert.Contains("line 39", File.ReadAllText(Path.Combine(_dir, "leafshelf.log")) + File.ReadAllText(Path.Combine(_dir, "leafshelf.1.log")), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("wait 0.05; quit")]
+    // Numbers that never compare as reached would stall the script for ever.
+    [InlineData("wait NaN; quit")]
+    [InlineData("wait Infinity\nquit")]
+    [InlineData("# a comment; dance wildly; quit")]
+    public void AScriptRunsToItsEnd(string steps)
+    {
+        var runner = new HeadlessRunner(_ => { });
+        var script = AutomationScript.Parse(steps);
+        for (var frame = 0; frame < 10 && !script.QuitRequested; frame++)
+            script.Update(runner.Scene, 0.02f, 540, 960);
+        Assert.True(script.QuitRequested);
+        Assert.True(script.Finished);
+    }
+
+    [Fact]
+    public void ALogThatCannotRotateKeepsWritingToItsFile()
+    {
+        // A folder where the first old log belongs makes every rotation fail.
+        Directory.CreateDirectory(Path.Combine(_dir, "leafshelf.1.log"));
+        using (var log = new RotatingFileLog(_dir, maxBytes: 200))
+        {
+            for (var i = 0; i < 20; i++)
+                log.Write(LogLevel.Info, $"line {i} with some words to fill the file");
+        }
+        var text = File.ReadAllText(Path.Combine(_dir, "leafshelf.log"));
+        Assert.Contains("line 0 ", text, StringComparison.Ordinal);
+        Assert.Contains("line 19 ", text, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void TheWindowPlacementSurvivesARestartAndADamagedFileIsIgnored()
     {

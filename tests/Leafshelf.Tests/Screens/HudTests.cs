@@ -35,6 +35,20 @@ public sealed class HudTests
         Assert.Equal(Player._points, world.Hud.lastPoints);
     }
 
+    [Theory]
+    [InlineData(13_409_852_561.5)]
+    [InlineData(16_777_217.0)]
+    public void ACounterBeyondFloatPrecisionSettlesOnTheExactAmount(double points)
+    {
+        using var world = new HudWorld(p => p.points = points);
+        world.Runner.Run(0.3);
+        Assert.Equal(points, world.Hud.lastPoints);
+        // The loop finds nothing left to count and starts no tween.
+        world.Runner.Run(0.5);
+        Assert.False(world.PointsTweening);
+        Assert.Equal(points.FormatValue(), world.Points);
+    }
+
     [Fact]
     public void AChangeOfAtMostOneIsWrittenAtOnce()
     {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Leafshelf.Platform.Services.Analytics;
+using Leafshelf.TestSupport;
 
 namespace Leafshelf.Platform.Tests.Services;
 
