@@ -94,6 +94,22 @@ public sealed class HostPartsTests : IDisposable
         Assert.True(script.Finished);
     }
 
+    [Theory]
+    [InlineData("https://example.com/leafshelf?a=1&b=2", true)]
+    [InlineData("http://example.com/a b;rm -rf ~", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("ftp://example.com/x", false)]
+    public void LinksReachTheBrowserAsOneArgumentAndNeverThroughAShell(string link, bool opened)
+    {
+        var start = LinkOpener.StartInfo(new Uri(link));
+        Assert.Equal(opened, start is not null);
+        if (start is null || OperatingSystem.IsWindows())
+            return;
+        Assert.False(start.UseShellExecute);
+        Assert.Equal([new Uri(link).AbsoluteUri], start.ArgumentList);
+        Assert.DoesNotContain(' ', start.ArgumentList[0]);
+    }
+
     [Fact]
     public void ALogThatCannotRotateKeepsWritingToItsFile()
     {
