@@ -92,6 +92,23 @@ public static partial class GameScene
             shop.gemItems.Add(new GemShopItem(ShopRowBuilder.Build(lists[ShopPopup.Gems], art, row, () => ShopController._Purchase(i), null), t) { currencyType = CurrencyType.Gems });
         }
 
+        // Rows read from the earliest level down, whatever order the content lists them in.
+        foreach (var (list, level) in new (Transform, Func<ShopItem, int>)[]
+        {
+            (lists[ShopPopup.Plant], e => e.plantTemplate?.requiredLevel ?? 0),
+            (lists[ShopPopup.Booster], e => e.boosterTemplate?.requiredLevel ?? 0),
+        })
+        {
+            var rows = new List<ShopItem>(shop.Count);
+            for (var k = 0; k < shop.Count; k++)
+            {
+                if (shop.At(k).obj.panelObject?.Transform.Parent == list)
+                    rows.Add(shop.At(k));
+            }
+            foreach (var row in rows.OrderBy(level))
+                row.obj.panelObject!.Transform.SetAsLastSibling();
+        }
+
         AuthorLooks(core, world);
         AuthorShopButton(hud, art, window.Popup);
 

@@ -47,8 +47,8 @@ public static class ShopRowBuilder
         else if (row.Levelled && row.Progress)
         {
             // A plant: its stage picture standing in its pot.
-            o.primaryDisplay.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(128f, 150f), new Vector2(0f, 44f), new Vector2(0.5f, 0f));
-            o.secondaryDisplay = Icon(frame.Transform, "Secondary", row.Front, new Vector2(0.5f, 0f), new Vector2(104f, 70f), new Vector2(0f, 14f), new Vector2(0.5f, 0f));
+            o.primaryDisplay.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(164f, 176f), new Vector2(0f, 50f), new Vector2(0.5f, 0f));
+            o.secondaryDisplay = Icon(frame.Transform, "Secondary", row.Front, new Vector2(0.5f, 0f), new Vector2(120f, 80f), new Vector2(0f, 10f), new Vector2(0.5f, 0f));
         }
 
         o.name = Label(t, "Name", row.Title, 42f, ScenePalette.Ink, TextAlignment.Left, bold: true);
