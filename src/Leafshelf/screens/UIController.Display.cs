@@ -68,11 +68,17 @@ public partial class UIController
             }
         }
         if (buyButton is not null)
-            buyButton.Interactable = Player.instance is not null && Player.CanAfford(item.currencyType, item.cost);
+            buyButton.Interactable = purchaseFlow && Player.instance is not null && Player.CanAfford(item.currencyType, item.cost);
         itemRef = item;
     }
 
     private float _shownCost = float.NaN;
+
+    /// <summary>
+    /// Set when the shop's purchase flow is wired to <see cref="PurchaseButton"/>. Until then the panel shows the
+    /// price, and the button stays unusable rather than inviting a press that buys nothing.
+    /// </summary>
+    public bool purchaseFlow;
 
     public virtual void ShowGemsBonusTracker(int amt)
     {

@@ -223,6 +223,25 @@ public sealed class HudTests
         Assert.False(world.Hud.buyButton!.Interactable);
     }
 
+    [Theory]
+    [InlineData(false, 1000.0, false)]
+    [InlineData(true, 100.0, false)]
+    [InlineData(true, 1000.0, true)]
+    public void TheBuyButtonIsUsableOnlyWithAPurchaseFlowAndEnoughLeaves(bool flow, double points, bool usable)
+    {
+        using var world = new HudWorld(p => p.points = points);
+        var fern = new PlantTemplate { name = "Fern", id = 0 };
+        world.Shop.plants.Add(new PlantShopItem(fern) { cost = 250f });
+        world.Hud.purchaseFlow = flow;
+        world.Hud.OnActive(new global::Plant { template = fern });
+        Assert.Equal(usable, world.Hud.buyButton!.Interactable);
+
+        // The panel's loop keeps the button in step with the leaves.
+        Player.SubtractPoints((float)points);
+        world.Runner.Run(0.15);
+        Assert.False(world.Hud.buyButton.Interactable);
+    }
+
     [Fact]
     public void TheGemFlashFadesInAndBackOut()
     {
