@@ -125,6 +125,23 @@ public sealed class HostPartsTests : IDisposable
         Assert.Contains("line 19 ", text, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(100, 100, true)]
+    // On the second display, to the left of the first.
+    [InlineData(-1500, 200, true)]
+    // Hanging off the right edge but still with a corner to grab.
+    [InlineData(1850, 500, true)]
+    // Where a display was unplugged, or far off any.
+    [InlineData(4000, 100, false)]
+    [InlineData(-1500, 1200, false)]
+    [InlineData(100, -960, false)]
+    public void ARememberedWindowOpensWhereItCanBeReached(int x, int y, bool reachable)
+    {
+        Rectangle[] displays = [new(0, 0, 1920, 1080), new(-1600, 0, 1600, 900)];
+        Assert.Equal(reachable, new WindowPlacement(x, y, 540, 960, false).IsReachableOn(displays));
+        Assert.True(new WindowPlacement(x, y, 540, 960, false).IsReachableOn([]));
+    }
+
     [Fact]
     public void TheWindowPlacementSurvivesARestartAndADamagedFileIsIgnored()
     {

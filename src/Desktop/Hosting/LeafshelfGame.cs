@@ -106,7 +106,8 @@ internal sealed partial class LeafshelfGame : XnaGame
         base.Initialize();
         if (_placement is { } p)
         {
-            Window.Position = new Point(p.X, p.Y);
+            if (p.IsReachableOn(NativeWindow.DisplayBounds()))
+                Window.Position = new Point(p.X, p.Y);
             if (p.Fullscreen)
                 ToggleFullscreen();
         }

@@ -153,5 +153,14 @@ public static partial class GameScene
         caption.Alignment = TextAlignment.Left;
         Icon(button.Transform, "Leaf", art.Leaf, new Vector2(0f, 0.5f), new Vector2(62f, 62f), new Vector2(22f, 3f), new Vector2(0f, 0.5f));
         button.OnClick.AddListener(() => popup.ShopButton(ShopPopup.Plant));
+
+        var hint = Ui(hud.Canvas.Transform, "PlacementHint");
+        // Under the experience bar, left of the Shop button, where the level-up button also appears.
+        hint.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(540f, 124f), new Vector2(-24f, -(Margin + TopBarHeight + 74f)), new Vector2(0.5f, 1f));
+        Panel(hint, art.Panel, ScenePalette.Ink.WithAlpha(0.85f), raycast: false);
+        var label = Label(hint.Transform, "PlacementHintText", "", 38f, ScenePalette.Cream, TextAlignment.Center, bold: true);
+        label.RectTransform!.Stretch(18f, 8f, 18f, 8f);
+        var group = hint.Go.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
+        hint.Go.AddComponent(new PlacementHint { group = group, label = label });
     }
 }

@@ -73,6 +73,35 @@ public sealed class ShopSceneTests
     }
 
     [Fact]
+    public void ABoughtPlantWaitsWithAHintUntilAFingerPlacesIt()
+    {
+        using var world = new GameWorld().Start();
+        world.Runner.Run(0.5);
+        var snake = ShopController.instance.plants[1];
+        Player.AddPoints(1000d);
+        world.Runner.Run(0.2);
+        var hint = world.Find<Leafshelf.Platform.UI.CanvasGroup>("PlacementHint");
+        Assert.Equal(0f, hint.Alpha);
+
+        snake.Purchase();
+        world.Runner.Run(0.4);
+        Assert.Equal(1f, hint.Alpha);
+        Assert.Contains("Snake Plant", world.Find<Text>("PlacementHintText").Value);
+        var points = Player._points;
+        var price = snake.cost;
+
+        world.TapSlot(1);
+        world.Runner.Run(0.4);
+
+        Assert.Same(snake.template, world[1].template);
+        Assert.True(world[1].isGrowing);
+        Assert.Null(ShopItem.purchasing);
+        // The price is taken at placement; a passive pass may have paid a little meanwhile.
+        Assert.InRange(Player._points, points - price - 0.01, points - price + 5);
+        Assert.Equal(0f, hint.Alpha);
+    }
+
+    [Fact]
     public void TheLooksReachTheRoomAndEveryShelf()
     {
         using var world = new GameWorld().Start();
