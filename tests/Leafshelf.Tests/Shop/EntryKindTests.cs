@@ -148,8 +148,9 @@ public sealed class EntryKindTests
         pot.GetCost();
         Assert.Equal(potPrice, pot.cost);
         var nap = ShopWorld.Shop.gemItems[0];
-        nap.GetCost();
+        nap.UpdateItem();
         Assert.Equal(10f * timeMod, nap.cost);
+        Assert.Equal((10f * timeMod).ToString(System.Globalization.CultureInfo.InvariantCulture), nap.obj.singleCostText!.Value);
     }
 
     [Fact]
