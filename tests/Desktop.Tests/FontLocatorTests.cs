@@ -22,4 +22,20 @@ public sealed class FontLocatorTests
             File.Delete(file);
         }
     }
+
+    [Theory]
+    [InlineData("sh", "-c", "echo found", "found\n")]
+    // A tool that writes more to its error stream than a pipe holds must not hang the start.
+    [InlineData("sh", "-c", "head -c 300000 /dev/zero >&2; echo found", "found\n")]
+    [InlineData("sh", "-c", "echo partial; exit 3", null)]
+    // A tool that never ends is killed at the timeout.
+    [InlineData("sleep", "60", "", null)]
+    [InlineData("leafshelf-no-such-tool", "", "", null)]
+    public void ToolsRunWithoutAShellAndNeverHoldUpTheStart(string tool, string first, string second, string? expected)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        string[] arguments = [.. new[] { first, second }.Where(a => a.Length > 0)];
+        Assert.Equal(expected, FontLocator.RunTool(tool, arguments, TimeSpan.FromSeconds(2)));
+    }
 }

@@ -78,6 +78,70 @@ public sealed class HostPartsTests : IDisposable
         Assert.Contains("line 39", File.ReadAllText(Path.Combine(_dir, "leafshelf.log")) + File.ReadAllText(Path.Combine(_dir, "leafshelf.1.log")), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("wait 0.05; quit")]
+    // Numbers that never compare as reached would stall the script for ever.
+    [InlineData("wait NaN; quit")]
+    [InlineData("wait Infinity\nquit")]
+    [InlineData("# a comment; dance wildly; quit")]
+    public void AScriptRunsToItsEnd(string steps)
+    {
+        var runner = new HeadlessRunner(_ => { });
+        var script = AutomationScript.Parse(steps);
+        for (var frame = 0; frame < 10 && !script.QuitRequested; frame++)
+            script.Update(runner.Scene, 0.02f, 540, 960);
+        Assert.True(script.QuitRequested);
+        Assert.True(script.Finished);
+    }
+
+    [Theory]
+    [InlineData("https://example.com/leafshelf?a=1&b=2", true)]
+    [InlineData("http://example.com/a b;rm -rf ~", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("ftp://example.com/x", false)]
+    public void LinksReachTheBrowserAsOneArgumentAndNeverThroughAShell(string link, bool opened)
+    {
+        var start = LinkOpener.StartInfo(new Uri(link));
+        Assert.Equal(opened, start is not null);
+        if (start is null || OperatingSystem.IsWindows())
+            return;
+        Assert.False(start.UseShellExecute);
+        Assert.Equal([new Uri(link).AbsoluteUri], start.ArgumentList);
+        Assert.DoesNotContain(' ', start.ArgumentList[0]);
+    }
+
+    [Fact]
+    public void ALogThatCannotRotateKeepsWritingToItsFile()
+    {
+        // A folder where the first old log belongs makes every rotation fail.
+        Directory.CreateDirectory(Path.Combine(_dir, "leafshelf.1.log"));
+        using (var log = new RotatingFileLog(_dir, maxBytes: 200))
+        {
+            for (var i = 0; i < 20; i++)
+                log.Write(LogLevel.Info, $"line {i} with some words to fill the file");
+        }
+        var text = File.ReadAllText(Path.Combine(_dir, "leafshelf.log"));
+        Assert.Contains("line 0 ", text, StringComparison.Ordinal);
+        Assert.Contains("line 19 ", text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(100, 100, true)]
+    // On the second display, to the left of the first.
+    [InlineData(-1500, 200, true)]
+    // Hanging off the right edge but still with a corner to grab.
+    [InlineData(1850, 500, true)]
+    // Where a display was unplugged, or far off any.
+    [InlineData(4000, 100, false)]
+    [InlineData(-1500, 1200, false)]
+    [InlineData(100, -960, false)]
+    public void ARememberedWindowOpensWhereItCanBeReached(int x, int y, bool reachable)
+    {
+        Rectangle[] displays = [new(0, 0, 1920, 1080), new(-1600, 0, 1600, 900)];
+        Assert.Equal(reachable, new WindowPlacement(x, y, 540, 960, false).IsReachableOn(displays));
+        Assert.True(new WindowPlacement(x, y, 540, 960, false).IsReachableOn([]));
+    }
+
     [Fact]
     public void TheWindowPlacementSurvivesARestartAndADamagedFileIsIgnored()
     {

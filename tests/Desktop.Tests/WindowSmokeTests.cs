@@ -26,6 +26,20 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [WindowFact]
+    public void AScreenshotThatCannotBeSavedFailsTheRunButStillQuitsNormally()
+    {
+        Directory.CreateDirectory(_dir);
+        var notAFolder = Path.Combine(_dir, "a-file");
+        File.WriteAllText(notAFolder, "");
+        using var game = GameProcess.Start("--screenshot", Path.Combine(notAFolder, "shot.png"), "--frames", "5", "--size", "360x640", "--data-dir", _dir);
+        var (code, output) = GameProcess.Finish(game, TimeSpan.FromMinutes(2));
+        Assert.True(code == 1, output);
+        var log = File.ReadAllText(Path.Combine(_dir, "logs", "leafshelf.log"));
+        Assert.Contains("screenshot could not be saved", log, StringComparison.Ordinal);
+        Assert.Contains("closed with code 1", log, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
     public void TheWidgetShowcaseRunsToo()
     {
         var shot = Path.Combine(_dir, "widgets.png");

@@ -66,29 +66,48 @@ internal static class FontLocator
     private static string? Match(string pattern, out string family)
     {
         family = "";
+        var output = RunTool("fc-match", ["-f", "%{family}\n%{file}", pattern], ToolTimeout);
+        if (output is null)
+            return null;
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (lines.Length < 2 || !File.Exists(lines[1]))
+            return null;
+        family = lines[0];
+        return lines[1];
+    }
+
+    private static readonly TimeSpan ToolTimeout = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// Runs a tool directly (no shell) and returns what it printed, or null when it is missing, fails or outlives
+    /// <paramref name="timeout"/> (it is then killed, so a stuck tool cannot hold up the start).
+    /// </summary>
+    internal static string? RunTool(string fileName, IReadOnlyList<string> arguments, TimeSpan timeout)
+    {
+        var start = new ProcessStartInfo(fileName)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            CreateNoWindow = true,
+        };
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
         try
         {
-            var start = new ProcessStartInfo("fc-match")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-                CreateNoWindow = true,
-            };
-            start.ArgumentList.Add("-f");
-            start.ArgumentList.Add("%{family}\n%{file}");
-            start.ArgumentList.Add(pattern);
             using var process = Process.Start(start);
             if (process is null)
                 return null;
-            var output = process.StandardOutput.ReadToEnd();
-            if (!process.WaitForExit(5000) || process.ExitCode != 0)
+            // Both pipes drain at once: a tool that fills the one nobody reads would never exit.
+            var output = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(timeout))
+            {
+                process.Kill(entireProcessTree: true);
                 return null;
-            var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-            if (lines.Length < 2 || !File.Exists(lines[1]))
-                return null;
-            family = lines[0];
-            return lines[1];
+            }
+            process.WaitForExit();
+            return process.ExitCode == 0 ? output.GetAwaiter().GetResult() : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {

@@ -178,7 +178,7 @@ internal sealed class AutomationScript
     }
 
     private static float Number(string[] step, int i) =>
-        i < step.Length && float.TryParse(step[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0f;
+        i < step.Length && float.TryParse(step[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) ? v : 0f;
 
     private static Vector2 Point(string[] step, int i) => new(Number(step, i), Number(step, i + 1));
 }

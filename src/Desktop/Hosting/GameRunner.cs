@@ -18,6 +18,7 @@ internal static class GameRunner
         if (options.DataDirectory is { } dir)
             DataPaths.UseDataDirectory(dir);
 
+        Quillfern.Utils.UrlLauncher.opener = LinkOpener.Open;
         using var log = OpenLog();
         if (log is not null)
             Log.AddSink(log);

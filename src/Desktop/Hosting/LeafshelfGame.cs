@@ -106,7 +106,8 @@ internal sealed partial class LeafshelfGame : XnaGame
         base.Initialize();
         if (_placement is { } p)
         {
-            Window.Position = new Point(p.X, p.Y);
+            if (p.IsReachableOn(NativeWindow.DisplayBounds()))
+                Window.Position = new Point(p.X, p.Y);
             if (p.Fullscreen)
                 ToggleFullscreen();
         }
@@ -215,7 +216,8 @@ internal sealed partial class LeafshelfGame : XnaGame
         EndProbeFrame();
         if (_options.ScreenshotPath is { } path && _framesDrawn == _options.Frames)
         {
-            SaveScreenshot(path);
+            if (!SaveScreenshot(path))
+                ExitCode = GameRunner.ExitFailed;
             RequestQuit();
         }
         else if (_options.Probe && _framesDrawn == _options.Frames)
@@ -320,7 +322,7 @@ internal sealed partial class LeafshelfGame : XnaGame
         return new WindowPlacement(position.X, position.Y, size.X, size.Y, _graphics.IsFullScreen);
     }
 
-    private void SaveScreenshot(string path)
+    private bool SaveScreenshot(string path)
     {
         var pp = GraphicsDevice.PresentationParameters;
         var w = pp.BackBufferWidth;
@@ -331,11 +333,21 @@ internal sealed partial class LeafshelfGame : XnaGame
             data[i].A = 255;
         using var texture = new Texture2D(GraphicsDevice, w, h, false, SurfaceFormat.Color);
         texture.SetData(data);
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        using (var file = File.Create(full))
-            texture.SaveAsPng(file, w, h);
-        Log.Info($"Screenshot of {w} x {h} saved to '{full}'.");
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            using (var file = File.Create(full))
+                texture.SaveAsPng(file, w, h);
+            Log.Info($"Screenshot of {w} x {h} saved to '{full}'.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // The run goes on to its normal quit, so the scene still saves; the exit code tells the caller.
+            Log.Error($"The screenshot could not be saved to '{path}': {e.Message}");
+            return false;
+        }
     }
 
     protected override void Dispose(bool disposing)

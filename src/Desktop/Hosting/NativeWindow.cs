@@ -3,7 +3,8 @@ using System.Runtime.InteropServices;
 namespace Leafshelf.Desktop.Hosting;
 
 /// <summary>
-/// The few SDL calls MonoGame does not expose: the window icon and whether the window is minimised.
+/// The few SDL calls MonoGame does not expose: the window icon, whether the window is minimised, and where the
+/// displays are.
 /// Everything degrades to nothing when the library or a function cannot be found.
 /// </summary>
 internal static unsafe class NativeWindow
@@ -17,8 +18,13 @@ internal static unsafe class NativeWindow
     private static readonly delegate* unmanaged[Cdecl]<nint, nint, void> SetWindowIcon = (delegate* unmanaged[Cdecl]<nint, nint, void>)Export("SDL_SetWindowIcon");
     private static readonly delegate* unmanaged[Cdecl]<nint, void> FreeSurface = (delegate* unmanaged[Cdecl]<nint, void>)Export("SDL_FreeSurface");
 
+    private static readonly delegate* unmanaged[Cdecl]<int> GetNumVideoDisplays = (delegate* unmanaged[Cdecl]<int>)Export("SDL_GetNumVideoDisplays");
+    private static readonly delegate* unmanaged[Cdecl]<int, DisplayRect*, int> GetDisplayBounds =
+        (delegate* unmanaged[Cdecl]<int, DisplayRect*, int>)Export("SDL_GetDisplayBounds");
+
     /// <summary>True when the SDL library MonoGame runs on was found with every function used here.</summary>
-    public static bool Loaded => Library != 0 && GetWindowFlags != null && CreateSurfaceFrom != null && SetWindowIcon != null && FreeSurface != null;
+    public static bool Loaded => Library != 0 && GetWindowFlags != null && CreateSurfaceFrom != null && SetWindowIcon != null && FreeSurface != null
+        && GetNumVideoDisplays != null && GetDisplayBounds != null;
 
     public static bool IsMinimized(nint window) =>
         window != 0 && GetWindowFlags != null && (GetWindowFlags(window) & MinimizedFlag) != 0;
@@ -39,6 +45,31 @@ internal static unsafe class NativeWindow
             SetWindowIcon(window, surface);
             FreeSurface(surface);
         }
+    }
+
+    /// <summary>The desktop area of every display, in window coordinates; empty when SDL cannot tell.</summary>
+    public static List<Microsoft.Xna.Framework.Rectangle> DisplayBounds()
+    {
+        var displays = new List<Microsoft.Xna.Framework.Rectangle>();
+        if (GetNumVideoDisplays == null || GetDisplayBounds == null)
+            return displays;
+        var count = GetNumVideoDisplays();
+        for (var i = 0; i < count; i++)
+        {
+            DisplayRect r;
+            if (GetDisplayBounds(i, &r) == 0 && r.W > 0 && r.H > 0)
+                displays.Add(new Microsoft.Xna.Framework.Rectangle(r.X, r.Y, r.W, r.H));
+        }
+        return displays;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct DisplayRect
+    {
+        public int X;
+        public int Y;
+        public int W;
+        public int H;
     }
 
     private static nint LoadSdl()

@@ -42,7 +42,7 @@ internal sealed class RotatingFileLog : ILogSink, IDisposable
                 if (_writer.BaseStream.Length >= _maxBytes)
                     Rotate();
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // A full or vanished disk must not take the game down with its log.
             }
@@ -61,12 +61,19 @@ internal sealed class RotatingFileLog : ILogSink, IDisposable
     {
         _writer?.Dispose();
         _writer = null;
-        for (var i = KeepFiles - 1; i >= 1; i--)
+        try
         {
-            var from = i == 1 ? CurrentPath : Numbered(i - 1);
-            var to = Numbered(i);
-            if (File.Exists(from))
-                File.Move(from, to, overwrite: true);
+            for (var i = KeepFiles - 1; i >= 1; i--)
+            {
+                var from = i == 1 ? CurrentPath : Numbered(i - 1);
+                var to = Numbered(i);
+                if (File.Exists(from))
+                    File.Move(from, to, overwrite: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The current file grows on rather than the log falling silent for the rest of the run.
         }
         Open();
     }

@@ -27,6 +27,28 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
         }
     }
 
+    /// <summary>
+    /// True when enough of the remembered window lies on one of <paramref name="displays"/> to be grabbed and moved.
+    /// A window remembered on a display that is gone opens at the default place instead. With no displays known
+    /// the position is trusted.
+    /// </summary>
+    public bool IsReachableOn(IReadOnlyList<Microsoft.Xna.Framework.Rectangle> displays)
+    {
+        ArgumentNullException.ThrowIfNull(displays);
+        if (displays.Count == 0)
+            return true;
+        var window = new Microsoft.Xna.Framework.Rectangle(X, Y, Width, Height);
+        foreach (var display in displays)
+        {
+            var shared = Microsoft.Xna.Framework.Rectangle.Intersect(window, display);
+            if (shared.Width >= Math.Min(MinReachable, Width) && shared.Height >= Math.Min(MinReachable, Height))
+                return true;
+        }
+        return false;
+    }
+
+    private const int MinReachable = 64;
+
     /// <summary>Writes through a temporary file so a crash mid-write leaves the old placement.</summary>
     public void Save(string directory)
     {

@@ -126,7 +126,8 @@ public sealed partial class Player : Component
     {
         var p = instance;
         var sum = p.points + amt;
-        if (double.IsPositiveInfinity(sum))
+        // A sum that is not a finite number would be saved and stick for good.
+        if (!double.IsFinite(sum))
             return p.points;
         p.points = sum;
         p.OnPointsModified(special);
@@ -136,6 +137,8 @@ public sealed partial class Player : Component
     public static double SubtractPoints(float amt)
     {
         var p = instance;
+        if (!double.IsFinite(p.points - amt))
+            return p.points;
         p.points -= amt;
         p.OnPointsModified(false);
         return p.points;
@@ -143,12 +146,16 @@ public sealed partial class Player : Component
 
     public static void AddGems(float amt)
     {
+        if (!float.IsFinite(instance.gems + amt))
+            return;
         instance.gems += amt;
         instance.OnGemsModified();
     }
 
     public static void SubtractGems(float amt)
     {
+        if (!float.IsFinite(instance.gems - amt))
+            return;
         instance.gems -= amt;
         instance.OnGemsModified();
     }
@@ -167,7 +174,7 @@ public sealed partial class Player : Component
     {
         var p = instance;
         p.OnExperienceModified(false);
-        if (!CanLevel() && !IsTopLevel)
+        if (!CanLevel() && !IsTopLevel && double.IsFinite(p.experience + amt))
             p.experience += amt;
         return p.experience;
     }

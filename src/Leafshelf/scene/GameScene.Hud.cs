@@ -20,6 +20,14 @@ public static partial class GameScene
         var hud = canvas.Go.AddComponent<UIController>();
         AuthorTopBar(canvas.Transform, art, hud);
         AuthorExperience(canvas.Transform, art, hud, core);
+        // A footer behind the boosters and the plant panel: the wall scrolls under it, not between the buttons.
+        var footer = Ui(canvas.Transform, "Footer");
+        footer.Rect.AnchorMin = new Vector2(0f, 0f);
+        footer.Rect.AnchorMax = new Vector2(1f, 0f);
+        footer.Rect.Pivot = new Vector2(0.5f, 0f);
+        footer.Rect.SizeDelta = new Vector2(24f, Margin + PlantPanelHeight + BoosterBarHeight + 70f);
+        footer.Rect.AnchoredPosition = new Vector2(0f, -40f);
+        Panel(footer, art.Panel, ScenePalette.Paper);
         AuthorPlantPanel(canvas.Transform, art, hud);
         var boosters = Ui(canvas.Transform, "BoosterBar");
         boosters.Rect.AnchorMin = new Vector2(0f, 0f);
@@ -32,13 +40,21 @@ public static partial class GameScene
 
     private static void AuthorTopBar(Transform root, SceneArt art, UIController hud)
     {
+        // A header behind the bar, so shelves scrolling up pass under it rather than peeking above it.
+        var header = Ui(root, "Header");
+        header.Rect.AnchorMin = new Vector2(0f, 1f);
+        header.Rect.AnchorMax = new Vector2(1f, 1f);
+        header.Rect.Pivot = new Vector2(0.5f, 1f);
+        header.Rect.SizeDelta = new Vector2(0f, Margin + (TopBarHeight * 0.5f));
+        Panel(header, null, ScenePalette.Paper);
+
         var bar = Ui(root, "TopBar");
         bar.Rect.AnchorMin = new Vector2(0f, 1f);
         bar.Rect.AnchorMax = new Vector2(1f, 1f);
         bar.Rect.Pivot = new Vector2(0.5f, 1f);
         bar.Rect.SizeDelta = new Vector2(-2f * Margin, TopBarHeight);
         bar.Rect.AnchoredPosition = new Vector2(0f, -Margin);
-        Panel(bar, art.Panel, ScenePalette.Cream.WithAlpha(0.96f));
+        Panel(bar, art.Panel, ScenePalette.Cream);
         var t = bar.Transform;
 
         Icon(t, "LeafIcon", art.Leaf, new Vector2(0f, 1f), new Vector2(96f, 96f), new Vector2(40f, -24f), new Vector2(0f, 1f));
@@ -77,7 +93,7 @@ public static partial class GameScene
         hud.experienceTracker = slider;
 
         // The level-up button waits folded away under the bar until the bar is full.
-        var (button, _) = PillButton(root, "LevelButton", art.Button, ScenePalette.Honey, "Level up!", 54f);
+        var (button, _) = PillButton(root, "LevelButton", art.Button, Color.White, "Level up!", 54f);
         var rect = button.RectTransform!;
         rect.Anchor(new Vector2(0.5f, 1f), new Vector2(360f, 124f), new Vector2(0f, -(Margin + TopBarHeight + 16f)), new Vector2(0.5f, 1f));
         button.Interactable = false;
@@ -136,7 +152,6 @@ public static partial class GameScene
         var (buy, caption) = PillButton(t, "BuyButton", art.Button, Color.White, "Grow!", 36f);
         buy.RectTransform!.Anchor(new Vector2(1f, 0.5f), new Vector2(236f, 150f), new Vector2(-24f, 0f), new Vector2(1f, 0.5f));
         buy.Interactable = false;
-        // Buying from the panel joins with the shop's purchase flow; until then the button shows the price only.
         buy.OnClick.AddListener(hud.PurchaseButton);
         caption.RectTransform!.Stretch(10f, 70f, 10f, 10f);
         caption.FontSize = 34f;

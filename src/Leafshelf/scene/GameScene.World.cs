@@ -72,7 +72,7 @@ public static partial class GameScene
     {
         var overlay = scene.CreateObject("Lock", shelf);
         overlay.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
-        var sprite = overlay.AddComponent(new SpriteRenderer { Sprite = art.ShelfLock, SortingOrder = LockOrder });
+        var sprite = overlay.AddComponent(new SpriteRenderer { Sprite = art.ShelfLock, SortingOrder = LockOrder, Color = Color.White.WithAlpha(0.92f) });
 
         var caption = scene.CreateObject("Lock caption", overlay.Transform);
         caption.Transform.LocalPosition = new Vector3(0f, 0.42f, 0f);

@@ -3,12 +3,20 @@ using Leafshelf.Platform.UI;
 using Quillfern.Utils;
 
 // The counter and bar tweens. Each counter remembers what it last showed, so a new tween starts from the screen.
+//
+// A counter tween runs in single precision, which above 2^24 cannot land within 1 of the amount: it would stop
+// short and the counter loop would start it again every 0.2 s for ever. So a finished counter tween writes the
+// exact amount it was going to.
 public partial class UIController
 {
     private Action<float>? _pointsStep;
     private Action<float>? _gemsStep;
     private Action<float>? _experienceStep;
     private Action? _clearIgnoreCancel;
+    private Action? _pointsDone;
+    private Action? _gemsDone;
+    private double _pointsTarget;
+    private double _gemsTarget;
 
     private void CreateCounterCallbacks()
     {
@@ -17,6 +25,15 @@ public partial class UIController
         _gemsStep = v => { if (gemsTracker is not null) ShowCounter(gemsTracker, v); };
         _experienceStep = v => { if (experienceTracker is not null) ShowBar(experienceTracker, v); };
         _clearIgnoreCancel = () => ignoreCancel = false;
+        _pointsDone = () => Land(pointsTracker, _pointsTarget);
+        _gemsDone = () => Land(gemsTracker, _gemsTarget);
+    }
+
+    private void Land(Text? label, double to)
+    {
+        ignoreCancel = false;
+        if (label is not null)
+            SetDirect(label, to);
     }
 
     /// <summary>Runs a counter label to <paramref name="to"/> over <paramref name="over"/> seconds.</summary>
@@ -45,7 +62,22 @@ public partial class UIController
         tweens.Value((float)from, (float)to, over, StepFor(label))
             .SetEase(Ease.EaseOutSine)
             .SetTarget(label.GameObject)
-            .SetOnComplete(_clearIgnoreCancel);
+            .SetOnComplete(DoneFor(label, to));
+    }
+
+    private Action? DoneFor(Text label, double to)
+    {
+        if (label == pointsTracker && _pointsDone is not null)
+        {
+            _pointsTarget = to;
+            return _pointsDone;
+        }
+        if (label == gemsTracker && _gemsDone is not null)
+        {
+            _gemsTarget = to;
+            return _gemsDone;
+        }
+        return () => Land(label, to);
     }
 
     /// <summary>Runs a bar to <paramref name="to"/>; unlike the counters it has no direct-set shortcut.</summary>

@@ -32,6 +32,12 @@ public class GemShopItem : ShopItem
     public override void UpdateItem()
     {
         GetCost();
+        // The shown price follows the tuned one, so the label never promises less than the button takes.
+        if (cost != cachedCost || obj.singleCostText is { Value.Length: 0 })
+        {
+            cachedCost = cost;
+            SetText(obj.singleCostText, Quillfern.Utils.ExtensionMethods.FormatValue(cost, false, false));
+        }
         UpdatePurchasing();
     }
 

@@ -41,7 +41,14 @@ public class PotShopItem : ShopItem
         GetCost();
         owned = _template is { } template && Player._ownedPots.Contains(template);
         SetText(obj.singleMessageText, owned ? "Owned!" : "Purchase!");
-        SetText(obj.singleCostText, owned ? "" : cost.FormatValue(false, false));
+        if (owned)
+            SetText(obj.singleCostText, "");
+        else if (cost != cachedCost || obj.singleCostText is { Value.Length: 0 })
+        {
+            // Formatted only when the price moved: the refresh lands here ten times a second.
+            cachedCost = cost;
+            SetText(obj.singleCostText, cost.FormatValue(false, false));
+        }
         obj.singleGems?.GameObject.SetActive(!owned);
         UpdatePurchasing();
     }

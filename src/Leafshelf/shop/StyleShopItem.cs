@@ -63,7 +63,14 @@ public abstract class StyleShopItem : ShopItem
         owned = IsOwned();
         active = IsActive();
         SetText(obj.singleMessageText, owned ? (active ? "Active!" : "Activate!") : "Purchase!");
-        SetText(obj.singleCostText, owned ? "" : cost.FormatValue(false, false));
+        if (owned)
+            SetText(obj.singleCostText, "");
+        else if (cost != cachedCost || obj.singleCostText is { Value.Length: 0 })
+        {
+            // The refresh lands here ten times a second; the price is formatted only when it moved.
+            cachedCost = cost;
+            SetText(obj.singleCostText, cost.FormatValue(false, false));
+        }
         if (owned)
         {
             obj.singleGems?.GameObject.SetActive(false);

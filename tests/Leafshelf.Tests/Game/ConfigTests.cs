@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Leafshelf.Platform;
 using Leafshelf.Platform.Audio;
 using Leafshelf.Platform.Services.RemoteSettings;
+using Leafshelf.TestSupport;
 using Quillfern.Sound;
 
 namespace Leafshelf.Tests.Game;

@@ -3,6 +3,7 @@ using Leafshelf.Platform;
 using Leafshelf.Platform.Services.Analytics;
 using Leafshelf.Platform.Services.RemoteSettings;
 using Leafshelf.Platform.Storage;
+using Leafshelf.TestSupport;
 
 namespace Leafshelf.Tests.Game;
 
@@ -77,7 +78,7 @@ internal sealed class GameSandbox : IDisposable
         RemoteSettings.Service.Dispose();
         Analytics.Service = new AnalyticsService(new AnalyticsOptions());
         RemoteSettings.Service = new RemoteSettingsService(new RemoteSettingsOptions());
-        DataPaths.UseDefaults();
+        IsolatedUserFolders.Restore();
         InstallId.Reset();
         try
         {

@@ -142,6 +142,32 @@ public sealed class PlayerTests
     }
 
     [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void AnAmountThatIsNotANumberChangesNoBalance(float amount)
+    {
+        using var sandbox = new GameSandbox();
+        var runner = sandbox.Build();
+        runner.Step();
+        var points = ChannelRecorder<double>.On(GameAssets.i.onPointsModified);
+        var gems = ChannelRecorder<float>.On(GameAssets.i.onGemsModified);
+
+        Player.AddPoints(amount);
+        Player.AddPoints((double)amount, special: true);
+        Player.SubtractPoints(amount);
+        Player.AddGems(amount);
+        Player.SubtractGems(amount);
+        Player.AddExperience(amount);
+
+        Assert.Equal(20, Player._points);
+        Assert.Equal(0f, Player._gems);
+        Assert.Equal(0, Player._experience);
+        Assert.Empty(points.Items);
+        Assert.Empty(gems.Items);
+    }
+
+    [Theory]
     [InlineData(CurrencyType.Points, 20f, true)]
     [InlineData(CurrencyType.Points, 20.5f, false)]
     [InlineData(CurrencyType.Gems, 5f, true)]

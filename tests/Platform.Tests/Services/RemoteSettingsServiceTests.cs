@@ -1,5 +1,6 @@
 using System.Text;
 using Leafshelf.Platform.Services.RemoteSettings;
+using Leafshelf.TestSupport;
 
 namespace Leafshelf.Platform.Tests.Services;
 

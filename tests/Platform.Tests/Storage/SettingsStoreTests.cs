@@ -1,4 +1,5 @@
 using Leafshelf.Platform.Storage;
+using Leafshelf.TestSupport;
 
 namespace Leafshelf.Platform.Tests.Storage;
 
@@ -156,7 +157,7 @@ public sealed class SettingsStoreTests : IDisposable
         }
         finally
         {
-            StoredSettings.Reset();
+            IsolatedUserFolders.Restore();
         }
     }
 }

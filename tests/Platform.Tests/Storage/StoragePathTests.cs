@@ -1,4 +1,5 @@
 using Leafshelf.Platform.Storage;
+using Leafshelf.TestSupport;
 
 namespace Leafshelf.Platform.Tests.Storage;
 
@@ -9,7 +10,7 @@ public sealed class StoragePathTests : IDisposable
 
     public void Dispose()
     {
-        DataPaths.UseDefaults();
+        IsolatedUserFolders.Restore();
         _folder.Dispose();
     }
 

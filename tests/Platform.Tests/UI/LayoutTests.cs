@@ -84,6 +84,47 @@ public sealed class LayoutTests
         Assert.Equal([1900f, 1790f, 1730f], tops);
     }
 
+    [Theory]
+    // Children 100 x 40 and 50 x 60 in a 1000 x 200 row with padding 10/10/20/30 and spacing 5 (inner 980 x 150).
+    [InlineData(true, TextAlignment.TopLeft, new[] { 10f, 115f }, new[] { 1900f, 1900f }, new[] { 150f, 150f })]
+    [InlineData(false, TextAlignment.TopLeft, new[] { 10f, 115f }, new[] { 1900f, 1900f }, new[] { 40f, 60f })]
+    [InlineData(false, TextAlignment.Center, new[] { 422.5f, 527.5f }, new[] { 1845f, 1855f }, new[] { 40f, 60f })]
+    [InlineData(false, TextAlignment.BottomRight, new[] { 835f, 940f }, new[] { 1790f, 1810f }, new[] { 40f, 60f })]
+    public void HorizontalGroupLinesChildrenUpFromTheLeftAndAlignsThem(bool stretch, TextAlignment alignment, float[] lefts, float[] tops, float[] heights)
+    {
+        RectTransform? row = null;
+        var cells = new List<RectTransform>();
+        Build(c =>
+        {
+            row = UiBuilder.Rect(c.Transform, "row", new Vector2(0f, 1f), new Vector2(1000f, 200f), Vector2.Zero, new Vector2(0f, 1f));
+            row.GameObject.AddComponent(new HorizontalLayoutGroup { Spacing = 5f, Padding = new Padding(10f, 10f, 20f, 30f), ControlChildHeight = stretch, ChildAlignment = alignment });
+            cells.Add(UiBuilder.Rect(row.Transform, "wide", new Vector2(0.5f, 0.5f), new Vector2(100f, 40f)));
+            cells.Add(UiBuilder.Rect(row.Transform, "narrow", new Vector2(0.5f, 0.5f), new Vector2(50f, 60f)));
+        });
+        Assert.Equal(lefts, cells.Select(r => Screen(r).X * 2f));
+        Assert.Equal(tops, cells.Select(r => Screen(r).YMax * 2f));
+        Assert.Equal(heights, cells.Select(r => r.Size.Y));
+        Assert.Equal([100f, 50f], cells.Select(r => r.Size.X));
+        Assert.Equal(new Vector2(10f + 100f + 5f + 50f + 10f, 20f + heights.Max() + 30f), row!.GameObject.GetComponent<HorizontalLayoutGroup>()!.ContentSize(row));
+    }
+
+    [Fact]
+    public void VerticalGroupWithoutWidthControlKeepsWidthsAndCentresThem()
+    {
+        var rows = new List<RectTransform>();
+        Build(c =>
+        {
+            var list = UiBuilder.Rect(c.Transform, "list", new Vector2(0f, 1f), new Vector2(400f, 500f), Vector2.Zero, new Vector2(0f, 1f));
+            list.GameObject.AddComponent(new VerticalLayoutGroup { ControlChildWidth = false, ChildAlignment = TextAlignment.Center });
+            rows.Add(UiBuilder.Rect(list.Transform, "a", new Vector2(0.5f, 0.5f), new Vector2(100f, 100f)));
+            rows.Add(UiBuilder.Rect(list.Transform, "b", new Vector2(0.5f, 0.5f), new Vector2(200f, 100f)));
+        });
+        // 200 units of rows centred in 500: the first top sits 150 below the list's top.
+        Assert.Equal([150f, 100f], rows.Select(r => Screen(r).X * 2f));
+        Assert.Equal([1770f, 1670f], rows.Select(r => Screen(r).YMax * 2f));
+        Assert.Equal([100f, 200f], rows.Select(r => r.Size.X));
+    }
+
     [Fact]
     public void GridGroupFillsRowsOfItsColumnCount()
     {

@@ -11,7 +11,7 @@ public static class UrlLauncher
     /// <summary>True when the address was handed to the opener.</summary>
     public static bool Open(string? url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (Leafshelf.Platform.Services.WebAddress.Parse(url) is not { } uri)
         {
             Logger.LogError("UrlLauncher", "Refused to open '" + url + "': only http and https links are opened.");
             return false;

@@ -48,11 +48,6 @@ public sealed record AnalyticsOptions
         };
     }
 
-    /// <summary>Reads an upload address from the settings: only absolute http and https addresses count.</summary>
-    public static Uri? ParseAddress(string? text)
-    {
-        if (string.IsNullOrWhiteSpace(text) || !Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri))
-            return null;
-        return uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps ? uri : null;
-    }
+    /// <summary>Reads an upload address from the settings (see <see cref="WebAddress.Parse"/>).</summary>
+    public static Uri? ParseAddress(string? text) => WebAddress.Parse(text);
 }

@@ -40,16 +40,6 @@ public sealed record RemoteSettingsOptions
         };
     }
 
-    /// <summary>
-    /// Reads an address as given by a settings file or the stored settings. Only absolute http and https
-    /// addresses are taken; anything else (file paths, other schemes, garbage) gives none.
-    /// </summary>
-    public static Uri? ParseAddress(string? text)
-    {
-        if (string.IsNullOrWhiteSpace(text))
-            return null;
-        if (!Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri))
-            return null;
-        return uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps ? uri : null;
-    }
+    /// <summary>Reads an address as given by a settings file or the stored settings (see <see cref="WebAddress.Parse"/>).</summary>
+    public static Uri? ParseAddress(string? text) => WebAddress.Parse(text);
 }

@@ -2,9 +2,9 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Leafshelf.Platform.Tests.Services;
+namespace Leafshelf.TestSupport;
 
-/// <summary>A loopback HTTP server for the service tests; each request runs the given handler.</summary>
+/// <summary>A loopback HTTP server for the service tests; each request runs the given handler. Linked into each test project that needs it.</summary>
 internal sealed class LocalHttpServer : IDisposable
 {
     private readonly HttpListener _listener = new();

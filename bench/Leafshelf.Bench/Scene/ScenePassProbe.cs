@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Leafshelf.Bench.SceneFrames;
+
+/// <summary>
+/// <c>--scene-probe [seconds]</c>: runs the fully planted game scene headless at 60 frames a second and reports
+/// the time and the bytes allocated (all threads) of the frames with a passive pass and of the frames between.
+/// </summary>
+internal static class ScenePassProbe
+{
+    public static bool TryRun(string[] args, out int exitCode)
+    {
+        exitCode = 0;
+        if (args.Length == 0 || args[0] != "--scene-probe")
+            return false;
+        var seconds = args.Length > 1 && double.TryParse(args[1], CultureInfo.InvariantCulture, out var s) ? s : 30;
+        using var wall = new FullWall();
+        var frames = (int)(seconds * 60);
+        var pass = new List<(double Ms, long Bytes)>();
+        var between = new List<(double Ms, long Bytes)>();
+        var clock = new Stopwatch();
+
+        for (var i = 0; i < frames; i++)
+        {
+            var payouts = wall.Payouts;
+
+            var before = GC.GetTotalAllocatedBytes(precise: true);
+            clock.Restart();
+            wall.Frame();
+            clock.Stop();
+            var bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
+            (wall.Payouts != payouts ? pass : between).Add((clock.Elapsed.TotalMilliseconds, bytes));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"full wall: {wall.Parts.Plants.plants.Count} planted slots, {frames} frames of {FullWall.FrameTime * 1000:0.00} ms"));
+        Report("passive-pass frames", pass);
+        Report("frames between passes", between);
+        return true;
+    }
+
+    private static void Report(string label, List<(double Ms, long Bytes)> frames)
+    {
+        if (frames.Count == 0)
+        {
+            Console.WriteLine($"{label}: none");
+            return;
+        }
+        var ms = frames.Select(f => f.Ms).Order().ToList();
+        var bytes = frames.Select(f => f.Bytes).ToList();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{label}: {frames.Count} frames, mean {ms.Average():0.000} ms, median {ms[ms.Count / 2]:0.000} ms, p99 {ms[(int)(ms.Count * 0.99)]:0.000} ms, " +
+            $"mean {bytes.Average():0} B, max {bytes.Max()} B, frames allocating {bytes.Count(b => b > 0)}"));
+    }
+}

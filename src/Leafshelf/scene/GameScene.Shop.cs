@@ -1,0 +1,166 @@
+using System.Globalization;
+using System.Numerics;
+using Game.Events;
+using Leafshelf.Platform;
+using Leafshelf.Platform.Rendering;
+using Leafshelf.Platform.UI;
+using Quillfern.Utils;
+using static SceneUi;
+
+// The shop: its window with a row for every entry, the catalogue's other kinds, the looks applied to the room
+// and the shelves, the button on the heads-up display that opens it, and the routes of the level channel.
+public static partial class GameScene
+{
+    public const string ShopPopupName = ShopPopup.PopupName;
+    public const string ShopButtonName = "ShopButton";
+    public const int ShopCanvasOrder = PopupCanvasOrder - 1;
+
+    private static void AuthorShop(Scene scene, SceneArt art, ContentLibrary content, Core core, Toolkit toolkit, Hud hud, World world, Economy economy)
+    {
+        var shop = economy.Shop;
+        var canvas = Canvas(scene, "Shop", ShopCanvasOrder);
+        var window = ShopWindowBuilder.Build(canvas.Transform, art, toolkit.Popups);
+        var lists = window.Lists;
+        var index = 0;
+
+        // The valuation keeps one entry per species and booster; their rows are bound to those entries.
+        foreach (var entry in shop.plants)
+        {
+            var i = index++;
+            if (entry.plantTemplate is not { hideOnShop: false } t)
+                continue;
+            entry.currencyType = CurrencyType.Points;
+            entry.obj = ShopRowBuilder.Build(lists[ShopPopup.Plant], art, new ShopRow(t.name, CurrencyType.Points)
+            {
+                Levelled = true,
+                Progress = true,
+                Picture = t.stageRequirements.Count > 0 ? t.stageRequirements[0].sprite : null,
+                Front = content.DefaultPot?.sprite,
+                RequiredLevel = t.requiredLevel,
+            }, () => ShopController._Purchase(i), () => ShopController._MultiPurchase(i));
+        }
+        foreach (var entry in shop.boosters)
+        {
+            var i = index++;
+            if (entry.boosterTemplate is not { hideOnShop: false } t)
+                continue;
+            entry.currencyType = CurrencyType.Points;
+            entry.obj = ShopRowBuilder.Build(lists[ShopPopup.Booster], art, new ShopRow(t.name, CurrencyType.Points)
+            {
+                Levelled = true,
+                Picture = t.sprite,
+                RequiredLevel = t.requiredLevel,
+            }, () => ShopController._Purchase(i), () => ShopController._MultiPurchase(i));
+        }
+
+        // Looks and time skips are priced in gems.
+        foreach (var t in content.pots.Where(p => !p.hideOnShop))
+        {
+            var i = index++;
+            var row = new ShopRow(t.name, CurrencyType.Gems) { Description = "A new pot for any of your plants.", Picture = t.sprite, RequiredLevel = t.requiredLevel };
+            shop.pots.Add(new PotShopItem(ShopRowBuilder.Build(lists[ShopPopup.Pot], art, row, () => ShopController._Purchase(i), null), t) { currencyType = CurrencyType.Gems });
+        }
+        foreach (var t in content.shelves.Where(s => !s.hideOnShop))
+        {
+            var i = index++;
+            var row = new ShopRow(t.name, CurrencyType.Gems)
+            {
+                Description = "Restyles every shelf on the wall.",
+                Picture = t.sprite,
+                Standing = t.plant,
+                Front = t.pot,
+                RequiredLevel = t.requiredLevel,
+            };
+            shop.shelves.Add(new ShelfShopItem(ShopRowBuilder.Build(lists[ShopPopup.ShelfTab], art, row, () => ShopController._Purchase(i), null), t) { currencyType = CurrencyType.Gems });
+        }
+        foreach (var t in content.backgrounds.Where(b => !b.hideOnShop))
+        {
+            var i = index++;
+            var row = new ShopRow(t.name, CurrencyType.Gems) { Description = "A new room behind your shelves.", Picture = t.shopSprite ?? t.sprite, RequiredLevel = t.requiredLevel };
+            shop.backgrounds.Add(new BackgroundShopItem(ShopRowBuilder.Build(lists[ShopPopup.Background], art, row, () => ShopController._Purchase(i), null), t) { currencyType = CurrencyType.Gems });
+        }
+        foreach (var t in content.gemItems.Where(g => !g.hideOnShop))
+        {
+            var i = index++;
+            var row = new ShopRow(t.name, CurrencyType.Gems)
+            {
+                Description = SkipDescription(t),
+                Picture = t.sprite,
+                Price = t.cost.FormatValue(false, false),
+                Discount = t.discount > 0f ? string.Format(CultureInfo.InvariantCulture, "-{0:0}%", t.discount * 100f) : "",
+            };
+            shop.gemItems.Add(new GemShopItem(ShopRowBuilder.Build(lists[ShopPopup.Gems], art, row, () => ShopController._Purchase(i), null), t) { currencyType = CurrencyType.Gems });
+        }
+
+        // Rows read from the earliest level down, whatever order the content lists them in.
+        foreach (var (list, level) in new (Transform, Func<ShopItem, int>)[]
+        {
+            (lists[ShopPopup.Plant], e => e.plantTemplate?.requiredLevel ?? 0),
+            (lists[ShopPopup.Booster], e => e.boosterTemplate?.requiredLevel ?? 0),
+        })
+        {
+            var rows = new List<ShopItem>(shop.Count);
+            for (var k = 0; k < shop.Count; k++)
+            {
+                if (shop.At(k).obj.panelObject?.Transform.Parent == list)
+                    rows.Add(shop.At(k));
+            }
+            foreach (var row in rows.OrderBy(level))
+                row.obj.panelObject!.Transform.SetAsLastSibling();
+        }
+
+        AuthorLooks(core, world);
+        AuthorShopButton(hud, art, window.Popup);
+
+        var cosmetics = core.Root.GetComponent<CosmeticsController>()!;
+        var routes = scene.CreateObject("Shop routes");
+        routes.AddComponent(new IntListener { gameEvent = core.Assets.onLevelUp, eventResponse = [lvl => shop.UpdateCovers(lvl), cosmetics.OnLevelUp] });
+    }
+
+    private static string SkipDescription(GemItemTemplate t)
+    {
+        if (t.type != GemItemType.TimeAcceleration)
+            return "";
+        var hours = t.timeInSec / 3600f;
+        var span = hours >= 1f
+            ? string.Format(CultureInfo.InvariantCulture, hours == 1f ? "{0:0.#} hour" : "{0:0.#} hours", hours)
+            : string.Format(CultureInfo.InvariantCulture, "{0} minutes", t.timeInSec / 60);
+        return "Your plants pay " + span + " of leaves at once.";
+    }
+
+    /// <summary>The room picture and every shelf, with its lock, are drawn in the player's chosen looks.</summary>
+    private static void AuthorLooks(Core core, World world)
+    {
+        var cosmetics = core.Root.GetComponent<CosmeticsController>()!;
+        cosmetics.background = world.Backdrop;
+        var locks = world.Locks.shelves;
+        var next = 0;
+        for (var k = 0; k < world.Boards.Count; k++)
+        {
+            var board = world.Boards[k];
+            var level = k < ShelfLevels.Length ? ShelfLevels[k] : 1;
+            ShelfLocks.Shelf? overlay = next < locks.Count && locks[next].requiredLevel == level && level > 1 ? locks[next++] : null;
+            var parts = new ShelfObject(board.GameObject, board, overlay?.overlay, overlay?.overlaySprite, overlay?.overlay.GetComponentInChildren<Text>());
+            cosmetics.shelves.Add(new Shelf(parts, level) { unlocked = overlay is null });
+        }
+    }
+
+    private static void AuthorShopButton(Hud hud, SceneArt art, ShopPopup popup)
+    {
+        var (button, caption) = PillButton(hud.Canvas.Transform, ShopButtonName, art.Button, Color.White, "Shop", 48f);
+        button.RectTransform!.Anchor(new Vector2(1f, 1f), new Vector2(232f, 112f), new Vector2(-Margin, -(Margin + TopBarHeight + 78f)), new Vector2(1f, 1f));
+        caption.RectTransform!.Stretch(86f, 10f, 14f, 4f);
+        caption.Alignment = TextAlignment.Left;
+        Icon(button.Transform, "Leaf", art.Leaf, new Vector2(0f, 0.5f), new Vector2(62f, 62f), new Vector2(22f, 3f), new Vector2(0f, 0.5f));
+        button.OnClick.AddListener(() => popup.ShopButton(ShopPopup.Plant));
+
+        var hint = Ui(hud.Canvas.Transform, "PlacementHint");
+        // Under the experience bar, left of the Shop button, where the level-up button also appears.
+        hint.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(540f, 124f), new Vector2(-24f, -(Margin + TopBarHeight + 74f)), new Vector2(0.5f, 1f));
+        Panel(hint, art.Panel, ScenePalette.Ink.WithAlpha(0.85f), raycast: false);
+        var label = Label(hint.Transform, "PlacementHintText", "", 38f, ScenePalette.Cream, TextAlignment.Center, bold: true);
+        label.RectTransform!.Stretch(18f, 8f, 18f, 8f);
+        var group = hint.Go.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
+        hint.Go.AddComponent(new PlacementHint { group = group, label = label });
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Leafshelf.Platform;
+using Leafshelf.Platform.Rendering;
+using Leafshelf.Platform.UI;
+using Quillfern.Popups;
+using static SceneUi;
+
+/// <summary>
+/// Builds the shop window: a card over the dimmed room with a title band, the three master tabs, and one
+/// scrolling list per tab; the cosmetic tab holds the buttons of its four sub-tabs, whose lists sit below them.
+/// The card registers itself with the popups as "shop".
+/// </summary>
+public static class ShopWindowBuilder
+{
+    public static readonly Vector2 WindowSize = new(1016f, 1640f);
+    private const float BandHeight = 140f;
+    private const float TabsTop = 164f;
+    private const float TabHeight = 104f;
+    private const float SubTabHeight = 96f;
+    private const float ContentTop = TabsTop + TabHeight + 20f;
+
+    /// <summary>The built window: the popup and the list each tab's entries go in.</summary>
+    public sealed record Parts(ShopPopup Popup, GameObject Window, IReadOnlyDictionary<string, Transform> Lists);
+
+    public static Parts Build(Transform canvas, SceneArt art, UPopupController popups)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        ArgumentNullException.ThrowIfNull(art);
+        ArgumentNullException.ThrowIfNull(popups);
+        var scene = canvas.GameObject.Scene;
+        var root = scene.CreateObject(ShopPopup.PopupName, canvas);
+        root.AddComponent<RectTransform>().Stretch();
+        var popup = root.AddComponent<ShopPopup>();
+
+        var fader = Ui(root.Transform, "Fader");
+        fader.Rect.Stretch();
+        var shade = Panel(fader, null, ScenePalette.Shade);
+        // Tapping the room around the card closes the shop.
+        fader.Go.AddComponent(new Button { TargetGraphic = shade, Colors = ColorBlock.Default with { Pressed = Color.White, Highlighted = Color.White } })
+            .OnClick.AddListener(popup.Hide);
+        fader.Go.SetActive(false);
+
+        var window = Ui(root.Transform, "Window");
+        window.Rect.Anchor(new Vector2(0.5f, 0.5f), WindowSize, new Vector2(0f, -36f), new Vector2(0.5f, 0.5f));
+        Panel(window, art.Panel, ScenePalette.Cream);
+        var w = window.Transform;
+
+        var band = Ui(w, "Band");
+        band.Rect.AnchorMin = new Vector2(0f, 1f);
+        band.Rect.AnchorMax = new Vector2(1f, 1f);
+        band.Rect.Pivot = new Vector2(0.5f, 1f);
+        band.Rect.SizeDelta = new Vector2(-24f, BandHeight);
+        band.Rect.AnchoredPosition = new Vector2(0f, -12f);
+        Panel(band, art.Panel, ScenePalette.Leaf, raycast: false);
+        Icon(band.Transform, "Leaf", art.Leaf, new Vector2(0f, 0.5f), new Vector2(84f, 84f), new Vector2(40f, 0f), new Vector2(0f, 0.5f));
+        var title = Label(band.Transform, "Title", "Plant Shop", 66f, ScenePalette.Cream, TextAlignment.Center, bold: true);
+        title.RectTransform!.Stretch(140f, 6f, 140f, 0f);
+        var (close, closeCaption) = PillButton(band.Transform, "CloseButton", art.Button, ScenePalette.Honey, "×", 64f);
+        close.RectTransform!.Anchor(new Vector2(1f, 0.5f), new Vector2(108f, 96f), new Vector2(-22f, 0f), new Vector2(1f, 0.5f));
+        closeCaption.RectTransform!.Stretch(0f, 8f, 0f, 0f);
+        close.OnClick.AddListener(popup.Hide);
+
+        var lists = new Dictionary<string, Transform>(StringComparer.Ordinal);
+        var content = Ui(w, "Content");
+        content.Rect.Stretch(30f, 30f, 30f, ContentTop);
+
+        (popup.plantButton, popup.plantContent) = (Tab(w, art, popup, ShopPopup.Plant, "Plants", 0), MasterPanel(content.Transform, art, ShopPopup.Plant, lists));
+        (popup.boosterButton, popup.boosterContent) = (Tab(w, art, popup, ShopPopup.Booster, "Boosters", 1), MasterPanel(content.Transform, art, ShopPopup.Booster, lists));
+        popup.cosmeticButton = Tab(w, art, popup, ShopPopup.Cosmetic, "Looks", 2);
+
+        // The cosmetic tab itself is the row of its sub-tabs; each sub-tab's list sits below that row.
+        var cosmetic = Ui(content.Transform, "cosmetic-panel");
+        cosmetic.Rect.AnchorMin = new Vector2(0f, 1f);
+        cosmetic.Rect.AnchorMax = new Vector2(1f, 1f);
+        cosmetic.Rect.Pivot = new Vector2(0.5f, 1f);
+        cosmetic.Rect.SizeDelta = new Vector2(0f, SubTabHeight);
+        cosmetic.Rect.AnchoredPosition = Vector2.Zero;
+        popup.cosmeticContent = cosmetic.Go.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
+        string[] subs = [ShopPopup.Pot, ShopPopup.ShelfTab, ShopPopup.Background, ShopPopup.Gems];
+        string[] captions = ["Pots", "Shelves", "Rooms", "Gems"];
+        var buttons = new Button[subs.Length];
+        var panels = new CanvasGroup[subs.Length];
+        for (var i = 0; i < subs.Length; i++)
+        {
+            buttons[i] = SubTab(cosmetic.Transform, art, popup, subs[i], captions[i], i, subs.Length);
+            panels[i] = SubPanel(content.Transform, art, subs[i], lists);
+        }
+        (popup.potButton, popup.shelfButton, popup.backgroundButton, popup.gemButton) = (buttons[0], buttons[1], buttons[2], buttons[3]);
+        (popup.potContent, popup.shelfContent, popup.backgroundContent, popup.gemContent) = (panels[0], panels[1], panels[2], panels[3]);
+
+        // Tabs of the open page are bright; the others sit back in a dusty tone.
+        popup.unselectedColor = new Color(0.74f, 0.70f, 0.64f, 1f);
+        window.Go.Transform.LocalScale = Vector3.Zero;
+        window.Go.SetActive(false);
+        popup.type = UPopupType.ZoomJelly;
+        popup.flags = UPopupFlags.DisableWindow | UPopupFlags.CloseWithEscape | UPopupFlags.DoNothingIfTweening;
+        popup.easingType = UPopupEasingType.EaseInBack;
+        popup.animTime = 0.22f;
+        popup.jellyTime = 0.6f;
+        popup.jellyIntensity = 0.8f;
+        popup.window = window.Go;
+        popup.fader = fader.Go;
+        popup.openSound = "popup-open";
+        popup.closeSound = "popup-close";
+        popups.popups.Add(ShopPopup.PopupName, popup);
+        return new Parts(popup, window.Go, lists);
+    }
+
+    private static Button Tab(Transform window, SceneArt art, ShopPopup popup, string id, string caption, int index)
+    {
+        var (button, _) = PillButton(window, id + "-tab", art.Button, Color.White, caption, 44f);
+        const float width = 300f;
+        var x = (index - 1) * (width + 20f);
+        button.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(width, TabHeight), new Vector2(x, -TabsTop), new Vector2(0.5f, 1f));
+        button.OnClick.AddListener(() => popup.ShopButton(id));
+        return button;
+    }
+
+    private static Button SubTab(Transform bar, SceneArt art, ShopPopup popup, string id, string caption, int index, int count)
+    {
+        var (button, _) = PillButton(bar, id + "-tab", art.Button, Color.White, caption, 36f);
+        const float width = 222f;
+        var x = (index - ((count - 1) * 0.5f)) * (width + 12f);
+        button.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(width, SubTabHeight - 8f), new Vector2(x, 0f), new Vector2(0.5f, 1f));
+        button.OnClick.AddListener(() => popup.ShopButton(id));
+        return button;
+    }
+
+    // Master panels stay active and are shown by their alpha; sub-panels are also switched on and off.
+    private static CanvasGroup MasterPanel(Transform content, SceneArt art, string id, Dictionary<string, Transform> lists)
+    {
+        var panel = Ui(content, id + "-panel");
+        panel.Rect.Stretch();
+        lists[id] = List(panel.Transform, art);
+        return panel.Go.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
+    }
+
+    private static CanvasGroup SubPanel(Transform content, SceneArt art, string id, Dictionary<string, Transform> lists)
+    {
+        var panel = Ui(content, id + "-panel");
+        panel.Rect.Stretch(0f, 0f, 0f, SubTabHeight + 12f);
+        lists[id] = List(panel.Transform, art);
+        var group = panel.Go.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
+        panel.Go.SetActive(false);
+        return group;
+    }
+
+    /// <summary>A clipped, scrolling column the entries stack in.</summary>
+    private static Transform List(Transform panel, SceneArt art)
+    {
+        _ = art;
+        var view = Ui(panel, "Scroll View");
+        view.Rect.Stretch();
+        view.Go.AddComponent<RectMask>();
+        // A clear surface, so a drag that starts between rows still scrolls.
+        view.Go.AddComponent(new Image { Color = Color.White.WithAlpha(0f) });
+        var list = Ui(view.Transform, "List");
+        list.Rect.AnchorMin = new Vector2(0f, 1f);
+        list.Rect.AnchorMax = new Vector2(1f, 1f);
+        list.Rect.Pivot = new Vector2(0.5f, 1f);
+        list.Rect.SizeDelta = Vector2.Zero;
+        list.Go.AddComponent(new VerticalLayoutGroup { Spacing = 18f, FitContent = true, Padding = new Padding(4f, 4f, 4f, 24f) });
+        view.Go.AddComponent(new ScrollView { Content = list.Rect, Viewport = view.Rect });
+        return list.Transform;
+    }
+}
