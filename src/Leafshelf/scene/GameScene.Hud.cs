@@ -152,7 +152,6 @@ public static partial class GameScene
         var (buy, caption) = PillButton(t, "BuyButton", art.Button, Color.White, "Grow!", 36f);
         buy.RectTransform!.Anchor(new Vector2(1f, 0.5f), new Vector2(236f, 150f), new Vector2(-24f, 0f), new Vector2(1f, 0.5f));
         buy.Interactable = false;
-        // Buying from the panel joins with the shop's purchase flow; until then the button shows the price only.
         buy.OnClick.AddListener(hud.PurchaseButton);
         caption.RectTransform!.Stretch(10f, 70f, 10f, 10f);
         caption.FontSize = 34f;

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Leafshelf.Platform;
+using Leafshelf.Platform.Rendering;
+using Leafshelf.Platform.UI;
 using Leafshelf.Platform.Tweening;
 using Quillfern.Utils;
 
@@ -10,65 +12,71 @@ public partial class UIController
 
     private Action<Color>? _flashStep;
 
-    /// <summary>Shows the tapped plant; a species without a shop entry leaves the panel as it is.</summary>
+    /// <summary>Shows the tapped plant from its shop entry; a species without an entry leaves the panel as it is.</summary>
     public void OnActive(Plant plant)
     {
         ArgumentNullException.ThrowIfNull(plant);
         if (plant.template is not { } template || FindShopItem(template) is not { } item)
             return;
-        if (primaryDisplay is not null)
-        {
-            primaryDisplay.Sprite = plant.plantSprite;
-            primaryDisplay.Color = Color.White;
-        }
-        if (secondaryDisplay is not null)
-        {
-            secondaryDisplay.Sprite = plant.pot?.sprite;
-            secondaryDisplay.Color = Color.White;
-        }
+        var obj = item.obj;
+        // An entry may have no panel of its own; the slot then supplies its pictures and lines.
+        ShowPicture(primaryDisplay, obj.primaryDisplay?.Sprite ?? plant.plantSprite);
+        ShowPicture(secondaryDisplay, obj.secondaryDisplay?.Sprite ?? plant.pot?.sprite);
         if (nameInfo is not null)
             nameInfo.Value = template.name;
-        if (primaryInfo is not null)
-            primaryInfo.Value = string.Format(CultureInfo.InvariantCulture, "Level {0}", plant.level);
-        if (secondaryInfo is not null)
-            secondaryInfo.Value = plant.value.FormatValue(true, true) + " per second";
-        if (tertiaryInfo is not null)
-            tertiaryInfo.Value = template.genus + " " + template.species;
+        CopyText(primaryInfo, obj.primaryInfo, string.Format(CultureInfo.InvariantCulture, "Level: {0}", plant.level));
+        CopyText(secondaryInfo, obj.secondaryInfo, plant.value.FormatValue(false, true) + "/s");
+        CopyText(tertiaryInfo, obj.tertiaryInfo, template.genus + " " + template.species);
         UpdateCost(item);
         plantRef = plant;
     }
 
-    /// <summary>The species' entry in the catalogue, if the shop has one.</summary>
-    public static ShopItem? FindShopItem(PlantTemplate template)
+    private static void ShowPicture(Image? image, Sprite? sprite)
     {
-        if (ShopController.instance is not { } shop)
-            return null;
-        foreach (var item in shop.plants)
-        {
-            if (ReferenceEquals(item.template, template))
-                return item;
-        }
-        return null;
+        if (image is null)
+            return;
+        image.Sprite = sprite;
+        image.Color = sprite is null ? Color.White.WithAlpha(0f) : Color.White;
     }
 
+    // The shop redraws its rows only while its window is open, so a row never shown yet is still blank.
+    private static void CopyText(Text? to, Text? from, string fallback)
+    {
+        if (to is not null)
+            to.Value = from is { Value.Length: > 0 } row ? row.Value : fallback;
+    }
+
+    /// <summary>The species' entry in the catalogue, if the shop has one.</summary>
+    public static ShopItem? FindShopItem(PlantTemplate template) => ShopController.instance?.GetShopItem(template);
+
+    /// <summary>Copies the entry's caption, price and button state; ten times a second from the panel's loop.</summary>
     public void UpdateCost(ShopItem item)
     {
         ArgumentNullException.ThrowIfNull(item);
+        var obj = item.obj;
         if (costMessage is not null)
-            costMessage.Value = "Grow!";
+            costMessage.Value = obj.singleMessageText is { Value.Length: > 0 } message ? message.Value : "Grow!";
         notifierIcon?.SetActive(true);
         costIcon?.SetActive(true);
         if (costInfo is not null)
         {
-            // The buy-button loop lands here ten times a second; write the label only when the price moved.
-            if (_shownCost != item.cost || costInfo.Value.Length == 0)
+            if (obj.singleCostText is { Value.Length: > 0 } cost)
             {
+                costInfo.Value = cost.Value;
+            }
+            else if (_shownCost != item.cost || costInfo.Value.Length == 0)
+            {
+                // Written only when the price moves: the loop lands here ten times a second.
                 _shownCost = item.cost;
                 costInfo.Value = item.cost.FormatValue(false, false);
             }
         }
         if (buyButton is not null)
-            buyButton.Interactable = Player.instance is not null && Player.CanAfford(item.currencyType, item.cost);
+        {
+            buyButton.Interactable = obj.singleButton is { } single
+                ? single.Interactable
+                : Player.instance is not null && Player.CanAfford(item.currencyType, item.cost);
+        }
         itemRef = item;
     }
 

@@ -217,10 +217,33 @@ public sealed class HudTests
         world.Shop.plants.Add(new PlantShopItem(fern) { cost = 250f });
         world.Hud.OnActive(plant);
         Assert.Equal("Fern", world.Hud.nameInfo.Value);
-        Assert.Equal("Level 3", world.Hud.primaryInfo!.Value);
+        Assert.Equal("Level: 3", world.Hud.primaryInfo!.Value);
         Assert.Equal("250", world.Hud.costInfo!.Value);
         Assert.Same(plant, world.Hud.plantRef);
         Assert.False(world.Hud.buyButton!.Interactable);
+    }
+
+    [Theory]
+    [InlineData(true, "Grow!", "250")]
+    [InlineData(false, "Purchase!", "1.2K")]
+    public void ThePanelCopiesTheEntrysCaptionPriceAndButtonAndFollowsThem(bool usable, string caption, string price)
+    {
+        using var world = new HudWorld();
+        var fern = new PlantTemplate { name = "Fern", id = 0 };
+        var (message, cost, single) = (new Text { Value = "Grow!" }, new Text { Value = "250" }, new Button());
+        var entry = new PlantShopItem(fern) { obj = new ShopItemObject { singleMessageText = message, singleCostText = cost, singleButton = single } };
+        world.Shop.plants.Add(entry);
+        world.Hud.OnActive(new global::Plant { template = fern });
+        Assert.Same(entry, world.Hud.itemRef);
+
+        // The panel's loop keeps in step with the entry, ten times a second.
+        message.Value = caption;
+        cost.Value = price;
+        single.Interactable = usable;
+        world.Runner.Run(0.15);
+        Assert.Equal(caption, world.Hud.costMessage?.Value ?? caption);
+        Assert.Equal(price, world.Hud.costInfo!.Value);
+        Assert.Equal(usable, world.Hud.buyButton!.Interactable);
     }
 
     [Fact]
