@@ -96,7 +96,7 @@ public sealed class SaveSerializer
     /// members the file holds are set, the others keep their current values. Returns false when
     /// there is nothing to load or the value does not fit the type (logged). A value that fails
     /// part-way leaves the members read before the failure set. A list target takes the saved items
-    /// in place of its own.
+    /// in place of its own, and keeps its own when the saved ones do not fit.
     /// </summary>
     public bool LoadInto<T>(string key, T target, string fileName) where T : class
     {
@@ -104,11 +104,18 @@ public sealed class SaveSerializer
         var node = ReadDocument(fileName)?[key];
         if (node is null)
             return false;
-        var box = new JsonObject { [PopulateBox<T>.MemberName] = node.DeepClone() };
         try
         {
             if (target is System.Collections.IList { IsReadOnly: false, IsFixedSize: false } list && node is JsonArray)
+            {
+                // Read in full first, so a value that does not fit leaves the list as it was.
+                var items = node.Deserialize<T>(Options) as System.Collections.IEnumerable;
                 list.Clear();
+                foreach (var item in items ?? Array.Empty<object>())
+                    list.Add(item);
+                return true;
+            }
+            var box = new JsonObject { [PopulateBox<T>.MemberName] = node.DeepClone() };
             using (PopulateBox<T>.Pending(target))
                 box.Deserialize<PopulateBox<T>>(Options);
             return true;

@@ -95,6 +95,18 @@ public sealed class SaveSerializerTests : IDisposable
         Assert.Equal([4, 5], pots);
     }
 
+    [Theory]
+    [InlineData("""[4, "five"]""")]
+    [InlineData("""[4, {"a": 1}]""")]
+    [InlineData("""[null]""")]
+    public void AListThatDoesNotFitLeavesTheTargetListAsItWas(string saved)
+    {
+        File.WriteAllText(_saves.PathOf("player.json"), $$"""{"pots": {{saved}}}""");
+        var pots = new List<int> { 1, 2 };
+        Assert.False(_saves.LoadInto("pots", pots, "player.json"));
+        Assert.Equal([1, 2], pots);
+    }
+
     [Fact]
     public void ComponentsSaveTheirOwnDataButNotTheirSceneLinks()
     {
