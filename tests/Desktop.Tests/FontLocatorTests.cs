@@ -10,12 +10,38 @@ public sealed class FontLocatorTests
         var file = Path.GetTempFileName();
         try
         {
+            File.WriteAllBytes(file, [0, 1, 0, 0, 0, 12]);
             Assert.Equal((file, (string?)null), FontLocator.Find(file));
             var missing = Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N") + ".ttf");
             var found = FontLocator.Find(missing);
             Assert.NotEqual(missing, found?.Regular);
             if (found is { } f)
                 Assert.True(File.Exists(f.Regular));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0, 1, 0, 0, 0, 9 }, true)]
+    [InlineData(new byte[] { (byte)'O', (byte)'T', (byte)'T', (byte)'O', 0 }, true)]
+    [InlineData(new byte[] { (byte)'t', (byte)'t', (byte)'c', (byte)'f' }, true)]
+    [InlineData(new byte[] { (byte)'t', (byte)'r', (byte)'u', (byte)'e' }, true)]
+    // A web font, a picture, a text file and an empty file would stop the start if taken.
+    [InlineData(new byte[] { (byte)'w', (byte)'O', (byte)'F', (byte)'2' }, false)]
+    [InlineData(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, false)]
+    [InlineData(new byte[] { (byte)'h', (byte)'i', (byte)'\n' }, false)]
+    [InlineData(new byte[0], false)]
+    public void OnlyFontFilesAreTakenFromTheSettings(byte[] content, bool taken)
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllBytes(file, content);
+            Assert.Equal(taken, FontLocator.IsFontFile(file));
+            Assert.Equal(taken, FontLocator.Find(file)?.Regular == file);
         }
         finally
         {

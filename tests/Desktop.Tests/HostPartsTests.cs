@@ -111,6 +111,25 @@ public sealed class HostPartsTests : IDisposable
     }
 
     [Fact]
+    public void AContactSheetThatCannotBeWrittenFailsWithAMessageNotAStackTrace()
+    {
+        var notAFolder = Path.Combine(_dir, "a-file");
+        File.WriteAllText(notAFolder, "");
+        var errors = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(errors);
+        try
+        {
+            Assert.Equal(1, HostCommandLine.RenderContactSheet(Path.Combine(notAFolder, "sheet.png")));
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+        Assert.Contains("The contact sheet could not be written", errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void ALogThatCannotRotateKeepsWritingToItsFile()
     {
         // A folder where the first old log belongs makes every rotation fail.

@@ -41,11 +41,29 @@ internal static class FontLocator
         {
             if (string.IsNullOrWhiteSpace(given))
                 continue;
-            if (File.Exists(given))
+            if (IsFontFile(given))
                 return (given, null);
-            Platform.Log.Warning($"The font '{given}' does not exist; looking for a system font instead.");
+            Platform.Log.Warning($"'{given}' is not a TrueType or OpenType font file; looking for a system font instead.");
         }
         return OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? FromFolders() : FromFontconfig() ?? FromFolders();
+    }
+
+    /// <summary>True for a readable file that starts as a TrueType, OpenType or font-collection file does.</summary>
+    internal static bool IsFontFile(string path)
+    {
+        Span<byte> head = stackalloc byte[4];
+        try
+        {
+            using var file = File.OpenRead(path);
+            if (file.ReadAtLeast(head, 4, throwOnEndOfStream: false) < 4)
+                return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+        return head.SequenceEqual(new byte[] { 0, 1, 0, 0 }) || head.SequenceEqual("true"u8) || head.SequenceEqual("OTTO"u8)
+            || head.SequenceEqual("ttcf"u8);
     }
 
     private static (string, string?)? FromFontconfig()
@@ -70,7 +88,7 @@ internal static class FontLocator
         if (output is null)
             return null;
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        if (lines.Length < 2 || !File.Exists(lines[1]))
+        if (lines.Length < 2 || !IsFontFile(lines[1]))
             return null;
         family = lines[0];
         return lines[1];

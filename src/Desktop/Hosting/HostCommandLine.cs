@@ -106,11 +106,19 @@ internal sealed class HostCommandLine
             ? RenderContactSheet(sheet)
             : GameRunner.Run(options, options.Showcase is { } name ? Showcases[name] : sceneFactory)).Root.Parse(args).Invoke();
 
-    private static int RenderContactSheet(string path)
+    internal static int RenderContactSheet(string path)
     {
-        Leafshelf.Art.ContactSheet.Render(path);
+        try
+        {
+            Leafshelf.Art.ContactSheet.Render(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"The contact sheet could not be written to '{path}': {e.Message}");
+            return GameRunner.ExitFailed;
+        }
         Console.WriteLine($"Contact sheet written to {Path.GetFullPath(path)}");
-        return 0;
+        return GameRunner.ExitOk;
     }
 
     internal static (int Width, int Height)? ParseSize(string? text)

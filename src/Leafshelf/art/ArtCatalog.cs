@@ -12,6 +12,12 @@ public static class ArtCatalog
     public const string Badge = "ui-badge";
     public const string SlotMarker = "ui-slot-marker";
     public const string ShelfLock = "shelf-lock";
+    public const string RoundButton = "ui-round-button";
+    public const string MoveIcon = "icon-move";
+    public const string PotIcon = "icon-pot";
+    public const string InfoIcon = "icon-info";
+    public const string DeleteIcon = "icon-delete";
+    public const string CloseIcon = "icon-close";
 
     public static List<ArtPicture> Build(ContentTables tables)
     {
@@ -56,6 +62,12 @@ public static class ArtCatalog
         Add(UiPainter.BarFill(BarFill));
         Add(UiPainter.Badge(Badge));
         Add(UiPainter.SlotMarker(SlotMarker));
+        Add(EditorIconPainter.RoundButton(RoundButton));
+        Add(EditorIconPainter.Move(MoveIcon));
+        Add(EditorIconPainter.Pot(PotIcon));
+        Add(EditorIconPainter.Info(InfoIcon));
+        Add(EditorIconPainter.Delete(DeleteIcon));
+        Add(EditorIconPainter.Close(CloseIcon));
         return list;
     }
 

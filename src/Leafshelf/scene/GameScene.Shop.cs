@@ -153,6 +153,9 @@ public static partial class GameScene
         caption.Alignment = TextAlignment.Left;
         Icon(button.Transform, "Leaf", art.Leaf, new Vector2(0f, 0.5f), new Vector2(62f, 62f), new Vector2(22f, 3f), new Vector2(0f, 0.5f));
         button.OnClick.AddListener(() => popup.ShopButton(ShopPopup.Plant));
+        var dot = Icon(button.Transform, "ShopBadge", art.Badge, new Vector2(1f, 1f), new Vector2(40f, 40f), new Vector2(-4f, -4f));
+        dot.GameObject.SetActive(false);
+        button.GameObject.AddComponent(new ShopBadge { badge = dot.GameObject });
 
         var hint = Ui(hud.Canvas.Transform, "PlacementHint");
         // Under the experience bar, left of the Shop button, where the level-up button also appears.

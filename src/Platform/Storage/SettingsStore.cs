@@ -174,7 +174,8 @@ public sealed class SettingsStore
             }
             foreach (var (key, value) in file.Strings ?? [])
             {
-                if (!_ints.ContainsKey(key) && !_floats.ContainsKey(key))
+                // A hand-edited file may hold null; a read must still give a string.
+                if (value is not null && !_ints.ContainsKey(key) && !_floats.ContainsKey(key))
                     _strings[key] = value;
             }
         }

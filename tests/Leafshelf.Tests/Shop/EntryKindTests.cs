@@ -230,7 +230,7 @@ public sealed class EntryKindTests
 
         Assert.Equal("Seed: 2", entry.obj.primaryInfo!.Value);
         Assert.Equal("Level: 6", entry.obj.secondaryInfo!.Value);
-        Assert.Equal(12.34f.FormatValueForTest() + "/s", entry.obj.tertiaryInfo!.Value);
+        Assert.Equal("12.3/s", entry.obj.tertiaryInfo!.Value);
         Assert.Equal("Grow!", entry.obj.singleMessageText!.Value);
         Assert.Equal("250", entry.obj.singleCostText!.Value);
         Assert.Equal(8f, entry.obj.progressDisplay!.Value);
@@ -256,9 +256,4 @@ public sealed class EntryKindTests
                 Errors.Add(message);
         }
     }
-}
-
-internal static class FormatForTest
-{
-    public static string FormatValueForTest(this float value) => Quillfern.Utils.ExtensionMethods.FormatValue(value, false, true);
 }

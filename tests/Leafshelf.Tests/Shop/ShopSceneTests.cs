@@ -37,8 +37,13 @@ public sealed class ShopSceneTests
         Assert.True(snake.obj.cover!.GameObject.ActiveInHierarchy);
         Assert.Equal($"Unlocks at level {snake.plantTemplate!.requiredLevel}", snake.obj.coverText!.Value);
 
+        var badge = world.Scene.Find("ShopBadge")!;
+        Player.instance.points = 0;
+        world.Runner.Run(0.6);
+        Assert.False(badge.ActiveSelf);
         Player.AddPoints(1000d);
-        world.Runner.Run(0.3);
+        world.Runner.Run(0.6);
+        Assert.True(badge.ActiveSelf);
         Assert.Equal("Grow!", aloe.obj.singleMessageText!.Value);
         Assert.True(aloe.obj.singleButton!.Interactable);
         var starter = world[0];

@@ -138,6 +138,36 @@ public sealed class AnalyticsServiceTests
     }
 
     [Fact]
+    public void AFlushThatFailsPartWayNeverWritesAnEventTwice()
+    {
+        using var temp = new TempFolder();
+        // A folder where the rotated log belongs makes the first rotation fail after some lines are written.
+        var blocker = Path.Combine(temp.Path, "events.1.log");
+        Directory.CreateDirectory(blocker);
+        using var service = new AnalyticsService(new AnalyticsOptions
+        {
+            LogDirectory = temp.Path,
+            BatchSize = 1000,
+            MaxFileBytes = 600,
+            MaxFiles = 2,
+            Clock = new ManualTimeProvider(Noon),
+        });
+        service.Start();
+        for (var i = 0; i < 8; i++)
+            service.RecordEvent("tick", new AnalyticsParameters().Add("n", i));
+        service.Flush();
+        Assert.InRange(service.PendingCount, 1, 7);
+
+        Directory.Delete(blocker);
+        service.Flush();
+
+        Assert.Equal(0, service.PendingCount);
+        var logged = Directory.GetFiles(temp.Path, "events*.log").SelectMany(ReadLines)
+            .Select(l => l.GetProperty("params").GetProperty("n").GetInt32()).Order();
+        Assert.Equal(Enumerable.Range(0, 8), logged);
+    }
+
+    [Fact]
     public void ARestartAppendsToTheLogWithANewSession()
     {
         using var temp = new TempFolder();

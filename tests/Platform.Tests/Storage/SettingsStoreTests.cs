@@ -66,6 +66,16 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void AHandEditedNullStringReadsAsTheDefault()
+    {
+        File.WriteAllText(SettingsPath, """{"strings": {"fontPath": null, "name": "Ivy"}}""");
+        var store = new SettingsStore(SettingsPath);
+        Assert.Equal("fallback", store.GetString("fontPath", "fallback"));
+        Assert.False(store.HasKey("fontPath"));
+        Assert.Equal("Ivy", store.GetString("name"));
+    }
+
+    [Fact]
     public void MissingKeysGiveTheDefaults()
     {
         var store = new SettingsStore(SettingsPath);

@@ -96,13 +96,16 @@ public sealed class AnalyticsService : IDisposable
             WriteLine(e);
             _lineEnds.Add(_lines.WrittenCount);
         }
+        var written = 0;
         try
         {
-            Append();
+            Append(ref written);
             _pending.Clear();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            // Lines already in the log leave the queue, so a later flush does not write them twice.
+            _pending.RemoveRange(0, written);
             if (!_writeFailedLogged)
             {
                 _writeFailedLogged = true;
@@ -123,7 +126,8 @@ public sealed class AnalyticsService : IDisposable
         _json = null;
     }
 
-    private void Append()
+    /// <summary>Appends the batch, rotating as it goes; <paramref name="written"/> counts the lines that reached the log.</summary>
+    private void Append(ref int written)
     {
         var dir = Options.LogDirectory!;
         Directory.CreateDirectory(dir);
@@ -132,12 +136,14 @@ public sealed class AnalyticsService : IDisposable
         var all = _lines.WrittenSpan;
         var segmentStart = 0;
         var lineStart = 0;
-        foreach (var lineEnd in _lineEnds)
+        for (var line = 0; line < _lineEnds.Count; line++)
         {
+            var lineEnd = _lineEnds[line];
             var length = lineEnd - lineStart;
             if (size > 0 && size + length > Options.MaxFileBytes)
             {
                 AppendBytes(path, all[segmentStart..lineStart]);
+                written = line;
                 Rotate(dir);
                 size = 0;
                 segmentStart = lineStart;
@@ -146,6 +152,7 @@ public sealed class AnalyticsService : IDisposable
             lineStart = lineEnd;
         }
         AppendBytes(path, all[segmentStart..lineStart]);
+        written = _lineEnds.Count;
     }
 
     private static void AppendBytes(string path, ReadOnlySpan<byte> bytes)

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Leafshelf.Platform;
+using Leafshelf.Platform.Input;
+using Leafshelf.Platform.Physics;
+using Leafshelf.Platform.Rendering;
+using Leafshelf.Platform.Tweening;
+
+// Dragging the edited plant in move mode, and swiping for another pot.
+public partial class EditPopup
+{
+    private FingerInput? _fingers;
+
+    // The finger that picked the plant up: a second finger neither steers nor drops it.
+    private int _dragFinger;
+
+    protected override void OnEnable()
+    {
+        _fingers = FingerInput.For(Scene);
+        _fingers.FingerDown += OnFingerDown;
+        _fingers.FingerHeld += OnFingerHeld;
+        _fingers.FingerUp += OnFingerUp;
+        _fingers.FingerSwipe += OnFingerSwipe;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_fingers is null)
+            return;
+        _fingers.FingerDown -= OnFingerDown;
+        _fingers.FingerHeld -= OnFingerHeld;
+        _fingers.FingerUp -= OnFingerUp;
+        _fingers.FingerSwipe -= OnFingerSwipe;
+        _fingers = null;
+    }
+
+    private Vector3 WorldPosition(Finger finger)
+    {
+        var camera = cam ?? Camera.MainOf(Scene);
+        var world = camera is null ? new Vector3(finger.ScreenPosition, 0f) : camera.ScreenToWorld(finger.ScreenPosition);
+        return world with { Z = 0f };
+    }
+
+    private Collider2D? ColliderAt(Vector3 world) => Physics2D.Raycast(Scene, new Vector2(world.X, world.Y));
+
+    private void OnFingerDown(Finger finger)
+    {
+        if (finger.StartedOverUi || finger.IsWheel || moving)
+            return;
+        if (Plant.edited is not { moving: true } plant)
+            return;
+        var collider = plant.plantObject.collider;
+        if (ColliderAt(WorldPosition(finger)) != collider)
+            return;
+        // Off for exactly the drag, so the drop finds the slot under the plant rather than the plant itself.
+        collider.Enabled = false;
+        moving = true;
+        _dragFinger = finger.Index;
+    }
+
+    private void OnFingerHeld(Finger finger)
+    {
+        if (!moving || finger.Index != _dragFinger)
+            return;
+        if (Plant.edited is not { } plant)
+        {
+            moving = false;
+            return;
+        }
+        var world = WorldPosition(finger);
+        var body = plant.plantObject.plantWhole.Transform;
+        var tweens = Scene.Tweens;
+        tweens.Cancel(body);
+        var to = new Vector3(world.X, world.Y - (4f * Config.i._baseY), 0f);
+        tweens.Move(body, to, frameLag * Scene.Time.DeltaTime).SetEase(Ease.EaseOutExpo);
+        UpdatePosition(true);
+        CameraMovement.GlideTo(world.Y);
+    }
+
+    private void OnFingerUp(Finger finger)
+    {
+        if (!moving || finger.Index != _dragFinger)
+            return;
+        if (Plant.edited is { } plant)
+        {
+            var body = plant.plantObject.plantWhole.Transform;
+            Scene.Tweens.Cancel(body);
+            if (!Drop(WorldPosition(finger)))
+            {
+                SnapBack(plant);
+                plant.plantObject.collider.Enabled = true;
+            }
+        }
+        moving = false;
+    }
+
+    /// <summary>Swaps the edited plant with the open, grown or empty slot under <paramref name="world"/>; false when there is none.</summary>
+    private bool Drop(Vector3 world)
+    {
+        if (ColliderAt(world) is not { } hit || !PlantController._colliderDict.TryGetValue(hit, out var index))
+            return false;
+        var target = PlantController._plants[index];
+        if (!target.unlocked || target.growTime != 0f)
+            return false;
+        // The swap drops both plants into place, and each slot's landing turns its collider back on.
+        PlantController.instance.SwapPlant(index);
+        return true;
+    }
+
+    private void SnapBack(Plant plant)
+    {
+        var body = plant.plantObject.plantWhole.Transform;
+        Scene.Tweens.MoveLocal(body, plant.defaultPosition, snapBackSpeed)
+            .SetEase(Ease.EaseOutExpo)
+            .SetOnUpdate(() =>
+            {
+                UpdatePosition(true);
+                CameraMovement.GlideTo(body.Position.Y);
+            });
+    }
+
+    private void OnFingerSwipe(Finger finger)
+    {
+        // A stroke over the interface (the encyclopedia's scrolling, the card itself) is not a pot swipe.
+        if (!isOpen || moving || finger.StartedOverUi || PlantController.instance is not { } plants)
+            return;
+        if (finger.SwipeScreenDelta.X < 0f)
+            plants.IncPot();
+        else
+            plants.DecPot();
+        OnPotChanged();
+    }
+
+    partial void OnPotChanged();
+}
