@@ -18,6 +18,7 @@ public partial class UIController
         ArgumentNullException.ThrowIfNull(plant);
         if (plant.template is not { } template || FindShopItem(template) is not { } item)
             return;
+        item.UpdateItem();
         var obj = item.obj;
         // An entry may have no panel of its own; the slot then supplies its pictures and lines.
         ShowPicture(primaryDisplay, obj.primaryDisplay?.Sprite ?? plant.plantSprite);
@@ -53,6 +54,9 @@ public partial class UIController
     public void UpdateCost(ShopItem item)
     {
         ArgumentNullException.ThrowIfNull(item);
+        // The shop redraws its rows only while its window is open; without this the panel would copy the price
+        // and button of the last time the shop was looked at.
+        item.UpdateItem();
         var obj = item.obj;
         if (costMessage is not null)
             costMessage.Value = obj.singleMessageText is { Value.Length: > 0 } message ? message.Value : "Grow!";

@@ -90,6 +90,9 @@ public class ShopPopup : UPopup
         else
         {
             Show();
+            // A window still closing refuses to open; the press then changes nothing.
+            if (!isOpen)
+                return;
         }
 
         if (IsSubWindow(id))

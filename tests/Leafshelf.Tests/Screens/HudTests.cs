@@ -223,27 +223,26 @@ public sealed class HudTests
         Assert.False(world.Hud.buyButton!.Interactable);
     }
 
-    [Theory]
-    [InlineData(true, "Grow!", "250")]
-    [InlineData(false, "Purchase!", "1.2K")]
-    public void ThePanelCopiesTheEntrysCaptionPriceAndButtonAndFollowsThem(bool usable, string caption, string price)
+    [Fact]
+    public void ThePanelKeepsTheEntrysPriceAndButtonCurrentWithTheShopClosed()
     {
-        using var world = new HudWorld();
+        using var world = new HudWorld(p => p.points = 100);
         var fern = new PlantTemplate { name = "Fern", id = 0 };
-        var (message, cost, single) = (new Text { Value = "Grow!" }, new Text { Value = "250" }, new Button());
-        var entry = new PlantShopItem(fern) { obj = new ShopItemObject { singleMessageText = message, singleCostText = cost, singleButton = single } };
+        var (cost, single) = (new Text(), new Button());
+        var entry = new PlantShopItem(fern) { cost = 250f, unlocked = true, obj = new ShopItemObject { singleCostText = cost, singleButton = single } };
         world.Shop.plants.Add(entry);
+
         world.Hud.OnActive(new global::Plant { template = fern });
         Assert.Same(entry, world.Hud.itemRef);
+        Assert.Equal("250", world.Hud.costInfo!.Value);
+        Assert.False(world.Hud.buyButton!.Interactable);
 
-        // The panel's loop keeps in step with the entry, ten times a second.
-        message.Value = caption;
-        cost.Value = price;
-        single.Interactable = usable;
+        // Nothing redraws the shop's rows while its window is closed; the panel's loop does it for its entry.
+        Player.AddPoints(1500.0);
+        entry.cost = 1234f;
         world.Runner.Run(0.15);
-        Assert.Equal(caption, world.Hud.costMessage?.Value ?? caption);
-        Assert.Equal(price, world.Hud.costInfo!.Value);
-        Assert.Equal(usable, world.Hud.buyButton!.Interactable);
+        Assert.Equal("1.2K", world.Hud.costInfo.Value);
+        Assert.True(world.Hud.buyButton.Interactable);
     }
 
     [Fact]

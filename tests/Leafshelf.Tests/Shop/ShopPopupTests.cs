@@ -120,6 +120,29 @@ public sealed class ShopPopupTests
         }
     }
 
+    [Fact]
+    public void APressWhileTheWindowIsStillClosingChangesNothing()
+    {
+        var popup = Open(out var world);
+        using (world)
+        {
+            popup.type = Quillfern.Popups.UPopupType.Zoom;
+            popup.flags |= Quillfern.Popups.UPopupFlags.DoNothingIfTweening;
+            popup.animTime = 0.3f;
+            popup.ShopButton(ShopPopup.Plant);
+            Settle(world);
+            popup.ShopButton(ShopPopup.Plant);
+            world.Runner.Step(1, 0.05f);
+
+            popup.ShopButton(ShopPopup.Booster);
+            Settle(world);
+
+            Assert.False(popup.isOpen);
+            Assert.Equal("", popup.activeWindow);
+            Assert.Empty(Visible(popup));
+        }
+    }
+
     [Theory]
     [InlineData("pot", true, "cosmetic")]
     [InlineData("gems", true, "cosmetic")]
