@@ -93,12 +93,12 @@ internal static class DesktopProbe
             var t = gameTime.TotalGameTime.TotalSeconds;
             if (_half is null && t >= _seconds / 2)
             {
-                _cpuAtHalf = Process.GetCurrentProcess().TotalProcessorTime;
+                _cpuAtHalf = Environment.CpuUsage.TotalTime;
                 _half = Stopwatch.StartNew();
             }
             if (t >= _seconds && _half is not null)
             {
-                SteadyCpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtHalf).TotalSeconds / _half.Elapsed.TotalSeconds;
+                SteadyCpu = (Environment.CpuUsage.TotalTime - _cpuAtHalf).TotalSeconds / _half.Elapsed.TotalSeconds;
                 Exit();
             }
         }

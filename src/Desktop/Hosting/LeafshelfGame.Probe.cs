@@ -32,7 +32,7 @@ internal sealed partial class LeafshelfGame
             return;
         if (_framesDrawn == _options.Frames / 2)
         {
-            _cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+            _cpuAtStart = Environment.CpuUsage.TotalTime;
             _wall = Stopwatch.StartNew();
         }
         _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
@@ -59,7 +59,7 @@ internal sealed partial class LeafshelfGame
         var bytes = _frameBytes[from.._framesDrawn];
         var calls = _drawCalls[from.._framesDrawn];
         var sorted = ms.Order().ToArray();
-        var cpu = Process.GetCurrentProcess().TotalProcessorTime - _cpuAtStart;
+        var cpu = Environment.CpuUsage.TotalTime - _cpuAtStart;
         var wall = _wall?.Elapsed ?? TimeSpan.FromSeconds(1);
         Report = new ProbeReport(
             ms.Average(), sorted[(int)(sorted.Length * 0.95)], calls.Max(), calls.Average(), bytes.Average(), bytes.Max(),

@@ -73,7 +73,7 @@ public static class ContactSheet
             y = Row(c, images, "Currencies and frames", ui.Select(n => (n, library.Sprite(n))), y, 120, font, small, ink);
 
             using var snapshot = surface.Snapshot(SKRectI.Create(0, 0, width, (int)Math.Min(height, y + Margin)));
-            using var data = snapshot.Encode(SKEncodedImageFormat.Png, 100);
+            using var data = snapshot.Encode(SKEncodedImageFormat.Png, 100) ?? throw new IOException("The contact sheet could not be encoded as PNG.");
             var dir = Path.GetDirectoryName(Path.GetFullPath(pngPath));
             if (!string.IsNullOrEmpty(dir))
                 Directory.CreateDirectory(dir);

@@ -141,6 +141,12 @@ public partial class EditPopup : UPopup
     {
         if (!isOpen)
             return;
+        // Something else ended the editing (a shop purchase, for one): an editor of nothing goes away.
+        if (Plant.edited is null)
+        {
+            Hide();
+            return;
+        }
         // Between follow glides the window rides on the plant, so it also comes along when the plant drops into place.
         if (!_follow.IsActive && window is not null && EditedBody is { } body)
             window.Transform.Position = WindowPlace(body);

@@ -50,41 +50,14 @@ public sealed class SettingsStore
             return _strings.TryGetValue(key, out var value) ? value : defaultValue;
     }
 
-    public void SetInt(string key, int value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
-        {
-            _floats.Remove(key);
-            _strings.Remove(key);
-            _ints[key] = value;
-            _dirty = true;
-        }
-    }
+    public void SetInt(string key, int value) => Set(_ints, key, value);
 
-    public void SetFloat(string key, float value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
-        {
-            _ints.Remove(key);
-            _strings.Remove(key);
-            _floats[key] = value;
-            _dirty = true;
-        }
-    }
+    public void SetFloat(string key, float value) => Set(_floats, key, value);
 
     public void SetString(string key, string value)
     {
-        ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        lock (_gate)
-        {
-            _ints.Remove(key);
-            _floats.Remove(key);
-            _strings[key] = value;
-            _dirty = true;
-        }
+        Set(_strings, key, value);
     }
 
     public bool HasKey(string key)
@@ -178,6 +151,20 @@ public sealed class SettingsStore
                 if (value is not null && !_ints.ContainsKey(key) && !_floats.ContainsKey(key))
                     _strings[key] = value;
             }
+        }
+    }
+
+    /// <summary>Stores a value in its type's section, removing the key from the others: a key holds one type at a time.</summary>
+    private void Set<TValue>(Dictionary<string, TValue> section, string key, TValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            _ints.Remove(key);
+            _floats.Remove(key);
+            _strings.Remove(key);
+            section[key] = value;
+            _dirty = true;
         }
     }
 

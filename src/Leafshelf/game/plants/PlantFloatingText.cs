@@ -18,8 +18,8 @@ public static class PlantFloatingText
     public const string LabelName = "floating-text-label";
     public const string ShadowName = "floating-text-shadow";
 
-    private const float ShadowOffset = 0.025f;
-    private static readonly Color ShadowColor = new(0.16f, 0.20f, 0.14f, 0.45f);
+    private const float ShadowOffset = 0.03f;
+    private static readonly Color ShadowColor = new(0.22f, 0.16f, 0.10f, 0.8f);
     private static readonly List<Text> Labels = [];
 
     /// <summary>
