@@ -58,12 +58,16 @@ public sealed partial class UISystem : ISceneSystem
     }
 
     /// <summary>The topmost raycast-target graphic under a screen point, or null.</summary>
-    public Graphic? Raycast(Vector2 screen)
+    public Graphic? Raycast(Vector2 screen) =>
+        Raycast(screen, RenderMode.ScreenSpaceOverlay) ?? Raycast(screen, RenderMode.WorldSpace);
+
+    // Overlays are drawn over the whole world, so they are asked first whatever the sorting orders say.
+    private Graphic? Raycast(Vector2 screen, RenderMode mode)
     {
         for (var i = _canvases.Count - 1; i >= 0; i--)
         {
             var canvas = _canvases[i];
-            if (canvas.GameObject.GetComponent<GraphicRaycaster>() is { Enabled: false })
+            if (canvas.RenderMode != mode || canvas.GameObject.GetComponent<GraphicRaycaster>() is { Enabled: false })
                 continue;
             var hit = UiHitTest.Find(canvas.Transform, screen, blocks: true);
             if (hit is not null)

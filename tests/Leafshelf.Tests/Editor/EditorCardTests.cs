@@ -165,6 +165,37 @@ public sealed class EditorCardTests
         Assert.Equal(EditorWorld.Species[1].name, world.Popup.titleText!.Value);
     }
 
+    [Fact]
+    public void OpeningOnAHigherShelfGlidesTheCameraToThePlant()
+    {
+        using var world = new EditorWorld();
+        Player.instance.level = 2;
+        world.Plant(5, EditorWorld.Species[1]);
+        var camera = world.Game.Parts.Camera.Transform;
+        Assert.Equal(0f, camera.Position.Y, 1e-3f);
+
+        world.Edit(5);
+
+        Assert.Equal(world[5].plantObject.plantWhole.Transform.Position.Y, camera.Position.Y, 0.02f);
+    }
+
+    [Fact]
+    public void APopOutShrinksTheWindowAndBringsItBackOnThePlant()
+    {
+        using var world = new EditorWorld();
+        world.Edit(0);
+        var window = world.Popup.window!.Transform;
+
+        world.Popup.UpdatePosition(false);
+        world.Runner.Run(EditPopup.PopOutSeconds);
+        Assert.True(window.LocalScale.X < 0.05f, $"scale {window.LocalScale.X}");
+
+        world.Runner.Run(1.0);
+        Assert.Equal(1f, window.LocalScale.X, 1e-3f);
+        Assert.Equal(world[0].plantObject.plantWhole.Transform.Position.X, window.Position.X, 1e-3f);
+        Assert.True(world.Game.IsOpen(PlantController.EditPopupName));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(3)]

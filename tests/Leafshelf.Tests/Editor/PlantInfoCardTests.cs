@@ -98,6 +98,50 @@ public sealed class PlantInfoCardTests
         Assert.True(world.Info.orderText.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void ALongCardScrollsWithTheWheelAndStartsAtTheTopEachTime()
+    {
+        using var world = new EditorWorld();
+        world.Plant(1, EditorWorld.Species[7]);
+        world.Edit(1);
+        world.Click(EditPopupBuilder.InfoButtonName);
+        world.Runner.Step(30);
+        var content = world.Info.scrollContent!;
+        var list = SceneAutomation.ScreenPointOf(world.Scene, "InfoScroll")!.Value;
+
+        world.Runner.Scroll(-4f, list.X, list.Y);
+        world.Runner.Step(3);
+        var scrolled = content.AnchoredPosition.Y;
+        // The editor's card lies under the encyclopedia here, and must not take the wheel from it.
+        Assert.True(scrolled > 100f, $"scrolled {scrolled}");
+
+        world.Runner.PressBack();
+        world.Runner.Step(30);
+        world.Click(EditPopupBuilder.InfoButtonName);
+        world.Runner.Step(3);
+        Assert.Equal(0f, content.AnchoredPosition.Y, 1e-3f);
+    }
+
+    [Fact]
+    public void TheEditorsButtonsUnderTheOpenCardTakeNoPresses()
+    {
+        using var world = new EditorWorld();
+        world.Plant(1, EditorWorld.Species[1]);
+        world.Edit(1);
+        var bin = SceneAutomation.ScreenPointOf(world.Scene, EditPopupBuilder.DeleteButtonName)!.Value;
+        world.Click(EditPopupBuilder.InfoButtonName);
+        world.Runner.Step(30);
+
+        world.Runner.Tap(bin.X, bin.Y);
+        world.Runner.Step(2);
+        world.Runner.Tap(bin.X, bin.Y);
+        world.Runner.Step(2);
+
+        Assert.NotNull(world[1].template);
+        Assert.Equal(EditPopup.PotHint, world.Popup.hintText!.Value);
+        Assert.True(world.Game.IsOpen(InfoPopupBuilder.PopupName));
+    }
+
     [Theory]
     [InlineData("Ficus", "lyrata", "Ficus lyrata")]
     [InlineData("Ficus", PlantInfoPopup.Missing, "Ficus")]

@@ -39,6 +39,29 @@ public sealed class HitTestTests
     }
 
     [Theory]
+    [InlineData(-5)]
+    [InlineData(50)]
+    public void AnOverlayIsHitBeforeAWorldSpaceCanvasWhateverTheirOrders(int worldOrder)
+    {
+        Image? over = null, inWorld = null;
+        var (ui, _) = Build(c =>
+        {
+            over = UiBuilder.Image(c.Transform, "over", new Vector2(0.5f, 0.5f), new Vector2(400f, 400f));
+            // Without a camera the world canvas maps one unit to one screen pixel: it covers the play area's middle.
+            var world = c.GameObject.Scene.CreateObject("world canvas");
+            world.Transform.Position = new Vector3(Centre, 0f);
+            world.AddComponent(new Canvas { RenderMode = RenderMode.WorldSpace, SortingOrder = worldOrder });
+            world.AddComponent<RectTransform>().SizeDelta = new Vector2(300f, 300f);
+            inWorld = UiBuilder.Image(world.Transform, "in world", new Vector2(0.5f, 0.5f), new Vector2(300f, 300f));
+        });
+
+        // The overlay is drawn over the world, so it takes the pointer where both are.
+        Assert.Same(over, ui.Raycast(Centre));
+        // Past the overlay's edge the world canvas answers.
+        Assert.Same(inWorld, ui.Raycast(Centre + new Vector2(120f, 0f)));
+    }
+
+    [Theory]
     [InlineData("raycast target off")]
     [InlineData("group blocks nothing")]
     [InlineData("object inactive")]
