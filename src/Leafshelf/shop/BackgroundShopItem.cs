@@ -1,5 +1,5 @@
 /// <summary>A background: bought once, then made the picture behind the shelves with the same button.</summary>
-public class BackgroundShopItem : StyleShopItem
+public class BackgroundShopItem : StyleShopItem<BackgroundTemplate>
 {
     public BackgroundShopItem()
         : base(ShopItemType.Background)
@@ -11,27 +11,15 @@ public class BackgroundShopItem : StyleShopItem
     {
     }
 
-    public BackgroundTemplate? _template => backgroundTemplate;
-
     protected override float BaseCost => _template?.cost ?? 0f;
 
     protected override int RequiredLevel => _template?.requiredLevel ?? 0;
 
     protected override float CostMod => Config.backgroundCostMod;
 
-    protected override bool IsOwned() => _template is { } t && Player._ownedBackgrounds.Contains(t);
+    protected override List<BackgroundTemplate> OwnedLooks => Player._ownedBackgrounds;
 
-    protected override bool IsActive() => CosmeticsController.instance is not null && CosmeticsController._activeBackground == _template;
+    protected override BackgroundTemplate? ActiveLook => CosmeticsController._activeBackground;
 
-    protected override void AddToOwned()
-    {
-        if (_template is { } t)
-            Player._ownedBackgrounds.Add(t);
-    }
-
-    protected override void Activate()
-    {
-        if (_template is { } t)
-            CosmeticsController._SetBackground(t);
-    }
+    protected override void Wear(BackgroundTemplate look) => CosmeticsController._SetBackground(look);
 }

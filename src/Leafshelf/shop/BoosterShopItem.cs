@@ -1,7 +1,7 @@
 using System.Globalization;
 
 /// <summary>A booster level in the shop: buying raises the booster's level; the valuation keeps its figures current.</summary>
-public partial class BoosterShopItem : ShopItem
+public partial class BoosterShopItem : MultiBuyShopItem<BoosterTemplate>
 {
     /// <summary>Effect seconds at the current level.</summary>
     public float duration;
@@ -10,23 +10,19 @@ public partial class BoosterShopItem : ShopItem
     public float effect;
 
     public BoosterShopItem()
+        : base(ShopItemType.Booster)
     {
-        type = ShopItemType.Booster;
     }
 
     public BoosterShopItem(BoosterTemplate template)
-        : base(template)
+        : base(ShopItemType.Booster, template)
     {
-        type = ShopItemType.Booster;
     }
 
     public BoosterShopItem(ShopItemObject obj, BoosterTemplate template)
-        : base(obj, template)
+        : base(ShopItemType.Booster, obj, template)
     {
-        type = ShopItemType.Booster;
     }
-
-    public BoosterTemplate? _template => boosterTemplate;
 
     /// <summary>The booster this entry levels: the one at the template's id.</summary>
     public Booster? booster =>
@@ -61,12 +57,6 @@ public partial class BoosterShopItem : ShopItem
         }
         UpdatePurchasing();
         flaggedForUpdate = false;
-    }
-
-    public override void UpdatePurchasing()
-    {
-        SetInteractable(obj.singleButton, unlocked && Affordable(cost));
-        PlantShopItem.UpdateMultiButton(this);
     }
 
     /// <summary>What a booster multiplies, as the entry names it.</summary>

@@ -7,7 +7,7 @@ using Quillfern.Utils;
 /// level, or, when none can, starts the purchase of a new plant that waits to be placed in an empty slot.
 /// The valuation keeps its price, figures and multi-buy offer current.
 /// </summary>
-public partial class PlantShopItem : ShopItem
+public partial class PlantShopItem : MultiBuyShopItem<PlantTemplate>
 {
     /// <summary>Plants of this species standing in the slots.</summary>
     public int count;
@@ -16,23 +16,19 @@ public partial class PlantShopItem : ShopItem
     public float totalValue;
 
     public PlantShopItem()
+        : base(ShopItemType.Plant)
     {
-        type = ShopItemType.Plant;
     }
 
     public PlantShopItem(PlantTemplate template)
-        : base(template)
+        : base(ShopItemType.Plant, template)
     {
-        type = ShopItemType.Plant;
     }
 
     public PlantShopItem(ShopItemObject obj, PlantTemplate template)
-        : base(obj, template)
+        : base(ShopItemType.Plant, obj, template)
     {
-        type = ShopItemType.Plant;
     }
-
-    public PlantTemplate? _template => plantTemplate;
 
     public static StringEvent? playSound => GameAssets.i?.playSound;
 
@@ -131,40 +127,6 @@ public partial class PlantShopItem : ShopItem
         }
         UpdatePurchasing();
         flaggedForUpdate = false;
-    }
-
-    public override void UpdatePurchasing()
-    {
-        SetInteractable(obj.singleButton, unlocked && Affordable(cost));
-        UpdateMultiButton(this);
-    }
-
-    /// <summary>The multi-buy button and texts, shared by plant and booster entries.</summary>
-    internal static void UpdateMultiButton(ShopItem item)
-    {
-        var o = item.obj;
-        if (item.multiAmt < 2)
-        {
-            if (o.multiButton is { Interactable: true } button)
-            {
-                button.Interactable = false;
-                if (o.multiFader is not null)
-                    o.multiFader.Alpha = 0f;
-            }
-            return;
-        }
-        if (item.unlocked && o.multiButton is { Interactable: false } closed)
-        {
-            closed.Interactable = true;
-            if (o.multiFader is not null)
-                o.multiFader.Alpha = 1f;
-        }
-        if (item.multiCost != item.cachedMultiCost)
-        {
-            item.cachedMultiCost = item.multiCost;
-            SetText(o.multiMessageText, "x" + item.multiAmt.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            SetText(o.multiCostText, item.multiCost.FormatValue(false, false));
-        }
     }
 
     private static Plant? ValidPlant(PlantTemplate template) =>

@@ -1,5 +1,5 @@
 /// <summary>A shelf style: bought once, then made the style of every shelf with the same button.</summary>
-public class ShelfShopItem : StyleShopItem
+public class ShelfShopItem : StyleShopItem<ShelfTemplate>
 {
     public ShelfShopItem()
         : base(ShopItemType.Shelf)
@@ -11,27 +11,15 @@ public class ShelfShopItem : StyleShopItem
     {
     }
 
-    public ShelfTemplate? _template => shelfTemplate;
-
     protected override float BaseCost => _template?.cost ?? 0f;
 
     protected override int RequiredLevel => _template?.requiredLevel ?? 0;
 
     protected override float CostMod => Config.shelfCostMod;
 
-    protected override bool IsOwned() => _template is { } t && Player._ownedShelves.Contains(t);
+    protected override List<ShelfTemplate> OwnedLooks => Player._ownedShelves;
 
-    protected override bool IsActive() => CosmeticsController.instance is not null && CosmeticsController._activeShelf == _template;
+    protected override ShelfTemplate? ActiveLook => CosmeticsController._activeShelf;
 
-    protected override void AddToOwned()
-    {
-        if (_template is { } t)
-            Player._ownedShelves.Add(t);
-    }
-
-    protected override void Activate()
-    {
-        if (_template is { } t)
-            CosmeticsController._SetShelves(t);
-    }
+    protected override void Wear(ShelfTemplate look) => CosmeticsController._SetShelves(look);
 }

@@ -4,15 +4,18 @@ using Quillfern.Utils;
 /// A look bought once and then chosen with the same button: shelf styles and backgrounds. Buying does not
 /// make the look active; the next press does.
 /// </summary>
-public abstract class StyleShopItem : ShopItem
+public abstract class StyleShopItem<T> : ShopItem
+    where T : ContentRecord
 {
     public bool owned;
     public bool active;
 
     protected StyleShopItem(ShopItemType kind) => type = kind;
 
-    protected StyleShopItem(ShopItemType kind, ShopItemObject obj, ContentRecord template)
+    protected StyleShopItem(ShopItemType kind, ShopItemObject obj, T template)
         : base(obj, template) => type = kind;
+
+    public T? _template => template as T;
 
     /// <summary>The record's own price before the tuning's factor, and its level.</summary>
     protected abstract float BaseCost { get; }
@@ -21,13 +24,28 @@ public abstract class StyleShopItem : ShopItem
 
     protected abstract float CostMod { get; }
 
-    protected abstract bool IsOwned();
+    /// <summary>The player's looks of this kind, the one worn now, and how wearing one is done.</summary>
+    protected abstract List<T> OwnedLooks { get; }
 
-    protected abstract bool IsActive();
+    protected abstract T? ActiveLook { get; }
 
-    protected abstract void AddToOwned();
+    protected abstract void Wear(T look);
 
-    protected abstract void Activate();
+    private bool IsOwned() => _template is { } t && OwnedLooks.Contains(t);
+
+    private bool IsActive() => CosmeticsController.instance is not null && ActiveLook == _template;
+
+    private void AddToOwned()
+    {
+        if (_template is { } t)
+            OwnedLooks.Add(t);
+    }
+
+    private void Activate()
+    {
+        if (_template is { } t)
+            Wear(t);
+    }
 
     public override bool IsUnlocked() => template is not null && LevelReached(RequiredLevel);
 
