@@ -28,24 +28,8 @@ public static class BoosterButtonBuilder
     {
         ArgumentNullException.ThrowIfNull(parent);
         var scene = parent.GameObject.Scene;
-        var root = scene.CreateObject($"{name}-button", parent);
-        root.AddComponent(new RectTransform { SizeDelta = new Vector2(size, size) });
-        var icon = root.AddComponent(new Image { Sprite = iconSprite, PreserveAspect = true });
-        var button = root.AddComponent(new Button { TargetGraphic = icon });
-
-        var coverObject = scene.CreateObject($"{name}-cover", root.Transform);
-        coverObject.AddComponent(new RectTransform()).Stretch();
-        var cover = coverObject.AddComponent(new Image
-        {
-            Sprite = coverSprite ?? iconSprite,
-            Color = CoverColor,
-            Type = ImageType.Filled,
-            FillMethod = FillMethod.Radial360,
-            FillOrigin = 2,
-            FillAmount = 0f,
-            PreserveAspect = true,
-            RaycastTarget = false,
-        });
+        var (root, button, icon) = IconButton(parent, $"{name}-button", iconSprite, size);
+        var cover = RadialCover(root.Transform, $"{name}-cover", coverSprite ?? iconSprite);
 
         var barHeight = size * 0.08f;
         var barObject = scene.CreateObject($"{name}-duration", root.Transform);
@@ -90,16 +74,32 @@ public static class BoosterButtonBuilder
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(controller);
-        var scene = parent.GameObject.Scene;
-        var root = scene.CreateObject("refresher-button", parent);
+        var (_, button, _) = IconButton(parent, "refresher-button", iconSprite, size);
+        var cover = RadialCover(button.Transform, "refresher-cover", coverSprite ?? iconSprite);
+        controller.refresherButton = button;
+        controller.refresherCover = cover;
+        button.OnClick.AddListener(controller.RefreshBoosters);
+        return button;
+    }
+
+    /// <summary>A square icon that takes presses.</summary>
+    private static (GameObject Root, Button Button, Image Icon) IconButton(Transform parent, string name, Sprite? sprite, float size)
+    {
+        var root = parent.GameObject.Scene.CreateObject(name, parent);
         root.AddComponent(new RectTransform { SizeDelta = new Vector2(size, size) });
-        var icon = root.AddComponent(new Image { Sprite = iconSprite, PreserveAspect = true });
+        var icon = root.AddComponent(new Image { Sprite = sprite, PreserveAspect = true });
         var button = root.AddComponent(new Button { TargetGraphic = icon });
-        var coverObject = scene.CreateObject("refresher-cover", root.Transform);
+        return (root, button, icon);
+    }
+
+    /// <summary>A dark radial cover over the whole icon; its fill shows how much of a wait is left.</summary>
+    private static Image RadialCover(Transform icon, string name, Sprite? sprite)
+    {
+        var coverObject = icon.GameObject.Scene.CreateObject(name, icon);
         coverObject.AddComponent(new RectTransform()).Stretch();
-        var cover = coverObject.AddComponent(new Image
+        return coverObject.AddComponent(new Image
         {
-            Sprite = coverSprite ?? iconSprite,
+            Sprite = sprite,
             Color = CoverColor,
             Type = ImageType.Filled,
             FillMethod = FillMethod.Radial360,
@@ -108,9 +108,5 @@ public static class BoosterButtonBuilder
             PreserveAspect = true,
             RaycastTarget = false,
         });
-        controller.refresherButton = button;
-        controller.refresherCover = cover;
-        button.OnClick.AddListener(controller.RefreshBoosters);
-        return button;
     }
 }
