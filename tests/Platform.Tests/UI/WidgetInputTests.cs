@@ -21,6 +21,20 @@ public sealed class WidgetInputTests
         runner.Step();
     }
 
+    /// <summary>A finger down on the first point, moved through the rest a frame each, lifted on the last.</summary>
+    private static void Stroke(HeadlessRunner runner, params (float X, float Y)[] points)
+    {
+        runner.FingerDown(0, points[0].X, points[0].Y);
+        runner.Step();
+        foreach (var (x, y) in points.AsSpan(1))
+        {
+            runner.FingerMove(0, x, y);
+            runner.Step();
+        }
+        runner.FingerUp(0, points[^1].X, points[^1].Y);
+        runner.Step();
+    }
+
     [Theory]
     [InlineData(270f, 480f, 1)]
     [InlineData(275f, 470f, 1)]
@@ -85,14 +99,7 @@ public sealed class WidgetInputTests
             slider.OnValueChanged.AddListener(values.Add);
         });
         // The slider spans screen x 70..470.
-        runner.FingerDown(0, 170f, 480f);
-        runner.Step();
-        runner.FingerMove(0, 370f, 500f);
-        runner.Step();
-        runner.FingerMove(0, 900f, 480f);
-        runner.Step();
-        runner.FingerUp(0, 900f, 480f);
-        runner.Step();
+        Stroke(runner, (170f, 480f), (370f, 500f), (900f, 480f));
         Assert.Equal([2.5f, 7.5f, 10f], values);
         Assert.Equal(new Vector2(1f, 1f), fill!.AnchorMax);
         slider!.SetValueWithoutNotify(4f);
@@ -185,12 +192,7 @@ public sealed class WidgetInputTests
     public void ContentPulledPastItsEdgeSpringsBack()
     {
         var (runner, view, content, _) = ScrollList();
-        runner.FingerDown(0, 270f, 500f);
-        runner.Step();
-        runner.FingerMove(0, 270f, 400f);
-        runner.Step();
-        runner.FingerUp(0, 270f, 400f);
-        runner.Step();
+        Stroke(runner, (270f, 500f), (270f, 400f));
         Assert.True(content.AnchoredPosition.Y < 0f);
         runner.Run(1.0);
         Assert.Equal(0f, content.AnchoredPosition.Y, 2);
