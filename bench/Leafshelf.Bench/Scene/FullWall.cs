@@ -42,6 +42,7 @@ internal sealed class FullWall : IDisposable
 
     public void Dispose()
     {
+        Parts.Save.FlushWrites();
         Analytics.Service.Dispose();
         DataPaths.UseDefaults();
         try

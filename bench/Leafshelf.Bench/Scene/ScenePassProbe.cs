@@ -1,3 +1,4 @@
+using Leafshelf.Platform.Storage;
 using System.Diagnostics;
 using System.Globalization;
 
@@ -5,7 +6,8 @@ namespace Leafshelf.Bench.SceneFrames;
 
 /// <summary>
 /// <c>--scene-probe [seconds]</c>: runs the fully planted game scene headless at 60 frames a second and reports
-/// the time and the bytes allocated (all threads) of the frames with a passive pass and of the frames between.
+/// the time and the bytes allocated (all threads) of the frames with a passive pass, of the frames between and of
+/// the autosave frames (the snapshot is taken in the frame, the files are written by the background writer).
 /// </summary>
 internal static class ScenePassProbe
 {
@@ -19,23 +21,51 @@ internal static class ScenePassProbe
         var frames = (int)(seconds * 60);
         var pass = new List<(double Ms, long Bytes)>();
         var between = new List<(double Ms, long Bytes)>();
+        var autosave = new List<(double Ms, long Bytes)>();
         var clock = new Stopwatch();
+        // Every autosave starts the background writer once: the frame that starts it is the autosave's.
+        // Frames during which the writer works also count its allocations (on its own thread): kept apart.
+        var writerStarts = 0;
+        var writing = 0;
+        var writerFrames = new List<(double Ms, long Bytes)>();
+        wall.Parts.Save.Writer = new SaveWriter(work =>
+        {
+            writerStarts++;
+            Volatile.Write(ref writing, 1);
+            ThreadPool.QueueUserWorkItem(_ =>
+            {
+                work();
+                Volatile.Write(ref writing, 0);
+            });
+        });
 
         for (var i = 0; i < frames; i++)
         {
             var payouts = wall.Payouts;
+            var starts = writerStarts;
+            var busy = Volatile.Read(ref writing) == 1;
 
             var before = GC.GetTotalAllocatedBytes(precise: true);
             clock.Restart();
             wall.Frame();
             clock.Stop();
             var bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
-            (wall.Payouts != payouts ? pass : between).Add((clock.Elapsed.TotalMilliseconds, bytes));
+            var frame = (clock.Elapsed.TotalMilliseconds, bytes);
+            if (writerStarts != starts)
+                autosave.Add(frame);
+            else if (wall.Payouts != payouts)
+                pass.Add(frame);
+            else if (busy || Volatile.Read(ref writing) == 1)
+                writerFrames.Add(frame);
+            else
+                between.Add(frame);
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"full wall: {wall.Parts.Plants.plants.Count} planted slots, {frames} frames of {FullWall.FrameTime * 1000:0.00} ms"));
         Report("passive-pass frames", pass);
         Report("frames between passes", between);
+        Report("frames between passes while the writer writes", writerFrames);
+        Report("autosave frames (writing in the background)", autosave);
         return true;
     }
 

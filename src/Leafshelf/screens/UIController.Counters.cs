@@ -117,14 +117,27 @@ public partial class UIController
         // The counter loop lands here five times a second with nothing new to show.
         if (GetLast(label.GameObject.Name) == value && label.Value.Length > 0)
             return;
-        label.Value = value.FormatValue(false, false);
+        ShowAmount(label, value);
         SetLast(label.GameObject.Name, value);
     }
 
     private void ShowCounter(Text label, float value)
     {
-        label.Value = ((double)value).FormatValue(false, false);
+        ShowAmount(label, value);
         SetLast(label.GameObject.Name, value);
+    }
+
+    // A counting label shows the same text for many frames: it takes a new string only when the text changes.
+    private static void ShowAmount(Text label, double value)
+    {
+        Span<char> buffer = stackalloc char[64];
+        if (!value.TryFormatValue(buffer, out var written))
+        {
+            label.Value = value.FormatValue(false, false);
+            return;
+        }
+        if (!label.Value.AsSpan().SequenceEqual(buffer[..written]))
+            label.Value = new string(buffer[..written]);
     }
 
     private void ShowBar(Slider slider, float value)

@@ -14,6 +14,7 @@ public sealed class Scene
     private readonly List<Component?> _live = [];
     private readonly List<Component?> _awoken = [];
     private readonly List<Component> _pendingStart = [];
+    private readonly Stack<List<Component>> _batches = new();
     private readonly List<ISceneSystem> _systems = [];
     private int _liveHoles;
     private int _awokenHoles;
@@ -201,9 +202,18 @@ public sealed class Scene
             return;
         if (nowActive)
         {
-            var batch = new List<Component>();
-            CollectActive(go, batch);
-            RunActivation(batch);
+            // Pooled objects switch on many times a second; an OnEnable that activates more takes another list.
+            var batch = _batches.Count > 0 ? _batches.Pop() : [];
+            try
+            {
+                CollectActive(go, batch);
+                RunActivation(batch);
+            }
+            finally
+            {
+                batch.Clear();
+                _batches.Push(batch);
+            }
         }
         else
         {
@@ -276,8 +286,10 @@ public sealed class Scene
         if (!go.ActiveSelf || go.IsDestroyed)
             return;
         batch.AddRange(go.Components);
-        foreach (var child in go.Transform.Children)
-            CollectActive(child.GameObject, batch);
+        // Indexed: a foreach over the read-only view would box its enumerator.
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            CollectActive(t.GetChild(i).GameObject, batch);
     }
 
     private void RunActivation(List<Component> batch)
@@ -300,15 +312,18 @@ public sealed class Scene
 
     private void Deactivate(GameObject go)
     {
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            DisableComponent(c);
-            Routines.StopAll(c);
+            DisableComponent(components[i]);
+            Routines.StopAll(components[i]);
         }
-        foreach (var child in go.Transform.Children)
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            if (child.GameObject.ActiveSelf)
-                Deactivate(child.GameObject);
+            var child = t.GetChild(i).GameObject;
+            if (child.ActiveSelf)
+                Deactivate(child);
         }
     }
 

@@ -68,8 +68,28 @@ public sealed class SaveSerializer
     public bool Save<T>(string key, T value, string fileName)
     {
         ArgumentNullException.ThrowIfNull(key);
-        var node = JsonSerializer.SerializeToNode(value, Options);
-        var path = PathOf(fileName);
+        return Write(key, JsonSerializer.SerializeToNode(value, Options), PathOf(fileName));
+    }
+
+    /// <summary>
+    /// Serializes <paramref name="value"/> now, for <see cref="Save(SaveSnapshot)"/> (or a <see cref="SaveWriter"/>)
+    /// to write later: what is written is the value as it was at this call.
+    /// </summary>
+    public SaveSnapshot Snapshot<T>(string key, T value, string fileName)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return new SaveSnapshot(this, key, fileName, PathOf(fileName), JsonSerializer.SerializeToUtf8Bytes(value, Options));
+    }
+
+    /// <summary>Writes a snapshot as <see cref="Save{T}"/> writes a value; safe to call from any thread.</summary>
+    public bool Save(SaveSnapshot snapshot)
+    {
+        ArgumentNullException.ThrowIfNull(snapshot);
+        return Write(snapshot.Key, JsonNode.Parse(snapshot.Content), snapshot.Path);
+    }
+
+    private bool Write(string key, JsonNode? node, string path)
+    {
         try
         {
             lock (DurableFile.Gate)

@@ -212,6 +212,7 @@ public sealed class SaveControllerTests
                 break;
             case Trigger.Autosave:
                 world.Runner.Run(SaveController.AutosaveInterval + 0.5);
+                world.Saves.FlushWrites();
                 break;
             case Trigger.FocusRegained:
                 scene.SetFocus(true);
@@ -223,6 +224,65 @@ public sealed class SaveControllerTests
 
         var saved = File.Exists(file) ? Read(world, "player.json", "player").GetProperty("points").GetDouble() : (double?)null;
         Assert.Equal(writes, saved == Player._points);
+    }
+
+    // The autosave's snapshot waits for the background writer; a stop in the meantime writes the newer state,
+    // and the older snapshot must not land after it.
+    [Theory]
+    [InlineData(Trigger.FocusLost)]
+    [InlineData(Trigger.Paused)]
+    [InlineData(Trigger.Quit)]
+    public void AnAutosaveStillWaitingNeverLandsOverTheSaveOfAStop(Trigger trigger)
+    {
+        using var world = new PlantWorld();
+        var workers = new List<Action>();
+        world.Saves.Writer = new SaveWriter(workers.Add);
+        world.Start();
+        var scene = world.Runner.Scene;
+        var file = Path.Combine(world.Sandbox.Folder, "player.json");
+
+        world.Runner.Run(SaveController.AutosaveInterval + 0.5);
+        Assert.Single(workers);
+        Assert.Equal(4, world.Saves.Writer.QueuedCount);
+        Assert.False(File.Exists(file));
+        Player.AddPoints(1000.0);
+        var points = Player._points;
+
+        switch (trigger)
+        {
+            case Trigger.FocusLost:
+                scene.SetFocus(false);
+                break;
+            case Trigger.Paused:
+                scene.SetPause(true);
+                break;
+            default:
+                scene.Quit();
+                break;
+        }
+        Assert.Equal(points, Read(world, "player.json", "player").GetProperty("points").GetDouble());
+        Assert.Equal(0, world.Saves.Writer.QueuedCount);
+        workers.ForEach(w => w());
+
+        Assert.Equal(points, Read(world, "player.json", "player").GetProperty("points").GetDouble());
+        Assert.False(File.Exists(file + ".bak"));
+    }
+
+    [Fact]
+    public void AResetDropsAWaitingAutosave()
+    {
+        using var world = new PlantWorld();
+        var workers = new List<Action>();
+        world.Saves.Writer = new SaveWriter(workers.Add);
+        world.Start();
+        world.Runner.Run(SaveController.AutosaveInterval + 0.5);
+
+        world.Saves.ResetData();
+        world.Runner.Scene.Quit();
+        workers.ForEach(w => w());
+
+        foreach (var name in new[] { "player.json", "plant.json", "booster.json", "cosmetics.json" })
+            Assert.Empty(Directory.GetFiles(world.Sandbox.Folder, name + "*"));
     }
 
     [Fact]

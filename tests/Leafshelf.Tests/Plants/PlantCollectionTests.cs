@@ -58,6 +58,41 @@ public sealed class PlantCollectionTests
         Assert.Equal(1, world.Plants.FloatingTexts.IdleCount(GameAssets.i.floatingText!));
     }
 
+    // A reused copy must play its own motion: the swell of this payout, the fade of this copy.
+    [Fact]
+    public void AFloatingTextSwellsRisesInThreeStepsAndFadesEveryTimeItIsReused()
+    {
+        using var world = new PlantWorld().Start();
+        var plant = world.Put(0, PlantWorld.Aloe, value: 5f);
+        foreach (var (draw, swell) in new[] { (2, 1.1f * 1.5f), (999, 1.1f), (2, 1.1f * 1.5f) })
+        {
+            // The passive loop keeps paying meanwhile: the tap's copy is the one that was not out before.
+            var before = ShownTexts(world);
+            PlantWorld.NextDrawIs(draw);
+            plant.Active();
+            var copy = ShownTexts(world).Except(before).Single();
+            var group = copy.GameObject.GetComponent<Leafshelf.Platform.UI.CanvasGroup>()!;
+
+            world.Runner.Step(6);
+            Assert.Equal(1f, group.Alpha);
+            world.Runner.Step(14);
+            Assert.Equal(2f, copy.LocalY);
+            Assert.Equal(swell, copy.LocalScale.X, 4);
+            world.Runner.Step(20);
+            Assert.Equal(3f, copy.LocalY);
+            Assert.Equal(1f, copy.LocalScale.X, 4);
+            Assert.Equal(1f, group.Alpha);
+            world.Runner.Step(20);
+            Assert.Equal(4f, copy.LocalY);
+            Assert.Equal(0f, group.Alpha);
+
+            world.Runner.Step(30);
+        }
+    }
+
+    private static List<Leafshelf.Platform.Transform> ShownTexts(PlantWorld world) =>
+        [.. world[0].plantObject.plantWhole.Transform.Children.Where(c => c.GameObject.Name.StartsWith("floating-text", StringComparison.Ordinal) && c.GameObject.ActiveSelf)];
+
     [Fact]
     public void AnAbsenceIsPaidForAtMostTwelveHoursAndTripledOnRequest()
     {

@@ -165,7 +165,12 @@ internal sealed class PlantWorld : IDisposable
 
     private const int Plant_TapRange = global::Plant.TapDrawRange;
 
-    public void Dispose() => Sandbox.Dispose();
+    public void Dispose()
+    {
+        // A background save still running must land before the sandbox goes.
+        Saves?.FlushWrites();
+        Sandbox.Dispose();
+    }
 
     private static Sprite TestSprite(string name) => new(name, new AtlasPage("test", 4, 4, new byte[64]), 0, 0, 4, 4);
 

@@ -80,5 +80,10 @@ internal sealed class GameWorld : IDisposable
 
     public Button LevelButton => Hud.levelButton!;
 
-    public void Dispose() => Sandbox.Dispose();
+    public void Dispose()
+    {
+        // A background save still running must land before the sandbox goes.
+        Parts.Save?.FlushWrites();
+        Sandbox.Dispose();
+    }
 }

@@ -10,6 +10,11 @@ using Leafshelf.Platform.Storage;
 /// that much. Each file is written atomically by the save serializer.
 /// </summary>
 /// <remarks>
+/// The periodic save takes its snapshot in the frame and leaves the writing, with its flushes to disk, to the
+/// background writer, so the frame does not wait for the disk. The saves on focus loss, pause and quit write before
+/// they return, after any background write still running, and drop the older snapshots still waiting.
+/// </remarks>
+/// <remarks>
 /// Nothing is written before the saves have been read: a focus loss before the first frame would otherwise
 /// write the scene's new-player values over the player's progress. A section that exists but cannot be read
 /// is skipped, and a copy of its file is kept beside it before the next save replaces it.
@@ -34,6 +39,7 @@ public sealed class SaveController : Component
     public string cosmeticsFile = "cosmetics.json";
 
     private SaveSerializer? _serializer;
+    private SaveWriter? _writer;
     private WaitForSeconds? _autosaveWait;
 
     /// <summary>The saves have been read; from now on the game may write them.</summary>
@@ -44,6 +50,18 @@ public sealed class SaveController : Component
     {
         get => _serializer ??= CreateSerializer();
         set => _serializer = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Writes the periodic saves in the background; replacing it writes what the old one still holds first.</summary>
+    public SaveWriter Writer
+    {
+        get => _writer ??= new SaveWriter();
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _writer?.Flush();
+            _writer = value;
+        }
     }
 
     public static SaveSerializer CreateSerializer(string? folder = null) => new(folder, ContentReferences.Configure);
@@ -64,6 +82,9 @@ public sealed class SaveController : Component
 
     protected override void OnApplicationQuit() => Save();
 
+    // A scene torn down without a quit still writes the snapshot the writer holds.
+    protected override void OnDestroy() => _writer?.Flush();
+
     /// <summary>Reads the four sections, each on its own, then starts every controller in order.</summary>
     public void Load()
     {
@@ -75,25 +96,49 @@ public sealed class SaveController : Component
         Initialize();
     }
 
-    /// <summary>Writes the four sections, unless the progress was reset or has not been read yet.</summary>
+    /// <summary>Writes the four sections before it returns, unless the progress was reset or has not been read yet.</summary>
     public void Save()
     {
-        if (reset || !HasLoaded)
+        if (TakeSnapshot() is { } snapshot)
+            Writer.WriteNow(snapshot);
+    }
+
+    /// <summary>Takes the four sections now and has the background writer write them; returns at once.</summary>
+    public void SaveInBackground()
+    {
+        if (TakeSnapshot() is not { } snapshot)
             return;
+        var writer = Writer;
+        foreach (var section in snapshot)
+            writer.Enqueue(section);
+    }
+
+    /// <summary>Waits until every save taken so far is on disk.</summary>
+    public void FlushWrites() => _writer?.Flush();
+
+    // All four in one frame, so the files always agree with each other.
+    private List<SaveSnapshot>? TakeSnapshot()
+    {
+        if (reset || !HasLoaded)
+            return null;
         var s = Serializer;
+        var snapshot = new List<SaveSnapshot>(4);
         if (Live(Player.instance) is { } player)
-            s.Save(PlayerKey, player, playerFile);
+            snapshot.Add(s.Snapshot(PlayerKey, player, playerFile));
         if (Live(PlantController.instance) is { } plants)
-            s.Save(PlantsKey, plants, plantFile);
+            snapshot.Add(s.Snapshot(PlantsKey, plants, plantFile));
         if (Live(BoosterController.instance) is { } boosters)
-            s.Save(BoostersKey, boosters, boosterFile);
+            snapshot.Add(s.Snapshot(BoostersKey, boosters, boosterFile));
         if (Live(CosmeticsController.instance) is { } cosmetics)
-            s.Save(CosmeticsKey, SavedCosmetics.From(cosmetics), cosmeticsFile);
+            snapshot.Add(s.Snapshot(CosmeticsKey, SavedCosmetics.From(cosmetics), cosmeticsFile));
+        return snapshot;
     }
 
     /// <summary>Bound to a control: wipes the progress and every stored setting, then ends the game.</summary>
     public void ResetData()
     {
+        // A background save still waiting must not bring the files back after they are gone.
+        _writer?.Discard();
         var s = Serializer;
         s.DeleteFile(playerFile);
         s.DeleteFile(plantFile);
@@ -124,7 +169,7 @@ public sealed class SaveController : Component
         while (true)
         {
             yield return _autosaveWait;
-            Save();
+            SaveInBackground();
         }
     }
 

@@ -26,6 +26,8 @@ public sealed partial class Plant
     private Action? _passiveScaleUp;
     private Action? _passiveYUp;
     private float _pendingPassivePoints;
+    private float _floatingTextPoints;
+    private string? _floatingTextValue;
 
     /// <summary>The player tapped the slot: places a bought plant in an empty slot, or pays a grown one.</summary>
     public void Active()
@@ -192,7 +194,13 @@ public sealed partial class Plant
     {
         if (GameAssets.i?.floatingText is not { } template || PlantController.instance is not { } collection)
             return;
-        PlantFloatingText.Spawn(collection.FloatingTexts, template, plantObject.plantWhole.Transform, points, color, intensity);
+        // A slot pays the same amount pass after pass: its text is formatted again only when the amount changes.
+        if (_floatingTextValue is null || BitConverter.SingleToInt32Bits(points) != BitConverter.SingleToInt32Bits(_floatingTextPoints))
+        {
+            _floatingTextPoints = points;
+            _floatingTextValue = points.FormatValue(isFloatingText: true, showDecimal: true);
+        }
+        PlantFloatingText.Spawn(collection.FloatingTexts, template, plantObject.plantWhole.Transform, _floatingTextValue, color, intensity);
     }
 
     private void ActivateAnalytics(float points, float experience, ActivationType activationType, bool gemsEarned) =>

@@ -2,7 +2,6 @@ using System.Numerics;
 using Leafshelf.Platform;
 using Leafshelf.Platform.Pooling;
 using Leafshelf.Platform.Rendering;
-using Leafshelf.Platform.Tweening;
 using Leafshelf.Platform.UI;
 using Quillfern.Utils;
 
@@ -59,18 +58,21 @@ public static class PlantFloatingText
         return label;
     }
 
-    public static GameObject Spawn(ObjectPool pool, GameObject template, Transform parent, float points, Color color, float intensity)
+    public static GameObject Spawn(ObjectPool pool, GameObject template, Transform parent, float points, Color color, float intensity) =>
+        Spawn(pool, template, parent, points.FormatValue(isFloatingText: true, showDecimal: true), color, intensity);
+
+    /// <summary>Shows <paramref name="text"/>, already formatted (a slot that pays the same keeps its string).</summary>
+    public static GameObject Spawn(ObjectPool pool, GameObject template, Transform parent, string text, Color color, float intensity)
     {
         ArgumentNullException.ThrowIfNull(pool);
         ArgumentNullException.ThrowIfNull(template);
         ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(text);
         var copy = pool.Take(template, parent, Lifetime);
-        var t = copy.Transform;
-        t.LocalPosition = new Vector3(0f, 1f, 0f);
+        copy.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         // Every label of the copy shows the amount; the payout colour goes to the main one, not the shadow.
         Labels.Clear();
         copy.GetComponentsInChildren(Labels, includeInactive: true);
-        var text = points.FormatValue(isFloatingText: true, showDecimal: true);
         Text? label = null;
         foreach (var candidate in Labels)
         {
@@ -82,20 +84,9 @@ public static class PlantFloatingText
         if (label is not null)
             label.Color = color;
         IAlphaTarget? fade = copy.GetComponent<CanvasGroup>() ?? (IAlphaTarget?)label;
-        var tweens = copy.Scene.Tweens;
-        if (fade is not null)
-            tweens.Alpha(fade, 1f, FadeInSeconds).SetFrom(0f);
-        tweens.Scale(t, Vector3.One * (1.1f * intensity), StepSeconds);
-        tweens.MoveLocalY(t, 2f, StepSeconds).SetOnComplete(() =>
-        {
-            tweens.Scale(t, Vector3.One, StepSeconds);
-            tweens.MoveLocalY(t, 3f, StepSeconds).SetOnComplete(() =>
-            {
-                if (fade is not null)
-                    tweens.Alpha(fade, 0f, FadeOutSeconds).SetFrom(1f);
-                tweens.MoveLocalY(t, 4f, StepSeconds);
-            });
-        });
+        // Added once to a copy that lacks it; the pool keeps it with the copy.
+        var motion = copy.GetComponent<FloatingTextMotion>() ?? copy.AddComponent<FloatingTextMotion>();
+        motion.Play(fade, intensity);
         return copy;
     }
 }

@@ -34,34 +34,48 @@ public static class ExtensionMethods
     /// <summary>An amount abbreviated with a suffix above a thousand; floating payout texts get a "+".</summary>
     public static string FormatValue(this double val, bool isFloatingText = false, bool showDecimal = false)
     {
-        var pattern = showDecimal ? OneDecimal : "0";
-        var suffix = "";
+        // Built on the stack so the only allocation is the result; huge quotients above the last suffix
+        // can outgrow the buffer and take the slow path.
+        Span<char> buffer = stackalloc char[64];
+        if (TryFormatValue(val, buffer, out var written, isFloatingText, showDecimal))
+            return new string(buffer[..written]);
+        var (number, pattern, suffix) = Scale(val, showDecimal);
+        return (isFloatingText ? "+" : "") + number.ToString(pattern, Invariant) + suffix;
+    }
+
+    /// <summary>
+    /// Writes what <see cref="FormatValue(double, bool, bool)"/> returns into <paramref name="destination"/>, so a
+    /// label can compare before it takes a new string; false when it does not fit.
+    /// </summary>
+    public static bool TryFormatValue(this double val, Span<char> destination, out int written, bool isFloatingText = false, bool showDecimal = false)
+    {
+        var (number, pattern, suffix) = Scale(val, showDecimal);
+        written = 0;
+        var length = 0;
+        if (isFloatingText)
+        {
+            if (destination.IsEmpty)
+                return false;
+            destination[length++] = '+';
+        }
+        if (!number.TryFormat(destination[length..], out var digits, pattern, Invariant) || length + digits + suffix.Length > destination.Length)
+            return false;
+        length += digits;
+        suffix.CopyTo(destination[length..]);
+        written = length + suffix.Length;
+        return true;
+    }
+
+    private static (double Number, string Pattern, string Suffix) Scale(double val, bool showDecimal)
+    {
         // A zero with its sign bit set (0 * -1) would print as "-0".
         var number = val == 0 ? 0 : val;
         foreach (var (threshold, scalePattern, scaleSuffix) in Scales)
         {
             if (val > threshold)
-            {
-                number = val / threshold;
-                pattern = scalePattern;
-                suffix = scaleSuffix;
-                break;
-            }
+                return (val / threshold, scalePattern, scaleSuffix);
         }
-
-        // Built on the stack so the only allocation is the result; huge quotients above the last suffix
-        // can outgrow the buffer and take the slow path.
-        Span<char> buffer = stackalloc char[64];
-        var length = 0;
-        if (isFloatingText)
-            buffer[length++] = '+';
-        if (number.TryFormat(buffer[length..], out var written, pattern, Invariant) && length + written + suffix.Length <= buffer.Length)
-        {
-            length += written;
-            suffix.CopyTo(buffer[length..]);
-            return new string(buffer[..(length + suffix.Length)]);
-        }
-        return (isFloatingText ? "+" : "") + number.ToString(pattern, Invariant) + suffix;
+        return (number, showDecimal ? OneDecimal : "0", "");
     }
 
     public static string FormatValue(this float val, bool isFloatingText = false, bool showDecimal = false) =>

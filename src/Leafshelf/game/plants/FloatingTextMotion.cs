@@ -1,0 +1,52 @@
+using System.Numerics;
+using Leafshelf.Platform;
+using Leafshelf.Platform.Tweening;
+using Leafshelf.Platform.UI;
+
+/// <summary>
+/// The rise of one pooled floating text. Its step callbacks are made once per copy, so a payout that reuses the
+/// copy starts its motion without allocating.
+/// </summary>
+public sealed class FloatingTextMotion : Component
+{
+    private Action? _secondStep;
+    private Action? _lastStep;
+    private IAlphaTarget? _fade;
+
+    /// <summary>Swells to <paramref name="intensity"/>, drifts up three steps and fades out.</summary>
+    public void Play(IAlphaTarget? fade, float intensity)
+    {
+        _fade = fade;
+        _secondStep ??= SecondStep;
+        _lastStep ??= LastStep;
+        var tweens = Scene.Tweens;
+        var t = Transform;
+        if (fade is not null)
+            tweens.Alpha(fade, 1f, PlantFloatingText.FadeInSeconds).SetFrom(0f);
+        tweens.Scale(t, Vector3.One * (1.1f * intensity), PlantFloatingText.StepSeconds);
+        tweens.MoveLocalY(t, 2f, PlantFloatingText.StepSeconds).SetOnComplete(_secondStep);
+    }
+
+    // A copy is a shallow clone: callbacks bound to the template (or another copy) must not carry over.
+    protected override void OnCloned(Component template)
+    {
+        _secondStep = null;
+        _lastStep = null;
+        _fade = null;
+    }
+
+    private void SecondStep()
+    {
+        var tweens = Scene.Tweens;
+        tweens.Scale(Transform, Vector3.One, PlantFloatingText.StepSeconds);
+        tweens.MoveLocalY(Transform, 3f, PlantFloatingText.StepSeconds).SetOnComplete(_lastStep);
+    }
+
+    private void LastStep()
+    {
+        var tweens = Scene.Tweens;
+        if (_fade is not null)
+            tweens.Alpha(_fade, 0f, PlantFloatingText.FadeOutSeconds).SetFrom(1f);
+        tweens.MoveLocalY(Transform, 4f, PlantFloatingText.StepSeconds);
+    }
+}

@@ -1,0 +1,145 @@
+using Leafshelf.Platform.Storage;
+
+namespace Leafshelf.Platform.Tests.Storage;
+
+[Collection(StorageCollection.Name)]
+public sealed class SaveWriterTests : IDisposable
+{
+    private const string File = "game.json";
+
+    private readonly TempFolder _folder = new();
+    private readonly SaveSerializer _saves;
+
+    // The worker runs only when a test says so, so the order of events is the test's.
+    private readonly List<Action> _workers = [];
+    private readonly SaveWriter _writer;
+
+    public SaveWriterTests()
+    {
+        _saves = new SaveSerializer(_folder.Path);
+        _writer = new SaveWriter(_workers.Add);
+    }
+
+    public void Dispose() => _folder.Dispose();
+
+    public sealed class Progress
+    {
+        public int counter;
+        public string note = "";
+        public double overflow;
+        public List<double> history = [];
+    }
+
+    [Fact]
+    public void AQueuedOlderSnapshotNeverLandsOverANewerDirectSave()
+    {
+        _writer.Enqueue(Snap("state", 1));
+        _writer.Enqueue(Snap("round", 1));
+        _writer.Enqueue(Snap("state", 2));
+        Assert.Equal(2, _writer.QueuedCount);
+
+        _writer.WriteNow([Snap("state", 3)]);
+        Assert.Equal(3, Read("state"));
+        RunWorkers();
+
+        // The direct save replaced the waiting snapshot of its key; the other key is still written.
+        Assert.Equal(3, Read("state"));
+        Assert.Equal(1, Read("round"));
+        Assert.Equal(0, _writer.QueuedCount);
+    }
+
+    [Fact]
+    public void TheWorkerWritesOnlyTheNewestWaitingSnapshotOfAKey()
+    {
+        _writer.Enqueue(Snap("state", 1));
+        _writer.Enqueue(Snap("state", 2));
+        Assert.False(_saves.FileExists(File));
+        Assert.Single(_workers);
+
+        RunWorkers();
+
+        Assert.Equal(2, Read("state"));
+        // One write only: a first write has no earlier file to keep as the backup.
+        Assert.False(System.IO.File.Exists(_folder[File] + ".bak"));
+    }
+
+    [Fact]
+    public void FlushWritesWhatWaitsAndDiscardDropsIt()
+    {
+        _writer.Enqueue(Snap("state", 1));
+        _writer.Flush();
+        Assert.Equal(1, Read("state"));
+
+        _writer.Enqueue(Snap("state", 2));
+        _writer.Discard();
+        RunWorkers();
+        Assert.Equal(1, Read("state"));
+    }
+
+    [Fact]
+    public void ASnapshotHoldsTheValueAsItWasAndWritesTheSameFileAsADirectSave()
+    {
+        var value = new Progress { counter = 4, note = "Zoë's \"fern\" <3", overflow = double.PositiveInfinity, history = [double.NaN, 0.1, -0d, 1e300] };
+        var snapshot = _saves.Snapshot("state", value, "later.json");
+        _saves.Save("state", value, "now.json");
+        value.counter = 5;
+        value.history.Clear();
+
+        Assert.True(_saves.Save(snapshot));
+
+        Assert.Equal(System.IO.File.ReadAllBytes(_folder["now.json"]), System.IO.File.ReadAllBytes(_folder["later.json"]));
+        Assert.Equal(4, _saves.Load<Progress>("state", "later.json")!.counter);
+    }
+
+    [Fact]
+    public void AFailedWriteIsLoggedAndTheWorkerGoesOn()
+    {
+        using var log = new LogCapture("Could not save");
+        // A folder where the file should be: the write fails.
+        Directory.CreateDirectory(_folder["blocked.json"]);
+        _writer.Enqueue(_saves.Snapshot("state", new Progress { counter = 1 }, "blocked.json"));
+        _writer.Enqueue(Snap("state", 2));
+
+        RunWorkers();
+
+        Assert.Single(log.Lines);
+        Assert.Equal(2, Read("state"));
+    }
+
+    [Fact]
+    public async Task ADirectSaveWaitsForTheBackgroundWriteInProgress()
+    {
+        using var writer = new SaveWriter();
+        Task direct;
+        // Holding the storage lock stops the worker in the middle of its write.
+        Monitor.Enter(DurableFileGate);
+        try
+        {
+            writer.Enqueue(Snap("state", 1));
+            Assert.True(SpinWait.SpinUntil(() => writer.QueuedCount == 0, TimeSpan.FromSeconds(30)));
+            direct = Task.Run(() => writer.WriteNow([Snap("state", 2)]));
+        }
+        finally
+        {
+            Monitor.Exit(DurableFileGate);
+        }
+        await direct;
+        writer.Flush();
+
+        Assert.Equal(2, Read("state"));
+    }
+
+    private static object DurableFileGate => DurableFile.Gate;
+
+    private SaveSnapshot Snap(string key, int counter) => _saves.Snapshot(key, new Progress { counter = counter }, File);
+
+    private int Read(string key) => _saves.Load<Progress>(key, File)!.counter;
+
+    private void RunWorkers()
+    {
+        var pending = _workers.ToList();
+        _workers.Clear();
+        foreach (var work in pending)
+            work();
+    }
+}
