@@ -29,38 +29,17 @@ public static partial class GameScene
         var popupObject = scene.CreateObject(id, root);
         popupObject.AddComponent<RectTransform>().Stretch();
 
-        var fader = Ui(popupObject.Transform, "Fader");
-        fader.Rect.Stretch();
-        Panel(fader, null, ScenePalette.Shade);
+        var fader = CardBuilder.Fader(popupObject.Transform, "Fader", out _);
         fader.Go.SetActive(false);
 
-        var window = Ui(popupObject.Transform, "Window");
-        window.Rect.Anchor(new Vector2(0.5f, 0.5f), size, new Vector2(0f, 40f));
-        Panel(window, art.Panel, ScenePalette.Cream);
-        var band = Ui(window.Transform, "Band");
-        band.Rect.AnchorMin = new Vector2(0f, 1f);
-        band.Rect.AnchorMax = new Vector2(1f, 1f);
-        band.Rect.Pivot = new Vector2(0.5f, 1f);
-        band.Rect.SizeDelta = new Vector2(-24f, 150f);
-        band.Rect.AnchoredPosition = new Vector2(0f, -12f);
-        Panel(band, art.Panel, ScenePalette.Leaf, raycast: false);
-        var heading = Label(band.Transform, "Title", title, 66f, ScenePalette.Cream, TextAlignment.Center, bold: true);
-        heading.RectTransform!.Stretch(20f, 6f, 20f, 0f);
+        var window = CardBuilder.Window(popupObject.Transform, "Window", art.Panel, size, new Vector2(0f, 40f));
+        var band = CardBuilder.Band(window.Transform, "Band", art.Panel, 150f);
+        CardBuilder.Title(band.Transform, title, 20f);
         window.Go.Transform.LocalScale = Vector3.Zero;
         window.Go.SetActive(false);
 
-        var popup = popupObject.AddComponent<UPopup>();
-        popup.type = UPopupType.ZoomJelly;
         // Not DoNothingIfTweening: a collect pressed during the opening wobble must still close the card.
-        popup.flags = UPopupFlags.DisableWindow | UPopupFlags.CloseWithEscape;
-        popup.easingType = UPopupEasingType.EaseInBack;
-        popup.animTime = 0.22f;
-        popup.jellyTime = 0.6f;
-        popup.jellyIntensity = 0.8f;
-        popup.window = window.Go;
-        popup.fader = fader.Go;
-        popup.openSound = "popup-open";
-        popup.closeSound = "popup-close";
+        var popup = ZoomJellyCard.Setup(popupObject.AddComponent<UPopup>(), window.Go, fader.Go, UPopupFlags.DisableWindow | UPopupFlags.CloseWithEscape);
         popups.popups.Add(id, popup);
         return new Card(popup, window);
     }

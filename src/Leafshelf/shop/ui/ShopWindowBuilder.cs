@@ -32,29 +32,18 @@ public static class ShopWindowBuilder
         root.AddComponent<RectTransform>().Stretch();
         var popup = root.AddComponent<ShopPopup>();
 
-        var fader = Ui(root.Transform, "Fader");
-        fader.Rect.Stretch();
-        var shade = Panel(fader, null, ScenePalette.Shade);
+        var fader = CardBuilder.Fader(root.Transform, "Fader", out var shade);
         // Tapping the room around the card closes the shop.
         fader.Go.AddComponent(new Button { TargetGraphic = shade, Colors = ColorBlock.Default with { Pressed = Color.White, Highlighted = Color.White } })
             .OnClick.AddListener(popup.Hide);
         fader.Go.SetActive(false);
 
-        var window = Ui(root.Transform, "Window");
-        window.Rect.Anchor(new Vector2(0.5f, 0.5f), WindowSize, new Vector2(0f, -36f), new Vector2(0.5f, 0.5f));
-        Panel(window, art.Panel, ScenePalette.Cream);
+        var window = CardBuilder.Window(root.Transform, "Window", art.Panel, WindowSize, new Vector2(0f, -36f));
         var w = window.Transform;
 
-        var band = Ui(w, "Band");
-        band.Rect.AnchorMin = new Vector2(0f, 1f);
-        band.Rect.AnchorMax = new Vector2(1f, 1f);
-        band.Rect.Pivot = new Vector2(0.5f, 1f);
-        band.Rect.SizeDelta = new Vector2(-24f, BandHeight);
-        band.Rect.AnchoredPosition = new Vector2(0f, -12f);
-        Panel(band, art.Panel, ScenePalette.Leaf, raycast: false);
+        var band = CardBuilder.Band(w, "Band", art.Panel, BandHeight);
         Icon(band.Transform, "Leaf", art.Leaf, new Vector2(0f, 0.5f), new Vector2(84f, 84f), new Vector2(40f, 0f), new Vector2(0f, 0.5f));
-        var title = Label(band.Transform, "Title", "Plant Shop", 66f, ScenePalette.Cream, TextAlignment.Center, bold: true);
-        title.RectTransform!.Stretch(140f, 6f, 140f, 0f);
+        CardBuilder.Title(band.Transform, "Plant Shop", 140f);
         var (close, closeCaption) = PillButton(band.Transform, "CloseButton", art.Button, ScenePalette.Honey, "×", 64f);
         close.RectTransform!.Anchor(new Vector2(1f, 0.5f), new Vector2(108f, 96f), new Vector2(-22f, 0f), new Vector2(1f, 0.5f));
         closeCaption.RectTransform!.Stretch(0f, 8f, 0f, 0f);
@@ -92,16 +81,7 @@ public static class ShopWindowBuilder
         popup.unselectedColor = new Color(0.74f, 0.70f, 0.64f, 1f);
         window.Go.Transform.LocalScale = Vector3.Zero;
         window.Go.SetActive(false);
-        popup.type = UPopupType.ZoomJelly;
-        popup.flags = UPopupFlags.DisableWindow | UPopupFlags.CloseWithEscape | UPopupFlags.DoNothingIfTweening;
-        popup.easingType = UPopupEasingType.EaseInBack;
-        popup.animTime = 0.22f;
-        popup.jellyTime = 0.6f;
-        popup.jellyIntensity = 0.8f;
-        popup.window = window.Go;
-        popup.fader = fader.Go;
-        popup.openSound = "popup-open";
-        popup.closeSound = "popup-close";
+        ZoomJellyCard.Setup(popup, window.Go, fader.Go, UPopupFlags.DisableWindow | UPopupFlags.CloseWithEscape | UPopupFlags.DoNothingIfTweening);
         popups.popups.Add(ShopPopup.PopupName, popup);
         return new Parts(popup, window.Go, lists);
     }

@@ -64,17 +64,7 @@ public static class PopupShowcase
 
         var controller = scene.CreateObject("Popups").AddComponent<UPopupController>();
         var popupObject = scene.CreateObject(PopupId);
-        var popup = popupObject.AddComponent<UPopup>();
-        popup.type = UPopupType.ZoomJelly;
-        popup.flags = UPopupFlags.DisableWindow | UPopupFlags.CloseWithEscape | UPopupFlags.DoNothingIfTweening;
-        popup.easingType = UPopupEasingType.EaseInBack;
-        popup.animTime = 0.22f;
-        popup.jellyTime = 0.6f;
-        popup.jellyIntensity = 0.8f;
-        popup.window = window.Go;
-        popup.fader = fader.Go;
-        popup.openSound = "popup-open";
-        popup.closeSound = "popup-close";
+        var popup = ZoomJellyCard.Setup(popupObject.AddComponent<UPopup>(), window.Go, fader.Go, UPopupFlags.DisableWindow | UPopupFlags.CloseWithEscape | UPopupFlags.DoNothingIfTweening);
         controller.popups.Add(PopupId, popup);
         button.Go.AddComponent<Button>().OnClick.AddListener(popup.Hide);
 

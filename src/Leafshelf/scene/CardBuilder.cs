@@ -1,0 +1,48 @@
+using System.Numerics;
+using Leafshelf.Platform;
+using Leafshelf.Platform.Rendering;
+using Leafshelf.Platform.UI;
+using static SceneUi;
+
+/// <summary>The parts the game's cards are made of: a shade over the room, a cream window and its green title band.</summary>
+public static class CardBuilder
+{
+    /// <summary>A shade over the whole screen that dims the room behind a card.</summary>
+    public static Node Fader(Transform root, string name, out Image shade)
+    {
+        var fader = Ui(root, name);
+        fader.Rect.Stretch();
+        shade = Panel(fader, null, ScenePalette.Shade);
+        return fader;
+    }
+
+    /// <summary>The cream card itself, centred on the screen and moved by <paramref name="offset"/>.</summary>
+    public static Node Window(Transform root, string name, Sprite? panel, Vector2 size, Vector2 offset)
+    {
+        var window = Ui(root, name);
+        window.Rect.Anchor(new Vector2(0.5f, 0.5f), size, offset);
+        Panel(window, panel, ScenePalette.Cream);
+        return window;
+    }
+
+    /// <summary>The green band across the top of a card, inset a little from its edges.</summary>
+    public static Node Band(Transform window, string name, Sprite? panel, float height)
+    {
+        var band = Ui(window, name);
+        band.Rect.AnchorMin = new Vector2(0f, 1f);
+        band.Rect.AnchorMax = new Vector2(1f, 1f);
+        band.Rect.Pivot = new Vector2(0.5f, 1f);
+        band.Rect.SizeDelta = new Vector2(-24f, height);
+        band.Rect.AnchoredPosition = new Vector2(0f, -12f);
+        Panel(band, panel, ScenePalette.Leaf, raycast: false);
+        return band;
+    }
+
+    /// <summary>The card's title, centred in its band between side margins of <paramref name="inset"/>.</summary>
+    public static Text Title(Transform band, string title, float inset)
+    {
+        var heading = Label(band, "Title", title, 66f, ScenePalette.Cream, TextAlignment.Center, bold: true);
+        heading.RectTransform!.Stretch(inset, 6f, inset, 0f);
+        return heading;
+    }
+}
