@@ -15,6 +15,7 @@ public partial class EditPopup
     public const string GrowingHint = "A growing plant stays put until it is grown";
     public const string DeleteHint = "Tap the bin again to take it off the shelf";
     public const string LastPlantHint = "Your last plant stays on the shelf";
+    public const string EmptyTitle = "Empty slot";
 
     /// <summary>Seconds a first press of the bin waits for the second one.</summary>
     public const float DeleteConfirmSeconds = 3f;
@@ -83,7 +84,7 @@ public partial class EditPopup
         LiftCard(plant);
         var species = plant?.template;
         if (titleText is not null)
-            titleText.Value = species?.name ?? "";
+            titleText.Value = species?.name ?? EmptyTitle;
         if (levelText is not null)
             levelText.Value = species is null ? "" : string.Format(CultureInfo.InvariantCulture, "Level {0}", plant!.level);
     }
@@ -155,10 +156,12 @@ public partial class EditPopup
         OnPotChanged();
     }
 
+    /// <summary>The info button: the encyclopedia card of the edited species; an empty slot has none to show.</summary>
     public void InfoButton()
     {
         Disarm();
-        infoPopup?.Show();
+        if (Plant.edited is { template: not null })
+            infoPopup?.Show();
     }
 
     /// <summary>The bin: the first press asks, a second within <see cref="DeleteConfirmSeconds"/> removes the plant.</summary>

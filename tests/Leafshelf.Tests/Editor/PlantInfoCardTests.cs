@@ -123,6 +123,26 @@ public sealed class PlantInfoCardTests
     }
 
     [Fact]
+    public void AnEmptySlotInTheEditorHasNoCardToOpen()
+    {
+        using var world = new EditorWorld();
+        world.Plant(1, EditorWorld.Species[1]);
+        world.Edit(1);
+        world.Click(EditPopupBuilder.InfoButtonName);
+        world.Runner.PressBack();
+        world.Runner.Step(30);
+
+        // A long press on an empty slot moves the open editor there.
+        world[1].StopEditing();
+        world[2].StartEditing();
+        world.Runner.Step(30);
+        world.Click(EditPopupBuilder.InfoButtonName);
+
+        Assert.False(world.Game.IsOpen(InfoPopupBuilder.PopupName));
+        Assert.Equal(EditPopup.EmptyTitle, world.Popup.titleText!.Value);
+    }
+
+    [Fact]
     public void TheEditorsButtonsUnderTheOpenCardTakeNoPresses()
     {
         using var world = new EditorWorld();

@@ -13,8 +13,10 @@ public sealed class KillTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    [Fact]
-    public void FilesAlwaysLoadAfterTheSavingProcessIsKilledAtRandomMoments()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FilesAlwaysLoadAfterTheSavingProcessIsKilledAtRandomMoments(bool background)
     {
         var probe = ProbePath();
         var random = new Random(20261222);
@@ -23,7 +25,7 @@ public sealed class KillTests : IDisposable
 
         for (var kill = 0; kill < Kills; kill++)
         {
-            RunAndKill(probe, TimeSpan.FromMilliseconds(random.Next(0, 60)));
+            RunAndKill(probe, TimeSpan.FromMilliseconds(random.Next(0, 60)), background);
 
             var state = new SaveSerializer(_folder.Path).Load<ProbeState>(ProbeState.Key, ProbeState.FileName);
             Assert.NotNull(state);
@@ -33,7 +35,8 @@ public sealed class KillTests : IDisposable
 
             var settings = new SettingsStore(_folder[ProbeState.SettingsFileName]);
             var settled = settings.GetInt("counter");
-            Assert.InRange(settled, state.counter - 1, state.counter);
+            // The settings are written in the round; a background save file may be several rounds behind them.
+            Assert.InRange(settled, state.counter - 1, background ? int.MaxValue : state.counter);
             Assert.Equal($"round {settled}", settings.GetString("echo"));
             Assert.Equal(float.PositiveInfinity, settings.GetFloat("infinite"));
             lastCounter = state.counter;
@@ -43,7 +46,7 @@ public sealed class KillTests : IDisposable
         Assert.Empty(log.Lines);
     }
 
-    private void RunAndKill(string probe, TimeSpan delay)
+    private void RunAndKill(string probe, TimeSpan delay, bool background)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -53,6 +56,8 @@ public sealed class KillTests : IDisposable
         };
         start.ArgumentList.Add(probe);
         start.ArgumentList.Add(_folder.Path);
+        if (background)
+            start.ArgumentList.Add("--background");
         using var child = Process.Start(start) ?? throw new InvalidOperationException("The probe did not start.");
         var errors = child.StandardError.ReadToEndAsync();
         bool ready;

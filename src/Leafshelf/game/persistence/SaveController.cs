@@ -13,11 +13,11 @@ using Leafshelf.Platform.Storage;
 /// The periodic save takes its snapshot in the frame and leaves the writing, with its flushes to disk, to the
 /// background writer, so the frame does not wait for the disk. The saves on focus loss, pause and quit write before
 /// they return, after any background write still running, and drop the older snapshots still waiting.
-/// </remarks>
-/// <remarks>
+/// <para>
 /// Nothing is written before the saves have been read: a focus loss before the first frame would otherwise
 /// write the scene's new-player values over the player's progress. A section that exists but cannot be read
 /// is skipped, and a copy of its file is kept beside it before the next save replaces it.
+/// </para>
 /// </remarks>
 public sealed class SaveController : Component
 {

@@ -82,4 +82,23 @@ public sealed class FormatValueTests
             CultureInfo.CurrentCulture = saved;
         }
     }
+
+    // The counters compare the written characters with what they show before taking a new string.
+    [Theory]
+    [InlineData(64367292219.31, false, false, 64)]
+    [InlineData(0.25, true, true, 64)]
+    [InlineData(-0.0, false, false, 64)]
+    [InlineData(1.5e60, true, false, 64)]
+    [InlineData(1500.0, true, false, 4)]
+    [InlineData(1500.0, true, false, 5)]
+    [InlineData(7.0, true, false, 0)]
+    public void WritingIntoABufferGivesTheSameTextOrSaysItDoesNotFit(double val, bool floating, bool showDecimal, int room)
+    {
+        var buffer = new char[room];
+        var expected = val.FormatValue(floating, showDecimal);
+        if (val.TryFormatValue(buffer, out var written, floating, showDecimal))
+            Assert.Equal(expected, new string(buffer, 0, written));
+        else
+            Assert.True(expected.Length > room, $"\"{expected}\" fits in {room} characters");
+    }
 }
