@@ -11,6 +11,7 @@ public class TweenStartBenchmarks
     private Scene _scene = null!;
     private Transform _target = null!;
     private Action _onComplete = null!;
+    private Action<float> _onValue = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -21,6 +22,7 @@ public class TweenStartBenchmarks
             _scene.Tweens.MoveLocalY(_scene.CreateObject($"o{i}").Transform, 1f, 1f).SetLoops(-1);
         _target = _scene.CreateObject("target").Transform;
         _onComplete = static () => { };
+        _onValue = static _ => { };
     }
 
     [Benchmark]
@@ -33,4 +35,7 @@ public class TweenStartBenchmarks
 
     [Benchmark]
     public bool DelayedCallAndCancel() => _scene.Tweens.DelayedCall(0.2f, _onComplete).Cancel();
+
+    [Benchmark]
+    public bool ValueAndCancel() => _scene.Tweens.Value(0f, 1f, 0.3f, _onValue).Cancel();
 }

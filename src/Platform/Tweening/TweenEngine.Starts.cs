@@ -47,40 +47,25 @@ public sealed partial class TweenEngine
     /// <summary>Tweens a number from <paramref name="from"/> to <paramref name="to"/>, passing each step's value to <paramref name="onValue"/>.</summary>
     public TweenHandle Value(float from, float to, float seconds, Action<float> onValue)
     {
-        ArgumentNullException.ThrowIfNull(onValue);
-        var i = Allocate(TweenKind.FloatValue, null, seconds);
-        ref var c = ref _core[i];
-        c.From.X = from;
-        c.To.X = to;
-        c.HasFrom = true;
-        c.Notifies = true;
-        _slots[i].ValueCallback = onValue;
+        var i = StartValue(TweenKind.FloatValue, seconds, onValue);
+        _core[i].From.X = from;
+        _core[i].To.X = to;
         return HandleOf(i);
     }
 
     public TweenHandle Value(double from, double to, float seconds, Action<double> onValue)
     {
-        ArgumentNullException.ThrowIfNull(onValue);
-        var i = Allocate(TweenKind.DoubleValue, null, seconds);
-        ref var r = ref _slots[i];
-        r.FromDouble = from;
-        r.ToDouble = to;
-        r.ValueCallback = onValue;
-        _core[i].HasFrom = true;
-        _core[i].Notifies = true;
+        var i = StartValue(TweenKind.DoubleValue, seconds, onValue);
+        _slots[i].FromDouble = from;
+        _slots[i].ToDouble = to;
         return HandleOf(i);
     }
 
     public TweenHandle Value(Color from, Color to, float seconds, Action<Color> onValue)
     {
-        ArgumentNullException.ThrowIfNull(onValue);
-        var i = Allocate(TweenKind.ColorValue, null, seconds);
-        ref var c = ref _core[i];
-        c.From = new Vector4(from.R, from.G, from.B, from.A);
-        c.To = new Vector4(to.R, to.G, to.B, to.A);
-        c.HasFrom = true;
-        c.Notifies = true;
-        _slots[i].ValueCallback = onValue;
+        var i = StartValue(TweenKind.ColorValue, seconds, onValue);
+        _core[i].From = new Vector4(from.R, from.G, from.B, from.A);
+        _core[i].To = new Vector4(to.R, to.G, to.B, to.A);
         return HandleOf(i);
     }
 
@@ -118,5 +103,16 @@ public sealed partial class TweenEngine
         var i = Allocate(kind, target, seconds);
         _core[i].To = new Vector4(to, 0f);
         return HandleOf(i);
+    }
+
+    // Value tweens carry their own start and hand every step to their callback.
+    private int StartValue(TweenKind kind, float seconds, Delegate onValue)
+    {
+        ArgumentNullException.ThrowIfNull(onValue);
+        var i = Allocate(kind, null, seconds);
+        _core[i].HasFrom = true;
+        _core[i].Notifies = true;
+        _slots[i].ValueCallback = onValue;
+        return i;
     }
 }
