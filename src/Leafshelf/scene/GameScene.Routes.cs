@@ -4,7 +4,7 @@ using Leafshelf.Platform;
 // The listener routes of the registry's channels: who hears what.
 public static partial class GameScene
 {
-    private static void AuthorRoutes(Scene scene, GameAssets assets, Toolkit toolkit, UIController hud, ShelfLocks locks, List<LevelGate> gates)
+    private static void AuthorRoutes(Scene scene, GameAssets assets, Toolkit toolkit, UIController hud, List<LevelGate> gates)
     {
         var root = scene.CreateObject("Routes");
         var sound = toolkit.Sound;
@@ -17,7 +17,7 @@ public static partial class GameScene
         Route(root, "stopSound", new StringListener { gameEvent = assets.stopSound, eventResponse = [sound.Stop] });
         Route(root, "showPopup", new StringListener { gameEvent = assets.showPopup, eventResponse = [popups.Show] });
         Route(root, "hidePopup", new StringListener { gameEvent = assets.hidePopup, eventResponse = [popups.Hide] });
-        var levelUp = new IntResponse { hud.OnLevelUp, locks.OnLevelUp };
+        var levelUp = new IntResponse { hud.OnLevelUp };
         foreach (var gate in gates)
             levelUp.Add(gate.OnLevelUp);
         Route(root, "onLevelUp", new IntListener { gameEvent = assets.onLevelUp, eventResponse = levelUp });
