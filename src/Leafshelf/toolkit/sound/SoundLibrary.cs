@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using Leafshelf.Platform.Audio;
 using Quillfern.UDTween;
@@ -21,6 +22,10 @@ public static class SoundLibrary
     ];
 
     private static readonly float[] BoosterRoots = [196f, 220f, 174.61f, 261.63f];
+
+    // Synthesis is deterministic and takes a good part of a second, so each recipe is rendered once per
+    // process: a new scene (a restart in tests, a reloaded scene) reuses the samples, which nothing writes to.
+    private static readonly ConcurrentDictionary<string, float[]> Rendered = new(StringComparer.Ordinal);
 
     public static SoundEntry Parse(string name, string json) =>
         JsonSerializer.Deserialize<SoundEntry>(json, ContentJson.Options)
@@ -73,7 +78,7 @@ public static class SoundLibrary
                 jobs.Add((e, c, entries[e].Entry.clips[c]));
         }
         var rendered = new float[jobs.Count][];
-        Parallel.For(0, jobs.Count, j => rendered[j] = SoundSynth.Render(jobs[j].Recipe));
+        Parallel.For(0, jobs.Count, j => rendered[j] = Render(jobs[j].Recipe));
 
         var assets = new List<USoundAsset>(entries.Count);
         foreach (var (name, entry) in entries)
@@ -106,4 +111,7 @@ public static class SoundLibrary
             h = (h ^ ch) * 16777619u;
         return h;
     }
+
+    private static float[] Render(SoundRecipe recipe) =>
+        Rendered.GetOrAdd(JsonSerializer.Serialize(recipe, ContentJson.Options), static (_, r) => SoundSynth.Render(r), recipe);
 }
