@@ -36,27 +36,13 @@ public static class InfoPopupBuilder
         var root = Ui(canvas, PopupName);
         root.Rect.Stretch();
 
-        var fader = Ui(root.Transform, "InfoFader");
-        fader.Rect.Stretch();
-        Panel(fader, null, ScenePalette.Shade);
+        var fader = CardBuilder.Fader(root.Transform, "InfoFader", out _);
         fader.Go.SetActive(false);
 
-        var window = Ui(root.Transform, "InfoWindow");
-        window.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(WindowWidth, WindowHeight), new Vector2(0f, 20f));
-        Panel(window, sprites.Panel, ScenePalette.Cream);
+        var window = CardBuilder.Window(root.Transform, "InfoWindow", sprites.Panel, new Vector2(WindowWidth, WindowHeight), new Vector2(0f, 20f));
         window.Transform.LocalScale = Vector3.Zero;
 
-        var popup = root.Go.AddComponent<PlantInfoPopup>();
-        popup.type = UPopupType.ZoomJelly;
-        popup.flags = UPopupFlags.DisableWindow | UPopupFlags.CloseWithEscape;
-        popup.easingType = UPopupEasingType.EaseInBack;
-        popup.animTime = 0.22f;
-        popup.jellyTime = 0.6f;
-        popup.jellyIntensity = 0.8f;
-        popup.window = window.Go;
-        popup.fader = fader.Go;
-        popup.openSound = "popup-open";
-        popup.closeSound = "popup-close";
+        var popup = ZoomJellyCard.Setup(root.Go.AddComponent<PlantInfoPopup>(), window.Go, fader.Go, UPopupFlags.DisableWindow | UPopupFlags.CloseWithEscape);
         popup.lineWidth = LineWidth;
         // A tap on the dimmed room puts the card away too.
         fader.Go.AddComponent<Button>().OnClick.AddListener(popup.Hide);
@@ -75,13 +61,7 @@ public static class InfoPopupBuilder
 
     private static void AuthorBand(Transform window, Sprites sprites, PlantInfoPopup popup)
     {
-        var band = Ui(window, "InfoBand");
-        band.Rect.AnchorMin = new Vector2(0f, 1f);
-        band.Rect.AnchorMax = new Vector2(1f, 1f);
-        band.Rect.Pivot = new Vector2(0.5f, 1f);
-        band.Rect.SizeDelta = new Vector2(-24f, BandHeight);
-        band.Rect.AnchoredPosition = new Vector2(0f, -12f);
-        Panel(band, sprites.Panel, ScenePalette.Leaf, raycast: false);
+        var band = CardBuilder.Band(window, "InfoBand", sprites.Panel, BandHeight);
 
         var frame = Ui(band.Transform, "InfoPicture");
         frame.Rect.Anchor(new Vector2(0f, 0.5f), new Vector2(220f, 260f), new Vector2(24f, 0f), new Vector2(0f, 0.5f));
