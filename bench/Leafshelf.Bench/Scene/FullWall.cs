@@ -24,7 +24,7 @@ internal sealed class FullWall : IDisposable
         var content = ContentLibrary.Load(Path.Combine(Path.GetTempPath(), "leafshelf-bench", "art-cache"));
         Runner = new HeadlessRunner(scene =>
         {
-            Parts = GameScene.Author(scene, new GameSceneOptions { Content = content, PlantEverySlot = true });
+            Parts = GameScene.Author(scene, new GameSceneOptions { Content = content, PlantEverySlot = true, RandomSeed = 20261222 });
             Parts.Save.Serializer = SaveController.CreateSerializer(_folder);
         });
         Runner.Scene.RethrowExceptions = true;

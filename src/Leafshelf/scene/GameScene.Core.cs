@@ -11,7 +11,7 @@ public static partial class GameScene
 {
     private sealed record Core(GameObject Root, GameAssets Assets, Player Player, ContentLibrary Content);
 
-    private static Core AuthorCore(Scene scene, ContentLibrary content)
+    private static Core AuthorCore(Scene scene, ContentLibrary content, ulong? randomSeed)
     {
         var root = scene.CreateObject("Game");
         var assets = root.AddComponent<GameAssets>();
@@ -23,7 +23,9 @@ public static partial class GameScene
         assets.gemItemMap = [.. content.gemItems];
         root.AddComponent<Config>();
         root.AddComponent<Epoch>();
-        root.AddComponent<URand>();
+        var rand = root.AddComponent<URand>();
+        if (randomSeed is { } seed)
+            rand.rand = new XorShiftRandom(seed);
         var player = root.AddComponent<Player>();
         player.experienceRequirements = content.experience;
         // A new player owns the free looks; the shop adds the rest.

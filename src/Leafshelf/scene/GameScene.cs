@@ -39,7 +39,7 @@ public static partial class GameScene
         var content = options.Content ?? SharedContent;
         var art = new SceneArt(content);
 
-        var core = AuthorCore(scene, content);
+        var core = AuthorCore(scene, content, options.RandomSeed);
         var toolkit = AuthorToolkit(scene, content, art);
         var world = AuthorWorld(scene, content, art, core.Assets);
         var collection = AuthorSlots(scene, content, art, world, options);

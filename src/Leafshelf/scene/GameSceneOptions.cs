@@ -9,4 +9,7 @@ public sealed record GameSceneOptions
 
     /// <summary>Plant every slot (benchmarks and screenshots of a full wall).</summary>
     public bool PlantEverySlot { get; init; }
+
+    /// <summary>Seeds the shared random generator, so a run's taps and bounces repeat exactly (tests); fresh each run when none.</summary>
+    public ulong? RandomSeed { get; init; }
 }

@@ -170,6 +170,10 @@ public sealed class EditorDragTests
         Assert.False(world.Popup.moving);
         world.Runner.FingerUp(0);
         world.Runner.Run(EditPopup.DefaultSnapBackSpeed + 0.05);
+        // A passive bounce may be under way by now; it ends where the plant rests, so let it finish.
+        var body = world[0].plantObject.plantWhole;
+        for (var frame = 0; frame < 120 && world.Scene.Tweens.IsTweening(body); frame++)
+            world.Runner.Step();
 
         Assert.Null(global::Plant.edited);
         Assert.True(world[0].plantObject.collider.Enabled);

@@ -30,7 +30,7 @@ internal sealed class GameWorld : IDisposable
         UPopupController.i = null;
         EditPopup.instance = null;
         VibrationController.instance = null;
-        var options = new GameSceneOptions { Content = Content, PlantEverySlot = plantEverySlot };
+        var options = new GameSceneOptions { Content = Content, PlantEverySlot = plantEverySlot, RandomSeed = 20261222 };
         Runner = new HeadlessRunner(scene =>
         {
             Parts = GameScene.Author(scene, options);

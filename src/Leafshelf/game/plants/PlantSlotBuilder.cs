@@ -32,7 +32,9 @@ public static class PlantSlotBuilder
         markerRenderer.Color = Color.White.WithAlpha(0f);
 
         var body = scene.CreateObject("plant-whole", root.Transform);
-        var baseY = Config.i?._baseY ?? 0f;
+        // The scene is authored before any creation runs, so the tuning is read from the scene's own Config
+        // (or its default): a plant must rest where placing drops it and where every bounce lands.
+        var baseY = (scene.FindComponent<Config>() ?? Config.i ?? new Config())._baseY;
         body.Transform.LocalPosition = new Vector3(0f, baseY, 0f);
         var pot = scene.CreateObject("pot", body.Transform).AddComponent<SpriteRenderer>();
         pot.SortingOrder = parts.SortingOrder;
