@@ -33,12 +33,7 @@ public partial class EditPopup
         _fingers = null;
     }
 
-    private Vector3 WorldPosition(Finger finger)
-    {
-        var camera = cam ?? Camera.MainOf(Scene);
-        var world = camera is null ? new Vector3(finger.ScreenPosition, 0f) : camera.ScreenToWorld(finger.ScreenPosition);
-        return world with { Z = 0f };
-    }
+    private Vector3 WorldPosition(Finger finger) => FingerWorld.Position(Scene, cam, finger) with { Z = 0f };
 
     private Collider2D? ColliderAt(Vector3 world) => Physics2D.Raycast(Scene, new Vector2(world.X, world.Y));
 

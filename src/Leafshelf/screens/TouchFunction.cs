@@ -44,11 +44,7 @@ public sealed class TouchFunction : Component
         _fingers = null;
     }
 
-    private Vector3 WorldPosition(Finger finger)
-    {
-        var camera = cam ?? Camera.MainOf(Scene);
-        return camera is null ? new Vector3(finger.ScreenPosition, 0f) : camera.ScreenToWorld(finger.ScreenPosition);
-    }
+    private Vector3 WorldPosition(Finger finger) => FingerWorld.Position(Scene, cam, finger);
 
     /// <summary>The index of the slot under the finger, or -1.</summary>
     public int SlotAt(Finger finger) => SlotAt(WorldPosition(finger));
