@@ -1,5 +1,10 @@
+using Leafshelf.Desktop.Devices;
 using Leafshelf.Desktop.Drawing;
 using Leafshelf.Platform;
+using Leafshelf.Platform.Services;
+using Leafshelf.Platform.Services.Ads;
+using Leafshelf.Platform.Services.Reachability;
+using Leafshelf.Platform.Services.RemoteSettings;
 using Leafshelf.Platform.Storage;
 
 namespace Leafshelf.Desktop.Hosting;
@@ -19,6 +24,12 @@ internal static class GameRunner
             DataPaths.UseDataDirectory(dir);
 
         Quillfern.Utils.UrlLauncher.opener = LinkOpener.Open;
+        DeviceServices.Default = new DeviceServices
+        {
+            Ads = new HouseAdNetwork(),
+            Haptics = new GamePadHaptics(),
+            Reachability = new RemoteSettingsReachability(() => RemoteSettings.Service.Origin),
+        };
         using var log = OpenLog();
         if (log is not null)
             Log.AddSink(log);

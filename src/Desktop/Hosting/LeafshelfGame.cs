@@ -3,6 +3,7 @@ using Leafshelf.Desktop.Devices;
 using Leafshelf.Desktop.Drawing;
 using Leafshelf.Platform;
 using Leafshelf.Platform.Rendering;
+using Leafshelf.Platform.Services;
 using Leafshelf.Platform.Storage;
 using Leafshelf.Platform.UI;
 using Microsoft.Xna.Framework;
@@ -182,6 +183,14 @@ internal sealed partial class LeafshelfGame : XnaGame
             }
         }
         scene.Tick(dt);
+        // A rumble ends by time; without focus none keeps running.
+        if (DeviceServices.Of(scene).Haptics is GamePadHaptics pad)
+        {
+            if (active)
+                pad.Tick();
+            else
+                pad.Stop();
+        }
         if (scene.HasQuit)
             RequestQuit();
         base.Update(gameTime);

@@ -1,8 +1,10 @@
 using Leafshelf.Platform;
+using Leafshelf.Platform.Services;
+using Leafshelf.Platform.Services.Haptics;
 
 /// <summary>
-/// The player's haptics switch and the entry point for haptic feedback. This first cut is what the plant slots
-/// call; the switch, its stored setting and the device feedback join this partial class with the haptics.
+/// The entry point for haptic feedback: plays through the scene's haptics service. The player's switch and its
+/// stored setting join this class with the settings screen.
 /// </summary>
 public partial class VibrationController : Component
 {
@@ -10,10 +12,13 @@ public partial class VibrationController : Component
 
     public static void _Vibrate() => instance?.Vibrate();
 
-    /// <summary>A light impact, when haptics are on.</summary>
-    public virtual void Vibrate()
-    {
-    }
+    public static void _Vibrate(HapticTypes type) => instance?.Vibrate(type);
+
+    /// <summary>A light impact.</summary>
+    public virtual void Vibrate() => Vibrate(HapticTypes.LightImpact);
+
+    /// <summary>Plays <paramref name="type"/> on the device's haptics.</summary>
+    public virtual void Vibrate(HapticTypes type) => Scene.Haptics().Play(type);
 
     protected override void Awake() => instance = this;
 }
