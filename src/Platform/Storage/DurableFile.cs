@@ -15,7 +15,7 @@ internal static class DurableFile
     public const string DamagedMarker = ".damaged-";
 
     /// <summary>All storage file work runs under this lock: game code may save from any thread.</summary>
-    public static readonly object Gate = new();
+    public static object Gate => DeviceHost.Current.StorageGate;
 
     /// <summary>Reads and parses the file; null when there is no usable content. Throws only for I/O failures.</summary>
     public static T? Read<T>(string path, Func<byte[], T> parse) where T : class
