@@ -24,6 +24,7 @@ public static class Application
 
     public static int ScreenWidth => _host.ScreenWidth;
     public static int ScreenHeight => _host.ScreenHeight;
+    public static float PixelsPerInch => _host.PixelsPerInch is > 0f and var ppi && float.IsFinite(ppi) ? ppi : ScreenDensity.Phone;
 
     public static void Quit() => _host.Quit();
 
