@@ -32,6 +32,8 @@ public static class SceneAutomation
         return Camera.MainOf(scene)?.WorldToScreen(new Vector3(p.X + collider.Offset.X, p.Y + collider.Offset.Y, p.Z));
     }
 
+    private static string OnOff(bool on) => on ? "on" : "off";
+
     /// <summary>Points, gems, level, experience and camera height, for the log of a scripted session.</summary>
     public static string Describe(Scene scene)
     {
@@ -50,7 +52,10 @@ public static class SceneAutomation
         var camera = Camera.MainOf(scene)?.Transform.Position.Y ?? 0f;
         return string.Format(
             CultureInfo.InvariantCulture,
-            "points={0:0.##} gems={1} level={2} experience={3:0.##}/{4:0.##} planted={5} camera={6:0.###} lastUnix={7}",
-            player.points, player.gems, player.level, player.experience, Player.experienceRequired, planted, camera, player.lastUnix);
+            "points={0:0.##} gems={1} level={2} experience={3:0.##}/{4:0.##} planted={5} camera={6:0.###} lastUnix={7} fx={8} music={9} vibrations={10}",
+            player.points, player.gems, player.level, player.experience, Player.experienceRequired, planted, camera, player.lastUnix,
+            OnOff(Quillfern.Sound.USoundController.i is not { fxMuted: true }),
+            OnOff(Quillfern.Sound.USoundController.i is not { musicMuted: true }),
+            OnOff(VibrationController.vibrationsEnabled));
     }
 }
