@@ -32,16 +32,10 @@ public static class InstallId
     {
         try
         {
-            if (File.Exists(path))
-            {
-                var text = File.ReadAllText(path).Trim();
-                if (Guid.TryParseExact(text, "N", out _))
-                    return text;
-            }
+            if (DurableFile.Read(path, Parse) is { } kept)
+                return kept;
             var id = Guid.NewGuid().ToString("N");
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, id);
-            File.Move(temp, path, overwrite: true);
+            DurableFile.Write(path, System.Text.Encoding.ASCII.GetBytes(id), Parse);
             return id;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -49,5 +43,11 @@ public static class InstallId
             // Without a writable data folder the id lasts for this run only.
             return Guid.NewGuid().ToString("N");
         }
+    }
+
+    private static string? Parse(byte[] bytes)
+    {
+        var text = System.Text.Encoding.ASCII.GetString(bytes).Trim();
+        return Guid.TryParseExact(text, "N", out _) ? text : null;
     }
 }
