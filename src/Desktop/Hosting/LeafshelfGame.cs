@@ -25,7 +25,8 @@ internal sealed partial class LeafshelfGame : XnaGame
     private const float UnfocusedRedrawInterval = 1f;
 
     private readonly HostOptions _options;
-    private readonly Func<Scene> _sceneFactory;
+    private readonly DeviceHost _device;
+    private readonly Func<DeviceHost, Scene> _sceneFactory;
     private readonly string _fontPath;
     private readonly string? _boldFontPath;
     private readonly GraphicsDeviceManager _graphics;
@@ -50,14 +51,15 @@ internal sealed partial class LeafshelfGame : XnaGame
     private AutomationScript? _script;
     private Point _windowedSize;
 
-    public LeafshelfGame(HostOptions options, Func<Scene> sceneFactory, string fontPath, string? boldFontPath)
+    public LeafshelfGame(HostOptions options, DeviceHost device, Func<DeviceHost, Scene> sceneFactory, string fontPath, string? boldFontPath)
     {
         _options = options;
+        _device = device;
         _sceneFactory = sceneFactory;
         _fontPath = fontPath;
         _boldFontPath = boldFontPath;
         _host = new DesktopHost(this);
-        _placement = options.ScreenshotPath is null && !options.Probe ? WindowPlacement.Load(DataPaths.DataDirectory) : null;
+        _placement = options.ScreenshotPath is null && !options.Probe ? WindowPlacement.Load(device.Folders.DataDirectory) : null;
 
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         var size = options.WindowSize is { } given ? new Point(given.Width, given.Height)
@@ -118,10 +120,11 @@ internal sealed partial class LeafshelfGame : XnaGame
         UpdatePlayArea();
 
         _fonts = new FontSet(File.ReadAllBytes(_fontPath), _boldFontPath is null ? null : File.ReadAllBytes(_boldFontPath));
-        TextMetrics.Current = _fonts;
         _sink = new MonoGameRenderSink(GraphicsDevice, _fonts);
         _devices = new DesktopDevices(this);
-        Application.Host = _host;
+        _device.TextMeasurer = _fonts;
+        _device.Audio = _devices.Audio;
+        _device.Application = _host;
 
         foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
         {
@@ -135,7 +138,7 @@ internal sealed partial class LeafshelfGame : XnaGame
             }
         }
 
-        _scene = _sceneFactory();
+        _scene = _sceneFactory(_device);
         _script = _options.Script is { } steps ? AutomationScript.Parse(steps) : null;
         _scene.Awake();
         _lastKeys = Keyboard.GetState();
@@ -266,7 +269,7 @@ internal sealed partial class LeafshelfGame : XnaGame
         _quitting = true;
         _scene?.Quit();
         if (_options.ScreenshotPath is null && !_options.Probe)
-            CurrentPlacement().Save(DataPaths.DataDirectory);
+            CurrentPlacement().Save(_device.Folders.DataDirectory);
         ReportProbe();
     }
 
