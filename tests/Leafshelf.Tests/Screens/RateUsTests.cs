@@ -3,22 +3,21 @@ using Leafshelf.Platform.Storage;
 using Leafshelf.Tests.Game;
 using Leafshelf.Tests.SceneAuthoring;
 using Quillfern.Popups;
-using Quillfern.Utils;
+using Leafshelf.TestSupport;
 
 namespace Leafshelf.Tests.Screens;
 
 /// <summary>The rating card: its stars, what submitting does, and when it is offered.</summary>
 [Collection(SceneCollection.Name)]
-public sealed class RateUsTests : IDisposable
+public sealed class RateUsTests
 {
-    private readonly List<Uri> _opened = [];
+    private readonly RecordingLinkOpener _links = new();
 
-    public RateUsTests() => UrlLauncher.opener = _opened.Add;
+    private List<Uri> Opened => _links.Opened;
 
-    public void Dispose() => UrlLauncher.opener = null;
-
-    private static RateUsPopup Open(GameWorld world)
+    private RateUsPopup Open(GameWorld world)
     {
+        world.Runner.Device.Links = _links;
         UPopupController._Show(RateUsPopup.PopupName);
         world.Runner.Run(0.5);
         return (RateUsPopup)UPopupController._GetPopup(RateUsPopup.PopupName)!;
@@ -64,7 +63,7 @@ public sealed class RateUsTests : IDisposable
             popup.UpdateRating(stars - 1);
         world.Click("SubmitRatingButton");
 
-        Assert.Equal(toStore ? ["https://example.org/leafshelf"] : Array.Empty<string>(), _opened.Select(u => u.AbsoluteUri));
+        Assert.Equal(toStore ? ["https://example.org/leafshelf"] : Array.Empty<string>(), Opened.Select(u => u.AbsoluteUri));
         Assert.Equal(toStore ? 1 : 0, new SettingsStore(StoredSettings.Store.FilePath).GetInt(RateUsPopup.HasRatedUsKey));
         Assert.False(world.IsOpen(RateUsPopup.PopupName));
         // Shown at level 1, so not again at level 1; at the next level only if the player did not rate.
@@ -80,7 +79,7 @@ public sealed class RateUsTests : IDisposable
     {
         using var world = new GameWorld(seed: () => StoredSettings.SetString(RateUsPopup.StoreAddressKey, setting)).Start();
         Open(world).SubmitRating();
-        Assert.Equal([RateUsPopup.DefaultStoreAddress], _opened.Select(u => u.AbsoluteUri));
+        Assert.Equal([RateUsPopup.DefaultStoreAddress], Opened.Select(u => u.AbsoluteUri));
     }
 
     [Fact]
