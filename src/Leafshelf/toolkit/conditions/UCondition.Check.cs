@@ -1,5 +1,4 @@
 using Leafshelf.Platform;
-using Leafshelf.Platform.Services;
 using Leafshelf.Platform.Services.Reachability;
 using Leafshelf.Platform.Storage;
 using Leafshelf.Platform.UI;
@@ -59,8 +58,8 @@ public partial class UCondition
         UConditionType.CanUpgrade => Player.instance is not null && ShopController.instance is not null && ShopController.canUpgrade,
         UConditionType.DailyAvailable => Player.instance is not null && Player.dailyAvailable,
         UConditionType.CanLevel => Player.instance is not null && Player.CanLevel(),
-        UConditionType.InterstitialAdIsAvailable => DeviceServices.Of(Scene.Current).Ads.IsInterstitialReady(),
-        UConditionType.RewardedAdIsAvailable => DeviceServices.Of(Scene.Current).Ads.IsRewardedVideoAvailable(),
+        UConditionType.InterstitialAdIsAvailable => DeviceHost.Current.Ads.IsInterstitialReady(),
+        UConditionType.RewardedAdIsAvailable => DeviceHost.Current.Ads.IsRewardedVideoAvailable(),
         UConditionType.PlayerLevelModEquals => LevelMod(),
         UConditionType.CanShowRateUs =>
             StoredSettings.GetInt(LastRateUsKey, 0) != Level() && StoredSettings.GetInt(HasRatedUsKey, 0) == 0,
@@ -88,7 +87,7 @@ public partial class UCondition
     // Without a player the level reads 0, below every authored requirement.
     private static int Level() => Player.instance?.level ?? 0;
 
-    private static NetworkReachability Reachability() => DeviceServices.Of(Scene.Current).Reachability.Reachability;
+    private static NetworkReachability Reachability() => DeviceHost.Current.Reachability.Reachability;
 
     private int StoredInt() => StoredSettings.GetInt(Str(0), Int(1));
 

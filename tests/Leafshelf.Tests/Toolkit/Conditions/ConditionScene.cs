@@ -1,5 +1,4 @@
 using Leafshelf.Platform;
-using Leafshelf.Platform.Services;
 using Leafshelf.Platform.Services.Ads;
 using Leafshelf.Platform.Services.Reachability;
 using Leafshelf.Platform.Storage;
@@ -16,7 +15,8 @@ internal sealed class ConditionScene
         Runner = new HeadlessRunner(scene =>
         {
             Scene = scene;
-            DeviceServices.For(scene, Services);
+            scene.Host.Ads = Ads;
+            scene.Host.Reachability = Reachability;
             Player = scene.CreateObject("Player").AddComponent<Player>();
             build?.Invoke(this);
         });
@@ -27,9 +27,6 @@ internal sealed class ConditionScene
     public Player Player { get; private set; } = null!;
     public HouseAdNetwork Ads { get; } = new();
     public FixedReachability Reachability { get; } = new();
-    public DeviceServices Services => _services ??= new DeviceServices { Ads = Ads, Reachability = Reachability };
-
-    private DeviceServices? _services;
 
     public void Run(double seconds) => Runner.Run(seconds, 0.01f);
 

@@ -1,22 +1,23 @@
-using Leafshelf.Platform.Services;
 using Leafshelf.Platform.Services.Haptics;
 using Leafshelf.Platform.Services.Reachability;
 using Leafshelf.Platform.Services.RemoteSettings;
 
 namespace Leafshelf.Platform.Tests.Services;
 
-public sealed class DeviceServicesTests
+public sealed class DeviceServiceTests
 {
     [Fact]
-    public void A_scene_given_its_own_services_uses_them_and_other_scenes_use_the_default()
+    public void A_host_without_device_services_keeps_quiet_stand_ins_and_copies_share_the_set_ones()
     {
-        var own = new DeviceServices { Haptics = new RecordingHaptics() };
-        var mine = new Scene();
-        var other = new Scene();
-        DeviceServices.For(mine, own);
-        Assert.Same(own.Haptics, mine.Haptics());
-        Assert.Same(DeviceServices.Default.Ads, other.Ads());
-        Assert.False(other.Ads().IsRewardedVideoAvailable());
+        var host = Leafshelf.TestSupport.TestHost.Create();
+        Assert.False(host.Ads.IsRewardedVideoAvailable());
+        Assert.Same(host.Ads, host.Ads);
+        Assert.False(host.Haptics.IsAvailable);
+        Assert.Equal(NetworkReachability.NotReachable, host.Reachability.Reachability);
+
+        var haptics = new RecordingHaptics();
+        host.Haptics = haptics;
+        Assert.Same(haptics, new DeviceHost(host).Haptics);
     }
 
     [Theory]
