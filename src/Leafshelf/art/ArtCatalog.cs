@@ -18,6 +18,7 @@ public static class ArtCatalog
     public const string InfoIcon = "icon-info";
     public const string DeleteIcon = "icon-delete";
     public const string CloseIcon = "icon-close";
+    public const string PointerHand = "ui-pointer-hand";
 
     public static List<ArtPicture> Build(ContentTables tables)
     {
@@ -68,6 +69,7 @@ public static class ArtCatalog
         Add(EditorIconPainter.Info(InfoIcon));
         Add(EditorIconPainter.Delete(DeleteIcon));
         Add(EditorIconPainter.Close(CloseIcon));
+        Add(PointerPainter.Hand(PointerHand));
         return list;
     }
 

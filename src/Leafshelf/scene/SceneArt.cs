@@ -20,6 +20,7 @@ public sealed class SceneArt
         Badge = Atlas.Find(ArtCatalog.Badge);
         SlotMarker = Atlas.Find(ArtCatalog.SlotMarker);
         ShelfLock = Atlas.Find(ArtCatalog.ShelfLock);
+        PointerHand = Atlas.Find(ArtCatalog.PointerHand);
     }
 
     public SpriteAtlas Atlas { get; }
@@ -32,6 +33,7 @@ public sealed class SceneArt
     public Sprite? Badge { get; }
     public Sprite? SlotMarker { get; }
     public Sprite? ShelfLock { get; }
+    public Sprite? PointerHand { get; }
 
     private Sprite? Sliced(string name, int border)
     {
