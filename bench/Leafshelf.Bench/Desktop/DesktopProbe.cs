@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Leafshelf.Desktop.Demo;
 using Leafshelf.Desktop.Hosting;
 using Leafshelf.Platform;
 
@@ -11,8 +10,8 @@ namespace Leafshelf.Bench.Desktop;
 /// <list type="bullet">
 /// <item><c>--desktop-probe [frames]</c>: the 500-sprite, 100-label scene; CPU time, draw calls and bytes
 /// allocated per frame after a warm-up half.</item>
-/// <item><c>--desktop-idle [seconds]</c>: process CPU of the demo window while it is unfocused, beside a bare
-/// MonoGame window that draws nothing, each in a process of its own.</item>
+/// <item><c>--desktop-idle [seconds]</c>: process CPU of the game's own scene on a late-game save while it is
+/// unfocused, paired with a bare MonoGame window whose drawing is suppressed, each in a process of its own.</item>
 /// </list>
 /// </summary>
 internal static class DesktopProbe
@@ -32,77 +31,53 @@ internal static class DesktopProbe
                 exitCode = CompareIdle(number > 0 ? number : 5);
                 return true;
             case "--desktop-idle-child":
-                exitCode = RunIdleChild(args[1], double.Parse(args[2], CultureInfo.InvariantCulture));
+                exitCode = RunIdleChild();
                 return true;
             default:
                 return false;
         }
     }
 
+    // Pairs of runs, each in a process of its own: the bare window with drawing suppressed, then the game's own
+    // scene on a late-game save going through its unfocused path (focus lost, input ignored, throttled, drawing
+    // only now and then). CPU is read from /proc over the second half of each run.
     private static int CompareIdle(double seconds)
     {
-        foreach (var kind in new[] { "blank", "unfocused" })
+        const int Pairs = 3;
+        var self = Environment.ProcessPath!;
+        var bare = new List<double>();
+        var game = new List<double>();
+        var text = seconds.ToString(CultureInfo.InvariantCulture);
+        for (var i = 0; i < Pairs; i++)
         {
-            var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardOutput = true };
-            foreach (var a in Environment.GetCommandLineArgs().Skip(1).TakeWhile(a => !a.StartsWith("--desktop", StringComparison.Ordinal)))
-                start.ArgumentList.Add(a);
-            start.ArgumentList.Add("--desktop-idle-child");
-            start.ArgumentList.Add(kind);
-            start.ArgumentList.Add(seconds.ToString(CultureInfo.InvariantCulture));
-            using var child = Process.Start(start)!;
-            Console.Write(child.StandardOutput.ReadToEnd());
-            child.WaitForExit();
+            bare.Add(Yardstick.ProcessMeter.Run([self, "--bare", "unfocused", (seconds + 1).ToString(CultureInfo.InvariantCulture)], seconds / 2, seconds - 0.25).CpuCores);
+            game.Add(Yardstick.ProcessMeter.Run([self, "--desktop-idle-child", "game", text], seconds / 2, seconds - 0.25, seconds).CpuCores);
         }
+        var b = bare.Order().ElementAt(Pairs / 2);
+        var g = game.Order().ElementAt(Pairs / 2);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"idle: unfocused game {g * 100:0.0}% of one core, bare window (draw suppressed) {b * 100:0.0}%, ratio {g / b:0.00}x (median of {Pairs} pairs, second half of {seconds:0} s)"));
         return 0;
     }
 
-    private static int RunIdleChild(string kind, double seconds)
+    private static int RunIdleChild()
     {
-        if (kind == "blank")
+        var data = Path.Combine(Path.GetTempPath(), "leafshelf-idle", Guid.NewGuid().ToString("N"));
+        Yardstick.FullSave.Write(data, Path.Combine(AppContext.BaseDirectory, "content"));
+        try
         {
-            using var game = new BlankGame(seconds);
-            game.Run();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"idle blank window (60 fps, draws nothing): {game.SteadyCpu * 100:0.0}% of one core over the second half"));
+            // Closed by the parent's SIGTERM, through the game's normal quit.
+            return GameRunner.Run(new HostOptions { DataDirectory = data, WindowSize = (540, 960), ForceInactive = true }, GameScene.Build);
         }
-        else
+        finally
         {
-            // The probe prints its steady-state process CPU itself.
-            Console.Write("idle unfocused demo window (throttled to 10 fps): ");
-            GameRunner.Run(new HostOptions { Probe = true, Frames = (int)(seconds * 10), WindowSize = (540, 960), ForceInactive = true }, DemoScene.Build);
-        }
-        return 0;
-    }
-
-    /// <summary>A window that clears and presents at the display's rate and does nothing else.</summary>
-    private sealed class BlankGame : Microsoft.Xna.Framework.Game
-    {
-        private readonly double _seconds;
-        private TimeSpan _cpuAtHalf;
-        private Stopwatch? _half;
-
-        public double SteadyCpu { get; private set; }
-
-        public BlankGame(double seconds)
-        {
-            _seconds = seconds;
-            _ = new Microsoft.Xna.Framework.GraphicsDeviceManager(this) { PreferredBackBufferWidth = 540, PreferredBackBufferHeight = 960, SynchronizeWithVerticalRetrace = true };
-        }
-
-        protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
-        {
-            var t = gameTime.TotalGameTime.TotalSeconds;
-            if (_half is null && t >= _seconds / 2)
+            try
             {
-                _cpuAtHalf = Environment.CpuUsage.TotalTime;
-                _half = Stopwatch.StartNew();
+                Directory.Delete(data, recursive: true);
             }
-            if (t >= _seconds && _half is not null)
+            catch (IOException)
             {
-                SteadyCpu = (Environment.CpuUsage.TotalTime - _cpuAtHalf).TotalSeconds / _half.Elapsed.TotalSeconds;
-                Exit();
             }
         }
-
-        protected override void Draw(Microsoft.Xna.Framework.GameTime gameTime) => GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
     }
 }

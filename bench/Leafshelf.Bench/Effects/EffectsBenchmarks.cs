@@ -39,7 +39,7 @@ public class EffectsBenchmarks
     }
 
     [Benchmark]
-    public int SynthesizeAllSounds() => SoundLibrary.Build(_entries, null).Sum(a => a.clips.Count);
+    public int SynthesizeAllSounds() => _entries.SelectMany(e => e.Entry.clips).Sum(r => SoundSynth.Render(r).Length);
 
     [Benchmark]
     public void TapFrame()

@@ -34,13 +34,17 @@ public sealed class DesktopDevices : IDisposable
     private int _lastWheel;
     private bool _wheelKnown;
     private KeyboardState _lastKeys;
+    private GamePadState _lastPad;
+    private uint _heldActions;
 
     public DesktopDevices(XnaGame game)
     {
         ArgumentNullException.ThrowIfNull(game);
         _game = game;
-        AudioService.DefaultBackend = _audio;
     }
+
+    /// <summary>The sound device, for the host to hand to its scenes.</summary>
+    public IAudioBackend Audio => _audio;
 
     public void BeginFrame(Scene scene, XnaRectangle playArea, bool windowActive)
     {
@@ -65,16 +69,21 @@ public sealed class DesktopDevices : IDisposable
             Reactivate();
         _wasActive = true;
 
-        var width = Application.Host?.ScreenWidth ?? playArea.Width;
-        var height = Application.Host?.ScreenHeight ?? playArea.Height;
+        var width = scene.Host.Application.ScreenWidth;
+        var height = scene.Host.Application.ScreenHeight;
+        var keyInput = KeyInput.For(scene);
         var anyTouch = ReadTouches(input, playArea, width, height);
-        ReadMouse(input, playArea, width, height, anyTouch);
-        ReadKeys(input);
+        if (ReadMouse(input, playArea, width, height, anyTouch) || anyTouch)
+            keyInput.PointerUsed();
+        ReadKeys(input, keyInput);
     }
 
     private void Deactivate(FingerInput input)
     {
         input.ReleaseAll();
+        if (_scene is not null)
+            KeyInput.For(_scene).ReleaseAll();
+        _heldActions = 0;
         _touchFingers.Clear();
         _mouseDown = false;
     }
@@ -86,17 +95,25 @@ public sealed class DesktopDevices : IDisposable
         foreach (var t in SafeTouches())
             _ignoredTouches.Add(t.Id);
         _lastKeys = Keyboard.GetState();
+        _lastPad = SafePad();
+        // Keys already down when the window came back (the Alt+Tab that focused it) wait for their release.
+        _heldActions = KeyMapping.Held(_lastKeys, _lastPad);
         _wheelKnown = false;
     }
 
-    private void ReadMouse(FingerInput input, XnaRectangle playArea, int width, int height, bool anyTouch)
+    /// <summary>Reads the mouse; true when it was pressed or its wheel turned over the play area.</summary>
+    private bool ReadMouse(FingerInput input, XnaRectangle playArea, int width, int height, bool anyTouch)
     {
+        var used = false;
         var state = Mouse.GetState(_game.Window);
         var pos = PlayAreaMapping.ToPlayArea(state.X, state.Y, playArea, width, height);
         var pressed = state.LeftButton == ButtonState.Pressed;
 
         if (_wheelKnown && state.ScrollWheelValue != _lastWheel && PlayAreaMapping.Contains(pos, width, height))
+        {
             input.Scroll((state.ScrollWheelValue - _lastWheel) / WheelUnitsPerNotch, pos);
+            used = true;
+        }
         _lastWheel = state.ScrollWheelValue;
         _wheelKnown = true;
 
@@ -111,7 +128,9 @@ public sealed class DesktopDevices : IDisposable
         {
             input.Submit(MouseFinger, pos, true);
             _mouseDown = true;
+            used = true;
         }
+        return used;
     }
 
     private bool ReadTouches(FingerInput input, XnaRectangle playArea, int width, int height)
@@ -183,22 +202,50 @@ public sealed class DesktopDevices : IDisposable
         }
     }
 
-    private void ReadKeys(FingerInput input)
+    private void ReadKeys(FingerInput input, KeyInput keyInput)
     {
         var keys = Keyboard.GetState();
-        if (Pressed(keys, Keys.Escape))
+        var pad = SafePad();
+        if (Pressed(keys, Keys.Escape) || Pressed(pad, Buttons.B) || Pressed(pad, Buttons.Back))
             input.PressBack();
-        if (Pressed(keys, Keys.Apps) || Pressed(keys, Keys.F1))
+        if (Pressed(keys, Keys.Apps) || Pressed(keys, Keys.F1) || Pressed(pad, Buttons.Start))
             input.PressMenu();
+
+        var held = KeyMapping.Held(keys, pad);
+        var changed = held ^ _heldActions;
+        for (var action = 0; changed != 0; action++, changed >>= 1)
+        {
+            if ((changed & 1) == 0)
+                continue;
+            if ((held & (1u << action)) != 0)
+                keyInput.Press((GameKey)action);
+            else
+                keyInput.Release((GameKey)action);
+        }
+        _heldActions = held;
         _lastKeys = keys;
+        _lastPad = pad;
+    }
+
+    private bool Pressed(in GamePadState now, Buttons button) =>
+        now.IsConnected && now.IsButtonDown(button) && !_lastPad.IsButtonDown(button);
+
+    private static GamePadState SafePad()
+    {
+        try
+        {
+            return GamePad.GetState(0);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return default;
+        }
     }
 
     private bool Pressed(KeyboardState now, Keys key) => now.IsKeyDown(key) && _lastKeys.IsKeyUp(key);
 
     public void Dispose()
     {
-        if (ReferenceEquals(AudioService.DefaultBackend, _audio))
-            AudioService.DefaultBackend = null;
         _audio.Dispose();
     }
 }

@@ -15,11 +15,14 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     private readonly ConditionalWeakTable<AudioClip, SoundEffect?> _effects = [];
     private readonly List<SoundEffect> _owned = [];
     private bool _unavailable;
+    private bool _probed;
     private bool _instanceLimitLogged;
 
     public string Name => _unavailable ? "monogame (silent)" : "monogame";
 
     public bool IsAvailable => !_unavailable;
+
+    public bool HasDevice => ProbeDevice();
 
     public IAudioVoice CreateVoice(AudioClip clip)
     {
@@ -38,9 +41,26 @@ internal sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         }
     }
 
+    // Opens the device with a tiny effect before any clip is rendered, so a machine without sound renders none.
+    private bool ProbeDevice()
+    {
+        if (_probed || _unavailable)
+            return !_unavailable;
+        _probed = true;
+        try
+        {
+            using var probe = new SoundEffect(new byte[4], 22050, AudioChannels.Mono);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException and not ArgumentException)
+        {
+            GoSilent(e);
+        }
+        return !_unavailable;
+    }
+
     private SoundEffect? EffectFor(AudioClip clip)
     {
-        if (_unavailable)
+        if (!ProbeDevice())
             return null;
         if (_effects.TryGetValue(clip, out var existing))
             return existing;

@@ -9,7 +9,7 @@ namespace Leafshelf.Desktop.Hosting;
 /// A scripted session for automation: steps run one after another, each taking as many frames as it needs.
 /// Positions are play-area pixels of a 540 × 960 play area (origin bottom-left, y up), scaled to the real one.
 /// <list type="bullet">
-/// <item>wait SECONDS; tap X Y [COUNT]; hold X Y SECONDS; drag X1 Y1 X2 Y2 SECONDS; scroll NOTCHES [X Y]</item>
+/// <item>wait SECONDS; tap X Y [COUNT]; hold X Y SECONDS; drag X1 Y1 X2 Y2 SECONDS; scroll NOTCHES [X Y]; key NAME [SECONDS]</item>
 /// <item>click NAME (the centre of a named interface or world object); slot INDEX [COUNT] (tap a plant slot)</item>
 /// <item>back; report (log the game's state); shot FILE (PNG of the window); quit</item>
 /// </list>
@@ -73,6 +73,7 @@ internal sealed class AutomationScript
             "click" => TapAt(input, SceneAutomation.ScreenPointOf(scene, string.Join(' ', step.Skip(1))), step),
             "slot" => TapAt(input, SceneAutomation.SlotScreenPoint(scene, (int)Number(step, 1)), step, step.Length > 2 ? (int)Number(step, 2) : 1),
             "back" => Back(input),
+            "key" => Key(scene, step, deltaTime),
             "report" => Report(scene),
             "shot" => Shot(step),
             "quit" => Quit(),
@@ -148,6 +149,24 @@ internal sealed class AutomationScript
     private static bool Back(FingerInput input)
     {
         input.PressBack();
+        return true;
+    }
+
+    /// <summary>"key NAME [SECONDS]": presses a game key (up, confirm, shop, booster1, ...) and holds it that long.</summary>
+    private bool Key(Scene scene, string[] step, float dt)
+    {
+        if (step.Length < 2 || !Enum.TryParse<GameKey>(step[1], ignoreCase: true, out var key))
+            return Unknown(step);
+        var keys = KeyInput.For(scene);
+        if (_frame == 0)
+        {
+            keys.Press(key);
+            return false;
+        }
+        _elapsed += dt;
+        if (_elapsed < (step.Length > 2 ? Number(step, 2) : 0f))
+            return false;
+        keys.Release(key);
         return true;
     }
 

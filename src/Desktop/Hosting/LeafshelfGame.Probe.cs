@@ -3,7 +3,7 @@ using System.Globalization;
 
 namespace Leafshelf.Desktop.Hosting;
 
-/// <summary>The --probe figures: CPU time, draw calls and bytes allocated per frame, after a warm-up half.</summary>
+/// <summary>The --probe figures: CPU time (mean, p95 and the worst frame), draw calls and bytes allocated per frame, after a warm-up half.</summary>
 internal sealed partial class LeafshelfGame
 {
     private readonly Stopwatch _frameClock = new();
@@ -62,14 +62,14 @@ internal sealed partial class LeafshelfGame
         var cpu = Environment.CpuUsage.TotalTime - _cpuAtStart;
         var wall = _wall?.Elapsed ?? TimeSpan.FromSeconds(1);
         Report = new ProbeReport(
-            ms.Average(), sorted[(int)(sorted.Length * 0.95)], calls.Max(), calls.Average(), bytes.Average(), bytes.Max(),
+            ms.Average(), sorted[(int)(sorted.Length * 0.95)], sorted[^1], calls.Max(), calls.Average(), bytes.Average(), bytes.Max(),
             cpu.TotalSeconds / Math.Max(1e-9, wall.TotalSeconds), _framesDrawn - from);
         Console.WriteLine(Report.ToString());
     }
 }
 
-internal sealed record ProbeReport(double MeanMs, double P95Ms, int MaxDrawCalls, double MeanDrawCalls, double MeanBytes, long MaxBytes, double CpuCores, int Frames)
+internal sealed record ProbeReport(double MeanMs, double P95Ms, double WorstMs, int MaxDrawCalls, double MeanDrawCalls, double MeanBytes, long MaxBytes, double CpuCores, int Frames)
 {
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"probe: {Frames} frames measured; CPU {MeanMs:0.000} ms/frame (p95 {P95Ms:0.000}); draw calls {MeanDrawCalls:0.0} mean, {MaxDrawCalls} max; allocated {MeanBytes:0} B/frame mean, {MaxBytes} B max; process CPU {CpuCores * 100:0}% of one core");
+        $"probe: {Frames} frames measured; CPU {MeanMs:0.000} ms/frame (p95 {P95Ms:0.000}, worst {WorstMs:0.000}); draw calls {MeanDrawCalls:0.0} mean, {MaxDrawCalls} max; allocated {MeanBytes:0} B/frame mean, {MaxBytes} B max; process CPU {CpuCores * 100:0}% of one core");
 }

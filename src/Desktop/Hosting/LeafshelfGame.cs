@@ -22,9 +22,11 @@ internal sealed partial class LeafshelfGame : XnaGame
 {
     private static readonly Color LetterboxColor = new(46, 40, 36);
     private static readonly TimeSpan InactiveFrame = TimeSpan.FromMilliseconds(100);
+    private const float UnfocusedRedrawInterval = 1f;
 
     private readonly HostOptions _options;
-    private readonly Func<Scene> _sceneFactory;
+    private readonly DeviceHost _device;
+    private readonly Func<DeviceHost, Scene> _sceneFactory;
     private readonly string _fontPath;
     private readonly string? _boldFontPath;
     private readonly GraphicsDeviceManager _graphics;
@@ -44,17 +46,20 @@ internal sealed partial class LeafshelfGame : XnaGame
     private bool _paused;
     private KeyboardState _lastKeys;
     private int _framesDrawn;
+    private float _sinceUnfocusedDraw;
+    private bool _redrawNow = true;
     private AutomationScript? _script;
     private Point _windowedSize;
 
-    public LeafshelfGame(HostOptions options, Func<Scene> sceneFactory, string fontPath, string? boldFontPath)
+    public LeafshelfGame(HostOptions options, DeviceHost device, Func<DeviceHost, Scene> sceneFactory, string fontPath, string? boldFontPath)
     {
         _options = options;
+        _device = device;
         _sceneFactory = sceneFactory;
         _fontPath = fontPath;
         _boldFontPath = boldFontPath;
         _host = new DesktopHost(this);
-        _placement = options.ScreenshotPath is null && !options.Probe ? WindowPlacement.Load(DataPaths.DataDirectory) : null;
+        _placement = options.ScreenshotPath is null && !options.Probe ? WindowPlacement.Load(device.Folders.DataDirectory) : null;
 
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         var size = options.WindowSize is { } given ? new Point(given.Width, given.Height)
@@ -115,10 +120,11 @@ internal sealed partial class LeafshelfGame : XnaGame
         UpdatePlayArea();
 
         _fonts = new FontSet(File.ReadAllBytes(_fontPath), _boldFontPath is null ? null : File.ReadAllBytes(_boldFontPath));
-        TextMetrics.Current = _fonts;
         _sink = new MonoGameRenderSink(GraphicsDevice, _fonts);
         _devices = new DesktopDevices(this);
-        Application.Host = _host;
+        _device.TextMeasurer = _fonts;
+        _device.Audio = _devices.Audio;
+        _device.Application = _host;
 
         foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
         {
@@ -132,7 +138,7 @@ internal sealed partial class LeafshelfGame : XnaGame
             }
         }
 
-        _scene = _sceneFactory();
+        _scene = _sceneFactory(_device);
         _script = _options.Script is { } steps ? AutomationScript.Parse(steps) : null;
         _scene.Awake();
         _lastKeys = Keyboard.GetState();
@@ -155,6 +161,7 @@ internal sealed partial class LeafshelfGame : XnaGame
         if (active != _focused)
         {
             _focused = active;
+            _redrawNow = true;
             scene.SetFocus(active);
             if (!active)
                 scene.FindSystem<UISystem>()?.Hover(null);
@@ -185,6 +192,22 @@ internal sealed partial class LeafshelfGame : XnaGame
         if (scene.HasQuit)
             RequestQuit();
         base.Update(gameTime);
+        if (!active && !ShouldRedrawUnfocused(dt))
+            SuppressDraw();
+    }
+
+    // In the background the game keeps running at the throttled rate but shows a new picture only now and then:
+    // the passive payouts and counters still move, at a fraction of the cost of drawing every tick.
+    private bool ShouldRedrawUnfocused(float dt)
+    {
+        if (_options.Probe)
+            return true;
+        _sinceUnfocusedDraw += dt;
+        if (_framesDrawn > 0 && !_redrawNow && _sinceUnfocusedDraw < UnfocusedRedrawInterval)
+            return false;
+        _sinceUnfocusedDraw = 0f;
+        _redrawNow = false;
+        return true;
     }
 
     protected override void Draw(GameTime gameTime)
@@ -192,15 +215,28 @@ internal sealed partial class LeafshelfGame : XnaGame
         var pp = GraphicsDevice.PresentationParameters;
         if (_scene is not null && _sink is not null && PlayArea.Width > 0 && PlayArea.Height > 0)
         {
-            var target = PlayAreaTarget();
-            GraphicsDevice.SetRenderTarget(target);
-            _sink.Begin(target.Width, target.Height);
-            _renderer.Render(_scene, _sink);
-            _sink.End();
-            GraphicsDevice.SetRenderTarget(null);
-            GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-            GraphicsDevice.Clear(LetterboxColor);
-            _sink.Present(target, PlayArea, pp.BackBufferWidth, pp.BackBufferHeight);
+            if (PlayArea.X == 0 && PlayArea.Y == 0 && PlayArea.Width == pp.BackBufferWidth && PlayArea.Height == pp.BackBufferHeight)
+            {
+                // The window is the play area: no letterbox, so the scene goes straight into the back buffer.
+                _target?.Dispose();
+                _target = null;
+                GraphicsDevice.SetRenderTarget(null);
+                _sink.Begin(PlayArea.Width, PlayArea.Height);
+                _renderer.Render(_scene, _sink);
+                _sink.End();
+            }
+            else
+            {
+                var target = PlayAreaTarget();
+                GraphicsDevice.SetRenderTarget(target);
+                _sink.Begin(target.Width, target.Height);
+                _renderer.Render(_scene, _sink);
+                _sink.End();
+                GraphicsDevice.SetRenderTarget(null);
+                GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+                GraphicsDevice.Clear(LetterboxColor);
+                _sink.Present(target, PlayArea, pp.BackBufferWidth, pp.BackBufferHeight);
+            }
         }
         else
         {
@@ -233,7 +269,7 @@ internal sealed partial class LeafshelfGame : XnaGame
         _quitting = true;
         _scene?.Quit();
         if (_options.ScreenshotPath is null && !_options.Probe)
-            CurrentPlacement().Save(DataPaths.DataDirectory);
+            CurrentPlacement().Save(_device.Folders.DataDirectory);
         ReportProbe();
     }
 
@@ -293,6 +329,7 @@ internal sealed partial class LeafshelfGame : XnaGame
                 _graphics.ApplyChanges();
             }
             UpdatePlayArea();
+            _redrawNow = true;
         }
         finally
         {

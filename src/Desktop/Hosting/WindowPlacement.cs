@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Leafshelf.Platform;
+using Leafshelf.Platform.Storage;
 
 namespace Leafshelf.Desktop.Hosting;
 
@@ -15,17 +16,20 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
         var path = Path.Combine(directory, FileName);
         try
         {
-            if (!File.Exists(path))
-                return null;
-            var placement = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), Json);
-            return placement is { Width: >= 90 and <= 16384, Height: >= 160 and <= 16384 } ? placement : null;
+            return DurableFile.Read(path, Parse);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Window placement in '{path}' could not be read ({e.Message}); using the default size.");
             return null;
         }
     }
+
+    // A placement outside these sizes is not one this game wrote.
+    private static WindowPlacement? Parse(byte[] bytes) =>
+        JsonSerializer.Deserialize<WindowPlacement>(bytes, Json) is { Width: >= 90 and <= 16384, Height: >= 160 and <= 16384 } placement
+            ? placement
+            : throw new JsonException("the window size is out of range");
 
     /// <summary>
     /// True when enough of the remembered window lies on one of <paramref name="displays"/> to be grabbed and moved.
@@ -49,16 +53,13 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
 
     private const int MinReachable = 64;
 
-    /// <summary>Writes through a temporary file so a crash mid-write leaves the old placement.</summary>
+    /// <summary>Writes through the storage's durable path, so a crash mid-write leaves the old placement.</summary>
     public void Save(string directory)
     {
         var path = Path.Combine(directory, FileName);
-        var temp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(directory);
-            File.WriteAllText(temp, JsonSerializer.Serialize(this, Json));
-            File.Move(temp, path, overwrite: true);
+            DurableFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(this, Json), Parse);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

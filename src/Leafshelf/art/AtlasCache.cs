@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Leafshelf.Platform;
 using Leafshelf.Platform.Rendering;
+using Leafshelf.Platform.Storage;
 using SkiaSharp;
 
 namespace Leafshelf.Art;
@@ -118,10 +119,7 @@ public sealed class AtlasCache(string directory)
         }
 
         // Index last, through a temporary file, so a half-written cache is never taken for a whole one.
-        var indexPath = Path.Combine(Directory, IndexFile);
-        var temp = indexPath + ".tmp";
-        File.WriteAllText(temp, index.ToString());
-        File.Move(temp, indexPath, overwrite: true);
+        DurableFile.Replace(Path.Combine(Directory, IndexFile), Encoding.UTF8.GetBytes(index.ToString()));
     }
 
     internal static void WritePage(AtlasPage page, string path)
@@ -133,10 +131,7 @@ public sealed class AtlasCache(string directory)
             using var pixmap = new SKPixmap(info, handle.AddrOfPinnedObject(), page.Width * 4);
             using var data = pixmap.Encode(SKEncodedImageFormat.Png, 100)
                 ?? throw new IOException($"Could not encode the atlas page {page.Name}.");
-            var temp = path + ".tmp";
-            using (var stream = File.Create(temp))
-                data.SaveTo(stream);
-            File.Move(temp, path, overwrite: true);
+            DurableFile.Replace(path, data.AsSpan());
         }
         finally
         {

@@ -52,6 +52,7 @@ public static partial class GameScene
         assets.backgroundVFX = AuthorMotes(scene, cameraObject.Transform);
 
         var touch = scene.CreateObject("Touch").AddComponent(new TouchFunction { cam = camera });
+        touch.GameObject.AddComponent(new KeyboardNavigation { holdToEditSeconds = touch.longPressAgeThreshold });
 
         var wall = scene.CreateObject("Shelves");
         var locks = wall.AddComponent<ShelfLocks>();

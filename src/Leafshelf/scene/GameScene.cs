@@ -23,10 +23,12 @@ public static partial class GameScene
 
     public static Scene Build() => Build(new GameSceneOptions());
 
+    public static Scene Build(DeviceHost host) => Build(new GameSceneOptions { Host = host });
+
     public static Scene Build(GameSceneOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var scene = new Scene(options.Clock);
+        var scene = new Scene(options.Host, options.Clock);
         Author(scene, options);
         return scene;
     }

@@ -1,7 +1,12 @@
+using Leafshelf.Platform;
+
 /// <summary>What a run of the game scene is built from; the defaults are the player's own game.</summary>
 public sealed record GameSceneOptions
 {
-    /// <summary>The wall clock; the system clock when none.</summary>
+    /// <summary>The device the scene runs on; the current host when none.</summary>
+    public DeviceHost? Host { get; init; }
+
+    /// <summary>The wall clock; the host's when none.</summary>
     public TimeProvider? Clock { get; init; }
 
     /// <summary>Content and art, loaded once and shared; read from the build's content folder when none.</summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 using Leafshelf.Platform;
 using Leafshelf.Platform.Rendering;
 using Leafshelf.Platform.UI;
+using Quillfern.Popups;
 
 /// <summary>What scripted sessions ask of the game scene: where things are on screen, and a one-line state.</summary>
 public static class SceneAutomation
@@ -47,10 +48,44 @@ public static class SceneAutomation
                     planted++;
             }
         }
-        var camera = Camera.MainOf(scene)?.Transform.Position.Y ?? 0f;
+        var cam = Camera.MainOf(scene);
+        var camera = cam?.Transform.Position.Y ?? 0f;
+        var half = cam?.OrthographicSize ?? 0f;
         return string.Format(
             CultureInfo.InvariantCulture,
-            "points={0:0.##} gems={1} level={2} experience={3:0.##}/{4:0.##} planted={5} camera={6:0.###} lastUnix={7}",
-            player.points, player.gems, player.level, player.experience, Player.experienceRequired, planted, camera, player.lastUnix);
+            "points={0:0.##} gems={1} level={2} experience={3:0.##}/{4:0.##} planted={5} camera={6:0.###} lastUnix={7} view={8:0.###}..{9:0.###} topShelf={10:0.###} pending={11} popups={12}",
+            player.points, player.gems, player.level, player.experience, Player.experienceRequired, planted, camera, player.lastUnix,
+            camera - half, camera + half, TopShelfHeight(), PendingName(), OpenPopups());
     }
+
+    /// <summary>World height of the highest shelf's slots (0 without slots).</summary>
+    public static float TopShelfHeight()
+    {
+        if (PlantController.instance is not { } plants || plants.plants.Count == 0)
+            return 0f;
+        var top = float.MinValue;
+        foreach (var plant in plants.plants)
+            top = MathF.Max(top, plant.plantObject.plantWhole.Transform.Parent?.Position.Y ?? plant.plantObject.plantWhole.Transform.Position.Y);
+        return top;
+    }
+
+    private static string PendingName() =>
+        ShopItem.purchasing is { } pending ? Token(pending.GetTemplateName()) : "none";
+
+    /// <summary>The open popups by name, in registry order.</summary>
+    public static string OpenPopups()
+    {
+        if (UPopupController.i is not { } popups)
+            return "none";
+        var open = new List<string>();
+        foreach (var (name, popup) in popups.popups)
+        {
+            if (popup.isOpen)
+                open.Add(Token(name));
+        }
+        return open.Count == 0 ? "none" : string.Join(',', open);
+    }
+
+    // One field must stay one word of the line.
+    private static string Token(string name) => string.IsNullOrEmpty(name) ? "none" : name.Replace(' ', '_');
 }

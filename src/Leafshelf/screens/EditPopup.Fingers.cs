@@ -88,6 +88,18 @@ public partial class EditPopup
         moving = false;
     }
 
+    /// <summary>Drops the carried plant on slot <paramref name="index"/> (the keyboard's way to move it); false when it cannot go there.</summary>
+    public bool DropOnSlot(int index)
+    {
+        if (Plant.edited is not { moving: true } || index < 0 || index >= PlantController._plants.Count)
+            return false;
+        var target = PlantController._plants[index];
+        if (!target.unlocked || target.growTime != 0f)
+            return false;
+        PlantController.instance.SwapPlant(index);
+        return true;
+    }
+
     /// <summary>Swaps the edited plant with the open, grown or empty slot under <paramref name="world"/>; false when there is none.</summary>
     private bool Drop(Vector3 world)
     {

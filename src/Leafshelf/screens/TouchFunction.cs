@@ -63,6 +63,15 @@ public sealed class TouchFunction : Component
         USoundController._Play(TapSound);
     }
 
+    /// <summary>Taps a slot as a finger would, feedback included (the keyboard's and the pad's tap).</summary>
+    public void TapSlot(int index)
+    {
+        if (PlantController.instance is not { } plants || index < 0 || index >= plants.plants.Count)
+            return;
+        Feedback(plants.plants[index].plantObject.plantWhole.Transform.Position);
+        PlantController._Active(index);
+    }
+
     private void OnTap(Finger finger)
     {
         var world = WorldPosition(finger);

@@ -5,6 +5,9 @@ public interface IAudioBackend
 {
     string Name { get; }
 
+    /// <summary>False when nothing can be heard, so callers may skip making samples nobody hears.</summary>
+    bool HasDevice => true;
+
     /// <summary>A voice for the clip; a backend with no device returns a silent voice, never null.</summary>
     IAudioVoice CreateVoice(AudioClip clip);
 }

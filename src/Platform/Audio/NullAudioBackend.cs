@@ -7,6 +7,8 @@ public sealed class NullAudioBackend : IAudioBackend
 
     public string Name => "none";
 
+    public bool HasDevice => false;
+
     /// <summary>Voices created and not yet disposed.</summary>
     public int LiveVoices => _voices.Count;
 

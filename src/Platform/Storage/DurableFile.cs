@@ -1,72 +1,120 @@
-using System.Text;
-using System.Text.Json;
+using System.Globalization;
 
 namespace Leafshelf.Platform.Storage;
 
 /// <summary>
-/// Reads and writes a file so that a crash or a kill at any moment leaves either the old or the new
-/// content in place. A file that cannot be parsed is moved aside (never overwritten or deleted) and
-/// its backup, the last good version, takes its place.
+/// The one way the game writes a file: a temporary file beside it, flushed to disk, the current version kept as
+/// the backup when it is good, then a rename over the old name, so a crash or a kill at any moment leaves either
+/// the old or the new content. A file that cannot be used (it does not parse, fails its checks, is too large, or
+/// is a folder) is set aside as NAME.damaged-TIME, never overwritten or deleted, and its backup is tried instead.
 /// </summary>
-internal static class DurableFile
+public static class DurableFile
 {
     public const string BackupSuffix = ".bak";
     public const string TempSuffix = ".tmp";
     public const string DamagedMarker = ".damaged-";
 
+    /// <summary>Nothing the game keeps comes near this; anything larger is damage, refused before it is read.</summary>
+    public const long MaxReadBytes = 4 * 1024 * 1024;
+
     /// <summary>All storage file work runs under this lock: game code may save from any thread.</summary>
-    public static readonly object Gate = new();
+    public static object Gate => DeviceHost.Current.StorageGate;
 
     /// <summary>Reads and parses the file; null when there is no usable content. Throws only for I/O failures.</summary>
-    public static T? Read<T>(string path, Func<byte[], T> parse) where T : class
+    /// <param name="parse">Returns the value, or null or throws when the bytes are not a usable file.</param>
+    public static T? Read<T>(string path, Func<byte[], T?> parse) where T : class => ReadChecked(path, parse).Value;
+
+    /// <summary>As <see cref="Read{T}"/>, and says whether the value is the file's own or its backup's.</summary>
+    public static DurableRead<T> ReadChecked<T>(string path, Func<byte[], T?> parse) where T : class
     {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(parse);
         lock (Gate)
         {
-            if (!File.Exists(path))
-                return null;
-            var bytes = File.ReadAllBytes(path);
-            if (TryParse(bytes, parse, out var value, out var problem))
-                return value;
-            return Recover(path, parse, problem);
+            var name = Path.GetFileName(path);
+            var problem = Examine(path, parse, out var value);
+            if (problem is null && value is not null)
+                return new DurableRead<T>(value, ReadOrigin.File);
+            // A file gone while its backup stayed is a write cut short: the backup is the last good version.
+            var missing = problem is null;
+            if (missing && !File.Exists(path + BackupSuffix) && !Directory.Exists(path + BackupSuffix))
+                return new DurableRead<T>(null, ReadOrigin.Missing);
+            var what = missing
+                ? $"{name} is missing"
+                : $"{name} could not be read ({problem}); kept it as {Path.GetFileName(SetAside(path))}";
+            var backup = path + BackupSuffix;
+            var backupProblem = Examine(backup, parse, out var restored);
+            if (backupProblem is null && restored is not null)
+            {
+                // The backup goes back in place, so a crash before the next save still finds it.
+                WriteReplacing(path, File.ReadAllBytes(backup));
+                Log.Warning($"{what} and restored the backup.");
+                return new DurableRead<T>(restored, ReadOrigin.Backup);
+            }
+            if (backupProblem is null)
+            {
+                Log.Warning($"{what}. No backup exists, so it starts afresh.");
+                return new DurableRead<T>(null, ReadOrigin.Fresh);
+            }
+            var backupAside = Path.GetFileName(SetAside(backup));
+            Log.Warning($"{what}. Its backup is damaged too ({backupProblem}) and was kept as {backupAside}, so it starts afresh.");
+            return new DurableRead<T>(null, ReadOrigin.Fresh);
         }
     }
 
-    /// <summary>Replaces the file's content. The current file, if good, becomes the backup first.</summary>
-    public static void Write<T>(string path, byte[] content, Func<byte[], T> parse) where T : class
+    /// <summary>
+    /// Replaces the file's content. The current file becomes the backup first when <paramref name="parse"/>
+    /// accepts it; one it rejects is set aside instead, so a damaged file never becomes the backup.
+    /// </summary>
+    public static void Write<T>(string path, ReadOnlySpan<byte> content, Func<byte[], T?> parse) where T : class
     {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(parse);
         lock (Gate)
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
-            if (File.Exists(path))
+            EnsureFolder(path);
+            var problem = Examine(path, parse, out var current);
+            if (problem is not null)
             {
-                var current = File.ReadAllBytes(path);
-                if (TryParse(current, parse, out _, out var problem))
+                var aside = SetAside(path);
+                Log.Warning($"{Path.GetFileName(path)} could not be read ({problem}); kept it as {Path.GetFileName(aside)} and wrote a fresh one.");
+            }
+            else if (current is not null)
+            {
+                try
                 {
-                    try
-                    {
-                        WriteReplacing(path + BackupSuffix, current);
-                    }
-                    catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-                    {
-                        // The new content still lands atomically; only the second line of defence is missing.
-                        Log.Warning($"The backup of {Path.GetFileName(path)} could not be written: {ex.Message}");
-                    }
+                    WriteReplacing(path + BackupSuffix, File.ReadAllBytes(path));
                 }
-                else
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
                 {
-                    var aside = MoveAside(path);
-                    Log.Warning($"{Path.GetFileName(path)} could not be read ({problem}); kept it as {Path.GetFileName(aside)} and wrote a fresh one.");
+                    // The new content still lands atomically; only the second line of defence is missing.
+                    Log.Warning($"The backup of {Path.GetFileName(path)} could not be written: {ex.Message}");
                 }
             }
             WriteReplacing(path, content);
         }
     }
 
-    /// <summary>Removes the file and its backup; copies kept aside as damaged stay.</summary>
+    /// <summary>
+    /// Replaces the file's content without a backup, for files the game can rebuild (caches): a temporary file,
+    /// flushed to disk, renamed over the old one. A folder in the way is set aside.
+    /// </summary>
+    public static void Replace(string path, ReadOnlySpan<byte> content)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        lock (Gate)
+        {
+            EnsureFolder(path);
+            if (Directory.Exists(path))
+                SetAside(path);
+            WriteReplacing(path, content);
+        }
+    }
+
+    /// <summary>Removes the file and its backup; copies set aside as damaged stay.</summary>
     public static void Delete(string path)
     {
+        ArgumentNullException.ThrowIfNull(path);
         lock (Gate)
         {
             // Backup first: a file left without a backup is still a sound file.
@@ -76,46 +124,60 @@ internal static class DurableFile
         }
     }
 
-    private static T? Recover<T>(string path, Func<byte[], T> parse, string problem) where T : class
+    /// <summary>
+    /// Moves a damaged file (or a folder standing where a file belongs) to NAME.damaged-TIME, adding -2, -3... so
+    /// an earlier copy is never overwritten. Returns the new path.
+    /// </summary>
+    public static string SetAside(string path)
     {
-        var name = Path.GetFileName(path);
-        var aside = Path.GetFileName(MoveAside(path));
-        var backup = path + BackupSuffix;
-        if (!File.Exists(backup))
+        ArgumentNullException.ThrowIfNull(path);
+        lock (Gate)
         {
-            Log.Warning($"{name} could not be read ({problem}); kept it as {aside}. No backup exists, so it starts afresh.");
-            return null;
+            var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+            var target = path + DamagedMarker + stamp;
+            for (var n = 2; File.Exists(target) || Directory.Exists(target); n++)
+                target = path + DamagedMarker + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+            if (Directory.Exists(path))
+                Directory.Move(path, target);
+            else
+                File.Move(path, target);
+            return target;
         }
-        var bytes = File.ReadAllBytes(backup);
-        if (!TryParse(bytes, parse, out var value, out var backupProblem))
-        {
-            var backupAside = Path.GetFileName(MoveAside(backup));
-            Log.Warning($"{name} could not be read ({problem}); kept it as {aside}. Its backup is damaged too ({backupProblem}) and was kept as {backupAside}, so it starts afresh.");
-            return null;
-        }
-        // Put the backup back in place so that a crash before the next save still finds it.
-        WriteReplacing(path, bytes);
-        Log.Warning($"{name} could not be read ({problem}); kept it as {aside} and restored the backup.");
-        return value;
     }
 
-    private static bool TryParse<T>(byte[] bytes, Func<byte[], T> parse, out T? value, out string problem) where T : class
+    /// <summary>Null when the file is missing or usable (<paramref name="value"/> then holds it); else what is wrong.</summary>
+    private static string? Examine<T>(string path, Func<byte[], T?> parse, out T? value) where T : class
     {
+        value = null;
+        if (Directory.Exists(path))
+            return "a folder stands in its place";
+        var info = new FileInfo(path);
+        if (!info.Exists)
+            return null;
+        if (info.Length > MaxReadBytes)
+            return $"{info.Length} bytes is more than a file of the game can hold";
+        var bytes = File.ReadAllBytes(path);
         try
         {
             value = parse(bytes);
-            problem = value is null ? "it holds no value" : "";
-            return value is not null;
+            return value is null ? "it holds no value" : null;
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or ArgumentException or NotSupportedException or DecoderFallbackException)
+        catch (Exception ex) when (ex is not (OutOfMemoryException or IOException or UnauthorizedAccessException))
         {
+            // The parsers reject bad content by throwing; whatever they throw, the content is what is bad.
             value = null;
-            problem = ex.Message;
-            return false;
+            return ex.Message;
         }
     }
 
-    private static void WriteReplacing(string path, byte[] content)
+    private static void EnsureFolder(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+    }
+
+    private static void WriteReplacing(string path, ReadOnlySpan<byte> content)
     {
         var temp = path + TempSuffix;
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -124,15 +186,5 @@ internal static class DurableFile
             stream.Flush(flushToDisk: true);
         }
         File.Move(temp, path, overwrite: true);
-    }
-
-    private static string MoveAside(string path)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        var target = path + DamagedMarker + stamp;
-        for (var n = 2; File.Exists(target); n++)
-            target = path + DamagedMarker + stamp + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        File.Move(path, target);
-        return target;
     }
 }

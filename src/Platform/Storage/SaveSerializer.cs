@@ -13,9 +13,6 @@ namespace Leafshelf.Platform.Storage;
 /// </summary>
 public sealed class SaveSerializer
 {
-    private static readonly object DefaultGate = new();
-    private static SaveSerializer? _default;
-
     private readonly string? _folder;
 
     /// <param name="folder">Where the files live; null follows <see cref="DataPaths.DataDirectory"/>.</param>
@@ -35,20 +32,11 @@ public sealed class SaveSerializer
         Options = options;
     }
 
-    /// <summary>The serializer the game uses; by default files in the data folder.</summary>
+    /// <summary>The current host's serializer (<see cref="DeviceHost.Saves"/>); by default files in the data folder.</summary>
     public static SaveSerializer Default
     {
-        get
-        {
-            lock (DefaultGate)
-                return _default ??= new SaveSerializer();
-        }
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            lock (DefaultGate)
-                _default = value;
-        }
+        get => DeviceHost.Current.Saves;
+        set => DeviceHost.Current.Saves = value;
     }
 
     public string Folder => _folder ?? DataPaths.DataDirectory;

@@ -181,4 +181,21 @@ public sealed class DamageRecoveryTests : IDisposable
         Assert.Equal(3, _saves.Load<Progress>("player", "player.json")!.level);
         Assert.Single(log.Lines);
     }
+
+    [Fact]
+    public void AFolderInPlaceOfTheFileIsSetAsideItsBackupLoadsAndLaterSavesWork()
+    {
+        _saves.Save("player", new Progress { level = 2 }, "player.json");
+        _saves.Save("player", new Progress { level = 3 }, "player.json");
+        File.Delete(_folder["player.json"]);
+        Directory.CreateDirectory(_folder["player.json"]);
+        using var log = new LogCapture("player.json");
+
+        Assert.Equal(2, _saves.Load<Progress>("player", "player.json")!.level);
+        Assert.True(_saves.Save("player", new Progress { level = 4 }, "player.json"));
+
+        Assert.Equal(4, new SaveSerializer(_folder.Path).Load<Progress>("player", "player.json")!.level);
+        Assert.True(Directory.Exists(Assert.Single(Directory.GetFileSystemEntries(_folder.Path, "player.json.damaged-*"))));
+        Assert.Single(log.Lines);
+    }
 }

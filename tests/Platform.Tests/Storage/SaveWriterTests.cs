@@ -95,8 +95,8 @@ public sealed class SaveWriterTests : IDisposable
     public void AFailedWriteIsLoggedAndTheWorkerGoesOn()
     {
         using var log = new LogCapture("Could not save");
-        // A folder where the file should be: the write fails.
-        Directory.CreateDirectory(_folder["blocked.json"]);
+        // A folder where the temporary file goes: the write fails.
+        Directory.CreateDirectory(_folder["blocked.json.tmp"]);
         _writer.Enqueue(_saves.Snapshot("state", new Progress { counter = 1 }, "blocked.json"));
         _writer.Enqueue(Snap("state", 2));
 

@@ -25,7 +25,6 @@ public sealed class SaveController : Component
     public const string PlantsKey = "plants";
     public const string BoostersKey = "boosters";
     public const string CosmeticsKey = "cosmetics";
-    public const string UnreadMarker = ".unread-";
     public const float AutosaveInterval = 60f;
 
     private const string AutosaveRoutine = "autosave";
@@ -250,20 +249,18 @@ public sealed class SaveController : Component
         KeepUnreadCopy(file);
     }
 
-    // The next save replaces a file this run could not read; the player's copy is kept for recovery.
+    // A file this run could not read is set aside, so the next save neither replaces it nor makes it the backup.
     private void KeepUnreadCopy(string file)
     {
         var path = Serializer.PathOf(file);
         try
         {
-            if (!File.Exists(path))
-                return;
-            var stamp = Scene.Clock.GetUtcNow().ToString("yyyyMMdd'T'HHmmss", CultureInfo.InvariantCulture);
-            File.Copy(path, path + UnreadMarker + stamp, overwrite: true);
+            if (File.Exists(path))
+                Log.Warning($"Kept {file} as {Path.GetFileName(DurableFile.SetAside(path))}.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Could not keep a copy of {path}: {ex.Message}");
+            Log.Warning($"Could not set {path} aside: {ex.Message}");
         }
     }
 

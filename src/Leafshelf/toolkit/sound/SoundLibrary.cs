@@ -25,7 +25,7 @@ public static class SoundLibrary
 
     // Synthesis is deterministic and takes a good part of a second, so each recipe is rendered once per
     // process: a new scene (a restart in tests, a reloaded scene) reuses the samples, which nothing writes to.
-    private static readonly ConcurrentDictionary<string, float[]> Rendered = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Lazy<float[]>> Rendered = new(StringComparer.Ordinal);
 
     public static SoundEntry Parse(string name, string json) =>
         JsonSerializer.Deserialize<SoundEntry>(json, ContentJson.Options)
@@ -67,23 +67,17 @@ public static class SoundLibrary
         return (name, entry);
     }
 
-    /// <summary>Synthesizes every entry's clips (in parallel: the loops take a while) and makes the assets, in the given order.</summary>
-    public static List<USoundAsset> Build(IReadOnlyList<(string Name, SoundEntry Entry)> entries, AudioMixer? mixer)
+    /// <summary>
+    /// Makes the assets, in the given order. Their clips are rendered on first use (a voice on a real device, or
+    /// <see cref="Prepare"/>), from <paramref name="cache"/> when it holds them; a silent run renders nothing.
+    /// </summary>
+    public static List<USoundAsset> Build(IReadOnlyList<(string Name, SoundEntry Entry)> entries, AudioMixer? mixer, SoundSampleCache? cache = null)
     {
         ArgumentNullException.ThrowIfNull(entries);
-        var jobs = new List<(int Entry, int Clip, SoundRecipe Recipe)>();
-        for (var e = 0; e < entries.Count; e++)
-        {
-            for (var c = 0; c < entries[e].Entry.clips.Count; c++)
-                jobs.Add((e, c, entries[e].Entry.clips[c]));
-        }
-        var rendered = new float[jobs.Count][];
-        Parallel.For(0, jobs.Count, j => rendered[j] = Render(jobs[j].Recipe));
-
         var assets = new List<USoundAsset>(entries.Count);
         foreach (var (name, entry) in entries)
         {
-            assets.Add(new USoundAsset
+            var asset = new USoundAsset
             {
                 name = name,
                 type = entry.type,
@@ -93,14 +87,25 @@ public static class SoundLibrary
                 audioMixerGroup = string.IsNullOrEmpty(entry.audioMixerGroup) ? null : mixer?.Find(entry.audioMixerGroup),
                 limit = entry.limit,
                 cooldown = entry.cooldown,
-            });
-        }
-        for (var j = 0; j < jobs.Count; j++)
-        {
-            var (e, c, _) = jobs[j];
-            assets[e].AddAudioClip(new AudioClip($"{entries[e].Name}-{c}", rendered[j], SoundSynth.SampleRate, 1));
+            };
+            for (var c = 0; c < entry.clips.Count; c++)
+            {
+                var recipe = entry.clips[c];
+                var json = JsonSerializer.Serialize(recipe, ContentJson.Options);
+                var frames = SoundSynth.FrameCount(recipe);
+                asset.AddAudioClip(new AudioClip($"{name}-{c}", frames, () => Render(json, recipe, frames, cache), SoundSynth.SampleRate, 1));
+            }
+            assets.Add(asset);
         }
         return assets;
+    }
+
+    /// <summary>Renders every clip not rendered yet, in parallel (the loops take a while); safe beside playing.</summary>
+    public static void Prepare(IEnumerable<USoundAsset> assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        var clips = assets.SelectMany(a => a.clips).Where(c => !c.IsRendered).ToList();
+        Parallel.ForEach(clips, clip => _ = clip.Samples);
     }
 
     // Not string.GetHashCode: that changes per process, and a booster should sound the same every run.
@@ -112,6 +117,8 @@ public static class SoundLibrary
         return h;
     }
 
-    private static float[] Render(SoundRecipe recipe) =>
-        Rendered.GetOrAdd(JsonSerializer.Serialize(recipe, ContentJson.Options), static (_, r) => SoundSynth.Render(r), recipe);
+    private static float[] Render(string json, SoundRecipe recipe, int frames, SoundSampleCache? cache) =>
+        Rendered.GetOrAdd(json, _ => new Lazy<float[]>(() => cache is null
+            ? SoundSynth.Render(recipe)
+            : cache.LoadOrRender(SoundSampleCache.Key(json), frames, () => SoundSynth.Render(recipe)))).Value;
 }

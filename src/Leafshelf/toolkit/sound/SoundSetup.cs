@@ -1,5 +1,6 @@
 using Leafshelf.Platform;
 using Leafshelf.Platform.Audio;
+using Leafshelf.Platform.Storage;
 using Quillfern.UDTween;
 
 namespace Quillfern.Sound;
@@ -28,7 +29,8 @@ public static class SoundSetup
         var controller = root.AddComponent<USoundController>();
         controller.musicSource = scene.CreateObject("Music", root.Transform).AddComponent<AudioSource>();
         controller.fxSource = scene.CreateObject("Effects", root.Transform).AddComponent<AudioSource>();
-        foreach (var asset in SoundLibrary.Build(entries, AudioService.For(scene).Mixer))
+        var cache = new SoundSampleCache(Path.Combine(DataPaths.CacheDirectory, "sound"));
+        foreach (var asset in SoundLibrary.Build(entries, AudioService.For(scene).Mixer, cache))
             controller.AddSoundAsset(asset);
         root.SetActive(true);
         return controller;

@@ -1,3 +1,4 @@
+using System.Collections;
 using Leafshelf.Platform;
 using Leafshelf.Platform.Audio;
 using Leafshelf.Platform.Storage;
@@ -214,6 +215,29 @@ public sealed class USoundController : Component
             musicSlider.Value = musicMuted ? 0f : 1f;
         else
             ApplyMusicSwitch();
+    }
+
+    protected override void Start() => StartRoutine(PrepareAfterFirstFrame());
+
+    // Synthesis (or reading the sample cache) waits until the first frame is up and runs beside the game; a
+    // sound played before its clip is ready renders it then. Without a device nothing is rendered at all.
+    private IEnumerator PrepareAfterFirstFrame()
+    {
+        yield return null;
+        if (!AudioService.For(Scene).Backend.HasDevice)
+            yield break;
+        var assets = sounds.Values.ToArray();
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                SoundLibrary.Prepare(assets);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Warning($"[Sound]: preparing the sounds failed, they render when played: {e.Message}");
+            }
+        });
     }
 
     private void ApplyMusicSwitch()

@@ -39,6 +39,8 @@ public static class ExtensionMethods
         Span<char> buffer = stackalloc char[64];
         if (TryFormatValue(val, buffer, out var written, isFloatingText, showDecimal))
             return new string(buffer[..written]);
+        if (AmountFormat.Notation != AmountNotation.Standard && val > AmountFormat.Threshold && double.IsFinite(val))
+            return AmountFormat.FormatPower(val, AmountFormat.Notation, isFloatingText, Invariant);
         var (number, pattern, suffix) = Scale(val, showDecimal);
         return (isFloatingText ? "+" : "") + number.ToString(pattern, Invariant) + suffix;
     }
@@ -49,6 +51,9 @@ public static class ExtensionMethods
     /// </summary>
     public static bool TryFormatValue(this double val, Span<char> destination, out int written, bool isFloatingText = false, bool showDecimal = false)
     {
+        var notation = AmountFormat.Notation;
+        if (notation != AmountNotation.Standard && val > AmountFormat.Threshold && double.IsFinite(val))
+            return AmountFormat.TryFormatPower(val, notation, destination, out written, isFloatingText, Invariant);
         var (number, pattern, suffix) = Scale(val, showDecimal);
         written = 0;
         var length = 0;

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Net.Http.Headers;
 using System.Text.Json;
+using Leafshelf.Platform.Storage;
 
 namespace Leafshelf.Platform.Services.Analytics;
 
@@ -20,6 +21,7 @@ public sealed class AnalyticsService : IDisposable
     private readonly ArrayBufferWriter<byte> _lines = new(16 * 1024);
     private readonly List<int> _lineEnds = [];
     private Utf8JsonWriter? _json;
+    private RotatingFile? _file;
     private HttpClient? _http;
     private int _uploading;
     private long _sequence;
@@ -124,53 +126,22 @@ public sealed class AnalyticsService : IDisposable
         _http = null;
         _json?.Dispose();
         _json = null;
+        _file?.Dispose();
+        _file = null;
     }
 
     /// <summary>Appends the batch, rotating as it goes; <paramref name="written"/> counts the lines that reached the log.</summary>
     private void Append(ref int written)
     {
-        var dir = Options.LogDirectory!;
-        Directory.CreateDirectory(dir);
-        var path = Path.Combine(dir, LogFileName);
-        var size = File.Exists(path) ? new FileInfo(path).Length : 0;
+        var file = _file ??= new RotatingFile(Options.LogDirectory!, LogFileName, Options.MaxFileBytes, Options.MaxFiles);
         var all = _lines.WrittenSpan;
-        var segmentStart = 0;
         var lineStart = 0;
         for (var line = 0; line < _lineEnds.Count; line++)
         {
             var lineEnd = _lineEnds[line];
-            var length = lineEnd - lineStart;
-            if (size > 0 && size + length > Options.MaxFileBytes)
-            {
-                AppendBytes(path, all[segmentStart..lineStart]);
-                written = line;
-                Rotate(dir);
-                size = 0;
-                segmentStart = lineStart;
-            }
-            size += length;
+            file.Append(all[lineStart..lineEnd]);
+            written = line + 1;
             lineStart = lineEnd;
-        }
-        AppendBytes(path, all[segmentStart..lineStart]);
-        written = _lineEnds.Count;
-    }
-
-    private static void AppendBytes(string path, ReadOnlySpan<byte> bytes)
-    {
-        if (bytes.IsEmpty)
-            return;
-        using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-        file.Write(bytes);
-    }
-
-    private void Rotate(string dir)
-    {
-        string Name(int k) => Path.Combine(dir, k == 0 ? LogFileName : $"events.{k}.log");
-        File.Delete(Name(Options.MaxFiles - 1));
-        for (var k = Options.MaxFiles - 2; k >= 0; k--)
-        {
-            if (File.Exists(Name(k)))
-                File.Move(Name(k), Name(k + 1));
         }
     }
 

@@ -9,39 +9,21 @@ namespace Leafshelf.Platform.Services.RemoteSettings;
 public static class InstallId
 {
     public const string FileName = "install-id";
-    private static readonly object Gate = new();
-    private static string? _value;
 
-    public static string Value
-    {
-        get
-        {
-            lock (Gate)
-                return _value ??= LoadOrCreate(Path.Combine(DataPaths.DataDirectory, FileName));
-        }
-    }
+    /// <summary>The current host's id (<see cref="DeviceHost.InstallId"/>).</summary>
+    public static string Value => DeviceHost.Current.InstallId;
 
     /// <summary>Forgets the cached value, so the next read goes to the (possibly different) data folder.</summary>
-    public static void Reset()
-    {
-        lock (Gate)
-            _value = null;
-    }
+    public static void Reset() => DeviceHost.Current.ForgetInstallId();
 
     internal static string LoadOrCreate(string path)
     {
         try
         {
-            if (File.Exists(path))
-            {
-                var text = File.ReadAllText(path).Trim();
-                if (Guid.TryParseExact(text, "N", out _))
-                    return text;
-            }
+            if (DurableFile.Read(path, Parse) is { } kept)
+                return kept;
             var id = Guid.NewGuid().ToString("N");
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, id);
-            File.Move(temp, path, overwrite: true);
+            DurableFile.Write(path, System.Text.Encoding.ASCII.GetBytes(id), Parse);
             return id;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -49,5 +31,11 @@ public static class InstallId
             // Without a writable data folder the id lasts for this run only.
             return Guid.NewGuid().ToString("N");
         }
+    }
+
+    private static string? Parse(byte[] bytes)
+    {
+        var text = System.Text.Encoding.ASCII.GetString(bytes).Trim();
+        return Guid.TryParseExact(text, "N", out _) ? text : null;
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net.Http.Headers;
 using System.Text;
+using Leafshelf.Platform.Storage;
 
 namespace Leafshelf.Platform.Services.RemoteSettings;
 
@@ -150,7 +151,7 @@ public sealed class RemoteSettingsService : ISceneSystem, IDisposable
             return new ConfigResponse(fallback, RemoteConfig.Empty);
         try
         {
-            if (File.Exists(path) && RemoteConfig.TryParse(File.ReadAllBytes(path), out var cached))
+            if (DurableFile.Read(path, ParseCache) is { } cached)
                 return new ConfigResponse(ConfigOrigin.Cached, cached);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -167,22 +168,15 @@ public sealed class RemoteSettingsService : ISceneSystem, IDisposable
             return;
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir))
-                Directory.CreateDirectory(dir);
-            var temp = path + ".tmp";
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(body);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            DurableFile.Write(path, body, ParseCache);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Remote settings: could not cache the answer in {path} ({e.Message}).");
         }
     }
+
+    private static RemoteConfig? ParseCache(byte[] bytes) => RemoteConfig.TryParse(bytes, out var config) ? config : null;
 
     private static Uri WithAttributes(
         Uri address,

@@ -51,6 +51,8 @@ public sealed class SoundContentTests
         var recipe = entry.clips[int.Parse(id[(hash + 1)..], System.Globalization.CultureInfo.InvariantCulture)];
         var s = SoundSynth.Render(recipe);
 
+        // The clip announces its length before it is rendered; the two must agree.
+        Assert.Equal(SoundSynth.FrameCount(recipe), s.Length);
         Assert.All(s, v => Assert.True(float.IsFinite(v)));
         var peak = s.Max(MathF.Abs);
         Assert.InRange(peak, recipe.Level * 0.9f, recipe.Level + 1e-4f);
@@ -84,6 +86,7 @@ public sealed class SoundContentTests
         var mixer = new Leafshelf.Platform.Audio.AudioMixer();
         var entries = Entries.Value.Where(e => e.Name is "tap-pop" or "edit-woosh").ToList();
         var assets = SoundLibrary.Build(entries, mixer);
+        Assert.All(assets.SelectMany(a => a.clips), c => Assert.False(c.IsRendered));
         Assert.Equal(["edit-woosh", "tap-pop"], assets.Select(a => a.name));
         Assert.Equal(3, assets[1].clips.Count);
         Assert.All(assets, a => Assert.Same(mixer.Effects, a.audioMixerGroup));

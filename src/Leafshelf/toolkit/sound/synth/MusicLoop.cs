@@ -48,11 +48,14 @@ internal static class MusicLoop
         Release = 0.08f,
     };
 
+    /// <summary>The loop's length in seconds, whatever the recipe.</summary>
+    public static float Seconds => 60f / Bpm * 4f * Bars;
+
     public static float[] Render(SoundRecipe recipe)
     {
         var beat = 60f / Bpm;
         var bar = beat * 4f;
-        var buffer = new PcmBuffer(bar * Bars, wrap: true);
+        var buffer = new PcmBuffer(Seconds, wrap: true);
         var c4 = recipe.Frequency;
         var noise = new NoiseSource(recipe.Seed);
         var previous = 2;

@@ -7,9 +7,11 @@ internal sealed class PcmBuffer
 
     public PcmBuffer(float seconds, bool wrap)
     {
-        Samples = new float[Math.Max(1, (int)MathF.Ceiling(seconds * SampleRate))];
+        Samples = new float[FrameCount(seconds)];
         Wrap = wrap;
     }
+
+    public static int FrameCount(float seconds) => Math.Max(1, (int)MathF.Ceiling(seconds * SampleRate));
 
     public float[] Samples { get; }
     public bool Wrap { get; }

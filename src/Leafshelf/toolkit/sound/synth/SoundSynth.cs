@@ -19,15 +19,24 @@ public static class SoundSynth
         };
     }
 
+    /// <summary>The number of samples <see cref="Render"/> makes for the recipe, known without rendering it.</summary>
+    public static int FrameCount(SoundRecipe recipe)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
+        return recipe.Voice switch
+        {
+            "whoosh" or "drone" or "rain" or "meadow" => PcmBuffer.FrameCount(recipe.Length),
+            "music" => PcmBuffer.FrameCount(MusicLoop.Seconds),
+            _ => PcmBuffer.FrameCount(NotesEnd(recipe)),
+        };
+    }
+
     public static float Semitones(float baseFrequency, float semi) => baseFrequency * MathF.Pow(2f, semi / 12f);
 
     private static float[] Notes(SoundRecipe recipe, Tone tone)
     {
         var notes = recipe.Notes.Count > 0 ? recipe.Notes : [new SoundNote()];
-        var end = 0f;
-        foreach (var note in notes)
-            end = MathF.Max(end, note.At + (note.Len > 0f ? note.Len : recipe.Length));
-        var buffer = new PcmBuffer(end, wrap: false);
+        var buffer = new PcmBuffer(NotesEnd(recipe), wrap: false);
         foreach (var note in notes)
         {
             var len = note.Len > 0f ? note.Len : recipe.Length;
@@ -35,6 +44,16 @@ public static class SoundSynth
         }
         Finish(buffer, recipe.Level);
         return buffer.Samples;
+    }
+
+    private static float NotesEnd(SoundRecipe recipe)
+    {
+        if (recipe.Notes.Count == 0)
+            return new SoundNote().At + recipe.Length;
+        var end = 0f;
+        foreach (var note in recipe.Notes)
+            end = MathF.Max(end, note.At + (note.Len > 0f ? note.Len : recipe.Length));
+        return end;
     }
 
     // Band-passed noise sweeping up and back down, swelling in and out: air moving past.

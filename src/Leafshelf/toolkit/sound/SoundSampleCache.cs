@@ -1,0 +1,62 @@
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using System.Text;
+using Leafshelf.Platform;
+
+namespace Quillfern.Sound;
+
+/// <summary>
+/// Synthesized samples kept on disk as the art atlas is: one file of raw 32-bit floats per recipe, named by a
+/// hash of the recipe and of the build of the synthesizer, so changed code or a changed recipe renders afresh.
+/// A file of the wrong size, or one that cannot be read, is rendered again; one that cannot be written costs
+/// only the next start some synthesis.
+/// </summary>
+public sealed class SoundSampleCache(string directory)
+{
+    public string Directory { get; } = directory;
+
+    public static string Key(string recipeJson)
+    {
+        var build = typeof(SoundSynth).Assembly.ManifestModule.ModuleVersionId;
+        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes($"synth; build {build}; {recipeJson}")))[..32];
+    }
+
+    /// <summary>The cached samples of <paramref name="key"/>, or those <paramref name="render"/> makes, then stored.</summary>
+    public float[] LoadOrRender(string key, int frames, Func<float[]> render)
+    {
+        ArgumentNullException.ThrowIfNull(render);
+        var path = Path.Combine(Directory, key + ".pcm");
+        if (TryRead(path, frames) is { } cached)
+            return cached;
+        var samples = render();
+        try
+        {
+            System.IO.Directory.CreateDirectory(Directory);
+            var temp = path + "." + Environment.ProcessId + ".tmp";
+            File.WriteAllBytes(temp, MemoryMarshal.AsBytes(samples.AsSpan()).ToArray());
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[Sound]: could not cache samples in {Directory}: {e.Message}");
+        }
+        return samples;
+    }
+
+    private static float[]? TryRead(string path, int frames)
+    {
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            if (file.Length != frames * (long)sizeof(float))
+                return null;
+            var samples = new float[frames];
+            file.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
+            return samples;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using System.Globalization;
+
+namespace Quillfern.Utils;
+
+/// <summary>
+/// The player's choice of notation, and the power-of-ten forms. Amounts up to a thousand read the same in
+/// every notation, so only larger ones come here.
+/// </summary>
+public static class AmountFormat
+{
+    /// <summary>Above this an amount gets a suffix or a power of ten.</summary>
+    public const double Threshold = 1e3;
+
+    private static volatile int _notation;
+
+    /// <summary>The notation every amount on screen uses; set from the player's settings.</summary>
+    public static AmountNotation Notation
+    {
+        get => (AmountNotation)_notation;
+        set => _notation = Enum.IsDefined(value) ? (int)value : 0;
+    }
+
+    /// <summary>
+    /// Writes <paramref name="val"/> (above <see cref="Threshold"/>) with a power of ten: scientific as
+    /// "1.23e15", engineering as "1.23e15", "12.3e15" or "123e15" (three significant digits either way).
+    /// </summary>
+    public static bool TryFormatPower(double val, AmountNotation notation, Span<char> destination, out int written,
+        bool isFloatingText, IFormatProvider? culture = null)
+    {
+        culture ??= CultureInfo.InvariantCulture;
+        var step = notation == AmountNotation.Engineering ? 3 : 1;
+        var exponent = (int)Math.Floor(Math.Log10(val));
+        exponent -= Mod(exponent, step);
+        var mantissa = val / Math.Pow(10, exponent);
+        var decimals = Decimals(mantissa, step);
+        var rounded = Math.Round(mantissa, decimals, MidpointRounding.AwayFromZero);
+        // Rounding can carry the mantissa up a digit (9.996 -> 10.00) or to the next power; keep three digits.
+        if (rounded >= Math.Pow(10, step))
+        {
+            exponent += step;
+            mantissa /= Math.Pow(10, step);
+            decimals = Decimals(mantissa, step);
+        }
+        else
+        {
+            decimals = Decimals(rounded, step);
+        }
+
+        written = 0;
+        var length = 0;
+        if (isFloatingText)
+        {
+            if (destination.IsEmpty)
+                return false;
+            destination[length++] = '+';
+        }
+        var pattern = decimals switch { 2 => "0.00", 1 => "0.0", _ => "0" };
+        if (!mantissa.TryFormat(destination[length..], out var digits, pattern, culture))
+            return false;
+        length += digits;
+        if (length >= destination.Length)
+            return false;
+        destination[length++] = 'e';
+        if (!exponent.TryFormat(destination[length..], out var expDigits, default, CultureInfo.InvariantCulture))
+            return false;
+        written = length + expDigits;
+        return true;
+    }
+
+    public static string FormatPower(double val, AmountNotation notation, bool isFloatingText = false, IFormatProvider? culture = null)
+    {
+        Span<char> buffer = stackalloc char[32];
+        return TryFormatPower(val, notation, buffer, out var written, isFloatingText, culture)
+            ? new string(buffer[..written])
+            : val.ToString("0.00e0", culture ?? CultureInfo.InvariantCulture);
+    }
+
+    // Three significant digits: 1.23, 12.3, 123.
+    private static int Decimals(double mantissa, int step) =>
+        step == 1 || mantissa < 10 ? 2 : mantissa < 100 ? 1 : 0;
+
+    private static int Mod(int value, int step) => ((value % step) + step) % step;
+}

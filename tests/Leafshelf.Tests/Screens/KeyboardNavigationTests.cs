@@ -1,0 +1,105 @@
+using Leafshelf.Platform.Input;
+using Leafshelf.Tests.Game;
+using Leafshelf.Tests.SceneAuthoring;
+
+namespace Leafshelf.Tests.Screens;
+
+/// <summary>The keyboard and the pad playing the real scene, through the host's key input.</summary>
+[Collection(SceneCollection.Name)]
+public sealed class KeyboardNavigationTests
+{
+    private static void Press(GameWorld world, GameKey key, int framesHeld = 1)
+    {
+        var keys = KeyInput.For(world.Scene);
+        keys.Press(key);
+        world.Runner.Step(framesHeld);
+        keys.Release(key);
+        world.Runner.Step(2);
+    }
+
+    private static KeyboardNavigation Navigation => KeyboardNavigation.instance!;
+
+    [Fact]
+    public void ConfirmTapsTheHighlightedSlotAndTheHighlightShowsOnlyAfterAKey()
+    {
+        using var world = new GameWorld().Start();
+        world.Runner.Run(0.5);
+        var ring = world.Scene.Find("KeyboardHighlight")!;
+        Assert.DoesNotContain(ring.Transform.Children, e => e.GameObject.ActiveSelf);
+
+        var before = Player._points;
+        Press(world, GameKey.Confirm);
+
+        Assert.Equal(0, Navigation.slot);
+        Assert.True(Player._points > before, "the starter paid for the key's tap");
+        Assert.Contains(ring.Transform.Children, e => e.GameObject.ActiveSelf);
+
+        KeyInput.For(world.Scene).PointerUsed();
+        world.Runner.Step(2);
+        Assert.DoesNotContain(ring.Transform.Children, e => e.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ArrowsStayOnOpenShelvesAndHoldingConfirmOpensTheEditor()
+    {
+        using var world = new GameWorld().Start();
+        Press(world, GameKey.Right);
+        Assert.Equal(1, Navigation.slot);
+        Press(world, GameKey.Right);
+        Press(world, GameKey.Right);
+        Press(world, GameKey.Right);
+        Assert.Equal(3, Navigation.slot);
+        Press(world, GameKey.Left);
+        Press(world, GameKey.Left);
+        Press(world, GameKey.Left);
+        Assert.Equal(0, Navigation.slot);
+        // Nothing below the bottom shelf answers a newcomer yet (the boosters and Grow! are shut), so Down stays.
+        Press(world, GameKey.Down);
+        Assert.False(Navigation.InInterface);
+        Assert.Equal(0, Navigation.slot);
+
+        Press(world, GameKey.Confirm, framesHeld: 70);
+        Assert.Same(world[0], global::Plant.edited);
+        Assert.True(world.IsOpen(PlantController.EditPopupName));
+    }
+
+    [Fact]
+    public void UpPastTheTopOpenShelfReachesTheTopBarAndDownComesBack()
+    {
+        using var world = new GameWorld().Start();
+        // The shelf above is locked for a newcomer, so Up goes to the bar along the top.
+        Press(world, GameKey.Up);
+        Assert.True(Navigation.InInterface);
+        Assert.Equal(KeyboardNavigation.ShopButtonName, Navigation.Focus?.GameObject.Name);
+
+        Press(world, GameKey.Down);
+        Assert.False(Navigation.InInterface);
+
+        Press(world, GameKey.Up);
+        Press(world, GameKey.Confirm);
+        world.Runner.Run(0.5);
+        Assert.True(world.IsOpen(ShopPopup.PopupName));
+    }
+
+    [Fact]
+    public void TheShopOpensFromItsKeyAndClosesWithItAgain()
+    {
+        using var world = new GameWorld().Start();
+        Press(world, GameKey.Shop);
+        world.Runner.Run(0.5);
+        Assert.True(world.IsOpen(ShopPopup.PopupName));
+        Assert.True(Navigation.InInterface);
+        Assert.NotNull(Navigation.Focus);
+
+        var shop = (ShopPopup)Quillfern.Popups.UPopupController._GetPopup(ShopPopup.PopupName)!;
+        var first = shop.activeWindow;
+        Press(world, GameKey.NextTab);
+        world.Runner.Run(0.3);
+        Assert.NotEqual(first, shop.activeWindow);
+
+        Press(world, GameKey.Shop);
+        world.Runner.Run(0.5);
+        Assert.False(world.IsOpen(ShopPopup.PopupName));
+        Assert.False(Navigation.InInterface);
+    }
+}
