@@ -21,9 +21,12 @@ internal sealed class GameWorld : IDisposable
     public static readonly DateTimeOffset Morning = new(2026, 3, 1, 9, 0, 0, TimeSpan.Zero);
 
     /// <param name="starter">A grown aloe waits in the first slot, as most tests of the running game want; a newcomer has none.</param>
-    public GameWorld(string? saveFolder = null, DateTimeOffset? start = null, bool plantEverySlot = false, bool starter = true)
+    public GameWorld(string? saveFolder = null, DateTimeOffset? start = null, bool plantEverySlot = false, string? settingsFile = null, Action? seed = null, bool starter = true)
     {
         Sandbox = new GameSandbox();
+        if (settingsFile is not null)
+            Leafshelf.Platform.Storage.StoredSettings.Store = new Leafshelf.Platform.Storage.SettingsStore(settingsFile);
+        seed?.Invoke();
         ShopItem.purchasing = null;
         global::Plant.edited = null;
         USoundController.i = null;
