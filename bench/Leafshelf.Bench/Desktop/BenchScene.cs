@@ -12,9 +12,9 @@ internal static class BenchScene
     public const int Sprites = 500;
     public const int Labels = 100;
 
-    public static Scene Build()
+    public static Scene Build(DeviceHost? host = null)
     {
-        var scene = new Scene();
+        var scene = new Scene(host);
         Populate(scene);
         return scene;
     }

@@ -18,9 +18,9 @@ internal static class DemoScene
     public static readonly PColor Leaf = PColor.FromHex("#5FA86B");
     public static readonly PColor Cream = PColor.FromHex("#FFF9F0");
 
-    public static Scene Build()
+    public static Scene Build(DeviceHost? host = null)
     {
-        var scene = new Scene();
+        var scene = new Scene(host);
         var atlas = new DemoAtlas();
         BuildWorld(scene, atlas);
         var director = scene.CreateObject("Demo").AddComponent<DemoDirector>();

@@ -41,8 +41,10 @@ public sealed class DesktopDevices : IDisposable
     {
         ArgumentNullException.ThrowIfNull(game);
         _game = game;
-        AudioService.DefaultBackend = _audio;
     }
+
+    /// <summary>The sound device, for the host to hand to its scenes.</summary>
+    public IAudioBackend Audio => _audio;
 
     public void BeginFrame(Scene scene, XnaRectangle playArea, bool windowActive)
     {
@@ -67,8 +69,8 @@ public sealed class DesktopDevices : IDisposable
             Reactivate();
         _wasActive = true;
 
-        var width = Application.Host?.ScreenWidth ?? playArea.Width;
-        var height = Application.Host?.ScreenHeight ?? playArea.Height;
+        var width = scene.Host.Application.ScreenWidth;
+        var height = scene.Host.Application.ScreenHeight;
         var keyInput = KeyInput.For(scene);
         var anyTouch = ReadTouches(input, playArea, width, height);
         if (ReadMouse(input, playArea, width, height, anyTouch) || anyTouch)
@@ -244,8 +246,6 @@ public sealed class DesktopDevices : IDisposable
 
     public void Dispose()
     {
-        if (ReferenceEquals(AudioService.DefaultBackend, _audio))
-            AudioService.DefaultBackend = null;
         _audio.Dispose();
     }
 }

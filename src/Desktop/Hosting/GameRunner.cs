@@ -1,5 +1,8 @@
+using Leafshelf.Desktop.Devices;
 using Leafshelf.Desktop.Drawing;
 using Leafshelf.Platform;
+using Leafshelf.Platform.Services.Ads;
+using Leafshelf.Platform.Services.Reachability;
 using Leafshelf.Platform.Storage;
 
 namespace Leafshelf.Desktop.Hosting;
@@ -11,21 +14,26 @@ internal static class GameRunner
     public const int ExitNoFont = 3;
     public const int ExitFailed = 1;
 
-    public static int Run(HostOptions options, Func<Scene> sceneFactory)
+    public static int Run(HostOptions options, Func<DeviceHost, Scene> sceneFactory)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(sceneFactory);
-        if (options.DataDirectory is { } dir)
-            DataPaths.UseDataDirectory(dir);
+        // The window fills in its own parts (screen, fonts, sound) once the graphics device is up.
+        var device = options.DataDirectory is { } dir ? DeviceHost.ForFolder(dir) : new DeviceHost(StorageFolders.UserDefaults());
+        device.Links = new LinkOpener();
+        // Start-up and shutdown run outside the scene; they log and read settings through the same device.
+        DeviceHost.Default = device;
 
-        Quillfern.Utils.UrlLauncher.opener = LinkOpener.Open;
-        using var log = OpenLog();
+        device.Ads = new HouseAdNetwork();
+        device.Haptics = new GamePadHaptics();
+        device.Reachability = new RemoteSettingsReachability(() => device.RemoteSettings.Origin);
+        using var log = OpenLog(device);
         if (log is not null)
-            Log.AddSink(log);
+            device.LogSinks.Add(log);
         try
         {
-            Log.Info($"Leafshelf {Application.Version} starting; data in '{DataPaths.DataDirectory}'.");
-            var configured = ReadConfiguredFont();
+            Log.Info($"Leafshelf {Application.Version} starting; data in '{device.Folders.DataDirectory}'.");
+            var configured = ReadConfiguredFont(device);
             var font = FontLocator.Find(configured);
             if (font is null)
             {
@@ -35,7 +43,7 @@ internal static class GameRunner
                 return ExitNoFont;
             }
             Log.Info($"Font: {font.Value.Regular}{(font.Value.Bold is { } b ? $", bold {b}" : "")}.");
-            using var game = new LeafshelfGame(options, sceneFactory, font.Value.Regular, font.Value.Bold);
+            using var game = new LeafshelfGame(options, device, sceneFactory, font.Value.Regular, font.Value.Bold);
             game.Run();
             Log.Info($"Leafshelf closed with code {game.ExitCode}.");
             return game.ExitCode;
@@ -49,15 +57,15 @@ internal static class GameRunner
         finally
         {
             if (log is not null)
-                Log.RemoveSink(log);
+                device.LogSinks.Remove(log);
         }
     }
 
-    private static RotatingFileLog? OpenLog()
+    private static RotatingFileLog? OpenLog(DeviceHost device)
     {
         try
         {
-            return new RotatingFileLog(DataPaths.LogDirectory);
+            return new RotatingFileLog(device.Folders.LogDirectory);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -66,11 +74,11 @@ internal static class GameRunner
         }
     }
 
-    private static string? ReadConfiguredFont()
+    private static string? ReadConfiguredFont(DeviceHost device)
     {
         try
         {
-            var path = StoredSettings.GetString("fontPath");
+            var path = device.Settings.GetString("fontPath");
             return string.IsNullOrWhiteSpace(path) ? null : path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)

@@ -92,7 +92,7 @@ internal sealed class HostCommandLine
     }
 
     /// <summary>Scenes that --showcase opens in place of the game's.</summary>
-    public static IReadOnlyDictionary<string, Func<Scene>> Showcases { get; } = new Dictionary<string, Func<Scene>>
+    public static IReadOnlyDictionary<string, Func<DeviceHost, Scene>> Showcases { get; } = new Dictionary<string, Func<DeviceHost, Scene>>
     {
         ["popups"] = Quillfern.Popups.PopupShowcase.Build,
         ["widgets"] = Demo.DemoScene.Build,
@@ -101,7 +101,7 @@ internal sealed class HostCommandLine
     public RootCommand Root { get; }
 
     /// <summary>Parses <paramref name="args"/> and runs the game with the scene the factory builds.</summary>
-    public static int Run(string[] args, Func<Scene> sceneFactory) =>
+    public static int Run(string[] args, Func<DeviceHost, Scene> sceneFactory) =>
         new HostCommandLine(options => options.ContactSheetPath is { } sheet
             ? RenderContactSheet(sheet)
             : GameRunner.Run(options, options.Showcase is { } name ? Showcases[name] : sceneFactory)).Root.Parse(args).Invoke();

@@ -21,11 +21,14 @@ namespace Leafshelf.Desktop.Hosting;
 internal sealed partial class LeafshelfGame : XnaGame
 {
     private static readonly Color LetterboxColor = new(46, 40, 36);
+    private const string RoomObjectName = "Backdrop";
+    private const float SurroundDim = 0.62f;
     private static readonly TimeSpan InactiveFrame = TimeSpan.FromMilliseconds(100);
     private const float UnfocusedRedrawInterval = 1f;
 
     private readonly HostOptions _options;
-    private readonly Func<Scene> _sceneFactory;
+    private readonly DeviceHost _device;
+    private readonly Func<DeviceHost, Scene> _sceneFactory;
     private readonly string _fontPath;
     private readonly string? _boldFontPath;
     private readonly GraphicsDeviceManager _graphics;
@@ -37,6 +40,8 @@ internal sealed partial class LeafshelfGame : XnaGame
     private FontSet? _fonts;
     private MonoGameRenderSink? _sink;
     private RenderTarget2D? _target;
+    private Scene? _roomScene;
+    private SpriteRenderer? _room;
     private Scene? _scene;
     private volatile bool _quitSignalled;
     private bool _quitting;
@@ -50,14 +55,15 @@ internal sealed partial class LeafshelfGame : XnaGame
     private AutomationScript? _script;
     private Point _windowedSize;
 
-    public LeafshelfGame(HostOptions options, Func<Scene> sceneFactory, string fontPath, string? boldFontPath)
+    public LeafshelfGame(HostOptions options, DeviceHost device, Func<DeviceHost, Scene> sceneFactory, string fontPath, string? boldFontPath)
     {
         _options = options;
+        _device = device;
         _sceneFactory = sceneFactory;
         _fontPath = fontPath;
         _boldFontPath = boldFontPath;
         _host = new DesktopHost(this);
-        _placement = options.ScreenshotPath is null && !options.Probe ? WindowPlacement.Load(DataPaths.DataDirectory) : null;
+        _placement = options.ScreenshotPath is null && !options.Probe ? WindowPlacement.Load(device.Folders.DataDirectory) : null;
 
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         var size = options.WindowSize is { } given ? new Point(given.Width, given.Height)
@@ -118,10 +124,11 @@ internal sealed partial class LeafshelfGame : XnaGame
         UpdatePlayArea();
 
         _fonts = new FontSet(File.ReadAllBytes(_fontPath), _boldFontPath is null ? null : File.ReadAllBytes(_boldFontPath));
-        TextMetrics.Current = _fonts;
         _sink = new MonoGameRenderSink(GraphicsDevice, _fonts);
         _devices = new DesktopDevices(this);
-        Application.Host = _host;
+        _device.TextMeasurer = _fonts;
+        _device.Audio = _devices.Audio;
+        _device.Application = _host;
 
         foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
         {
@@ -135,7 +142,7 @@ internal sealed partial class LeafshelfGame : XnaGame
             }
         }
 
-        _scene = _sceneFactory();
+        _scene = _sceneFactory(_device);
         _script = _options.Script is { } steps ? AutomationScript.Parse(steps) : null;
         _scene.Awake();
         _lastKeys = Keyboard.GetState();
@@ -186,6 +193,14 @@ internal sealed partial class LeafshelfGame : XnaGame
             }
         }
         scene.Tick(dt);
+        // A rumble ends by time; without focus none keeps running.
+        if (scene.Host.Haptics is GamePadHaptics pad)
+        {
+            if (active)
+                pad.Tick();
+            else
+                pad.Stop();
+        }
         if (scene.HasQuit)
             RequestQuit();
         base.Update(gameTime);
@@ -205,6 +220,19 @@ internal sealed partial class LeafshelfGame : XnaGame
         _sinceUnfocusedDraw = 0f;
         _redrawNow = false;
         return true;
+    }
+
+    // The room picture behind the shelves, which the window's spare width continues; looked up once a scene.
+    private Sprite? RoomPicture()
+    {
+        if (_scene is null)
+            return null;
+        if (!ReferenceEquals(_roomScene, _scene))
+        {
+            _roomScene = _scene;
+            _room = _scene.Find(RoomObjectName)?.GetComponent<SpriteRenderer>();
+        }
+        return _room is { Enabled: true } room ? room.Sprite : null;
     }
 
     protected override void Draw(GameTime gameTime)
@@ -232,6 +260,8 @@ internal sealed partial class LeafshelfGame : XnaGame
                 GraphicsDevice.SetRenderTarget(null);
                 GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
                 GraphicsDevice.Clear(LetterboxColor);
+                if (RoomPicture() is { } room)
+                    _sink.PresentSurround(room, PlayArea, pp.BackBufferWidth, pp.BackBufferHeight, SurroundDim);
                 _sink.Present(target, PlayArea, pp.BackBufferWidth, pp.BackBufferHeight);
             }
         }
@@ -266,7 +296,7 @@ internal sealed partial class LeafshelfGame : XnaGame
         _quitting = true;
         _scene?.Quit();
         if (_options.ScreenshotPath is null && !_options.Probe)
-            CurrentPlacement().Save(DataPaths.DataDirectory);
+            CurrentPlacement().Save(_device.Folders.DataDirectory);
         ReportProbe();
     }
 

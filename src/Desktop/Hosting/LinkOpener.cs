@@ -8,9 +8,9 @@ namespace Leafshelf.Desktop.Hosting;
 /// Hands web links from the game to the system's browser. The address travels as one argument of the system's
 /// opener (xdg-open, open) and never through a shell, so nothing in it can become a command.
 /// </summary>
-internal static class LinkOpener
+internal sealed class LinkOpener : Leafshelf.Platform.Services.ILinkOpener
 {
-    public static void Open(Uri address)
+    public void Open(Uri address)
     {
         ArgumentNullException.ThrowIfNull(address);
         if (StartInfo(address) is not { } start)

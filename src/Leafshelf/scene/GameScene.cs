@@ -23,10 +23,12 @@ public static partial class GameScene
 
     public static Scene Build() => Build(new GameSceneOptions());
 
+    public static Scene Build(DeviceHost host) => Build(new GameSceneOptions { Host = host });
+
     public static Scene Build(GameSceneOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var scene = new Scene(options.Clock);
+        var scene = new Scene(options.Host, options.Clock);
         Author(scene, options);
         return scene;
     }
@@ -49,6 +51,8 @@ public static partial class GameScene
         AuthorPopups(scene, art, core, hud, toolkit, collection);
         AuthorShop(scene, art, content, core, toolkit, hud, world, economy);
         AuthorEditor(scene, art, world.Camera, toolkit.Popups);
+        AuthorSettings(scene, art, core, hud, toolkit, economy);
+        AuthorTutorials(scene, art, core, hud, toolkit, collection, economy.Shop);
         AuthorRoutes(scene, core.Assets, toolkit, hud.Controller, gates);
         return new GameSceneParts(scene, content, world.Camera, world.Movement, world.Touch, hud.Controller, world.Locks, collection, economy.Boosters, economy.Save);
     }

@@ -10,10 +10,7 @@ public sealed class AudioService : ISceneSystem
     private readonly List<AudioSource> _playing = [];
     private IAudioBackend _backend;
 
-    private AudioService() => _backend = DefaultBackend ?? new NullAudioBackend();
-
-    /// <summary>The backend new scenes start with; the desktop host sets its device here before building one.</summary>
-    public static IAudioBackend? DefaultBackend { get; set; }
+    private AudioService(Scene scene) => _backend = scene.Host.Audio ?? new NullAudioBackend();
 
     public static AudioService For(Scene scene)
     {
@@ -21,7 +18,7 @@ public sealed class AudioService : ISceneSystem
         var found = scene.FindSystem<AudioService>();
         if (found is not null)
             return found;
-        var created = new AudioService();
+        var created = new AudioService(scene);
         scene.AddSystem(created);
         return created;
     }

@@ -13,38 +13,16 @@ public interface ILogSink
     void Write(LogLevel level, string message);
 }
 
-/// <summary>The process-wide log. Messages go to every sink; with none they go to standard error.</summary>
+/// <summary>The log of the current host (<see cref="DeviceHost.LogSinks"/>). With no sink, lines go to standard error.</summary>
 public static class Log
 {
-    private static readonly object Gate = new();
-    private static ILogSink[] _sinks = [];
+    public static void AddSink(ILogSink sink) => DeviceHost.Current.LogSinks.Add(sink);
 
-    public static void AddSink(ILogSink sink)
-    {
-        lock (Gate)
-            _sinks = [.. _sinks, sink];
-    }
-
-    public static void RemoveSink(ILogSink sink)
-    {
-        lock (Gate)
-            _sinks = [.. _sinks.Where(s => s != sink)];
-    }
+    public static void RemoveSink(ILogSink sink) => DeviceHost.Current.LogSinks.Remove(sink);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Write(LogLevel level, string message)
-    {
-        var sinks = _sinks;
-        if (sinks.Length == 0)
-        {
-            if (level != LogLevel.Info)
-                Console.Error.WriteLine($"{level}: {message}");
-            return;
-        }
-        foreach (var sink in sinks)
-            sink.Write(level, message);
-    }
+    public static void Write(LogLevel level, string message) => DeviceHost.Current.LogSinks.Write(level, message);
 }

@@ -12,8 +12,8 @@ public sealed partial class HeadlessRunner
         ArgumentNullException.ThrowIfNull(build);
         Clock = new ManualTimeProvider(start ?? new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero));
         Host = new HeadlessHost(width, height);
-        Application.Host = Host;
-        Scene = new Scene(Clock) { RethrowExceptions = true };
+        Device = new DeviceHost(DeviceHost.Current) { Application = Host, Clock = Clock };
+        Scene = new Scene(Device) { RethrowExceptions = true };
         build(Scene);
         Scene.Awake();
     }
@@ -21,6 +21,9 @@ public sealed partial class HeadlessRunner
     public Scene Scene { get; }
     public ManualTimeProvider Clock { get; }
     public HeadlessHost Host { get; }
+
+    /// <summary>The scene's device: shares the current host's storage and services, with this runner's window and clock.</summary>
+    public DeviceHost Device { get; }
 
     public void Step(int frames = 1, float frameTime = 1f / 60f)
     {

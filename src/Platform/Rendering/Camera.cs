@@ -9,8 +9,6 @@ namespace Leafshelf.Platform.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static Camera? _main;
-
     public float OrthographicSize { get; set; } = 5f;
 
     /// <summary>What the play area is cleared to before the world is drawn.</summary>
@@ -23,9 +21,9 @@ public sealed class Camera : Component
     public static Camera? MainOf(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        if (_main is not null && (!_main.IsActiveAndEnabled || _main.Scene != scene))
-            _main = null;
-        return _main ??= scene.FindComponent<Camera>() is { IsActiveAndEnabled: true } found ? found : null;
+        if (scene.MainCamera is { } cached && !cached.IsActiveAndEnabled)
+            scene.MainCamera = null;
+        return scene.MainCamera ??= scene.FindComponent<Camera>() is { IsActiveAndEnabled: true } found ? found : null;
     }
 
     public static int PixelWidth => Math.Max(1, Application.ScreenWidth);
@@ -75,11 +73,11 @@ public sealed class Camera : Component
         }
     }
 
-    protected internal override void OnEnable() => _main ??= this;
+    protected internal override void OnEnable() => Scene.MainCamera ??= this;
 
     protected internal override void OnDisable()
     {
-        if (_main == this)
-            _main = null;
+        if (Scene.MainCamera == this)
+            Scene.MainCamera = null;
     }
 }

@@ -24,21 +24,15 @@ public sealed class EstimatedTextMeasurer : ITextMeasurer
     public float LineHeight(float size) => size * 1.2f;
 }
 
-/// <summary>The measurer layouts use; the host replaces it once its font is loaded.</summary>
+/// <summary>The current host's measurer (<see cref="DeviceHost.TextMeasurer"/>); the host replaces it once its font is loaded.</summary>
 public static class TextMetrics
 {
-    private static ITextMeasurer _current = EstimatedTextMeasurer.Instance;
-
     public static ITextMeasurer Current
     {
-        get => _current;
-        set
-        {
-            _current = value ?? throw new ArgumentNullException(nameof(value));
-            Version++;
-        }
+        get => DeviceHost.Current.TextMeasurer;
+        set => DeviceHost.Current.TextMeasurer = value;
     }
 
     /// <summary>Bumped when the measurer changes so cached layouts are rebuilt.</summary>
-    public static int Version { get; private set; }
+    public static int Version => DeviceHost.Current.TextMeasurerVersion;
 }

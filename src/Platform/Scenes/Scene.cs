@@ -20,22 +20,45 @@ public sealed class Scene
     private int _awokenHoles;
     private double _fixedAccumulator;
 
-    public Scene(TimeProvider? clock = null)
+    private static readonly AsyncLocal<Scene?> CurrentHere = new();
+
+    /// <summary>A scene on <paramref name="host"/> (the current host when none) keeping its wall clock unless <paramref name="clock"/> is given.</summary>
+    public Scene(DeviceHost? host = null, TimeProvider? clock = null)
     {
-        Clock = clock ?? TimeProvider.System;
+        Host = host ?? DeviceHost.Current;
+        Clock = clock ?? Host.Clock;
         Routines = new RoutineScheduler(this);
         Tweens = new TweenEngine(this);
         AddSystem(Tweens);
         Current = this;
     }
 
-    /// <summary>The scene built last; statics of the game point into it.</summary>
-    public static Scene? Current { get; private set; }
+    /// <summary>A scene on the current host with its own wall clock (a test's manual clock).</summary>
+    public Scene(TimeProvider? clock)
+        : this(null, clock)
+    {
+    }
+
+    /// <summary>
+    /// The scene built last on this flow of work (a thread and the work it starts); statics of the game point
+    /// into it. Two tests building scenes at once each see their own.
+    /// </summary>
+    public static Scene? Current
+    {
+        get => CurrentHere.Value;
+        private set => CurrentHere.Value = value;
+    }
+
+    /// <summary>What the device offers this scene: window, clock, storage, log, links, services.</summary>
+    public DeviceHost Host { get; }
 
     /// <summary>Wall-clock time: Unix seconds and time zones come from here, so tests can use a manual clock.</summary>
     public TimeProvider Clock { get; }
 
     public FrameTime Time { get; } = new();
+
+    // Camera.Main's cache: the enabled camera found first.
+    internal Rendering.Camera? MainCamera { get; set; }
     public RoutineScheduler Routines { get; }
     public TweenEngine Tweens { get; }
     public IReadOnlyList<GameObject> Roots => _roots;

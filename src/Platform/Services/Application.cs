@@ -2,30 +2,31 @@ using System.Reflection;
 
 namespace Leafshelf.Platform;
 
-/// <summary>Application services the game reads as an engine offers them.</summary>
+/// <summary>The current host's window (<see cref="DeviceHost.Application"/>), as the game reads it.</summary>
 public static class Application
 {
-    private static IApplicationHost _host = new HeadlessHost();
+    private static IApplicationHost Current => DeviceHost.Current.Application;
 
     public static IApplicationHost Host
     {
-        get => _host;
-        set => _host = value ?? throw new ArgumentNullException(nameof(value));
+        get => Current;
+        set => DeviceHost.Current.Application = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     public static int TargetFrameRate
     {
-        get => _host.TargetFrameRate;
-        set => _host.TargetFrameRate = value;
+        get => Current.TargetFrameRate;
+        set => Current.TargetFrameRate = value;
     }
 
     /// <summary>The game's version, from the informational version of the entry assembly.</summary>
     public static string Version { get; set; } = ReadVersion();
 
-    public static int ScreenWidth => _host.ScreenWidth;
-    public static int ScreenHeight => _host.ScreenHeight;
+    public static int ScreenWidth => Current.ScreenWidth;
+    public static int ScreenHeight => Current.ScreenHeight;
+    public static float PixelsPerInch => Current.PixelsPerInch is > 0f and var ppi && float.IsFinite(ppi) ? ppi : ScreenDensity.Phone;
 
-    public static void Quit() => _host.Quit();
+    public static void Quit() => Current.Quit();
 
     private static string ReadVersion()
     {

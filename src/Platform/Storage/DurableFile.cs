@@ -15,10 +15,10 @@ public static class DurableFile
     public const string DamagedMarker = ".damaged-";
 
     /// <summary>Nothing the game keeps comes near this; anything larger is damage, refused before it is read.</summary>
-    public const long MaxReadBytes = 4 * 1024 * 1024;
+    public const long MaxReadBytes = 1024 * 1024;
 
     /// <summary>All storage file work runs under this lock: game code may save from any thread.</summary>
-    public static readonly object Gate = new();
+    public static object Gate => DeviceHost.Current.StorageGate;
 
     /// <summary>Reads and parses the file; null when there is no usable content. Throws only for I/O failures.</summary>
     /// <param name="parse">Returns the value, or null or throws when the bytes are not a usable file.</param>

@@ -1,33 +1,17 @@
 namespace Leafshelf.Platform.Storage;
 
-/// <summary>The game's stored settings, reached from anywhere. Tests swap <see cref="Store"/> for one in a temporary folder.</summary>
+/// <summary>The current host's stored settings (<see cref="DeviceHost.Settings"/>), as game code reads them.</summary>
 public static class StoredSettings
 {
-    private static readonly object Gate = new();
-    private static SettingsStore? _store;
-
     /// <summary>The store in use; by default the one in the data folder, opened on first use.</summary>
     public static SettingsStore Store
     {
-        get
-        {
-            lock (Gate)
-                return _store ??= new SettingsStore();
-        }
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            lock (Gate)
-                _store = value;
-        }
+        get => DeviceHost.Current.Settings;
+        set => DeviceHost.Current.Settings = value;
     }
 
-    /// <summary>Forgets the store in use; the next call opens the default one again.</summary>
-    public static void Reset()
-    {
-        lock (Gate)
-            _store = null;
-    }
+    /// <summary>Forgets the store in use; the next call opens the data folder's again.</summary>
+    public static void Reset() => DeviceHost.Current.ForgetSettings();
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static void SetInt(string key, int value) => Store.SetInt(key, value);

@@ -1,13 +1,11 @@
 namespace Quillfern.Utils;
 
 /// <summary>
-/// Where links leave the game. The host installs its opener (the desktop hands the address to the system's
+/// Where links leave the game: the host's link opener (the desktop hands the address to the system's
 /// browser); without one, links are only logged. Only absolute http and https addresses get this far.
 /// </summary>
 public static class UrlLauncher
 {
-    public static Action<Uri>? opener;
-
     /// <summary>True when the address was handed to the opener.</summary>
     public static bool Open(string? url)
     {
@@ -16,12 +14,12 @@ public static class UrlLauncher
             Logger.LogError("UrlLauncher", "Refused to open '" + url + "': only http and https links are opened.");
             return false;
         }
-        if (opener is null)
+        if (Leafshelf.Platform.DeviceHost.Current.Links is not { } opener)
         {
             Logger.Log("UrlLauncher", "No link opener; not opening " + uri.AbsoluteUri);
             return false;
         }
-        opener(uri);
+        opener.Open(uri);
         return true;
     }
 }

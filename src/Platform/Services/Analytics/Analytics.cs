@@ -1,14 +1,12 @@
 namespace Leafshelf.Platform.Services.Analytics;
 
-/// <summary>The process's analytics service, as the game calls it: by default built from the stored settings on first use.</summary>
+/// <summary>The current host's analytics service (<see cref="DeviceHost.Analytics"/>), as the game calls it.</summary>
 public static class Analytics
 {
-    private static AnalyticsService? _service;
-
     public static AnalyticsService Service
     {
-        get => _service ??= new AnalyticsService(AnalyticsOptions.FromStoredSettings());
-        set => _service = value ?? throw new ArgumentNullException(nameof(value));
+        get => DeviceHost.Current.Analytics;
+        set => DeviceHost.Current.Analytics = value;
     }
 
     public static void SetLogLevel(AnalyticsLogLevel level) => Service.SetLogLevel(level);

@@ -41,15 +41,19 @@ public sealed record AnalyticsOptions
     public const string UploadAddressKey = "analyticsUploadAddress";
 
     /// <summary>The options the game runs with: the log in the data folder's "analytics", upload only if configured.</summary>
-    public static AnalyticsOptions FromStoredSettings()
+    public static AnalyticsOptions FromStoredSettings() => FromStoredSettings(StoredSettings.Store, DataPaths.DataDirectory);
+
+    /// <summary>The same from a given host's settings and data folder.</summary>
+    public static AnalyticsOptions FromStoredSettings(SettingsStore settings, string dataDirectory)
     {
-        var text = StoredSettings.GetString(UploadAddressKey);
+        ArgumentNullException.ThrowIfNull(settings);
+        var text = settings.GetString(UploadAddressKey);
         var upload = ParseAddress(text);
         if (upload is null && !string.IsNullOrWhiteSpace(text))
             Log.Warning($"[Analytics]: ignoring the address in '{UploadAddressKey}'; only http and https addresses are used.");
         return new AnalyticsOptions
         {
-            LogDirectory = Path.Combine(DataPaths.DataDirectory, "analytics"),
+            LogDirectory = Path.Combine(dataDirectory, "analytics"),
             UploadAddress = upload,
         };
     }

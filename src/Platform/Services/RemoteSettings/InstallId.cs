@@ -9,24 +9,12 @@ namespace Leafshelf.Platform.Services.RemoteSettings;
 public static class InstallId
 {
     public const string FileName = "install-id";
-    private static readonly object Gate = new();
-    private static string? _value;
 
-    public static string Value
-    {
-        get
-        {
-            lock (Gate)
-                return _value ??= LoadOrCreate(Path.Combine(DataPaths.DataDirectory, FileName));
-        }
-    }
+    /// <summary>The current host's id (<see cref="DeviceHost.InstallId"/>).</summary>
+    public static string Value => DeviceHost.Current.InstallId;
 
     /// <summary>Forgets the cached value, so the next read goes to the (possibly different) data folder.</summary>
-    public static void Reset()
-    {
-        lock (Gate)
-            _value = null;
-    }
+    public static void Reset() => DeviceHost.Current.ForgetInstallId();
 
     internal static string LoadOrCreate(string path)
     {

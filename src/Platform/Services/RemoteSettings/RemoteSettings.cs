@@ -1,13 +1,11 @@
 namespace Leafshelf.Platform.Services.RemoteSettings;
 
-/// <summary>The process's remote-settings service: by default built from the stored settings on first use; tests replace it.</summary>
+/// <summary>The current host's remote-settings service (<see cref="DeviceHost.RemoteSettings"/>).</summary>
 public static class RemoteSettings
 {
-    private static RemoteSettingsService? _service;
-
     public static RemoteSettingsService Service
     {
-        get => _service ??= new RemoteSettingsService(RemoteSettingsOptions.FromStoredSettings());
-        set => _service = value ?? throw new ArgumentNullException(nameof(value));
+        get => DeviceHost.Current.RemoteSettings;
+        set => DeviceHost.Current.RemoteSettings = value;
     }
 }

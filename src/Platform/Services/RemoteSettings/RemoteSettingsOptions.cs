@@ -25,18 +25,22 @@ public sealed record RemoteSettingsOptions
     public const string CacheFileName = "remote-settings.json";
 
     /// <summary>The options the game runs with: address and timeout from the stored settings, cache in the data folder.</summary>
-    public static RemoteSettingsOptions FromStoredSettings()
+    public static RemoteSettingsOptions FromStoredSettings() => FromStoredSettings(StoredSettings.Store, DataPaths.DataDirectory);
+
+    /// <summary>The same from a given host's settings and data folder.</summary>
+    public static RemoteSettingsOptions FromStoredSettings(SettingsStore settings, string dataDirectory)
     {
-        var text = StoredSettings.GetString(AddressKey);
+        ArgumentNullException.ThrowIfNull(settings);
+        var text = settings.GetString(AddressKey);
         var address = ParseAddress(text);
         if (address is null && !string.IsNullOrWhiteSpace(text))
             Log.Warning($"Remote settings: ignoring the address in '{AddressKey}'; only http and https addresses are fetched.");
-        var seconds = StoredSettings.GetFloat(TimeoutKey, 10f);
+        var seconds = settings.GetFloat(TimeoutKey, 10f);
         return new RemoteSettingsOptions
         {
             Address = address,
             Timeout = TimeSpan.FromSeconds(float.IsFinite(seconds) ? Math.Clamp(seconds, 1f, 60f) : 10f),
-            CacheFile = Path.Combine(DataPaths.DataDirectory, CacheFileName),
+            CacheFile = Path.Combine(dataDirectory, CacheFileName),
         };
     }
 

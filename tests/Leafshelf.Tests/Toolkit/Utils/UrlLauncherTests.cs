@@ -1,3 +1,5 @@
+using Leafshelf.Platform;
+using Leafshelf.TestSupport;
 using Quillfern.Utils;
 
 namespace Leafshelf.Tests.Toolkit.Utils;
@@ -15,21 +17,21 @@ public sealed class UrlLauncherTests
     [InlineData("", false)]
     public void OnlyWebAddressesReachTheOpener(string url, bool opened)
     {
-        var seen = new List<Uri>();
-        UrlLauncher.opener = seen.Add;
-        try
-        {
-            Assert.Equal(opened, UrlLauncher.Open(url));
-            ExtensionMethods.OpenURL(url);
-        }
-        finally
-        {
-            UrlLauncher.opener = null;
-        }
+        var links = new RecordingLinkOpener();
+        var host = TestHost.Create();
+        host.Links = links;
+        _ = new Scene(host);
 
-        Assert.Equal(opened ? 2 : 0, seen.Count);
+        Assert.Equal(opened, UrlLauncher.Open(url));
+        ExtensionMethods.OpenURL(url);
+
+        Assert.Equal(opened ? 2 : 0, links.Opened.Count);
     }
 
     [Fact]
-    public void WithoutAnOpenerNothingIsOpened() => Assert.False(UrlLauncher.Open("https://example.com"));
+    public void WithoutAnOpenerNothingIsOpened()
+    {
+        _ = new Scene(TestHost.Create());
+        Assert.False(UrlLauncher.Open("https://example.com"));
+    }
 }

@@ -21,9 +21,9 @@ public static class PopupShowcase
     private static readonly PColor Ink = PColor.FromHex("#4A3B32");
     private static readonly PColor Cream = PColor.FromHex("#FFF9F0");
 
-    public static Scene Build()
+    public static Scene Build(DeviceHost? host = null)
     {
-        var scene = new Scene();
+        var scene = new Scene(host);
         var art = new ShowcaseArt();
         var camera = scene.CreateObject("Main Camera").AddComponent<Camera>();
         camera.OrthographicSize = 5f;
