@@ -100,11 +100,14 @@ internal sealed class HostCommandLine
 
     public RootCommand Root { get; }
 
-    /// <summary>Parses <paramref name="args"/> and runs the game with the scene the factory builds.</summary>
-    public static int Run(string[] args, Func<DeviceHost, Scene> sceneFactory) =>
+    /// <summary>
+    /// Parses <paramref name="args"/> and runs the game with the scene the factory builds; <paramref name="preload"/>
+    /// runs beside the opening of the window (not for a showcase).
+    /// </summary>
+    public static int Run(string[] args, Func<DeviceHost, Scene> sceneFactory, Action? preload = null) =>
         new HostCommandLine(options => options.ContactSheetPath is { } sheet
             ? RenderContactSheet(sheet)
-            : GameRunner.Run(options, options.Showcase is { } name ? Showcases[name] : sceneFactory)).Root.Parse(args).Invoke();
+            : options.Showcase is { } name ? GameRunner.Run(options, Showcases[name]) : GameRunner.Run(options, sceneFactory, preload)).Root.Parse(args).Invoke();
 
     internal static int RenderContactSheet(string path)
     {

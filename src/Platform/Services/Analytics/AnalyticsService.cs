@@ -39,6 +39,7 @@ public sealed class AnalyticsService : IDisposable
     private bool _busy;
     private bool _stop;
     private bool _closeWindows;
+    private DateTimeOffset _handedAt;
     private int _writingLeft;
     private int _uploading;
     private long _sequence;
@@ -152,6 +153,7 @@ public sealed class AnalyticsService : IDisposable
             if (_stop)
                 return;
             _handed.TakeAll(_front);
+            _handedAt = Options.Clock.GetUtcNow();
             _closeWindows |= closeWindows;
             _work = true;
             if (_thread is null)
@@ -170,6 +172,7 @@ public sealed class AnalyticsService : IDisposable
         while (true)
         {
             bool closeWindows;
+            DateTimeOffset now;
             lock (_gate)
             {
                 while (!_work && !_stop)
@@ -181,10 +184,11 @@ public sealed class AnalyticsService : IDisposable
                 _writing.TakeAll(_handed);
                 closeWindows = _closeWindows;
                 _closeWindows = false;
+                now = _handedAt;
             }
             try
             {
-                Write(closeWindows);
+                Write(closeWindows, now);
             }
             finally
             {
@@ -200,7 +204,7 @@ public sealed class AnalyticsService : IDisposable
 
     // Writer thread: turns the batch into lines (rolling repeats up) after any lines a failed append left over,
     // and appends them. Lines that reach the log are never written again; the rest wait for the next round.
-    private void Write(bool closeWindows)
+    private void Write(bool closeWindows, DateTimeOffset now)
     {
         _lines.Clear();
         _lineEnds.Clear();
@@ -229,8 +233,7 @@ public sealed class AnalyticsService : IDisposable
             _lineEnds.Add(_lines.WrittenCount);
         }
         _writing.Clear();
-        // Windows that have ended by now are written; on a flush every open one is.
-        var now = Options.Clock.GetUtcNow();
+        // Windows that had ended when the batch was handed over are written; on a flush every open one is.
         _ended.Clear();
         foreach (var (name, rollUp) in _rollUps)
         {
