@@ -130,6 +130,7 @@ public sealed partial class Player : Component
         if (!double.IsFinite(sum))
             return p.points;
         p.points = sum;
+        Statistics.CountLeaves(amt);
         p.OnPointsModified(special);
         return p.points;
     }
@@ -149,6 +150,7 @@ public sealed partial class Player : Component
         if (!float.IsFinite(instance.gems + amt))
             return;
         instance.gems += amt;
+        Statistics.CountGems(amt);
         instance.OnGemsModified();
     }
 

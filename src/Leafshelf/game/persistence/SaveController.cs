@@ -24,6 +24,7 @@ public sealed class SaveController : Component
     public const string PlantsKey = "plants";
     public const string BoostersKey = "boosters";
     public const string CosmeticsKey = "cosmetics";
+    public const string StatisticsKey = "statistics";
     public const float AutosaveInterval = 60f;
     public const float FirstAutosaveDelay = 5f;
 
@@ -36,6 +37,7 @@ public sealed class SaveController : Component
     public string plantFile = "plant.json";
     public string boosterFile = "booster.json";
     public string cosmeticsFile = "cosmetics.json";
+    public string statisticsFile = "stats.json";
 
     private SaveSerializer? _serializer;
     private SaveWriter? _writer;
@@ -96,6 +98,7 @@ public sealed class SaveController : Component
         restored += Section(PlantsKey, LoadPlants);
         restored += Section(BoostersKey, LoadBoosters);
         restored += Section(CosmeticsKey, LoadCosmetics);
+        restored += Section(StatisticsKey, LoadStatistics);
         HasLoaded = true;
         Initialize();
         if (restored > 0)
@@ -137,6 +140,8 @@ public sealed class SaveController : Component
             snapshot.Add(s.Snapshot(BoostersKey, boosters, boosterFile));
         if (Live(CosmeticsController.instance) is { } cosmetics)
             snapshot.Add(s.Snapshot(CosmeticsKey, SavedCosmetics.From(cosmetics), cosmeticsFile));
+        if (Live(Statistics.instance) is { } statistics)
+            snapshot.Add(s.Snapshot(StatisticsKey, statistics, statisticsFile));
         return snapshot;
     }
 
@@ -150,6 +155,7 @@ public sealed class SaveController : Component
         s.DeleteFile(plantFile);
         s.DeleteFile(boosterFile);
         s.DeleteFile(cosmeticsFile);
+        s.DeleteFile(statisticsFile);
         StoredSettings.DeleteAll();
         StoredSettings.Save();
         // The quit that follows must not write the old progress back.
@@ -253,6 +259,15 @@ public sealed class SaveController : Component
             return ReadOrigin.Missing;
         var read = s.LoadChecked<SavedCosmetics>(CosmeticsKey, cosmeticsFile, static _ => null);
         read.Value?.ApplyTo(cosmetics);
+        return read.Origin;
+    }
+
+    private ReadOrigin LoadStatistics(SaveSerializer s)
+    {
+        if (Live(Statistics.instance) is not { } statistics)
+            return ReadOrigin.Missing;
+        var read = s.LoadChecked<SavedStatistics>(StatisticsKey, statisticsFile, static v => v.Check());
+        read.Value?.ApplyTo(statistics);
         return read.Origin;
     }
 
