@@ -42,6 +42,8 @@ public sealed class SaveController : Component
     private SaveSerializer? _serializer;
     private SaveWriter? _writer;
     private WaitForSeconds? _autosaveWait;
+    private readonly List<string> _restored = [];
+    private readonly Dictionary<string, ReadOrigin> _origins = [];
 
     /// <summary>The saves have been read; from now on the game may write them.</summary>
     public bool HasLoaded { get; private set; }
@@ -93,17 +95,24 @@ public sealed class SaveController : Component
     /// </summary>
     public void Load()
     {
-        var restored = 0;
-        restored += Section(PlayerKey, LoadPlayer);
-        restored += Section(PlantsKey, LoadPlants);
-        restored += Section(BoostersKey, LoadBoosters);
-        restored += Section(CosmeticsKey, LoadCosmetics);
-        restored += Section(StatisticsKey, LoadStatistics);
+        _restored.Clear();
+        _origins.Clear();
+        Section(PlayerKey, LoadPlayer);
+        Section(PlantsKey, LoadPlants);
+        Section(BoostersKey, LoadBoosters);
+        Section(CosmeticsKey, LoadCosmetics);
+        Section(StatisticsKey, LoadStatistics);
         HasLoaded = true;
         Initialize();
-        if (restored > 0)
+        if (_restored.Count > 0)
             SaveNotice.Tell(SaveNotice.RestoredText);
     }
+
+    /// <summary>The keys of the sections that the last <see cref="Load"/> took from their backups.</summary>
+    public IReadOnlyList<string> RestoredFromBackup => _restored;
+
+    /// <summary>Where each section of the last <see cref="Load"/> came from, by key (an import checks a save with it).</summary>
+    public IReadOnlyDictionary<string, ReadOrigin> LoadOrigins => _origins;
 
     /// <summary>Writes the four sections before it returns, unless the progress was reset or has not been read yet.</summary>
     public void Save()
@@ -271,17 +280,20 @@ public sealed class SaveController : Component
         return read.Origin;
     }
 
-    /// <summary>Reads one section under its own guard; 1 when it came back from its backup.</summary>
-    private int Section(string key, Func<SaveSerializer, ReadOrigin> read)
+    /// <summary>Reads one section under its own guard, noting it when it came back from its backup.</summary>
+    private void Section(string key, Func<SaveSerializer, ReadOrigin> read)
     {
         try
         {
-            return read(Serializer) == ReadOrigin.Backup ? 1 : 0;
+            var origin = read(Serializer);
+            _origins[key] = origin;
+            if (origin == ReadOrigin.Backup)
+                _restored.Add(key);
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
+            _origins[key] = ReadOrigin.Fresh;
             Log.Warning($"Could not load \"{key}\": {ex.Message}");
-            return 0;
         }
     }
 
