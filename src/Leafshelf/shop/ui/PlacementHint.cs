@@ -3,7 +3,7 @@ using Leafshelf.Platform.UI;
 using Quillfern.Popups;
 
 /// <summary>
-/// While a bought plant waits to be placed, a note says where to tap and offers a Cancel button (Escape does
+/// While a bought plant waits to be placed, a note says where to click and offers a Cancel button (Escape does
 /// the same); it fades away once the plant is placed or the purchase is dropped. A purchase dropped because the
 /// leaves ran short is named for a moment.
 /// </summary>
@@ -68,7 +68,7 @@ public sealed class PlacementHint : Component
             return;
         _shown = pending;
         if (pending is not null && label is not null)
-            label.Value = "Tap a glowing spot to plant your " + (pending.template?.name ?? "plant");
+            label.Value = "Click a glowing spot to plant your " + (pending.template?.name ?? "plant");
         cancelButton?.GameObject.SetActive(pending is not null);
         Fade(pending is null ? 0f : 1f);
     }
