@@ -9,7 +9,7 @@ public sealed class PendingPlantTests
 {
     private static GameWorld Level3With(double points)
     {
-        var world = new GameWorld().Start();
+        var world = Veteran.World();
         Player.instance.level = 3;
         ShopController.instance.UpdateCovers();
         world.Runner.Run(0.3);
@@ -78,7 +78,7 @@ public sealed class PendingPlantTests
     [Fact]
     public void EscapeClosesTheShopWhileItIsStillOpening()
     {
-        using var world = new GameWorld().Start();
+        using var world = Veteran.World();
         world.Runner.Run(0.5);
         world.Click(GameScene.ShopButtonName);
         world.Runner.Step(3);

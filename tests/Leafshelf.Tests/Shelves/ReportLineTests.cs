@@ -15,7 +15,7 @@ public sealed partial class ReportLineTests
     [Fact]
     public void TheLineEndsWithTheViewTheTopShelfThePendingPlantAndTheOpenPopups()
     {
-        using var world = new GameWorld().Start();
+        using var world = Veteran.World();
         var line = SceneAutomation.Describe(world.Scene);
         var m = Tail().Match(line);
         Assert.True(m.Success, line);
