@@ -16,4 +16,10 @@ public partial class VibrationController : Component
     }
 
     protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+            instance = null;
+    }
 }

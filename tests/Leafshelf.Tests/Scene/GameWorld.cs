@@ -23,19 +23,12 @@ internal sealed class GameWorld : IDisposable
     public GameWorld(string? saveFolder = null, DateTimeOffset? start = null, bool plantEverySlot = false)
     {
         Sandbox = new GameSandbox();
-        ShopItem.purchasing = null;
-        global::Plant.edited = null;
-        USoundController.i = null;
-        ParticleController.instance = null;
-        UPopupController.i = null;
-        EditPopup.instance = null;
-        VibrationController.instance = null;
         var options = new GameSceneOptions { Content = Content, PlantEverySlot = plantEverySlot, RandomSeed = 20261222 };
         Runner = new HeadlessRunner(scene =>
         {
             Parts = GameScene.Author(scene, options);
             Parts.Save.Serializer = SaveController.CreateSerializer(saveFolder ?? Sandbox.Folder);
-        }, start ?? Morning);
+        }, start ?? Morning, device: Sandbox.Host);
     }
 
     public static ContentLibrary Content => SharedContent.Value;
@@ -84,6 +77,7 @@ internal sealed class GameWorld : IDisposable
     {
         // A background save still running must land before the sandbox goes.
         Parts.Save?.FlushWrites();
+        Runner.Dispose();
         Sandbox.Dispose();
     }
 }

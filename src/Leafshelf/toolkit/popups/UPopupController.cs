@@ -61,6 +61,12 @@ public sealed class UPopupController : Component
 
     protected override void Awake() => i = this;
 
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(i, this))
+            i = null;
+    }
+
     protected override void Update()
     {
         // Escape on the desktop is the back key; the menu key does the same.
