@@ -102,7 +102,11 @@ public sealed partial class DeviceHost
     /// Makes this the host of code that runs outside any scene on this flow of work (a thread and the work it
     /// starts): a test or tool that sets up files before building its scene.
     /// </summary>
-    public void MakeCurrent() => Here.Value = this;
+    public DeviceHost MakeCurrent()
+    {
+        Here.Value = this;
+        return this;
+    }
 
     /// <summary>The window: play-area size, frame rate, quit.</summary>
     public IApplicationHost Application { get; set; } = new HeadlessHost();
