@@ -18,6 +18,11 @@ public static class ArtCatalog
     public const string InfoIcon = "icon-info";
     public const string DeleteIcon = "icon-delete";
     public const string CloseIcon = "icon-close";
+    public const string GearIcon = "icon-gear";
+    public const string StarIcon = "icon-star";
+    public const string StarShadowIcon = "icon-star-shadow";
+    public const string VideoIcon = "icon-video";
+    public const string PointerHand = "ui-pointer-hand";
 
     public static List<ArtPicture> Build(ContentTables tables)
     {
@@ -68,6 +73,11 @@ public static class ArtCatalog
         Add(EditorIconPainter.Info(InfoIcon));
         Add(EditorIconPainter.Delete(DeleteIcon));
         Add(EditorIconPainter.Close(CloseIcon));
+        Add(SettingsIconPainter.Gear(GearIcon));
+        Add(SettingsIconPainter.Star(StarIcon));
+        Add(SettingsIconPainter.StarShadow(StarShadowIcon));
+        Add(SettingsIconPainter.Video(VideoIcon));
+        Add(PointerPainter.Hand(PointerHand));
         return list;
     }
 

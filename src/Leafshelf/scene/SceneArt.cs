@@ -20,6 +20,12 @@ public sealed class SceneArt
         Badge = Atlas.Find(ArtCatalog.Badge);
         SlotMarker = Atlas.Find(ArtCatalog.SlotMarker);
         ShelfLock = Atlas.Find(ArtCatalog.ShelfLock);
+        RoundButton = Atlas.Find(ArtCatalog.RoundButton);
+        Gear = Atlas.Find(ArtCatalog.GearIcon);
+        Star = Atlas.Find(ArtCatalog.StarIcon);
+        StarShadow = Atlas.Find(ArtCatalog.StarShadowIcon);
+        Video = Atlas.Find(ArtCatalog.VideoIcon);
+        PointerHand = Atlas.Find(ArtCatalog.PointerHand);
     }
 
     public SpriteAtlas Atlas { get; }
@@ -32,6 +38,12 @@ public sealed class SceneArt
     public Sprite? Badge { get; }
     public Sprite? SlotMarker { get; }
     public Sprite? ShelfLock { get; }
+    public Sprite? RoundButton { get; }
+    public Sprite? Gear { get; }
+    public Sprite? Star { get; }
+    public Sprite? StarShadow { get; }
+    public Sprite? Video { get; }
+    public Sprite? PointerHand { get; }
 
     private Sprite? Sliced(string name, int border)
     {

@@ -33,6 +33,8 @@ public static class SceneAutomation
         return Camera.MainOf(scene)?.WorldToScreen(new Vector3(p.X + collider.Offset.X, p.Y + collider.Offset.Y, p.Z));
     }
 
+    private static string OnOff(bool on) => on ? "on" : "off";
+
     /// <summary>Points, gems, level, experience and camera height, for the log of a scripted session.</summary>
     public static string Describe(Scene scene)
     {
@@ -53,9 +55,12 @@ public static class SceneAutomation
         var half = cam?.OrthographicSize ?? 0f;
         return string.Format(
             CultureInfo.InvariantCulture,
-            "points={0:0.##} gems={1} level={2} experience={3:0.##}/{4:0.##} planted={5} camera={6:0.###} lastUnix={7} view={8:0.###}..{9:0.###} topShelf={10:0.###} pending={11} popups={12}",
+            "points={0:0.##} gems={1} level={2} experience={3:0.##}/{4:0.##} planted={5} camera={6:0.###} lastUnix={7} view={8:0.###}..{9:0.###} topShelf={10:0.###} pending={11} popups={12} fx={13} music={14} vibrations={15}",
             player.points, player.gems, player.level, player.experience, Player.experienceRequired, planted, camera, player.lastUnix,
-            camera - half, camera + half, TopShelfHeight(), PendingName(), OpenPopups());
+            camera - half, camera + half, TopShelfHeight(), PendingName(), OpenPopups(),
+            OnOff(Quillfern.Sound.USoundController.i is not { fxMuted: true }),
+            OnOff(Quillfern.Sound.USoundController.i is not { musicMuted: true }),
+            OnOff(VibrationController.vibrationsEnabled));
     }
 
     /// <summary>World height of the highest shelf's slots (0 without slots).</summary>

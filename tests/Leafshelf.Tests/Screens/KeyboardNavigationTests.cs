@@ -68,14 +68,18 @@ public sealed class KeyboardNavigationTests
     {
         using var world = new GameWorld().Start();
         // The shelf above is locked for a newcomer, so Up goes to the bar along the top.
+        // The settings gear, straight above the bottom-left slot, is nearest; the Shop button is across from it.
         Press(world, GameKey.Up);
         Assert.True(Navigation.InInterface);
+        Assert.Equal(GameScene.SettingsButtonName, Navigation.Focus?.GameObject.Name);
+        Press(world, GameKey.Right);
         Assert.Equal(KeyboardNavigation.ShopButtonName, Navigation.Focus?.GameObject.Name);
 
         Press(world, GameKey.Down);
         Assert.False(Navigation.InInterface);
 
         Press(world, GameKey.Up);
+        Press(world, GameKey.Right);
         Press(world, GameKey.Confirm);
         world.Runner.Run(0.5);
         Assert.True(world.IsOpen(ShopPopup.PopupName));

@@ -9,7 +9,7 @@ namespace Leafshelf.Tests.Shelves;
 [Collection(SceneCollection.Name)]
 public sealed partial class ReportLineTests
 {
-    [GeneratedRegex(@" view=(-?\d+(\.\d+)?)\.\.(-?\d+(\.\d+)?) topShelf=(-?\d+(\.\d+)?) pending=(\S+) popups=(\S+)$")]
+    [GeneratedRegex(@" view=(-?\d+(\.\d+)?)\.\.(-?\d+(\.\d+)?) topShelf=(-?\d+(\.\d+)?) pending=(\S+) popups=(\S+)( |$)")]
     private static partial Regex Tail();
 
     [Fact]

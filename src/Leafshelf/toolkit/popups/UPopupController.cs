@@ -10,6 +10,9 @@ public sealed class UPopupController : Component
 
     public UPopupDict popups = [];
 
+    /// <summary>Run when the back or menu key finds no popup open at all (the main screen's own use of the key).</summary>
+    public List<Action> onBackOnMainScreen = [];
+
     public static void _Show(string id) => i?.Show(id);
     public static void _Hide(string id) => i?.Hide(id);
     public static void _Toggle(string id) => i?.Toggle(id);
@@ -67,10 +70,24 @@ public sealed class UPopupController : Component
             i = null;
     }
 
+    private bool AnyOpen()
+    {
+        foreach (var popup in popups.Values)
+        {
+            if (popup.isOpen)
+                return true;
+        }
+        return false;
+    }
+
     protected override void Update()
     {
         // Escape on the desktop is the back key; the menu key does the same.
-        if (Scene.FindSystem<FingerInput>() is { } input && (input.BackPressed || input.MenuPressed))
-            CloseFirstClosable();
+        if (Scene.FindSystem<FingerInput>() is not { } input || !(input.BackPressed || input.MenuPressed))
+            return;
+        if (CloseFirstClosable() || AnyOpen())
+            return;
+        foreach (var action in onBackOnMainScreen)
+            action();
     }
 }

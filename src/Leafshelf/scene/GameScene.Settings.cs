@@ -1,0 +1,211 @@
+using System.Numerics;
+using Leafshelf.Platform;
+using Leafshelf.Platform.Rendering;
+using Leafshelf.Platform.Storage;
+using Leafshelf.Platform.UI;
+using Quillfern.Popups;
+using static SceneUi;
+
+// The settings screen, opened from the gear on the HUD and from the back key on the main screen, with the
+// reset confirmation and the rate-us card it leads to.
+public static partial class GameScene
+{
+    public const string SettingsPopup = "settings";
+    public const string ResetConfirmPopup = "reset-confirm";
+    public const string SettingsButtonName = "SettingsButton";
+    public const string SupportAddressKey = "supportAddress";
+    public const string DefaultSupportAddress = "support@leafshelf.example";
+    public const int SettingsCanvasOrder = PopupCanvasOrder + 3;
+    public const int RateUsFromLevel = 5;
+    public const float RateUsDelay = 0.6f;
+    public static readonly Vector2 SettingsWindowSize = new(940f, 1640f);
+
+    /// <summary>The support contact from the settings, shown on the settings screen and with video errors.</summary>
+    public static string SupportAddress
+    {
+        get
+        {
+            var text = StoredSettings.GetString(SupportAddressKey).Trim();
+            return text.Length is > 0 and <= 200 ? text : DefaultSupportAddress;
+        }
+    }
+
+    /// <summary>The settings screen's parts: its popup and its rows, where further rows are added at the end.</summary>
+    public sealed record SettingsParts(UPopup Popup, SettingsRows Rows, Slider FxSwitch, Slider MusicSwitch, Slider VibrationsSwitch);
+
+    private static SettingsParts AuthorSettings(Scene scene, SceneArt art, Core core, Hud hud, Toolkit toolkit, Economy economy)
+    {
+        var canvas = Canvas(scene, "Settings", SettingsCanvasOrder);
+        var popups = toolkit.Popups;
+        var (popup, rows) = AuthorSettingsCard(canvas.Transform, art);
+        // Drawn over the settings card, and ahead of it in the registry so the back key closes them first.
+        var rate = AuthorRateUs(canvas.Transform, art, popups);
+        var confirm = AuthorResetConfirm(canvas.Transform, art, popups, economy.Save);
+        popups.popups.Add(SettingsPopup, popup);
+
+        rows.Section("SoundSection", "Sound");
+        var (fx, _) = rows.Switch("FxSwitch", "Sound effects", "Pops, chimes and rustles");
+        var (music, _) = rows.Switch("MusicSwitch", "Music", "The tune and the room's ambience");
+        var sound = toolkit.Sound;
+        // The controller read the stored switches when it woke; the sliders start from what it read.
+        fx.SetValueWithoutNotify(sound.fxMuted ? 0f : 1f);
+        music.SetValueWithoutNotify(sound.musicMuted ? 0f : 1f);
+        fx.OnValueChanged.AddListener(sound.ToggleFX);
+        music.OnValueChanged.AddListener(sound.ToggleMusic);
+        sound.fxSlider = fx;
+        sound.musicSlider = music;
+
+        rows.Section("HapticsSection", "Haptics");
+        var (vibrations, _) = rows.Switch("VibrationsSwitch", "Vibrations", "Rumble on a connected gamepad");
+        var vibration = core.Root.AddComponent(new VibrationController { slider = vibrations });
+        vibrations.OnValueChanged.AddListener(_ => vibration.ToggleVibrations());
+
+        rows.Section("AboutSection", "Leafshelf");
+        rows.Action("RateRow", "Enjoying the game?", "Rate us", Color.White, rate.Show);
+        rows.Info("SupportRow", "Support", SupportAddress);
+        var version = rows.Info("VersionRow", "Version", "");
+        version.GameObject.AddComponent<VersionText>();
+        rows.Action("ResetRow", "Reset progress", "Reset…", ScenePalette.Danger, confirm.Show, "Start a new garden from scratch");
+
+        // A player who has grown for a while is asked for a rating after collecting a level-up, at most once a level.
+        if (popups.GetPopup(LevelUpPopup) is { } levelUp)
+        {
+            levelUp.onCloseDelayed.Add(new DelayedEvent(RateUsDelay, [() =>
+            {
+                // A tutorial's hint card is no window of its own: it steps aside for the rating card.
+                if (Player._level >= RateUsFromLevel && RateUsPopup.CanShowRateUs(Player._level) && !popups.ArePopupsOpen(popups.popups.Keys.Except(TutorialPopups)))
+                    rate.Show();
+            }]));
+        }
+
+        AuthorSettingsButton(hud, art, popup);
+        popups.onBackOnMainScreen.Add(popup.Show);
+        return new SettingsParts(popup, rows, fx, music, vibrations);
+    }
+
+    private static (UPopup Popup, SettingsRows Rows) AuthorSettingsCard(Transform root, SceneArt art)
+    {
+        var scene = root.GameObject.Scene;
+        var popupObject = scene.CreateObject(SettingsPopup, root);
+        popupObject.AddComponent<RectTransform>().Stretch();
+        var popup = popupObject.AddComponent<UPopup>();
+
+        var fader = CardBuilder.Fader(popupObject.Transform, "Fader", out var shade);
+        // Tapping the room around the card closes it, as with the shop.
+        fader.Go.AddComponent(new Button { TargetGraphic = shade, Colors = ColorBlock.Default with { Pressed = Color.White, Highlighted = Color.White } })
+            .OnClick.AddListener(popup.Hide);
+        fader.Go.SetActive(false);
+
+        var window = CardBuilder.Window(popupObject.Transform, "Window", art.Panel, SettingsWindowSize, new Vector2(0f, -36f));
+        var band = CardBuilder.Band(window.Transform, "Band", art.Panel, 140f);
+        Icon(band.Transform, "Gear", art.Gear, new Vector2(0f, 0.5f), new Vector2(84f, 84f), new Vector2(40f, 0f), new Vector2(0f, 0.5f));
+        CardBuilder.Title(band.Transform, "Settings", 140f);
+        var (close, closeCaption) = PillButton(band.Transform, "CloseButton", art.Button, ScenePalette.Honey, "×", 64f);
+        close.RectTransform!.Anchor(new Vector2(1f, 0.5f), new Vector2(108f, 96f), new Vector2(-22f, 0f), new Vector2(1f, 0.5f));
+        closeCaption.RectTransform!.Stretch(0f, 8f, 0f, 0f);
+        close.OnClick.AddListener(popup.Hide);
+
+        var view = Ui(window.Transform, "Scroll View");
+        view.Rect.Stretch(34f, 34f, 34f, 170f);
+        view.Go.AddComponent<RectMask>();
+        // A clear surface, so a drag that starts between rows still scrolls.
+        view.Go.AddComponent(new Image { Color = Color.White.WithAlpha(0f) });
+        var list = Ui(view.Transform, "List");
+        list.Rect.AnchorMin = new Vector2(0f, 1f);
+        list.Rect.AnchorMax = new Vector2(1f, 1f);
+        list.Rect.Pivot = new Vector2(0.5f, 1f);
+        list.Rect.SizeDelta = Vector2.Zero;
+        list.Go.AddComponent(new VerticalLayoutGroup { Spacing = 14f, FitContent = true, Padding = new Padding(4f, 4f, 4f, 24f) });
+        view.Go.AddComponent(new ScrollView { Content = list.Rect, Viewport = view.Rect });
+
+        window.Go.Transform.LocalScale = Vector3.Zero;
+        window.Go.SetActive(false);
+        ZoomJellyCard.Setup(popup, window.Go, fader.Go, UPopupFlags.DisableWindow | UPopupFlags.CloseWithEscape);
+        return (popup, new SettingsRows(list.Transform, art));
+    }
+
+    private static void AuthorSettingsButton(Hud hud, SceneArt art, UPopup settings)
+    {
+        // Across from the Shop button, just under the top bar.
+        var node = Ui(hud.Canvas.Transform, SettingsButtonName);
+        node.Rect.Anchor(new Vector2(0f, 1f), new Vector2(112f, 112f), new Vector2(Margin, -(Margin + TopBarHeight + 78f)), new Vector2(0f, 1f));
+        var face = node.Go.AddComponent(new Image { Sprite = art.RoundButton, PreserveAspect = true });
+        Icon(node.Transform, "Gear", art.Gear, new Vector2(0.5f, 0.5f), new Vector2(84f, 84f), Vector2.Zero);
+        node.Go.AddComponent(new Button { TargetGraphic = face }).OnClick.AddListener(settings.Show);
+    }
+
+    private static UPopup AuthorResetConfirm(Transform root, SceneArt art, UPopupController popups, SaveController save)
+    {
+        var card = AuthorCard(root, art, popups, ResetConfirmPopup, "Start over?", new Vector2(860f, 760f));
+        var w = card.Window.Transform;
+        var body = Label(w, "Body",
+            "This deletes your plants, leaves, gems and levels, and every setting. It cannot be undone.\n\nThe game closes; open it again to start a new garden.",
+            40f, ScenePalette.Ink);
+        body.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(760f, 380f), new Vector2(0f, -184f), new Vector2(0.5f, 1f));
+        var popup = card.Popup;
+        var (keep, _) = PillButton(w, "KeepButton", art.Button, Color.White, "Keep playing", 42f);
+        keep.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(340f, 130f), new Vector2(-185f, 60f), new Vector2(0.5f, 0f));
+        keep.OnClick.AddListener(popup.Hide);
+        var (reset, _) = PillButton(w, "ConfirmResetButton", art.Button, ScenePalette.Danger, "Delete all", 42f);
+        reset.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(340f, 130f), new Vector2(185f, 60f), new Vector2(0.5f, 0f));
+        reset.OnClick.AddListener(save.ResetData);
+        return popup;
+    }
+
+    private static RateUsPopup AuthorRateUs(Transform root, SceneArt art, UPopupController popups)
+    {
+        var scene = root.GameObject.Scene;
+        var popupObject = scene.CreateObject(RateUsPopup.PopupName, root);
+        popupObject.AddComponent<RectTransform>().Stretch();
+        var fader = CardBuilder.Fader(popupObject.Transform, "Fader", out _);
+        fader.Go.SetActive(false);
+        var window = CardBuilder.Window(popupObject.Transform, "Window", art.Panel, new Vector2(900f, 820f), new Vector2(0f, 40f));
+        var band = CardBuilder.Band(window.Transform, "Band", art.Panel, 150f);
+        CardBuilder.Title(band.Transform, "Enjoying Leafshelf?", 20f);
+        var w = window.Transform;
+        var body = Label(w, "Body", "Tap a star to tell us how your garden is growing.", 40f, ScenePalette.Ink);
+        body.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(780f, 120f), new Vector2(0f, -184f), new Vector2(0.5f, 1f));
+
+        var popup = popupObject.AddComponent<RateUsPopup>();
+        popup.stars = new RatingStar[5];
+        const float size = 136f;
+        const float gap = 14f;
+        for (var k = 0; k < popup.stars.Length; k++)
+        {
+            var x = (k - 2) * (size + gap);
+            var holder = Ui(w, "Star" + (k + 1));
+            holder.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(size, size), new Vector2(x, 0f));
+            var hit = holder.Go.AddComponent(new Image { Color = Color.White.WithAlpha(0f) });
+            var shadowNode = Ui(holder.Transform, "Shadow");
+            shadowNode.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(size, size), Vector2.Zero);
+            shadowNode.Go.AddComponent(new Image { Sprite = art.StarShadow, PreserveAspect = true, RaycastTarget = false });
+            var shadow = shadowNode.Go.AddComponent<DropShadow>();
+            var starNode = Ui(holder.Transform, "Image");
+            starNode.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(size, size), Vector2.Zero);
+            var image = starNode.Go.AddComponent(new Image { Sprite = art.Star, PreserveAspect = true, RaycastTarget = false, Color = Color.White.WithAlpha(RateUsPopup.EmptyAlpha) });
+            popup.stars[k] = new RatingStar(image, shadow);
+            var index = k;
+            holder.Go.AddComponent(new Button { TargetGraphic = hit }).OnClick.AddListener(() => popup.UpdateRating(index));
+        }
+
+        var (later, _) = PillButton(w, "LaterButton", art.Button, ScenePalette.Muted, "Not now", 42f);
+        later.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(330f, 130f), new Vector2(-180f, 60f), new Vector2(0.5f, 0f));
+        later.OnClick.AddListener(popup.Hide);
+        var (submit, _) = PillButton(w, "SubmitRatingButton", art.Button, Color.White, "Submit", 46f);
+        submit.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(330f, 130f), new Vector2(180f, 60f), new Vector2(0.5f, 0f));
+        submit.OnClick.AddListener(() =>
+        {
+            popup.SubmitRating();
+            popup.Hide();
+        });
+
+        window.Go.Transform.LocalScale = Vector3.Zero;
+        window.Go.SetActive(false);
+        ZoomJellyCard.Setup(popup, window.Go, fader.Go, UPopupFlags.DisableWindow | UPopupFlags.CloseWithEscape);
+        // Its own after-showing step replaces the wobble, so it simply zooms open.
+        popup.type = UPopupType.Zoom;
+        popup.easingType = UPopupEasingType.EaseOutSine;
+        popups.popups.Add(RateUsPopup.PopupName, popup);
+        return popup;
+    }
+}

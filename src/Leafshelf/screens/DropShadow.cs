@@ -1,0 +1,23 @@
+using System.Numerics;
+using Leafshelf.Platform;
+using Leafshelf.Platform.UI;
+
+/// <summary>A dark copy of a picture drawn under it, moved by <see cref="Offset"/> from where the picture stands.</summary>
+public sealed class DropShadow : Component
+{
+    private Vector2 _offset;
+
+    /// <summary>The shadow's place with no offset, in its parent's units.</summary>
+    public Vector2 origin;
+
+    public Vector2 Offset
+    {
+        get => _offset;
+        set
+        {
+            _offset = value;
+            if (GetComponent<RectTransform>() is { } rect)
+                rect.AnchoredPosition = origin + value;
+        }
+    }
+}

@@ -1,0 +1,139 @@
+using Leafshelf.Platform.Storage;
+using Leafshelf.Platform.UI;
+using Leafshelf.Tests.Game;
+using Leafshelf.Tests.SceneAuthoring;
+using Quillfern.Sound;
+
+namespace Leafshelf.Tests.Screens;
+
+/// <summary>The settings screen as a player reaches it: the gear, the back key, its switches and its rows.</summary>
+[Collection(SceneCollection.Name)]
+public sealed class SettingsScreenTests
+{
+    [Fact]
+    public void TheGearOpensTheScreenAndItsSwitchesMuteAndAreKeptAfterARestart()
+    {
+        string settingsFile;
+        string saves;
+        // The first world's folder goes with it; the settings travel to the second through a file of their own.
+        var kept = Path.Combine(Path.GetTempPath(), "leafshelf-tests", "settings-" + Guid.NewGuid().ToString("N") + ".json");
+        using (var world = new GameWorld().Start())
+        {
+            world.Click(GameScene.SettingsButtonName);
+            world.Runner.Run(0.8);
+            Assert.True(world.IsOpen(GameScene.SettingsPopup));
+            var sound = USoundController.i!;
+            Assert.False(sound.fxMuted);
+            Assert.False(sound.musicMuted);
+            Assert.Equal(1f, world.Find<Slider>("Switch").Value);
+
+            world.Click("FxSwitch");
+            world.Click("MusicSwitch");
+            Assert.True(sound.fxMuted);
+            Assert.True(sound.musicMuted);
+            Assert.Equal(0f, sound.musicSource!.Volume);
+            // Each switch is written at once, not at the next save.
+            var stored = new SettingsStore(StoredSettings.Store.FilePath);
+            Assert.Equal(0, stored.GetInt(USoundController.FxMutedKey, 1));
+            Assert.Equal(0, stored.GetInt(USoundController.MusicMutedKey, 1));
+            Assert.Contains("fx=off music=off vibrations=on", SceneAutomation.Describe(world.Scene), StringComparison.Ordinal);
+            settingsFile = StoredSettings.Store.FilePath;
+            saves = world.Sandbox.Folder;
+            File.Copy(settingsFile, kept, overwrite: true);
+        }
+
+        using var again = new GameWorld(saves, settingsFile: kept).Start();
+        var restarted = USoundController.i!;
+        Assert.True(restarted.fxMuted);
+        Assert.True(restarted.musicMuted);
+        Assert.Equal(0f, restarted.fxSlider!.Value);
+        Assert.Equal(0f, restarted.musicSlider!.Value);
+        Assert.Equal(0f, restarted.musicSource!.Volume);
+
+        again.Click(GameScene.SettingsButtonName);
+        again.Runner.Run(0.8);
+        again.Click("MusicSwitch");
+        Assert.False(restarted.musicMuted);
+        Assert.True(restarted.musicSource.Volume > 0f);
+    }
+
+    [Fact]
+    public void TheBackKeyOpensSettingsOnlyFromTheMainScreen()
+    {
+        using var world = new GameWorld().Start();
+        world.Runner.PressBack();
+        world.Runner.Step(2);
+        Assert.True(world.IsOpen(GameScene.SettingsPopup));
+
+        // With a card open, the key closes that card and opens nothing else.
+        world.Runner.Run(0.8);
+        world.Runner.PressBack();
+        world.Runner.Step(2);
+        Assert.False(world.IsOpen(GameScene.SettingsPopup));
+        world.Runner.Run(0.5);
+
+        Quillfern.Popups.UPopupController._Show(GameScene.LevelUpPopup);
+        world.Runner.Run(0.8);
+        world.Runner.PressBack();
+        world.Runner.Step(2);
+        Assert.False(world.IsOpen(GameScene.LevelUpPopup));
+        Assert.False(world.IsOpen(GameScene.SettingsPopup));
+    }
+
+    [Fact]
+    public void TheRateRowOpensTheRatingCardOverTheScreenAndBackClosesTheCardFirst()
+    {
+        using var world = new GameWorld().Start();
+        world.Click(GameScene.SettingsButtonName);
+        world.Runner.Run(0.8);
+        world.Click("RateRowButton");
+        world.Runner.Run(0.8);
+        Assert.True(world.IsOpen(RateUsPopup.PopupName));
+
+        world.Runner.PressBack();
+        world.Runner.Step(2);
+        Assert.False(world.IsOpen(RateUsPopup.PopupName));
+        Assert.True(world.IsOpen(GameScene.SettingsPopup));
+    }
+
+    [Fact]
+    public void TheScreenShowsTheVersionAndTheSupportAddressFromTheSettings()
+    {
+        using var world = new GameWorld(seed: () => StoredSettings.SetString(GameScene.SupportAddressKey, "help@example.org")).Start();
+        world.Click(GameScene.SettingsButtonName);
+        world.Runner.Run(0.8);
+        var version = world.Scene.Find("VersionRow")!.GetComponentInChildren<VersionText>(includeInactive: true)!.GetComponent<Text>()!;
+        Assert.Equal("v" + Leafshelf.Platform.Application.Version, version.Value);
+        Assert.Equal("help@example.org", Value(world, "SupportRow"));
+    }
+
+    private static string Value(GameWorld world, string row) =>
+        world.Scene.Find(row)!.Transform.Children.Select(c => c.GameObject).First(g => g.Name == "Value").GetComponent<Text>()!.Value;
+
+    [Fact]
+    public void ResetAsksFirstAndThenWipesProgressAndSettingsAndQuits()
+    {
+        using var world = new GameWorld().Start();
+        world.Runner.Run(1.5);
+        world.Click(GameScene.SettingsButtonName);
+        world.Runner.Run(0.8);
+        world.Click("FxSwitch");
+        world.Click("ResetRowButton");
+        world.Runner.Run(0.8);
+        Assert.True(world.IsOpen(GameScene.ResetConfirmPopup));
+        Assert.False(world.Runner.Host.QuitRequested);
+
+        world.Click("KeepButton");
+        world.Runner.Run(0.5);
+        Assert.False(world.IsOpen(GameScene.ResetConfirmPopup));
+        Assert.False(world.Runner.Host.QuitRequested);
+        Assert.True(StoredSettings.HasKey(USoundController.FxMutedKey));
+
+        world.Click("ResetRowButton");
+        world.Runner.Run(0.8);
+        world.Click("ConfirmResetButton");
+        Assert.True(world.Runner.Host.QuitRequested);
+        Assert.True(world.Parts.Save.reset);
+        Assert.False(StoredSettings.HasKey(USoundController.FxMutedKey));
+    }
+}
