@@ -33,7 +33,7 @@ while (true)
     }
     settings.SetInt("counter", counter);
     settings.SetString("echo", $"round {counter}");
-    settings.SetFloat("infinite", float.PositiveInfinity);
+    settings.SetFloat("largest", float.MaxValue);
     settings.Save();
     if (!announced)
     {

@@ -66,6 +66,68 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
         FrameDrawCalls += _batch.DrawCalls;
     }
 
+    /// <summary>
+    /// Fills the window around the play area with the room picture, mirrored tile by tile sideways from the copy
+    /// behind the play area so the wall runs on without a seam, dimmed so the play area stays in front; a soft
+    /// shadow along the play area's edges lifts it off the wall. Call before <see cref="Present"/>.
+    /// </summary>
+    public void PresentSurround(Sprite room, Rectangle playArea, int windowWidth, int windowHeight, float dim)
+    {
+        _device.Viewport = new Viewport(0, 0, windowWidth, windowHeight);
+        _batch.Begin(windowWidth, windowHeight);
+        var texture = TextureFor(room.Page);
+        var su = 1f / room.Page.Width;
+        var sv = 1f / room.Page.Height;
+        // The same cover rule as behind the shelves, so the centre tile lines up with the play area's picture.
+        var scale = MathF.Max(playArea.Width / (float)room.Width, playArea.Height / (float)room.Height);
+        var tileW = room.Width * scale;
+        var tileH = room.Height * scale;
+        var x0 = playArea.Center.X - (tileW * 0.5f);
+        var y0 = playArea.Center.Y - (tileH * 0.5f);
+        var c = new XColor(dim, dim, dim, 1f);
+        var u0 = room.X * su;
+        var u1 = (room.X + room.Width) * su;
+        var v0 = room.Y * sv;
+        var v1 = (room.Y + room.Height) * sv;
+        // Sideways only: a room mirrored upside down above the play area would not read as a wall.
+        var top = y0;
+        var (va, vb) = (v0, v1);
+        for (var ix = -(int)MathF.Ceiling(x0 / tileW); x0 + (ix * tileW) < windowWidth; ix++)
+        {
+            var left = x0 + (ix * tileW);
+            // Odd tiles are mirrored, so each meets its neighbour at the same edge of the picture.
+            var (ua, ub) = (ix & 1) == 0 ? (u0, u1) : (u1, u0);
+            var tl = new VertexPositionColorTexture(new Vector3(left, top, 0f), c, new XVector2(ua, va));
+            var tr = new VertexPositionColorTexture(new Vector3(left + tileW, top, 0f), c, new XVector2(ub, va));
+            var bl = new VertexPositionColorTexture(new Vector3(left, top + tileH, 0f), c, new XVector2(ua, vb));
+            var br = new VertexPositionColorTexture(new Vector3(left + tileW, top + tileH, 0f), c, new XVector2(ub, vb));
+            _batch.DrawQuad(texture, ref tl, ref tr, ref bl, ref br);
+        }
+        Shadow(playArea, Math.Max(8, playArea.Width / 24));
+        _batch.End();
+        FrameDrawCalls += _batch.DrawCalls;
+    }
+
+    // Gradients from a third-opaque black at the play area's edge to nothing, on all four sides.
+    private void Shadow(Rectangle area, int width)
+    {
+        var dark = new XColor(0, 0, 0, 90);
+        var clear = new XColor(0, 0, 0, 0);
+        var uv = XVector2.Zero;
+        void Strip(float x0, float y0, float x1, float y1, XColor tlc, XColor trc, XColor blc, XColor brc)
+        {
+            var tl = new VertexPositionColorTexture(new Vector3(x0, y0, 0f), tlc, uv);
+            var tr = new VertexPositionColorTexture(new Vector3(x1, y0, 0f), trc, uv);
+            var bl = new VertexPositionColorTexture(new Vector3(x0, y1, 0f), blc, uv);
+            var br = new VertexPositionColorTexture(new Vector3(x1, y1, 0f), brc, uv);
+            _batch.DrawQuad(_white, ref tl, ref tr, ref bl, ref br);
+        }
+        Strip(area.Left - width, area.Top, area.Left, area.Bottom, clear, dark, clear, dark);
+        Strip(area.Right, area.Top, area.Right + width, area.Bottom, dark, clear, dark, clear);
+        Strip(area.Left, area.Top - width, area.Right, area.Top, clear, clear, dark, dark);
+        Strip(area.Left, area.Bottom, area.Right, area.Bottom + width, dark, dark, clear, clear);
+    }
+
     /// <summary>The play area is a render target of its own, so clearing it leaves the letterbox alone.</summary>
     public void Clear(PColor color)
     {

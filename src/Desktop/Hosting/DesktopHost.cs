@@ -21,5 +21,8 @@ internal sealed class DesktopHost(LeafshelfGame game) : IApplicationHost
     public int ScreenWidth => game.PlayArea.Width;
     public int ScreenHeight => game.PlayArea.Height;
 
+    // The window system does not tell us the monitor's density; desktop monitors sit close to this one.
+    public float PixelsPerInch => ScreenDensity.Desktop;
+
     public void Quit() => game.RequestQuit();
 }

@@ -1,6 +1,9 @@
+using Leafshelf.Desktop.Devices;
 using Leafshelf.Desktop.Drawing;
 using Leafshelf.Platform;
+using Leafshelf.Platform.Services.Ads;
 using Leafshelf.Platform.Services.Notifications;
+using Leafshelf.Platform.Services.Reachability;
 using Leafshelf.Platform.Storage;
 
 namespace Leafshelf.Desktop.Hosting;
@@ -23,6 +26,9 @@ internal static class GameRunner
         // Start-up and shutdown run outside the scene; they log and read settings through the same device.
         DeviceHost.Default = device;
 
+        device.Ads = new HouseAdNetwork();
+        device.Haptics = new GamePadHaptics();
+        device.Reachability = new RemoteSettingsReachability(() => device.RemoteSettings.Origin);
         using var log = OpenLog(device);
         if (log is not null)
             device.LogSinks.Add(log);

@@ -21,6 +21,8 @@ namespace Leafshelf.Desktop.Hosting;
 internal sealed partial class LeafshelfGame : XnaGame
 {
     private static readonly Color LetterboxColor = new(46, 40, 36);
+    private const string RoomObjectName = "Backdrop";
+    private const float SurroundDim = 0.62f;
     private static readonly TimeSpan InactiveFrame = TimeSpan.FromMilliseconds(100);
     private const float UnfocusedRedrawInterval = 1f;
 
@@ -38,6 +40,8 @@ internal sealed partial class LeafshelfGame : XnaGame
     private FontSet? _fonts;
     private MonoGameRenderSink? _sink;
     private RenderTarget2D? _target;
+    private Scene? _roomScene;
+    private SpriteRenderer? _room;
     private Scene? _scene;
     private volatile bool _quitSignalled;
     private bool _quitting;
@@ -189,6 +193,14 @@ internal sealed partial class LeafshelfGame : XnaGame
             }
         }
         scene.Tick(dt);
+        // A rumble ends by time; without focus none keeps running.
+        if (scene.Host.Haptics is GamePadHaptics pad)
+        {
+            if (active)
+                pad.Tick();
+            else
+                pad.Stop();
+        }
         if (scene.HasQuit)
             RequestQuit();
         base.Update(gameTime);
@@ -208,6 +220,19 @@ internal sealed partial class LeafshelfGame : XnaGame
         _sinceUnfocusedDraw = 0f;
         _redrawNow = false;
         return true;
+    }
+
+    // The room picture behind the shelves, which the window's spare width continues; looked up once a scene.
+    private Sprite? RoomPicture()
+    {
+        if (_scene is null)
+            return null;
+        if (!ReferenceEquals(_roomScene, _scene))
+        {
+            _roomScene = _scene;
+            _room = _scene.Find(RoomObjectName)?.GetComponent<SpriteRenderer>();
+        }
+        return _room is { Enabled: true } room ? room.Sprite : null;
     }
 
     protected override void Draw(GameTime gameTime)
@@ -235,6 +260,8 @@ internal sealed partial class LeafshelfGame : XnaGame
                 GraphicsDevice.SetRenderTarget(null);
                 GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
                 GraphicsDevice.Clear(LetterboxColor);
+                if (RoomPicture() is { } room)
+                    _sink.PresentSurround(room, PlayArea, pp.BackBufferWidth, pp.BackBufferHeight, SurroundDim);
                 _sink.Present(target, PlayArea, pp.BackBufferWidth, pp.BackBufferHeight);
             }
         }

@@ -22,6 +22,7 @@ public static class ArtCatalog
     public const string StarIcon = "icon-star";
     public const string StarShadowIcon = "icon-star-shadow";
     public const string VideoIcon = "icon-video";
+    public const string PointerHand = "ui-pointer-hand";
 
     public static List<ArtPicture> Build(ContentTables tables)
     {
@@ -76,6 +77,7 @@ public static class ArtCatalog
         Add(SettingsIconPainter.Star(StarIcon));
         Add(SettingsIconPainter.StarShadow(StarShadowIcon));
         Add(SettingsIconPainter.Video(VideoIcon));
+        Add(PointerPainter.Hand(PointerHand));
         return list;
     }
 

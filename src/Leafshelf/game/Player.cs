@@ -39,8 +39,8 @@ public sealed partial class Player : Component
     public float levelUpBonus;
     public Text? levelUpBonusText;
 
-    public int lastUnix;
-    public int nextDaily;
+    public long lastUnix;
+    public long nextDaily;
     public List<PotTemplate> ownedPots = [];
     public List<ShelfTemplate> ownedShelves = [];
     public List<BackgroundTemplate> ownedBackgrounds = [];
@@ -52,8 +52,8 @@ public sealed partial class Player : Component
     public static float _gems => instance.gems;
     public static int _level => instance.level;
     public static double _experience => instance.experience;
-    public static int _lastUnix => instance.lastUnix;
-    public static int _nextDaily => instance.nextDaily;
+    public static long _lastUnix => instance.lastUnix;
+    public static long _nextDaily => instance.nextDaily;
     public static List<PotTemplate> _ownedPots => instance.ownedPots;
     public static List<ShelfTemplate> _ownedShelves => instance.ownedShelves;
     public static List<BackgroundTemplate> _ownedBackgrounds => instance.ownedBackgrounds;
@@ -109,7 +109,7 @@ public sealed partial class Player : Component
         // Without a running clock a step would overwrite the saved time with 0 and lose the absence.
         if (now == 0)
             return;
-        var away = (long)now - lastUnix;
+        var away = now - lastUnix;
         if (lastUnix != 0 && away > WelcomeBackThreshold)
         {
             // The collection records the time itself, or once its popup is collected.
@@ -195,9 +195,9 @@ public sealed partial class Player : Component
         SetExperience(0, true);
     }
 
-    public static void SetLastUnix(int val) => instance.lastUnix = val;
+    public static void SetLastUnix(long val) => instance.lastUnix = val;
 
-    public static void SetNextDaily() => instance.nextDaily = (int)Math.Min((long)Epoch._timestamp + DailyInterval, int.MaxValue);
+    public static void SetNextDaily() => instance.nextDaily = Epoch._timestamp + DailyInterval;
 
     public void OnPointsModified(bool special)
     {

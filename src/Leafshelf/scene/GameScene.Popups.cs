@@ -20,6 +20,21 @@ public static partial class GameScene
         var canvas = Canvas(scene, "Popups", PopupCanvasOrder);
         AuthorLevelUp(canvas.Transform, art, core, hud.Controller, toolkit.Popups);
         PlantWelcomeBackPopup.Build(scene, canvas.Transform, collection, toolkit.Popups, art.Panel, art.Button, art.Leaf);
+        AuthorSaveNotice(canvas.Transform, art);
+    }
+
+    /// <summary>The banner that says progress came back from a backup: a panel under the top bar, never in the way of a tap.</summary>
+    private static void AuthorSaveNotice(Transform root, SceneArt art)
+    {
+        var banner = Ui(root, "SaveNotice");
+        banner.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(900f, 170f), new Vector2(0f, -300f), new Vector2(0.5f, 1f));
+        var face = Panel(banner, art.Panel, Color.White, raycast: false);
+        face.RaycastTarget = false;
+        var group = banner.Go.AddComponent(new CanvasGroup { Alpha = 0f, Interactable = false, BlocksRaycasts = false });
+        Icon(banner.Transform, "Leaf", art.Leaf, new Vector2(0f, 0.5f), new Vector2(84f, 84f), new Vector2(80f, 0f));
+        var text = Label(banner.Transform, "Message", SaveNotice.RestoredText, 34f, ScenePalette.Ink, TextAlignment.Left);
+        text.RectTransform!.Stretch(140f, 16f, 36f, 16f);
+        banner.Go.AddComponent(new SaveNotice { group = group, message = text });
     }
 
     /// <summary>A card that zooms open with a jelly wobble over a dimmed room; Escape closes it.</summary>

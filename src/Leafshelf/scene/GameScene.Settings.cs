@@ -72,7 +72,8 @@ public static partial class GameScene
         {
             levelUp.onCloseDelayed.Add(new DelayedEvent(RateUsDelay, [() =>
             {
-                if (Player._level >= RateUsFromLevel && RateUsPopup.CanShowRateUs(Player._level) && !popups.ArePopupsOpen(popups.popups.Keys))
+                // A tutorial's hint card is no window of its own: it steps aside for the rating card.
+                if (Player._level >= RateUsFromLevel && RateUsPopup.CanShowRateUs(Player._level) && !popups.ArePopupsOpen(popups.popups.Keys.Except(TutorialPopups)))
                     rate.Show();
             }]));
         }

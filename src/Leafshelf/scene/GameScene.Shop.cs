@@ -13,7 +13,7 @@ public static partial class GameScene
 {
     public const string ShopPopupName = ShopPopup.PopupName;
     public const string ShopButtonName = "ShopButton";
-    public const int ShopCanvasOrder = PopupCanvasOrder - 1;
+    public const int ShopCanvasOrder = PopupCanvasOrder - 2;
 
     private static void AuthorShop(Scene scene, SceneArt art, ContentLibrary content, Core core, Toolkit toolkit, Hud hud, World world, Economy economy)
     {

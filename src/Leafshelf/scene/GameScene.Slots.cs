@@ -31,8 +31,7 @@ public static partial class GameScene
             }
         }
 
-        // Every new player starts with one grown aloe on the bottom shelf.
-        if (content.plants.Count > 0)
+        if (options.StarterPlant && content.plants.Count > 0)
         {
             var starter = collection.plants[0];
             starter.template = content.plants[0];

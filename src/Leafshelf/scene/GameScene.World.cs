@@ -19,6 +19,14 @@ public static partial class GameScene
     public const float SlotSpacing = 1.3f;
     public const float CameraSize = 4.8f;
 
+    /// <summary>
+    /// The camera's highest point: the top shelf's plants stand in the upper half of the view, under the top bar,
+    /// with a little wall above them and never an empty one.
+    /// </summary>
+    public const float CameraTopY = FirstShelfY + ((ShelfCount - 1) * ShelfStep) + SlotLift - TopShelfBelowCentre;
+
+    private const float TopShelfBelowCentre = 1.5f;
+
     /// <summary>The level from which each shelf, and every slot on it, is open.</summary>
     public static readonly int[] ShelfLevels = [1, 2, 4, 6, 9, 12, 16, 20, 25, 30];
 
@@ -39,6 +47,7 @@ public static partial class GameScene
             initShelves = 3,
             shelfLvlIncrement = 5,
             shelfY = ShelfStep,
+            topY = CameraTopY,
             rb2d = body,
         });
 

@@ -12,6 +12,12 @@ public sealed record GameSceneOptions
     /// <summary>Content and art, loaded once and shared; read from the build's content folder when none.</summary>
     public ContentLibrary? Content { get; init; }
 
+    /// <summary>
+    /// Start a new player with a grown aloe in the first slot (tests that need a plant at once). Without it a
+    /// newcomer starts with an empty shelf and leaves for a first plant, which the first tutorial helps them buy.
+    /// </summary>
+    public bool StarterPlant { get; init; }
+
     /// <summary>Plant every slot (benchmarks and screenshots of a full wall).</summary>
     public bool PlantEverySlot { get; init; }
 

@@ -25,6 +25,7 @@ public sealed class SceneArt
         Star = Atlas.Find(ArtCatalog.StarIcon);
         StarShadow = Atlas.Find(ArtCatalog.StarShadowIcon);
         Video = Atlas.Find(ArtCatalog.VideoIcon);
+        PointerHand = Atlas.Find(ArtCatalog.PointerHand);
     }
 
     public SpriteAtlas Atlas { get; }
@@ -42,6 +43,7 @@ public sealed class SceneArt
     public Sprite? Star { get; }
     public Sprite? StarShadow { get; }
     public Sprite? Video { get; }
+    public Sprite? PointerHand { get; }
 
     private Sprite? Sliced(string name, int border)
     {

@@ -16,6 +16,7 @@ public sealed class CameraMovement : Component
 {
     public static CameraMovement instance = null!;
 
+    /// <summary>In a phone's pixels; a play area of larger pixels scales it down (<see cref="ScreenDensity.PhoneScale"/>).</summary>
     public float dragSensitivity = 30f;
     public float dragFactor = 0.05f;
     public float swipeFactor = 0.3f;
@@ -35,6 +36,9 @@ public sealed class CameraMovement : Component
     /// <summary>One more shelf every this many levels; never 0.</summary>
     public int shelfLvlIncrement = 5;
     public float shelfY = 2.85f;
+
+    /// <summary>The highest the camera may rise, whatever the level: the wall has only so many shelves. Authored.</summary>
+    public float topY = float.PositiveInfinity;
     public Rigidbody2D? rb2d;
 
     /// <summary>While any of these is open the camera ignores drags and swipes (the tutorials point at shelves).</summary>
@@ -58,8 +62,11 @@ public sealed class CameraMovement : Component
     public float MaxY()
     {
         var level = Player.instance is { } player ? player.level : 1;
-        return shelfY * ((level / shelfLvlIncrement) + initShelves - 1);
+        return MathF.Min(shelfY * ((level / shelfLvlIncrement) + initShelves - 1), topY);
     }
+
+    /// <summary>The per-frame movement a drag needs here: the phone's tuning, as the same physical distance.</summary>
+    public float DragThreshold => dragSensitivity * ScreenDensity.PhoneScale;
 
     public bool OutOfBounds()
     {
@@ -122,7 +129,7 @@ public sealed class CameraMovement : Component
         try
         {
             var dy = finger.ScreenDelta.Y;
-            if (!CanScroll(finger) || MathF.Abs(dy) < dragSensitivity)
+            if (!CanScroll(finger) || MathF.Abs(dy) < DragThreshold)
                 return;
             // A drag takes over from a snap that is still on its way.
             _snap.Cancel();

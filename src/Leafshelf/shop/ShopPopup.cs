@@ -118,7 +118,7 @@ public class ShopPopup : UPopup
         if (!subWindow && GetWindow(activeWindow) is { } master)
         {
             master.BlocksRaycasts = enable;
-            Scene.Tweens.Alpha(master, alpha, WindowFadeSeconds);
+            Fade(master, alpha);
         }
         if (GetWindow(activeSubWindow) is { } sub)
         {
@@ -126,11 +126,18 @@ public class ShopPopup : UPopup
             if (enable)
                 sub.Transform.SetAsLastSibling();
             sub.BlocksRaycasts = enable;
-            Scene.Tweens.Alpha(sub, alpha, WindowFadeSeconds);
+            Fade(sub, alpha);
             sub.GameObject.SetActive(enable);
             if (sub.GameObject.GetComponent<RectTransform>() is { } rect)
                 LayoutRebuilder.ForceRebuildLayoutImmediate(rect);
         }
+    }
+
+    // A hide and a show of one panel in the same press must end in the later one, whatever order the pool runs them in.
+    private void Fade(CanvasGroup group, float alpha)
+    {
+        Scene.Tweens.Cancel(group);
+        Scene.Tweens.Alpha(group, alpha, WindowFadeSeconds);
     }
 
     /// <summary>Tints the buttons of the open tabs (all of them while the window is closed) and dims the rest.</summary>

@@ -24,6 +24,7 @@ public static class Application
 
     public static int ScreenWidth => Current.ScreenWidth;
     public static int ScreenHeight => Current.ScreenHeight;
+    public static float PixelsPerInch => Current.PixelsPerInch is > 0f and var ppi && float.IsFinite(ppi) ? ppi : ScreenDensity.Phone;
 
     public static void Quit() => Current.Quit();
 

@@ -10,6 +10,9 @@ public interface IApplicationHost
     int ScreenWidth { get; }
     int ScreenHeight { get; }
 
+    /// <summary>Pixels of the play area per physical inch: a phone packs several times a desktop monitor's.</summary>
+    float PixelsPerInch => ScreenDensity.Phone;
+
     /// <summary>Asks the host to close through its normal quit path.</summary>
     void Quit();
 }
@@ -20,6 +23,7 @@ public sealed class HeadlessHost(int width = 540, int height = 960) : IApplicati
     public int TargetFrameRate { get; set; } = 60;
     public int ScreenWidth { get; set; } = width;
     public int ScreenHeight { get; set; } = height;
+    public float PixelsPerInch { get; set; } = ScreenDensity.Phone;
     public bool QuitRequested { get; private set; }
 
     public void Quit() => QuitRequested = true;

@@ -15,7 +15,7 @@ public static class DurableFile
     public const string DamagedMarker = ".damaged-";
 
     /// <summary>Nothing the game keeps comes near this; anything larger is damage, refused before it is read.</summary>
-    public const long MaxReadBytes = 4 * 1024 * 1024;
+    public const long MaxReadBytes = 1024 * 1024;
 
     /// <summary>All storage file work runs under this lock: game code may save from any thread.</summary>
     public static object Gate => DeviceHost.Current.StorageGate;

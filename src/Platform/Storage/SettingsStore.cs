@@ -52,7 +52,16 @@ public sealed class SettingsStore
 
     public void SetInt(string key, int value) => Set(_ints, key, value);
 
-    public void SetFloat(string key, float value) => Set(_floats, key, value);
+    /// <summary>Stores a float; a value that is not a finite number is refused (logged), as no reader could use it.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Log.Warning($"Stored settings: refused {value} for \"{key}\"; only finite numbers are kept.");
+            return;
+        }
+        Set(_floats, key, value);
+    }
 
     public void SetString(string key, string value)
     {
@@ -129,7 +138,7 @@ public sealed class SettingsStore
             SettingsFile? file;
             try
             {
-                file = DurableFile.Read(FilePath, Parse);
+                file = DurableFile.ReadChecked(FilePath, Parse).Value;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -168,8 +177,23 @@ public sealed class SettingsStore
         }
     }
 
-    private static SettingsFile Parse(byte[] bytes) =>
-        JsonSerializer.Deserialize(bytes, SettingsJsonContext.Default.SettingsFile) ?? throw new JsonException("The file holds null.");
+    /// <summary>More keys than this were not written by the game.</summary>
+    public const int MaxKeys = 10_000;
+
+    /// <summary>Reads the file into a fresh object and checks it whole; anything it throws marks the file as damaged.</summary>
+    internal static SettingsFile Parse(byte[] bytes)
+    {
+        var file = JsonSerializer.Deserialize(bytes, SettingsJsonContext.Default.SettingsFile) ?? throw new JsonException("The file holds null.");
+        var keys = (file.Ints?.Count ?? 0) + (file.Floats?.Count ?? 0) + (file.Strings?.Count ?? 0);
+        if (keys > MaxKeys)
+            throw new InvalidDataException($"{keys} keys is more than the settings can hold.");
+        foreach (var (key, value) in file.Floats ?? [])
+        {
+            if (!float.IsFinite(value))
+                throw new InvalidDataException($"\"{key}\" is {value}, not a finite number.");
+        }
+        return file;
+    }
 
     private static Dictionary<string, TValue>? Sorted<TValue>(Dictionary<string, TValue> values)
     {

@@ -139,7 +139,7 @@ public sealed class SaveControllerTests
     [Fact]
     public void ASavedListLongerThanTheSceneStopsAtTheLastSlot()
     {
-        var saved = new List<Plant> { new() { template = PlantWorld.Aloe, level = 4 }, new(), new() { template = PlantWorld.Snake, level = 9 } };
+        var saved = new List<SavedSlot?> { new() { template = PlantWorld.Aloe, level = 4 }, new(), new() { template = PlantWorld.Snake, level = 9 } };
         var live = new List<Plant> { new(), new() { template = PlantWorld.Snake, level = 2 } };
 
         SaveController.MergePlants(saved, live);

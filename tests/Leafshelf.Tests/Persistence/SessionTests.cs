@@ -63,7 +63,7 @@ public sealed class SessionTests
     private static (HeadlessRunner Runner, GameSceneParts Parts) Open()
     {
         GameSceneParts? parts = null;
-        var runner = new HeadlessRunner(scene => parts = GameScene.Author(scene, new GameSceneOptions { Content = Content.Value, RandomSeed = 20261222 }));
+        var runner = new HeadlessRunner(scene => parts = GameScene.Author(scene, new GameSceneOptions { Content = Content.Value, StarterPlant = true, RandomSeed = 20261222 }));
         runner.Scene.RethrowExceptions = true;
         return (runner, parts!);
     }

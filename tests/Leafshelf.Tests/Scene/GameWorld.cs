@@ -20,7 +20,8 @@ internal sealed class GameWorld : IDisposable
 
     public static readonly DateTimeOffset Morning = new(2026, 3, 1, 9, 0, 0, TimeSpan.Zero);
 
-    public GameWorld(string? saveFolder = null, DateTimeOffset? start = null, bool plantEverySlot = false, string? settingsFile = null, Action? seed = null)
+    /// <param name="starter">A grown aloe waits in the first slot, as most tests of the running game want; a newcomer has none.</param>
+    public GameWorld(string? saveFolder = null, DateTimeOffset? start = null, bool plantEverySlot = false, string? settingsFile = null, Action? seed = null, bool starter = true)
     {
         Sandbox = new GameSandbox();
         if (settingsFile is not null)
@@ -33,7 +34,7 @@ internal sealed class GameWorld : IDisposable
         UPopupController.i = null;
         EditPopup.instance = null;
         VibrationController.instance = null;
-        var options = new GameSceneOptions { Content = Content, PlantEverySlot = plantEverySlot, RandomSeed = 20261222 };
+        var options = new GameSceneOptions { Content = Content, PlantEverySlot = plantEverySlot, StarterPlant = starter, RandomSeed = 20261222 };
         Runner = new HeadlessRunner(scene =>
         {
             Parts = GameScene.Author(scene, options);

@@ -120,6 +120,36 @@ public sealed class ShopPopupTests
         }
     }
 
+    /// <summary>
+    /// Pressing the open sub-tab hides and shows its panel in one press. Two freed tween slots, released in either
+    /// order, decide which of the two fades the pool runs first; the panel must end shown either way.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PressingTheOpenSubTabAgainLeavesItShownWhateverThePoolHolds(bool releaseLaterFirst)
+    {
+        var popup = Open(out var world);
+        using (world)
+        {
+            popup.ShopButton(ShopPopup.Cosmetic);
+            Settle(world);
+            var tweens = world.Plants.Scene.Tweens;
+            var first = tweens.DelayedCall(5f, () => { });
+            var second = tweens.DelayedCall(5f, () => { });
+            if (releaseLaterFirst)
+                (first, second) = (second, first);
+            tweens.Cancel(second);
+            tweens.Cancel(first);
+
+            popup.ShopButton(ShopPopup.Pot);
+            Settle(world);
+
+            Assert.Equal(["cosmetic", "pot"], Visible(popup));
+            Assert.Equal(1f, popup.potContent!.Alpha);
+        }
+    }
+
     [Fact]
     public void APressWhileTheWindowIsStillClosingChangesNothing()
     {

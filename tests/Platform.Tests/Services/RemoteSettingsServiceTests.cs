@@ -70,6 +70,8 @@ public sealed class RemoteSettingsServiceTests
         NotAnObject,
         Timeout,
         NoAddress,
+        NotUtf8Key,
+        RedirectToFile,
     }
 
     [Theory]
@@ -78,6 +80,8 @@ public sealed class RemoteSettingsServiceTests
     [InlineData(Failure.Malformed)]
     [InlineData(Failure.NotAnObject)]
     [InlineData(Failure.Timeout)]
+    [InlineData(Failure.NotUtf8Key)]
+    [InlineData(Failure.RedirectToFile)]
     public async Task AFailedFetchFallsBackToTheLastGoodAnswerAsCached(Failure failure)
     {
         using var temp = new TempFolder();
@@ -105,6 +109,8 @@ public sealed class RemoteSettingsServiceTests
     [InlineData(Failure.Malformed)]
     [InlineData(Failure.Timeout)]
     [InlineData(Failure.NoAddress)]
+    [InlineData(Failure.NotUtf8Key)]
+    [InlineData(Failure.RedirectToFile)]
     public async Task WithoutACacheAFailedOrAbsentFetchIsTheDefault(Failure failure)
     {
         using var temp = new TempFolder();
@@ -189,6 +195,19 @@ public sealed class RemoteSettingsServiceTests
             var bytes = Encoding.UTF8.GetBytes("""{"tapCooldown": 9}""");
             await ctx.Response.OutputStream.WriteAsync(bytes);
             ctx.Response.Close();
+        }),
+        Failure.NotUtf8Key => new LocalHttpServer(async ctx =>
+        {
+            byte[] bytes = [.. "{\""u8, 0xC3, 0x28, .. "\": 1, \"tapCooldown\": 9}"u8];
+            await ctx.Response.OutputStream.WriteAsync(bytes);
+            ctx.Response.Close();
+        }),
+        Failure.RedirectToFile => new LocalHttpServer(ctx =>
+        {
+            ctx.Response.StatusCode = 302;
+            ctx.Response.RedirectLocation = "file:///etc/passwd";
+            ctx.Response.Close();
+            return Task.CompletedTask;
         }),
         _ => null,
     };

@@ -38,7 +38,7 @@ public sealed class KillTests : IDisposable
             // The settings are written in the round; a background save file may be several rounds behind them.
             Assert.InRange(settled, state.counter - 1, background ? int.MaxValue : state.counter);
             Assert.Equal($"round {settled}", settings.GetString("echo"));
-            Assert.Equal(float.PositiveInfinity, settings.GetFloat("infinite"));
+            Assert.Equal(float.MaxValue, settings.GetFloat("largest"));
             lastCounter = state.counter;
         }
 

@@ -35,15 +35,17 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData(float.PositiveInfinity)]
     [InlineData(float.NegativeInfinity)]
     [InlineData(float.NaN)]
-    public void NonFiniteFloatsSaveAndLoad(float value)
+    public void NonFiniteFloatsAreRefusedAndTheKeyKeepsItsValue(float value)
     {
         var store = new SettingsStore(SettingsPath);
-        store.SetFloat("f", value);
+        store.SetFloat("f", 0.5f);
+        using (new LogCapture("refused"))
+            store.SetFloat("f", value);
         store.SetInt("after", 7);
         Assert.True(store.Save());
 
         var reopened = new SettingsStore(SettingsPath);
-        Assert.Equal(value, reopened.GetFloat("f"));
+        Assert.Equal(0.5f, reopened.GetFloat("f"));
         Assert.Equal(7, reopened.GetInt("after"));
     }
 

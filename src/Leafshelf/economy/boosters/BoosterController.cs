@@ -48,7 +48,7 @@ public sealed class BoosterController : Component
     public bool userReturned;
 
     /// <summary>Unix seconds at which the returning-user bonus ends.</summary>
-    public int userReturnedUntil;
+    public long userReturnedUntil;
 
     private readonly WaitForSeconds _tick = new(TimerInterval);
     private readonly List<ParticleSystem> _fxScratch = [];
@@ -199,7 +199,7 @@ public sealed class BoosterController : Component
     public void ReturningUserBonus()
     {
         userReturned = true;
-        userReturnedUntil = (int)Math.Min((long)Epoch._timestamp + ReturningUserBonusSeconds, int.MaxValue);
+        userReturnedUntil = Epoch._timestamp + ReturningUserBonusSeconds;
     }
 
     private Booster? Find(string id)

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Leafshelf.Platform;
 using Leafshelf.Platform.Storage;
 
@@ -26,6 +25,7 @@ public sealed class SaveController : Component
     public const string BoostersKey = "boosters";
     public const string CosmeticsKey = "cosmetics";
     public const float AutosaveInterval = 60f;
+    public const float FirstAutosaveDelay = 5f;
 
     private const string AutosaveRoutine = "autosave";
 
@@ -40,6 +40,7 @@ public sealed class SaveController : Component
     private SaveSerializer? _serializer;
     private SaveWriter? _writer;
     private WaitForSeconds? _autosaveWait;
+    private readonly List<string> _restored = [];
 
     /// <summary>The saves have been read; from now on the game may write them.</summary>
     public bool HasLoaded { get; private set; }
@@ -84,16 +85,26 @@ public sealed class SaveController : Component
     // A scene torn down without a quit still writes the snapshot the writer holds.
     protected override void OnDestroy() => _writer?.Flush();
 
-    /// <summary>Reads the four sections, each on its own, then starts every controller in order.</summary>
+    /// <summary>
+    /// Reads the four sections, each on its own, then starts every controller in order. A section is read into a
+    /// fresh object and checked whole before it replaces the live one; a damaged one is set aside and its backup
+    /// tried, and failing that the section stays as the scene authored it.
+    /// </summary>
     public void Load()
     {
-        Section(playerFile, PlayerKey, LoadPlayer);
-        Section(plantFile, PlantsKey, LoadPlants);
-        Section(boosterFile, BoostersKey, LoadBoosters);
-        Section(cosmeticsFile, CosmeticsKey, LoadCosmetics);
+        _restored.Clear();
+        Section(PlayerKey, LoadPlayer);
+        Section(PlantsKey, LoadPlants);
+        Section(BoostersKey, LoadBoosters);
+        Section(CosmeticsKey, LoadCosmetics);
         HasLoaded = true;
         Initialize();
+        if (_restored.Count > 0)
+            SaveNotice.Tell(SaveNotice.RestoredText);
     }
+
+    /// <summary>The keys of the sections that the last <see cref="Load"/> took from their backups.</summary>
+    public IReadOnlyList<string> RestoredFromBackup => _restored;
 
     /// <summary>Writes the four sections before it returns, unless the progress was reset or has not been read yet.</summary>
     public void Save()
@@ -152,18 +163,37 @@ public sealed class SaveController : Component
 
     private void Initialize()
     {
-        Live(Player.instance)?.Initialize();
-        Live(PlantController.instance)?.Initialize();
-        Live(BoosterController.instance)?.Initialize();
-        Live(ShopController.instance)?.Initialize();
-        Live(CosmeticsController.instance)?.Initialize();
-        Live(GameController.instance)?.Initialize();
+        // The autosave first: a controller that fails to start must not also stop the progress being kept.
         StopRoutine(AutosaveRoutine);
         StartRoutine(Autosave(), AutosaveRoutine);
+        Start("player", Live(Player.instance), static c => c.Initialize());
+        Start("plants", Live(PlantController.instance), static c => c.Initialize());
+        Start("boosters", Live(BoosterController.instance), static c => c.Initialize());
+        Start("shop", Live(ShopController.instance), static c => c.Initialize());
+        Start("cosmetics", Live(CosmeticsController.instance), static c => c.Initialize());
+        Start("game", Live(GameController.instance), static c => c.Initialize());
+    }
+
+    // Each controller on its own, so the ones after a failing one still start.
+    private static void Start<T>(string name, T? controller, Action<T> initialize) where T : Component
+    {
+        if (controller is null)
+            return;
+        try
+        {
+            initialize(controller);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Log.Error($"Could not start the {name}: {ex}");
+        }
     }
 
     private IEnumerator Autosave()
     {
+        // Soon after the start, so a new player's first minutes are kept too; then at the steady interval.
+        yield return new WaitForSeconds(FirstAutosaveDelay);
+        SaveInBackground();
         _autosaveWait ??= new WaitForSeconds(AutosaveInterval);
         while (true)
         {
@@ -172,36 +202,30 @@ public sealed class SaveController : Component
         }
     }
 
-    private bool LoadPlayer(SaveSerializer s)
+    private ReadOrigin LoadPlayer(SaveSerializer s)
     {
         if (Live(Player.instance) is not { } player)
-            return true;
-        if (!s.LoadInto(PlayerKey, player, playerFile))
-            return false;
-        // A record the content no longer has reads as none; an owned list holds only real records.
-        player.ownedPots.RemoveAll(static p => p is null);
-        player.ownedShelves.RemoveAll(static p => p is null);
-        player.ownedBackgrounds.RemoveAll(static p => p is null);
-        return true;
+            return ReadOrigin.Missing;
+        var read = s.LoadChecked<SavedPlayer>(PlayerKey, playerFile, v => v.Check(player.experienceRequirements), SavedPlayer.Shape);
+        read.Value?.ApplyTo(player);
+        return read.Origin;
     }
 
-    private bool LoadPlants(SaveSerializer s)
+    private ReadOrigin LoadPlants(SaveSerializer s)
     {
         if (Live(PlantController.instance) is not { } live)
-            return true;
-        // The saved slots land in the load container, then only planted ones are copied into the scene's slots.
-        var container = GetComponent<PlantController>() ?? new PlantController();
-        if (!s.LoadInto(PlantsKey, container, plantFile))
-            return false;
-        MergePlants(container.plants, live.plants);
-        return true;
+            return ReadOrigin.Missing;
+        var read = s.LoadChecked<SavedPlants>(PlantsKey, plantFile, static v => v.Check(), SavedPlants.Shape);
+        if (read.Value?.plants is { } saved)
+            MergePlants(saved, live.plants);
+        return read.Origin;
     }
 
     /// <summary>
     /// Copies every saved slot that has a species into the live slot of the same index. A saved empty slot leaves
     /// the live one as the scene authored it; a saved list longer than the live one stops at the live one's end.
     /// </summary>
-    public static void MergePlants(List<Plant> saved, List<Plant> live)
+    public static void MergePlants(IReadOnlyList<SavedSlot?> saved, List<Plant> live)
     {
         ArgumentNullException.ThrowIfNull(saved);
         ArgumentNullException.ThrowIfNull(live);
@@ -218,49 +242,35 @@ public sealed class SaveController : Component
         }
     }
 
-    private bool LoadBoosters(SaveSerializer s) =>
-        Live(BoosterController.instance) is not { } boosters || s.LoadInto(BoostersKey, boosters, boosterFile);
-
-    private bool LoadCosmetics(SaveSerializer s)
+    private ReadOrigin LoadBoosters(SaveSerializer s)
     {
-        if (Live(CosmeticsController.instance) is not { } cosmetics)
-            return true;
-        var saved = SavedCosmetics.From(cosmetics);
-        if (!s.LoadInto(CosmeticsKey, saved, cosmeticsFile))
-            return false;
-        saved.ApplyTo(cosmetics);
-        return true;
+        if (Live(BoosterController.instance) is not { } boosters)
+            return ReadOrigin.Missing;
+        var read = s.LoadChecked<SavedBoosters>(BoostersKey, boosterFile, static v => v.Check(), SavedBoosters.Shape);
+        read.Value?.ApplyTo(boosters);
+        return read.Origin;
     }
 
-    private void Section(string file, string key, Func<SaveSerializer, bool> read)
+    private ReadOrigin LoadCosmetics(SaveSerializer s)
     {
-        var s = Serializer;
+        if (Live(CosmeticsController.instance) is not { } cosmetics)
+            return ReadOrigin.Missing;
+        var read = s.LoadChecked<SavedCosmetics>(CosmeticsKey, cosmeticsFile, static _ => null);
+        read.Value?.ApplyTo(cosmetics);
+        return read.Origin;
+    }
+
+    /// <summary>Reads one section under its own guard, noting it when it came back from its backup.</summary>
+    private void Section(string key, Func<SaveSerializer, ReadOrigin> read)
+    {
         try
         {
-            if (!s.FileExists(file) || !s.KeyExists(key, file))
-                return;
-            if (read(s))
-                return;
+            if (read(Serializer) == ReadOrigin.Backup)
+                _restored.Add(key);
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            Log.Warning($"Could not load \"{key}\" from {file}: {ex.Message}");
-        }
-        KeepUnreadCopy(file);
-    }
-
-    // A file this run could not read is set aside, so the next save neither replaces it nor makes it the backup.
-    private void KeepUnreadCopy(string file)
-    {
-        var path = Serializer.PathOf(file);
-        try
-        {
-            if (File.Exists(path))
-                Log.Warning($"Kept {file} as {Path.GetFileName(DurableFile.SetAside(path))}.");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not set {path} aside: {ex.Message}");
+            Log.Warning($"Could not load \"{key}\": {ex.Message}");
         }
     }
 

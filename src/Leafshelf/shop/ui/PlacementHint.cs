@@ -2,7 +2,7 @@ using Leafshelf.Platform;
 using Leafshelf.Platform.UI;
 
 /// <summary>
-/// While a bought plant waits to be placed, a note above the plant panel says where to tap; it fades away once
+/// While a bought plant waits to be placed, a note above the plant panel says where to click; it fades away once
 /// the plant is placed or the purchase is dropped.
 /// </summary>
 public sealed class PlacementHint : Component
@@ -22,7 +22,7 @@ public sealed class PlacementHint : Component
         _shown = pending;
         Scene.Tweens.Cancel(group);
         if (pending is not null && label is not null)
-            label.Value = "Tap an empty spot to plant your " + (pending.template?.name ?? "plant");
+            label.Value = "Click an empty spot to plant your " + (pending.template?.name ?? "plant");
         Scene.Tweens.Alpha(group, pending is null ? 0f : 1f, FadeSeconds);
     }
 }

@@ -57,22 +57,25 @@ public static class ShopWindowBuilder
         (popup.boosterButton, popup.boosterContent) = (Tab(w, art, popup, ShopPopup.Booster, "Boosters", 1), MasterPanel(content.Transform, art, ShopPopup.Booster, lists));
         popup.cosmeticButton = Tab(w, art, popup, ShopPopup.Cosmetic, "Looks", 2);
 
-        // The cosmetic tab itself is the row of its sub-tabs; each sub-tab's list sits below that row.
+        // The Looks page holds the row of its sub-tabs and, below it, their lists: the page's fade and raycast
+        // blocking then govern the lists too, so a list never lingers over another page.
         var cosmetic = Ui(content.Transform, "cosmetic-panel");
-        cosmetic.Rect.AnchorMin = new Vector2(0f, 1f);
-        cosmetic.Rect.AnchorMax = new Vector2(1f, 1f);
-        cosmetic.Rect.Pivot = new Vector2(0.5f, 1f);
-        cosmetic.Rect.SizeDelta = new Vector2(0f, SubTabHeight);
-        cosmetic.Rect.AnchoredPosition = Vector2.Zero;
+        cosmetic.Rect.Stretch();
         popup.cosmeticContent = cosmetic.Go.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
+        var bar = Ui(cosmetic.Transform, "cosmetic-tabs");
+        bar.Rect.AnchorMin = new Vector2(0f, 1f);
+        bar.Rect.AnchorMax = new Vector2(1f, 1f);
+        bar.Rect.Pivot = new Vector2(0.5f, 1f);
+        bar.Rect.SizeDelta = new Vector2(0f, SubTabHeight);
+        bar.Rect.AnchoredPosition = Vector2.Zero;
         string[] subs = [ShopPopup.Pot, ShopPopup.ShelfTab, ShopPopup.Background, ShopPopup.Gems];
         string[] captions = ["Pots", "Shelves", "Rooms", "Gems"];
         var buttons = new Button[subs.Length];
         var panels = new CanvasGroup[subs.Length];
         for (var i = 0; i < subs.Length; i++)
         {
-            buttons[i] = SubTab(cosmetic.Transform, art, popup, subs[i], captions[i], i, subs.Length);
-            panels[i] = SubPanel(content.Transform, art, subs[i], lists);
+            buttons[i] = SubTab(bar.Transform, art, popup, subs[i], captions[i], i, subs.Length);
+            panels[i] = SubPanel(cosmetic.Transform, art, subs[i], lists);
         }
         (popup.potButton, popup.shelfButton, popup.backgroundButton, popup.gemButton) = (buttons[0], buttons[1], buttons[2], buttons[3]);
         (popup.potContent, popup.shelfContent, popup.backgroundContent, popup.gemContent) = (panels[0], panels[1], panels[2], panels[3]);

@@ -17,11 +17,11 @@ public sealed class Epoch : Component
     private RoutineHandle _unixLoop;
     private RoutineHandle _runTimeLoop;
 
-    private int timestamp { get; set; }
+    private long timestamp { get; set; }
     private int timePlayed { get; set; }
 
-    /// <summary>Unix seconds at the last refresh (0 before the clock exists).</summary>
-    public static int _timestamp => instance?.timestamp ?? 0;
+    /// <summary>Unix seconds at the last refresh (0 before the clock exists); 64-bit, so 2038 passes unnoticed.</summary>
+    public static long _timestamp => instance?.timestamp ?? 0;
 
     /// <summary>Seconds counted while the game ran in the foreground this run.</summary>
     public static int _timePlayed => instance?.timePlayed ?? 0;
@@ -56,8 +56,8 @@ public sealed class Epoch : Component
     }
 
     /// <summary>Whole seconds since 1970-01-01 UTC, truncated toward zero.</summary>
-    internal static int UnixSeconds(DateTimeOffset utcNow) =>
-        (int)((utcNow.UtcTicks - DateTimeOffset.UnixEpoch.UtcTicks) / TimeSpan.TicksPerSecond);
+    internal static long UnixSeconds(DateTimeOffset utcNow) =>
+        ((utcNow.UtcTicks - DateTimeOffset.UnixEpoch.UtcTicks) / TimeSpan.TicksPerSecond);
 
     private IEnumerator UnixLoop()
     {

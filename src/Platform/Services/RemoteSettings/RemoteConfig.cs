@@ -48,11 +48,17 @@ public sealed class RemoteConfig
                 return false;
             var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
             foreach (var property in doc.RootElement.EnumerateObject())
-                values[property.Name] = property.Value.Clone();
+            {
+                // Names and strings are decoded here, so a byte sequence that is not UTF-8 fails the parse, not a later read.
+                var name = property.Name;
+                if (property.Value.ValueKind == JsonValueKind.String)
+                    _ = property.Value.GetString();
+                values[name] = property.Value.Clone();
+            }
             config = new RemoteConfig(values);
             return true;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
             return false;
         }

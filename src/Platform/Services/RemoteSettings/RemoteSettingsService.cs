@@ -58,7 +58,21 @@ public sealed class RemoteSettingsService : ISceneSystem, IDisposable
     {
         var address = Options.Address is null ? null : WithAttributes(Options.Address, userAttributes, appAttributes);
         var userId = CustomUserId;
-        return Task.Run(async () => _completed.Enqueue(await FetchAsync(address, userId).ConfigureAwait(false)));
+        return Task.Run(async () =>
+        {
+            ConfigResponse response;
+            try
+            {
+                response = await FetchAsync(address, userId).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Whatever went wrong, the game still hears how the fetch ended.
+                Log.Warning($"Remote settings: the fetch failed ({e.Message}).");
+                response = ReadCacheOr(ConfigOrigin.Default, useCache: address is not null);
+            }
+            _completed.Enqueue(response);
+        });
     }
 
     /// <summary>Delivers queued completions; returns how many. Call on the main thread only.</summary>
@@ -100,8 +114,9 @@ public sealed class RemoteSettingsService : ISceneSystem, IDisposable
             // The service was shut down while the fetch was on its way; nobody is left to tell.
             return new ConfigResponse(ConfigOrigin.Default, RemoteConfig.Empty);
         }
-        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Unreachable, timed out, or answered in a way the client cannot follow (a redirect to another scheme).
             if (Interlocked.Exchange(ref _unreachableLogged, 1) == 0)
                 Log.Info($"Remote settings: {address.Authority} not reachable ({Describe(e)}); using the last good answer.");
             return ReadCacheOr(ConfigOrigin.Default, useCache: true);

@@ -17,7 +17,7 @@ public sealed class EpochTests
 
     private sealed class CreationReader : Component
     {
-        public int SeenTimestamp { get; private set; }
+        public long SeenTimestamp { get; private set; }
         public int SeenTimePlayed { get; private set; }
 
         protected override void Start()

@@ -1,0 +1,75 @@
+using Leafshelf.Platform;
+using Leafshelf.Platform.UI;
+
+/// <summary>
+/// A small banner that tells the player, once, when some progress came back from its backup: it fades in near the
+/// top of the screen, stays a few seconds and fades out. It never takes a tap, so play goes on underneath.
+/// </summary>
+public sealed class SaveNotice : Component
+{
+    public const string RestoredText = "Some progress could not be read, so your garden was restored from its last backup.";
+    public const float FadeSeconds = 0.4f;
+    public const float ShowSeconds = 5f;
+
+    public static SaveNotice? instance;
+
+    public CanvasGroup? group;
+    public Text? message;
+
+    private float _shownFor = float.PositiveInfinity;
+
+    /// <summary>How many times a notice was shown this run.</summary>
+    public int Shown { get; private set; }
+
+    public bool IsShowing => _shownFor < ShowSeconds + (2f * FadeSeconds);
+
+    /// <summary>Shows <paramref name="text"/> on the scene's banner, or logs it where the scene has none.</summary>
+    public static void Tell(string text)
+    {
+        Log.Info($"[SaveController]: {text}");
+        instance?.Show(text);
+    }
+
+    public void Show(string text)
+    {
+        if (message is not null)
+            message.Value = text;
+        _shownFor = 0f;
+        Shown++;
+        Apply();
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        Apply();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    protected override void Update()
+    {
+        if (!IsShowing)
+            return;
+        _shownFor += Scene.Time.DeltaTime;
+        Apply();
+    }
+
+    private void Apply()
+    {
+        if (group is null)
+            return;
+        var t = _shownFor;
+        var total = ShowSeconds + (2f * FadeSeconds);
+        group.Alpha = t >= total ? 0f
+            : t < FadeSeconds ? t / FadeSeconds
+            : t > total - FadeSeconds ? (total - t) / FadeSeconds
+            : 1f;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+    }
+}

@@ -1,0 +1,77 @@
+using System.CommandLine;
+using System.Diagnostics;
+using System.Globalization;
+using Leafshelf.Simulate;
+using Leafshelf.Simulate.Report;
+
+var hours = new Option<double>("--hours") { Description = "Hours of calendar time to play, from the first sitting.", DefaultValueFactory = _ => 168 };
+var player = new Option<string>("--player")
+{
+    Description = "The player model: " + string.Join(", ", PlayerModel.All.Select(m => m.Name)) + ".",
+    DefaultValueFactory = _ => "casual",
+};
+var tuning = new Option<FileInfo?>("--tuning") { Description = "A JSON file of tuning overrides, with the remote-settings keys." };
+var seed = new Option<ulong>("--seed") { Description = "Seeds the game's draws and the sittings' start times.", DefaultValueFactory = _ => 1 };
+var output = new Option<DirectoryInfo>("--out") { Description = "The folder the report is written to.", Required = true };
+var content = new Option<DirectoryInfo?>("--content") { Description = "A content folder to play instead of the build's (tables and balance)." };
+var quiet = new Option<bool>("--quiet") { Description = "No progress bar." };
+
+var root = new RootCommand("Plays Leafshelf headless and fast-forward as a model player, and writes a balance report with plots.")
+{
+    hours, player, tuning, seed, output, content, quiet,
+};
+root.SetAction(parse =>
+{
+    var model = PlayerModel.Find(parse.GetValue(player)!);
+    if (model is null)
+    {
+        Console.Error.WriteLine($"No player model \"{parse.GetValue(player)}\". Models: {string.Join(", ", PlayerModel.All.Select(m => m.Name))}.");
+        return 2;
+    }
+    var h = parse.GetValue(hours);
+    if (!(h > 0) || h > 24 * 366)
+    {
+        Console.Error.WriteLine("--hours must be above 0 and at most a year.");
+        return 2;
+    }
+    byte[]? tuningBytes = null;
+    if (parse.GetValue(tuning) is { } file)
+    {
+        if (!file.Exists)
+        {
+            Console.Error.WriteLine($"No tuning file {file.FullName}.");
+            return 2;
+        }
+        tuningBytes = File.ReadAllBytes(file.FullName);
+    }
+    var outDir = parse.GetValue(output)!;
+    var clock = Stopwatch.StartNew();
+    try
+    {
+        var library = ContentLibrary.Load(Path.Combine(Path.GetTempPath(), "leafshelf-simulate", "art-cache"), parse.GetValue(content)?.FullName);
+        using var bar = new ProgressBar(parse.GetValue(quiet) || Console.IsErrorRedirected, $"{model.Name}, {h:0.#} h");
+        var record = Simulation.Run(new SimulationOptions
+        {
+            Model = model,
+            Hours = h,
+            Seed = parse.GetValue(seed),
+            Tuning = tuningBytes,
+            Content = library,
+            Progress = bar.Report,
+        });
+        bar.Done();
+        var files = ReportWriter.Write(record, outDir.FullName);
+        var seconds = clock.Elapsed.TotalSeconds;
+        File.WriteAllText(Path.Combine(outDir.FullName, "run.txt"), string.Create(CultureInfo.InvariantCulture,
+            $"player {model.Name}, {h} h, seed {record.Seed}: {record.PlaySeconds / 3600:0.00} h of play in {seconds:0.0} s ({record.PlaySeconds / seconds:0} times real time)\n"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{model.Name}: {record.PlaySeconds / 3600:0.00} h of play in {seconds:0.0} s; report in {Path.Combine(outDir.FullName, files[0])}"));
+        return record.Violations.Count == 0 ? 0 : 1;
+    }
+    catch (FormatException e)
+    {
+        Console.Error.WriteLine(e.Message);
+        return 2;
+    }
+});
+return root.Parse(args).Invoke();

@@ -1,0 +1,69 @@
+using System.Net;
+using System.Net.Http.Headers;
+using Leafshelf.Platform.Services.Analytics;
+using Leafshelf.Platform.Services.RemoteSettings;
+using Leafshelf.Platform.Storage;
+
+namespace Leafshelf.Simulate;
+
+/// <summary>
+/// Keeps a run away from the player's own folders: saves, stored settings and the analytics log live in a
+/// temporary folder, and the remote-settings service answers every fetch with the tuning file, as a live answer.
+/// </summary>
+internal sealed class SimulationSandbox : IDisposable
+{
+    private static readonly Uri TuningAddress = new("http://tuning.invalid/settings.json");
+
+    private readonly byte[]? _tuning;
+
+    public SimulationSandbox(byte[]? tuning)
+    {
+        _tuning = tuning;
+        Directory.CreateDirectory(Folder);
+        DataPaths.UseDataDirectory(Folder);
+        InstallId.Reset();
+        StoredSettings.Store = new SettingsStore(Path.Combine(Folder, SettingsStore.DefaultFileName));
+        // Events stay in memory: a week of passive payouts would otherwise be written to disk.
+        Analytics.Service = new AnalyticsService(new AnalyticsOptions());
+    }
+
+    public string Folder { get; } = Path.Combine(Path.GetTempPath(), "leafshelf-simulate", Guid.NewGuid().ToString("N"));
+
+    public string SaveFolder => Path.Combine(Folder, "saves");
+
+    /// <summary>A fresh service for the next scene; the scene's tuning component starts its fetch when it wakes.</summary>
+    public RemoteSettingsService NewRemoteSettings()
+    {
+        var service = _tuning is null
+            ? new RemoteSettingsService(new RemoteSettingsOptions())
+            : new RemoteSettingsService(new RemoteSettingsOptions { Address = TuningAddress }, new FileAnswer(_tuning));
+        RemoteSettings.Service = service;
+        return service;
+    }
+
+    public void Dispose()
+    {
+        Analytics.Service.Dispose();
+        Analytics.Service = new AnalyticsService(new AnalyticsOptions());
+        RemoteSettings.Service = new RemoteSettingsService(new RemoteSettingsOptions());
+        InstallId.Reset();
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>Answers every request with the tuning document; nothing leaves the process.</summary>
+    private sealed class FileAnswer(byte[] body) : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            var content = new ByteArrayContent(body);
+            content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+            return Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = content, RequestMessage = request });
+        }
+    }
+}
