@@ -40,6 +40,7 @@ public sealed class SaveController : Component
     private SaveSerializer? _serializer;
     private SaveWriter? _writer;
     private WaitForSeconds? _autosaveWait;
+    private readonly List<string> _restored = [];
 
     /// <summary>The saves have been read; from now on the game may write them.</summary>
     public bool HasLoaded { get; private set; }
@@ -91,16 +92,19 @@ public sealed class SaveController : Component
     /// </summary>
     public void Load()
     {
-        var restored = 0;
-        restored += Section(PlayerKey, LoadPlayer);
-        restored += Section(PlantsKey, LoadPlants);
-        restored += Section(BoostersKey, LoadBoosters);
-        restored += Section(CosmeticsKey, LoadCosmetics);
+        _restored.Clear();
+        Section(PlayerKey, LoadPlayer);
+        Section(PlantsKey, LoadPlants);
+        Section(BoostersKey, LoadBoosters);
+        Section(CosmeticsKey, LoadCosmetics);
         HasLoaded = true;
         Initialize();
-        if (restored > 0)
+        if (_restored.Count > 0)
             SaveNotice.Tell(SaveNotice.RestoredText);
     }
+
+    /// <summary>The keys of the sections that the last <see cref="Load"/> took from their backups.</summary>
+    public IReadOnlyList<string> RestoredFromBackup => _restored;
 
     /// <summary>Writes the four sections before it returns, unless the progress was reset or has not been read yet.</summary>
     public void Save()
@@ -256,17 +260,17 @@ public sealed class SaveController : Component
         return read.Origin;
     }
 
-    /// <summary>Reads one section under its own guard; 1 when it came back from its backup.</summary>
-    private int Section(string key, Func<SaveSerializer, ReadOrigin> read)
+    /// <summary>Reads one section under its own guard, noting it when it came back from its backup.</summary>
+    private void Section(string key, Func<SaveSerializer, ReadOrigin> read)
     {
         try
         {
-            return read(Serializer) == ReadOrigin.Backup ? 1 : 0;
+            if (read(Serializer) == ReadOrigin.Backup)
+                _restored.Add(key);
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             Log.Warning($"Could not load \"{key}\": {ex.Message}");
-            return 0;
         }
     }
 
