@@ -77,6 +77,14 @@ public partial class ShopController : Component
 
     protected override void Awake() => instance = this;
 
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(instance, this))
+            return;
+        instance = null!;
+        ShopItem.purchasing = null;
+    }
+
     protected override void Start()
     {
         StopRoutine(RefreshRoutine);
