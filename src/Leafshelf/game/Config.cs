@@ -90,6 +90,8 @@ public sealed class Config : Component
         if (_service is not null)
             _service.FetchCompleted -= ApplyRemoteSettings;
         _service = null;
+        if (ReferenceEquals(i, this))
+            i = null!;
     }
 
     private void ApplyRemoteSettings(ConfigResponse configResponse)

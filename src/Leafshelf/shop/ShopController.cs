@@ -83,6 +83,14 @@ public partial class ShopController : Component
 
     protected override void Awake() => instance = this;
 
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(instance, this))
+            return;
+        instance = null!;
+        ShopItem.purchasing = null;
+    }
+
     protected override void Start()
     {
         StopRoutine(RefreshRoutine);

@@ -69,6 +69,12 @@ public sealed class UPopupController : Component
 
     protected override void Awake() => i = this;
 
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(i, this))
+            i = null;
+    }
+
     private bool AnyOpen()
     {
         foreach (var popup in popups.Values)
