@@ -70,6 +70,15 @@ internal sealed class HostCommandLine
         HelpName = "FILE",
     };
 
+    private readonly Option<int?> _openedFromReminder = new("--opened-from-reminder")
+    {
+        Description = "Start as if the player clicked reminder ID (what a clicked desktop reminder passes).",
+        HelpName = "ID",
+    };
+
+    // What a reminder timer runs: show that reminder, then exit. Not for people, so not in the help.
+    private readonly Option<int?> _deliverReminder = new("--deliver-reminder") { Hidden = true };
+
     public HostCommandLine(Func<HostOptions, int> run)
     {
         ArgumentNullException.ThrowIfNull(run);
@@ -101,6 +110,8 @@ internal sealed class HostCommandLine
             _contactSheet,
             _exportSave,
             _importSave,
+            _openedFromReminder,
+            _deliverReminder,
         };
         Root.SetAction(parse => run(Read(parse)));
     }
@@ -121,6 +132,7 @@ internal sealed class HostCommandLine
             { ContactSheetPath: { } sheet } => RenderContactSheet(sheet),
             { ExportSavePath: { } export } => SaveTransferCommand.Export(options.DataDirectory, export),
             { ImportSavePath: { } import } => SaveTransferCommand.Import(options.DataDirectory, import),
+            { DeliverReminder: { } reminder } => GameRunner.DeliverReminder(options, reminder),
             _ => GameRunner.Run(options, options.Showcase is { } name ? Showcases[name] : sceneFactory),
         }).Root.Parse(args).Invoke();
 
@@ -170,6 +182,8 @@ internal sealed class HostCommandLine
             ExportSavePath = parse.GetValue(_exportSave),
             ImportSavePath = parse.GetValue(_importSave),
             Script = script,
+            OpenedFromReminder = parse.GetValue(_openedFromReminder),
+            DeliverReminder = parse.GetValue(_deliverReminder),
             AlwaysActive = screenshot is not null || probe || script is not null,
         };
     }
