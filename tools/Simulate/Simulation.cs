@@ -162,10 +162,5 @@ public static class Simulation
     }
 
     /// <summary>The remote-settings keys, in the order the game reads them.</summary>
-    public static readonly string[] TuningKeys =
-    [
-        "growTimeMod", "potCostMod", "shelfCostMod", "backgroundCostMod", "timeCostMod", "canPlayAmbient", "tapCashChanceMod",
-        "timeCashChanceMod", "activeExperienceMod", "passiveExperienceMod", "experienceRequirementsMod", "tapCooldown",
-        "passiveCooldown", "canPlayPassiveVFX", "doubleTapMod", "tripleTapMod",
-    ];
+    public static IReadOnlyList<string> TuningKeys => Config.RemoteKeys;
 }

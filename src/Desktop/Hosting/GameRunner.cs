@@ -1,5 +1,8 @@
+using Leafshelf.Desktop.Devices;
 using Leafshelf.Desktop.Drawing;
 using Leafshelf.Platform;
+using Leafshelf.Platform.Services.Ads;
+using Leafshelf.Platform.Services.Reachability;
 using Leafshelf.Platform.Storage;
 
 namespace Leafshelf.Desktop.Hosting;
@@ -21,6 +24,9 @@ internal static class GameRunner
         // Start-up and shutdown run outside the scene; they log and read settings through the same device.
         DeviceHost.Default = device;
 
+        device.Ads = new HouseAdNetwork();
+        device.Haptics = new GamePadHaptics();
+        device.Reachability = new RemoteSettingsReachability(() => device.RemoteSettings.Origin);
         using var log = OpenLog(device);
         if (log is not null)
             device.LogSinks.Add(log);

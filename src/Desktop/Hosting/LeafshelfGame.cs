@@ -193,6 +193,14 @@ internal sealed partial class LeafshelfGame : XnaGame
             }
         }
         scene.Tick(dt);
+        // A rumble ends by time; without focus none keeps running.
+        if (scene.Host.Haptics is GamePadHaptics pad)
+        {
+            if (active)
+                pad.Tick();
+            else
+                pad.Stop();
+        }
         if (scene.HasQuit)
             RequestQuit();
         base.Update(gameTime);

@@ -19,8 +19,8 @@ public static class ConfigRanges
     public static readonly Range ShelfCostMod = new("shelfCostMod", 0.01f, 100f);
     public static readonly Range BackgroundCostMod = new("backgroundCostMod", 0.01f, 100f);
     public static readonly Range TimeCostMod = new("timeCostMod", 0.01f, 100f);
-    public static readonly Range TapCashChanceMod = new("tapCashChanceMod", 0f, 100f);
-    public static readonly Range TimeCashChanceMod = new("timeCashChanceMod", 0f, 2000f);
+    public static readonly Range TapCashChanceMod = new("tapCashChanceMod", 0f, 1000f);
+    public static readonly Range TimeCashChanceMod = new("timeCashChanceMod", 0f, 200000f);
     public static readonly Range ActiveExperienceMod = new("activeExperienceMod", 0f, 100f);
     public static readonly Range PassiveExperienceMod = new("passiveExperienceMod", 0f, 100f);
     public static readonly Range ExperienceRequirementsMod = new("experienceRequirementsMod", 0.01f, 100f);
@@ -28,13 +28,14 @@ public static class ConfigRanges
     public static readonly Range PassiveCooldown = new("passiveCooldown", 0.25f, 60f);
     public static readonly Range DoubleTapMod = new("doubleTapMod", 0f, 100f);
     public static readonly Range TripleTapMod = new("tripleTapMod", 0f, 333f);
+    public static readonly Range WelcomeBackMod = new("welcomeBackMod", 0f, 10f);
 
     /// <summary>Every float key, in the order the answer is read.</summary>
     public static readonly IReadOnlyList<Range> All =
     [
         GrowTimeMod, PotCostMod, ShelfCostMod, BackgroundCostMod, TimeCostMod, TapCashChanceMod, TimeCashChanceMod,
         ActiveExperienceMod, PassiveExperienceMod, ExperienceRequirementsMod, TapCooldown, PassiveCooldown,
-        DoubleTapMod, TripleTapMod,
+        DoubleTapMod, TripleTapMod, WelcomeBackMod,
     ];
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Leafshelf.Platform.Services.Haptics;
 using Leafshelf.Platform.Storage;
 using Leafshelf.Tests.Game;
 using Leafshelf.Tests.Plants;

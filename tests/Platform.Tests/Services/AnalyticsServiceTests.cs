@@ -8,14 +8,16 @@ public sealed class AnalyticsServiceTests
 {
     private static readonly DateTimeOffset Noon = new(2026, 3, 1, 12, 0, 0, TimeSpan.Zero);
 
-    private static AnalyticsService Service(TempFolder temp, int batch = 32, long maxBytes = 1024 * 1024, Uri? upload = null) =>
+    // Roll-ups are off unless a test is about them, so that every event is a line of its own.
+    private static AnalyticsService Service(TempFolder temp, int batch = 32, long maxBytes = 1024 * 1024, Uri? upload = null, TimeProvider? clock = null, TimeSpan rollUp = default) =>
         new(new AnalyticsOptions
         {
             LogDirectory = temp.Path,
             BatchSize = batch,
             MaxFileBytes = maxBytes,
-            Clock = new ManualTimeProvider(Noon),
+            Clock = clock ?? new ManualTimeProvider(Noon),
             UploadAddress = upload,
+            RollUpWindow = rollUp,
         });
 
     private static List<JsonElement> ReadLines(string path) =>
@@ -72,6 +74,7 @@ public sealed class AnalyticsServiceTests
         service.RecordEvent("b");
         Assert.False(File.Exists(service.CurrentLogPath));
         service.RecordEvent("c");
+        service.WaitUntilWritten();
         Assert.Equal(["early", "a", "b", "c"], ReadLines(service.CurrentLogPath!).Select(l => l.GetProperty("event").GetString()));
 
         service.RecordEvent("d");
@@ -86,7 +89,7 @@ public sealed class AnalyticsServiceTests
     {
         using var temp = new TempFolder();
         var clock = new ManualTimeProvider(Noon);
-        using var service = new AnalyticsService(new AnalyticsOptions { LogDirectory = temp.Path, Clock = clock });
+        using var service = Service(temp, clock: clock);
         service.Start();
         service.RecordEvent("a");
         clock.Advance(TimeSpan.FromSeconds(59));
@@ -95,6 +98,7 @@ public sealed class AnalyticsServiceTests
 
         clock.Advance(TimeSpan.FromSeconds(1));
         service.RecordEvent("c");
+        service.WaitUntilWritten();
         Assert.Equal(0, service.PendingCount);
         Assert.Equal(3, ReadLines(service.CurrentLogPath!).Count);
     }
@@ -151,6 +155,7 @@ public sealed class AnalyticsServiceTests
             MaxFileBytes = 600,
             MaxFiles = 2,
             Clock = new ManualTimeProvider(Noon),
+            RollUpWindow = TimeSpan.Zero,
         });
         service.Start();
         for (var i = 0; i < 8; i++)
@@ -192,12 +197,70 @@ public sealed class AnalyticsServiceTests
     [Fact]
     public void WithoutAFolderEventsWaitInABoundedBuffer()
     {
-        using var service = new AnalyticsService(new AnalyticsOptions { MaxBufferedEvents = 10, BatchSize = 4 });
+        using var service = new AnalyticsService(new AnalyticsOptions { MaxBufferedEvents = 10, BatchSize = 4, RollUpWindow = TimeSpan.Zero });
         service.SetLogLevel(AnalyticsLogLevel.None);
         service.Start();
         for (var i = 0; i < 50; i++)
             service.RecordEvent("e");
         Assert.Equal(10, service.PendingCount);
+    }
+
+    [Fact]
+    public void RepeatsWithinAMinuteBecomeOneLineWithTheirCountAndTotals()
+    {
+        using var temp = new TempFolder();
+        var clock = new ManualTimeProvider(Noon);
+        using var service = Service(temp, batch: 5, clock: clock, rollUp: TimeSpan.FromMinutes(1));
+        service.Start();
+        service.RecordEvent("startSession", new AnalyticsParameters().Add("lvl", 4));
+        var reused = new AnalyticsParameters();
+        for (var i = 0; i < 120; i++)
+        {
+            reused.Clear().Add("points", 1.5f).Add("activationType", i % 3 == 0 ? "Active" : "Passive").Add("lvl", 2).Add("gemsEarned", i == 7 ? 1 : 0);
+            service.RecordEvent("plantActivate", reused);
+            clock.Advance(TimeSpan.FromSeconds(1));
+        }
+        service.RecordEvent("shopPurchase", new AnalyticsParameters().Add("item", "fern"));
+        service.Flush();
+
+        var lines = ReadLines(service.CurrentLogPath!);
+        Assert.Equal(["startSession", "plantActivate", "plantActivate", "plantActivate", "plantActivate", "shopPurchase"], lines.Select(l => l.GetProperty("event").GetString()));
+        // The first of each minute as it came, then one line for the other 59 of that minute.
+        Assert.False(lines[1].TryGetProperty("count", out _));
+        var minute = lines[2];
+        Assert.Equal(59, minute.GetProperty("count").GetInt32());
+        Assert.Equal("2026-03-01T12:00:01.000Z", minute.GetProperty("time").GetString());
+        Assert.Equal("2026-03-01T12:00:59.000Z", minute.GetProperty("until").GetString());
+        var totals = minute.GetProperty("params");
+        Assert.Equal(59 * 1.5, totals.GetProperty("points").GetDouble(), 3);
+        Assert.Equal(19, totals.GetProperty("activationType").GetProperty("Active").GetInt32());
+        Assert.Equal(40, totals.GetProperty("activationType").GetProperty("Passive").GetInt32());
+        Assert.Equal(59 * 2, totals.GetProperty("lvl").GetInt32());
+        Assert.Equal(1, totals.GetProperty("gemsEarned").GetInt32());
+        Assert.Equal(59, lines[4].GetProperty("count").GetInt32());
+        Assert.Equal(Enumerable.Range(1, 6), lines.Select(l => l.GetProperty("seq").GetInt32()));
+    }
+
+    [Fact]
+    public void AnEventEverySecondForADayStaysFarUnderTheCap()
+    {
+        using var temp = new TempFolder();
+        var clock = new ManualTimeProvider(Noon);
+        using var service = Service(temp, clock: clock, rollUp: TimeSpan.FromMinutes(1));
+        service.Start();
+        var reused = new AnalyticsParameters();
+        for (var i = 0; i < 24 * 3600; i++)
+        {
+            reused.Clear().Add("points", 12.5f).Add("experience", 0.25f).Add("activationType", "Passive").Add("templateName", "Aloe Vera").Add("lvl", 12).Add("gemsEarned", 0);
+            service.RecordEvent("plantActivate", reused);
+            clock.Advance(TimeSpan.FromSeconds(1));
+        }
+        service.Flush();
+
+        var bytes = new FileInfo(service.CurrentLogPath!).Length;
+        Assert.Single(Directory.GetFiles(temp.Path));
+        // Three files of 1 MB hold several days of this.
+        Assert.InRange(bytes, 1, 3 * 1024 * 1024 / 3);
     }
 
     [Fact]

@@ -203,11 +203,15 @@ public sealed partial class Plant
         PlantFloatingText.Spawn(collection.FloatingTexts, template, plantObject.plantWhole.Transform, _floatingTextValue, color, intensity);
     }
 
+    // Every plant records a payout every pass: one parameter list is reused and the names are not formatted anew.
+    private static readonly AnalyticsParameters ActivateParameters = new();
+    private static readonly string[] ActivationNames = Enum.GetNames<ActivationType>();
+
     private void ActivateAnalytics(float points, float experience, ActivationType activationType, bool gemsEarned) =>
-        Analytics.RecordEvent("plantActivate", new AnalyticsParameters()
+        Analytics.RecordEvent("plantActivate", ActivateParameters.Clear()
             .Add("points", points)
             .Add("experience", experience)
-            .Add("activationType", activationType.ToString())
+            .Add("activationType", (uint)activationType < (uint)ActivationNames.Length ? ActivationNames[(int)activationType] : activationType.ToString())
             .Add("templateName", template?.name ?? "")
             .Add("lvl", level)
             .Add("gemsEarned", gemsEarned ? 1 : 0));

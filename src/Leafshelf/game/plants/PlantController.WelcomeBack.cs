@@ -22,7 +22,8 @@ public partial class PlantController
         if (!_initialized || UPopupController._IsPopupOpen(WelcomeBackPopup))
             return;
         var capped = Math.Min(diff, WelcomeBackCap);
-        var passiveMod = BoosterController._passivePointsMod;
+        // The tuned share keeps a night away a reward for coming back rather than a stand-in for play.
+        var passiveMod = BoosterController._passivePointsMod * Config.welcomeBackMod;
         var bonus = 0f;
         foreach (var plant in plants)
         {

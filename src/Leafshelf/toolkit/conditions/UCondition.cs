@@ -4,7 +4,7 @@ namespace Quillfern.Conditions;
 /// One authored test of game or device state. This file holds the plain data; the checks, and the argument
 /// lists that refer to buttons and condition-group components, live in the other part of the class.
 /// </summary>
-public sealed partial class UCondition
+public partial class UCondition
 {
     public UConditionType type = UConditionType.None;
     public bool inverted;

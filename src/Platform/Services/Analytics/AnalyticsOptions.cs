@@ -20,6 +20,12 @@ public sealed record AnalyticsOptions
     /// <summary>A quiet game still writes its events once the oldest has waited this long.</summary>
     public TimeSpan FlushInterval { get; init; } = TimeSpan.FromMinutes(1);
 
+    /// <summary>
+    /// An event name seen again within this long of its first is rolled up: one line at the end of the window
+    /// counts the repeats and totals their parameters. Zero writes every event as a line of its own.
+    /// </summary>
+    public TimeSpan RollUpWindow { get; init; } = TimeSpan.FromMinutes(1);
+
     /// <summary>Events held while the log cannot be written (not started, no folder, disk trouble).</summary>
     public int MaxBufferedEvents { get; init; } = 2048;
 

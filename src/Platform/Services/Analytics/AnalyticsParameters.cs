@@ -25,6 +25,13 @@ public sealed class AnalyticsParameters : IReadOnlyList<AnalyticsParameter>
         return this;
     }
 
+    /// <summary>Empties the list so one instance can carry event after event.</summary>
+    public AnalyticsParameters Clear()
+    {
+        _items.Clear();
+        return this;
+    }
+
     public IEnumerator<AnalyticsParameter> GetEnumerator() => _items.GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();

@@ -7,22 +7,39 @@ using Leafshelf.Platform.Storage;
 namespace Leafshelf.Platform.Services.Analytics;
 
 /// <summary>
-/// Records named events with typed parameters. Events wait in memory and are appended in batches to a local
-/// log of JSON lines (time, session, sequence, event, client version, parameters) that rotates at a fixed size,
-/// so the log can never grow past <see cref="AnalyticsOptions.MaxFiles"/> files. The session id is random per
-/// start; nothing identifies the device. Main thread only, except the optional upload, which runs on its own.
+/// Records named events with typed parameters. Recording copies the event into reused arrays on the caller's
+/// thread and allocates nothing; batches go to a writer thread of the service's own, which appends them to a
+/// local log of JSON lines (time, session, sequence, event, client version, parameters) that rotates at a fixed
+/// size, so the log can never grow past <see cref="AnalyticsOptions.MaxFiles"/> files. An event name that
+/// repeats within <see cref="AnalyticsOptions.RollUpWindow"/> is written once as it came and then rolled up:
+/// one line at the end of the window says how many more there were, with their totals, so a game that records
+/// an event every second still keeps days of history. The session id is random per start; nothing identifies
+/// the device. Record from one thread (the game's main thread).
 /// </summary>
 public sealed class AnalyticsService : IDisposable
 {
     public const string LogFileName = "events.log";
     private const int MaxTextLength = 1024;
 
-    private readonly List<PendingEvent> _pending = [];
+    private readonly AnalyticsQueue _front = new();
+    private readonly AnalyticsQueue _handed = new();
+    private readonly AnalyticsQueue _writing = new();
+    private readonly object _gate = new();
     private readonly ArrayBufferWriter<byte> _lines = new(16 * 1024);
     private readonly List<int> _lineEnds = [];
+    private readonly ArrayBufferWriter<byte> _carry = new(1024);
+    private readonly List<int> _carryEnds = [];
+    private readonly Dictionary<string, AnalyticsRollUp> _rollUps = new(StringComparer.Ordinal);
+    private readonly List<string> _ended = [];
     private Utf8JsonWriter? _json;
-    private RotatingFile? _file;
+    private AnalyticsLogFile? _log;
+    private Thread? _thread;
     private HttpClient? _http;
+    private bool _work;
+    private bool _busy;
+    private bool _stop;
+    private bool _closeWindows;
+    private int _writingLeft;
     private int _uploading;
     private long _sequence;
     private bool _droppedLogged;
@@ -50,7 +67,14 @@ public sealed class AnalyticsService : IDisposable
     public string SessionId { get; private set; } = "";
 
     /// <summary>Events recorded and not yet written.</summary>
-    public int PendingCount => _pending.Count;
+    public int PendingCount
+    {
+        get
+        {
+            lock (_gate)
+                return _front.Count + _handed.Count + _writingLeft;
+        }
+    }
 
     public string? CurrentLogPath => Options.LogDirectory is null ? null : Path.Combine(Options.LogDirectory, LogFileName);
 
@@ -65,114 +89,292 @@ public sealed class AnalyticsService : IDisposable
         IsStarted = true;
         SessionId = Guid.NewGuid().ToString("N");
         Say(AnalyticsLogLevel.Info, $"started session {SessionId}, client {ClientVersion}");
-        if (_pending.Count >= Options.BatchSize)
-            Flush();
+        if (_front.Count >= Options.BatchSize)
+            HandOff(wait: false, closeWindows: false);
     }
 
-    /// <summary>Records an event; parameters are copied, so the caller may reuse its list.</summary>
+    /// <summary>Records an event; parameters are copied, so the caller may reuse its list. Allocates nothing.</summary>
     public void RecordEvent(string name, AnalyticsParameters? parameters = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        var copy = parameters is null || parameters.Count == 0 ? [] : parameters.ToArray();
-        _pending.Add(new PendingEvent(Options.Clock.GetUtcNow(), name, copy));
+        _front.Add(Options.Clock.GetUtcNow(), name, parameters);
         if (LogLevel >= AnalyticsLogLevel.Verbose)
-            Log.Info($"[Analytics]: {name} ({copy.Length} parameters)");
-        if (IsStarted && (_pending.Count >= Options.BatchSize || _pending[^1].Time - _pending[0].Time >= Options.FlushInterval))
-            Flush();
+            Log.Info($"[Analytics]: {name} ({parameters?.Count ?? 0} parameters)");
+        if (IsStarted && (_front.Count >= Options.BatchSize || _front[_front.Count - 1].Time - _front.OldestTime >= Options.FlushInterval))
+            HandOff(wait: false, closeWindows: false);
         else
-            TrimPending();
+            TrimFront();
     }
 
-    /// <summary>Appends every pending event to the log. Before the start, or without a folder, events wait.</summary>
-    public void Flush()
+    /// <summary>
+    /// Writes every pending event and every open roll-up to the log and waits until they are there (the game
+    /// calls it when it loses focus, pauses or quits). Before the start, or without a folder, events wait.
+    /// </summary>
+    public void Flush() => HandOff(wait: true, closeWindows: true);
+
+    /// <summary>Waits until the writer has written what it was handed, without handing it more.</summary>
+    public void WaitUntilWritten()
     {
-        if (!IsStarted || Options.LogDirectory is null || _pending.Count == 0)
+        lock (_gate)
         {
-            TrimPending();
-            return;
+            while (_work || _busy)
+                Monitor.Wait(_gate);
         }
-        _lines.Clear();
-        _lineEnds.Clear();
-        foreach (var e in _pending)
-        {
-            WriteLine(e);
-            _lineEnds.Add(_lines.WrittenCount);
-        }
-        var written = 0;
-        try
-        {
-            Append(ref written);
-            _pending.Clear();
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Lines already in the log leave the queue, so a later flush does not write them twice.
-            _pending.RemoveRange(0, written);
-            if (!_writeFailedLogged)
-            {
-                _writeFailedLogged = true;
-                Say(AnalyticsLogLevel.Error, $"cannot write the event log ({ex.Message}); events are held in memory");
-            }
-            TrimPending();
-            return;
-        }
-        Upload(_lines.WrittenSpan.ToArray());
     }
 
     public void Dispose()
     {
         Flush();
+        lock (_gate)
+        {
+            _stop = true;
+            Monitor.PulseAll(_gate);
+        }
+        _thread?.Join();
+        _thread = null;
+        _log?.Dispose();
+        _log = null;
         _http?.Dispose();
         _http = null;
         _json?.Dispose();
         _json = null;
-        _file?.Dispose();
-        _file = null;
     }
 
-    /// <summary>Appends the batch, rotating as it goes; <paramref name="written"/> counts the lines that reached the log.</summary>
-    private void Append(ref int written)
+    private void HandOff(bool wait, bool closeWindows)
     {
-        var file = _file ??= new RotatingFile(Options.LogDirectory!, LogFileName, Options.MaxFileBytes, Options.MaxFiles);
-        var all = _lines.WrittenSpan;
-        var lineStart = 0;
-        for (var line = 0; line < _lineEnds.Count; line++)
+        if (!IsStarted || Options.LogDirectory is null)
         {
-            var lineEnd = _lineEnds[line];
-            file.Append(all[lineStart..lineEnd]);
-            written = line + 1;
-            lineStart = lineEnd;
+            TrimFront();
+            return;
+        }
+        lock (_gate)
+        {
+            if (_stop)
+                return;
+            _handed.TakeAll(_front);
+            _closeWindows |= closeWindows;
+            _work = true;
+            if (_thread is null)
+            {
+                _thread = new Thread(WriterLoop) { IsBackground = true, Name = "Analytics writer" };
+                _thread.Start();
+            }
+            Monitor.PulseAll(_gate);
+            while (wait && (_work || _busy))
+                Monitor.Wait(_gate);
         }
     }
 
-    private void WriteLine(PendingEvent e)
+    private void WriterLoop()
+    {
+        while (true)
+        {
+            bool closeWindows;
+            lock (_gate)
+            {
+                while (!_work && !_stop)
+                    Monitor.Wait(_gate);
+                if (!_work)
+                    return;
+                _work = false;
+                _busy = true;
+                _writing.TakeAll(_handed);
+                closeWindows = _closeWindows;
+                _closeWindows = false;
+            }
+            try
+            {
+                Write(closeWindows);
+            }
+            finally
+            {
+                lock (_gate)
+                {
+                    _writingLeft = _carryEnds.Count;
+                    _busy = false;
+                    Monitor.PulseAll(_gate);
+                }
+            }
+        }
+    }
+
+    // Writer thread: turns the batch into lines (rolling repeats up) after any lines a failed append left over,
+    // and appends them. Lines that reach the log are never written again; the rest wait for the next round.
+    private void Write(bool closeWindows)
+    {
+        _lines.Clear();
+        _lineEnds.Clear();
+        _lines.Write(_carry.WrittenSpan);
+        _lineEnds.AddRange(_carryEnds);
+        _carry.Clear();
+        _carryEnds.Clear();
+        var window = Options.RollUpWindow;
+        for (var i = 0; i < _writing.Count; i++)
+        {
+            ref readonly var e = ref _writing[i];
+            var parameters = _writing.Parameters(in e);
+            AnalyticsRollUp? rollUp = null;
+            if (window > TimeSpan.Zero && _rollUps.TryGetValue(e.Name, out rollUp) && e.Time >= rollUp.WindowStart && e.Time - rollUp.WindowStart < window)
+            {
+                rollUp.Add(e.Time, parameters);
+                continue;
+            }
+            // Windows over by now are written first, so the log stays in time order.
+            if (window > TimeSpan.Zero)
+                WriteEndedRollUps(e.Time, window);
+            if (rollUp is null && window > TimeSpan.Zero)
+                _rollUps[e.Name] = rollUp = new AnalyticsRollUp();
+            rollUp?.Begin(e.Time);
+            WriteLine(e.Time, e.Name, parameters);
+            _lineEnds.Add(_lines.WrittenCount);
+        }
+        _writing.Clear();
+        // Windows that have ended by now are written; on a flush every open one is.
+        var now = Options.Clock.GetUtcNow();
+        _ended.Clear();
+        foreach (var (name, rollUp) in _rollUps)
+        {
+            if (closeWindows || now - rollUp.WindowStart >= window)
+                _ended.Add(name);
+        }
+        foreach (var name in _ended)
+        {
+            WriteRollUp(name, _rollUps[name]);
+            _rollUps[name].Begin(_rollUps[name].WindowStart);
+        }
+
+        var written = 0;
+        try
+        {
+            _log ??= new AnalyticsLogFile(Options.LogDirectory!, Options.MaxFileBytes, Options.MaxFiles);
+            _log.Append(_lines.WrittenSpan, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_lineEnds), ref written);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log?.Close();
+            var from = written == 0 ? 0 : _lineEnds[written - 1];
+            _carry.Write(_lines.WrittenSpan[from..]);
+            for (var k = written; k < _lineEnds.Count; k++)
+                _carryEnds.Add(_lineEnds[k] - from);
+            TrimCarry();
+            if (!_writeFailedLogged)
+            {
+                _writeFailedLogged = true;
+                Say(AnalyticsLogLevel.Error, $"cannot write the event log ({ex.Message}); events are held in memory");
+            }
+            return;
+        }
+        Upload(_lines.WrittenSpan);
+    }
+
+    private void WriteEndedRollUps(DateTimeOffset now, TimeSpan window)
+    {
+        foreach (var (name, rollUp) in _rollUps)
+        {
+            if (rollUp.Count > 0 && now - rollUp.WindowStart >= window)
+            {
+                WriteRollUp(name, rollUp);
+                rollUp.Begin(rollUp.WindowStart);
+            }
+        }
+    }
+
+    // Lines held while the disk refuses them are bounded like the events waiting to be written.
+    private void TrimCarry()
+    {
+        var excess = _carryEnds.Count - Options.MaxBufferedEvents;
+        if (excess <= 0)
+            return;
+        var cut = _carryEnds[excess - 1];
+        var rest = _carry.WrittenSpan[cut..].ToArray();
+        _carry.Clear();
+        _carry.Write(rest);
+        _carryEnds.RemoveRange(0, excess);
+        for (var k = 0; k < _carryEnds.Count; k++)
+            _carryEnds[k] -= cut;
+    }
+
+    private Utf8JsonWriter BeginLine(DateTimeOffset at, string name)
     {
         var json = _json ??= new Utf8JsonWriter(_lines);
         json.Reset(_lines);
-        Span<char> time = stackalloc char[32];
-        e.Time.UtcDateTime.TryFormat(time, out var timeLength, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
         json.WriteStartObject();
-        json.WriteString("time", time[..timeLength]);
+        WriteTime(json, "time", at);
         json.WriteString("session", SessionId);
         json.WriteNumber("seq", ++_sequence);
-        json.WriteString("event", e.Name);
+        json.WriteString("event", name);
         json.WriteString("version", ClientVersion);
-        json.WriteStartObject("params");
-        for (var i = 0; i < e.Parameters.Length; i++)
-        {
-            var p = e.Parameters[i];
-            if (IsShadowed(e.Parameters, i))
-                continue;
-            json.WritePropertyName(p.Name);
-            WriteValue(json, p);
-        }
-        json.WriteEndObject();
+        return json;
+    }
+
+    private static void WriteTime(Utf8JsonWriter json, string property, DateTimeOffset at)
+    {
+        Span<char> time = stackalloc char[32];
+        at.UtcDateTime.TryFormat(time, out var timeLength, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        json.WriteString(property, time[..timeLength]);
+    }
+
+    private void EndLine(Utf8JsonWriter json)
+    {
         json.WriteEndObject();
         json.Flush();
         _lines.Write("\n"u8);
     }
 
-    private static bool IsShadowed(AnalyticsParameter[] parameters, int index)
+    // The repeats after the first of a window: how many, until when, and their totals.
+    private void WriteRollUp(string name, AnalyticsRollUp rollUp)
+    {
+        if (rollUp.Count == 0)
+            return;
+        var json = BeginLine(rollUp.First, name);
+        json.WriteNumber("count", rollUp.Count);
+        WriteTime(json, "until", rollUp.Last);
+        json.WriteStartObject("params");
+        for (var i = 0; i < rollUp.Used; i++)
+        {
+            var total = rollUp.Totals[i];
+            json.WritePropertyName(total.Name);
+            switch (total.Kind)
+            {
+                case AnalyticsValueKind.String:
+                    json.WriteStartObject();
+                    foreach (var (text, count) in total.Texts)
+                        json.WriteNumber(text.Length > MaxTextLength ? text[..MaxTextLength] : text, count);
+                    json.WriteEndObject();
+                    break;
+                case AnalyticsValueKind.Float or AnalyticsValueKind.Double when double.IsFinite(total.Real):
+                    json.WriteNumberValue(total.Real);
+                    break;
+                case AnalyticsValueKind.Float or AnalyticsValueKind.Double:
+                    json.WriteNullValue();
+                    break;
+                default:
+                    json.WriteNumberValue(total.Integer);
+                    break;
+            }
+        }
+        json.WriteEndObject();
+        EndLine(json);
+        _lineEnds.Add(_lines.WrittenCount);
+    }
+
+    private void WriteLine(DateTimeOffset at, string name, ReadOnlySpan<AnalyticsParameter> parameters)
+    {
+        var json = BeginLine(at, name);
+        json.WriteStartObject("params");
+        for (var i = 0; i < parameters.Length; i++)
+        {
+            var p = parameters[i];
+            if (IsShadowed(parameters, i))
+                continue;
+            json.WritePropertyName(p.Name);
+            WriteValue(json, p);
+        }
+        json.WriteEndObject();
+        EndLine(json);
+    }
+
+    internal static bool IsShadowed(ReadOnlySpan<AnalyticsParameter> parameters, int index)
     {
         for (var j = index + 1; j < parameters.Length; j++)
         {
@@ -209,12 +411,12 @@ public sealed class AnalyticsService : IDisposable
         }
     }
 
-    private void TrimPending()
+    private void TrimFront()
     {
-        var excess = _pending.Count - Options.MaxBufferedEvents;
+        var excess = _front.Count - Options.MaxBufferedEvents;
         if (excess <= 0)
             return;
-        _pending.RemoveRange(0, excess);
+        _front.RemoveFirst(excess);
         if (!_droppedLogged)
         {
             _droppedLogged = true;
@@ -222,14 +424,15 @@ public sealed class AnalyticsService : IDisposable
         }
     }
 
-    private void Upload(byte[] batch)
+    private void Upload(ReadOnlySpan<byte> lines)
     {
         var address = Options.UploadAddress;
-        if (address is null || batch.Length == 0)
+        if (address is null || lines.IsEmpty)
             return;
         // One upload at a time; a batch that finds the line busy stays only in the local log.
         if (Interlocked.CompareExchange(ref _uploading, 1, 0) != 0)
             return;
+        var batch = lines.ToArray();
         _http ??= new HttpClient { Timeout = Options.UploadTimeout };
         var http = _http;
         _ = Task.Run(async () =>
@@ -272,5 +475,4 @@ public sealed class AnalyticsService : IDisposable
         }
     }
 
-    private readonly record struct PendingEvent(DateTimeOffset Time, string Name, AnalyticsParameter[] Parameters);
 }

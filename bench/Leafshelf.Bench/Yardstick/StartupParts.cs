@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using System.Globalization;
+using Leafshelf.Platform;
+using Leafshelf.Platform.Storage;
+
+namespace Leafshelf.Bench.Yardstick;
+
+/// <summary>
+/// <c>--startup-parts</c>: times the parts of a start-up that run without a window, on the late-game save: the
+/// content tables and the cached atlas, authoring the scene, and its first frames. The art cache is painted
+/// first so that the figures are those of a usual start.
+/// </summary>
+internal static class StartupParts
+{
+    public static bool TryRun(string[] args, out int exitCode)
+    {
+        exitCode = 0;
+        if (args.Length == 0 || args[0] != "--startup-parts")
+            return false;
+        var data = Path.Combine(Path.GetTempPath(), "leafshelf-startup", Guid.NewGuid().ToString("N"));
+        FullSave.Write(data, Path.Combine(AppContext.BaseDirectory, "content"));
+        DataPaths.UseDataDirectory(data);
+        StoredSettings.Store = new SettingsStore(Path.Combine(data, SettingsStore.DefaultFileName));
+        var cache = Path.Combine(data, "cache", "art");
+        ContentLibrary.Load(cache);
+
+        var clock = Stopwatch.StartNew();
+        var tables = ContentTables.Load();
+        Say("content tables", clock);
+        var atlas = new Art.AtlasCache(cache).TryLoad(Art.AtlasCache.Key(tables.Fingerprint));
+        Say($"atlas from the cache ({atlas?.Pages.Count} pages)", clock);
+        var content = ContentLibrary.Load(cache);
+        Say("content library (tables, atlas, records)", clock);
+        var runner = new HeadlessRunner(scene => GameScene.Author(scene, new GameSceneOptions { Content = content }));
+        Say("scene authored and awake", clock);
+        runner.Step(1, 1f / 60f);
+        Say("first frame", clock);
+        runner.Step(59, 1f / 60f);
+        Say("59 more frames", clock);
+        return true;
+    }
+
+    private static void Say(string what, Stopwatch clock)
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{what}: {clock.Elapsed.TotalMilliseconds:0.0} ms"));
+        clock.Restart();
+    }
+}
