@@ -58,6 +58,15 @@ internal sealed class HostCommandLine
         HelpName = "FILE",
     };
 
+    private readonly Option<int?> _openedFromReminder = new("--opened-from-reminder")
+    {
+        Description = "Start as if the player clicked reminder ID (what a clicked desktop reminder passes).",
+        HelpName = "ID",
+    };
+
+    // What a reminder timer runs: show that reminder, then exit. Not for people, so not in the help.
+    private readonly Option<int?> _deliverReminder = new("--deliver-reminder") { Hidden = true };
+
     public HostCommandLine(Func<HostOptions, int> run)
     {
         ArgumentNullException.ThrowIfNull(run);
@@ -87,6 +96,8 @@ internal sealed class HostCommandLine
             _showcase,
             _script,
             _contactSheet,
+            _openedFromReminder,
+            _deliverReminder,
         };
         Root.SetAction(parse => run(Read(parse)));
     }
@@ -104,7 +115,9 @@ internal sealed class HostCommandLine
     public static int Run(string[] args, Func<DeviceHost, Scene> sceneFactory) =>
         new HostCommandLine(options => options.ContactSheetPath is { } sheet
             ? RenderContactSheet(sheet)
-            : GameRunner.Run(options, options.Showcase is { } name ? Showcases[name] : sceneFactory)).Root.Parse(args).Invoke();
+            : options.DeliverReminder is { } reminder
+                ? GameRunner.DeliverReminder(options, reminder)
+                : GameRunner.Run(options, options.Showcase is { } name ? Showcases[name] : sceneFactory)).Root.Parse(args).Invoke();
 
     internal static int RenderContactSheet(string path)
     {
@@ -150,6 +163,8 @@ internal sealed class HostCommandLine
             Showcase = parse.GetValue(_showcase),
             ContactSheetPath = parse.GetValue(_contactSheet),
             Script = script,
+            OpenedFromReminder = parse.GetValue(_openedFromReminder),
+            DeliverReminder = parse.GetValue(_deliverReminder),
             AlwaysActive = screenshot is not null || probe || script is not null,
         };
     }

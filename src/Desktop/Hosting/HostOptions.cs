@@ -32,4 +32,10 @@ internal sealed record HostOptions
 
     /// <summary>Automation steps to play (see <see cref="AutomationScript"/>); the run quits when they end.</summary>
     public string? Script { get; init; }
+
+    /// <summary>The reminder whose click started this run.</summary>
+    public int? OpenedFromReminder { get; init; }
+
+    /// <summary>Show this waiting reminder on the desktop and exit (what a reminder timer runs).</summary>
+    public int? DeliverReminder { get; init; }
 }

@@ -91,6 +91,8 @@ public sealed class Config : Component
         if (_service is not null)
             _service.FetchCompleted -= ApplyRemoteSettings;
         _service = null;
+        if (ReferenceEquals(i, this))
+            i = null!;
     }
 
     private float Read(RemoteConfig c, ConfigRanges.Range range, float current) => ConfigRanges.Read(c, range, current, _refusedLogged);

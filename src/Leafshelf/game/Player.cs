@@ -78,6 +78,12 @@ public sealed partial class Player : Component
 
     protected override void Awake() => instance = this;
 
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+            instance = null!;
+    }
+
     /// <summary>Called once after loading: first-start bookkeeping, first announcements, then the presence loop.</summary>
     public void Initialize()
     {

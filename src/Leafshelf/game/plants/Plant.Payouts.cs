@@ -105,7 +105,7 @@ public sealed partial class Plant
     {
         if (Player._level < requiredLevel || ShopItem.purchasing is not { } pending)
             return;
-        if (pending.plantTemplate is not { } species)
+        if (pending.plantTemplate is not { } species || ShopController.DropUnaffordablePurchase())
             return;
         Set(species, skipAnim: false, skipSlotAnim: false, purchasing: true);
         if (species.id == 0)
