@@ -52,11 +52,12 @@ public sealed class Text : Graphic
         get
         {
             var size = RectTransform?.Rect.Size ?? Vector2.Zero;
-            if (_dirty || size != _laidOutSize || _metricsVersion != TextMetrics.Version)
+            var host = Scene.Host;
+            if (_dirty || size != _laidOutSize || _metricsVersion != host.TextMeasurerVersion)
             {
-                TextLayoutBuilder.Build(_layout, _value, new TextStyle(_fontSize, _bold, _alignment, _wordWrap, _richText, _lineSpacing), size.X, size.Y, TextMetrics.Current);
+                TextLayoutBuilder.Build(_layout, _value, new TextStyle(_fontSize, _bold, _alignment, _wordWrap, _richText, _lineSpacing), size.X, size.Y, host.TextMeasurer);
                 _laidOutSize = size;
-                _metricsVersion = TextMetrics.Version;
+                _metricsVersion = host.TextMeasurerVersion;
                 _dirty = false;
                 LayoutBuilds++;
             }
