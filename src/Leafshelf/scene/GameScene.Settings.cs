@@ -78,6 +78,9 @@ public static partial class GameScene
             }]));
         }
 
+        // After the save controller, so a bonus granted at start lands on the loaded boosters.
+        core.Root.AddComponent<AndroidNotifications>();
+
         AuthorSettingsButton(hud, art, popup);
         popups.onBackOnMainScreen.Add(popup.Show);
         return new SettingsParts(popup, rows, fx, music, vibrations);
