@@ -53,6 +53,7 @@ public sealed class Config : Component
     public static readonly string[] AmbientSounds = ["ambient-drone", "meadow-drone", "rain-forest-ambient"];
 
     private RemoteSettingsService? _service;
+    private readonly HashSet<string> _refusedLogged = new(StringComparer.Ordinal);
 
     public static float growTimeMod => i._growTimeMod;
     public static float potCostMod => i._potCostMod;
@@ -90,7 +91,11 @@ public sealed class Config : Component
         if (_service is not null)
             _service.FetchCompleted -= ApplyRemoteSettings;
         _service = null;
+        if (ReferenceEquals(i, this))
+            i = null!;
     }
+
+    private float Read(RemoteConfig c, ConfigRanges.Range range, float current) => ConfigRanges.Read(c, range, current, _refusedLogged);
 
     private void ApplyRemoteSettings(ConfigResponse configResponse)
     {
@@ -108,26 +113,29 @@ public sealed class Config : Component
             GameAssets.i?.backgroundVFX?.SetActive(false);
     }
 
-    /// <summary>Takes every key the document has; a missing key keeps the value held now. The scene authors the shipped balance this way too.</summary>
+    /// <summary>
+    /// Takes every key the document has within its range (<see cref="ConfigRanges"/>); a missing or refused key keeps
+    /// the value held now. The scene authors the shipped balance this way too.
+    /// </summary>
     public void ApplyTuning(RemoteConfig c)
     {
         ArgumentNullException.ThrowIfNull(c);
-        _growTimeMod = c.GetFloat("growTimeMod", _growTimeMod);
-        _potCostMod = c.GetFloat("potCostMod", _potCostMod);
-        _shelfCostMod = c.GetFloat("shelfCostMod", _shelfCostMod);
-        _backgroundCostMod = c.GetFloat("backgroundCostMod", _backgroundCostMod);
-        _timeCostMod = c.GetFloat("timeCostMod", _timeCostMod);
+        _growTimeMod = Read(c, ConfigRanges.GrowTimeMod, _growTimeMod);
+        _potCostMod = Read(c, ConfigRanges.PotCostMod, _potCostMod);
+        _shelfCostMod = Read(c, ConfigRanges.ShelfCostMod, _shelfCostMod);
+        _backgroundCostMod = Read(c, ConfigRanges.BackgroundCostMod, _backgroundCostMod);
+        _timeCostMod = Read(c, ConfigRanges.TimeCostMod, _timeCostMod);
         _canPlayAmbient = c.GetBool("canPlayAmbient", _canPlayAmbient);
-        _tapCashChanceMod = c.GetFloat("tapCashChanceMod", _tapCashChanceMod);
-        _timeCashChanceMod = c.GetFloat("timeCashChanceMod", _timeCashChanceMod);
-        _activeExperienceMod = c.GetFloat("activeExperienceMod", _activeExperienceMod);
-        _passiveExperienceMod = c.GetFloat("passiveExperienceMod", _passiveExperienceMod);
-        _experienceRequirementsMod = c.GetFloat("experienceRequirementsMod", _experienceRequirementsMod);
-        _tapCooldown = c.GetFloat("tapCooldown", _tapCooldown);
-        _passiveCooldown = c.GetFloat("passiveCooldown", _passiveCooldown);
+        _tapCashChanceMod = Read(c, ConfigRanges.TapCashChanceMod, _tapCashChanceMod);
+        _timeCashChanceMod = Read(c, ConfigRanges.TimeCashChanceMod, _timeCashChanceMod);
+        _activeExperienceMod = Read(c, ConfigRanges.ActiveExperienceMod, _activeExperienceMod);
+        _passiveExperienceMod = Read(c, ConfigRanges.PassiveExperienceMod, _passiveExperienceMod);
+        _experienceRequirementsMod = Read(c, ConfigRanges.ExperienceRequirementsMod, _experienceRequirementsMod);
+        _tapCooldown = Read(c, ConfigRanges.TapCooldown, _tapCooldown);
+        _passiveCooldown = Read(c, ConfigRanges.PassiveCooldown, _passiveCooldown);
         _canPlayPassiveVFX = c.GetBool("canPlayPassiveVFX", _canPlayPassiveVFX);
-        _doubleTapMod = c.GetFloat("doubleTapMod", _doubleTapMod);
-        _tripleTapMod = c.GetFloat("tripleTapMod", _tripleTapMod);
-        _welcomeBackMod = c.GetFloat("welcomeBackMod", _welcomeBackMod);
+        _doubleTapMod = Read(c, ConfigRanges.DoubleTapMod, _doubleTapMod);
+        _tripleTapMod = Read(c, ConfigRanges.TripleTapMod, _tripleTapMod);
+        _welcomeBackMod = Read(c, ConfigRanges.WelcomeBackMod, _welcomeBackMod);
     }
 }

@@ -143,9 +143,11 @@ public static partial class GameScene
         return node.Go;
     }
 
-    /// <summary>The marker of the first open, empty slot: where a bought plant goes.</summary>
+    /// <summary>The marker of the first open, empty slot: where a bought plant goes. The shop hides the shelves.</summary>
     private static Vector3? EmptySlotPoint(PlantController collection)
     {
+        if (UPopupController._IsPopupOpen(ShopPopup.PopupName))
+            return null;
         foreach (var plant in collection.plants)
         {
             if (plant.template is null && plant.unlocked)
@@ -157,6 +159,8 @@ public static partial class GameScene
     /// <summary>Just above the rim of the first planted slot's pot, where even a seedling shows: the plant to click.</summary>
     private static Vector3? PlantedSlotPoint(PlantController collection)
     {
+        if (UPopupController._IsPopupOpen(ShopPopup.PopupName))
+            return null;
         foreach (var plant in collection.plants)
         {
             if (plant.template is null)

@@ -80,6 +80,17 @@ public partial class PlantController : Component
             colliderDict.OnAfterDeserialize();
     }
 
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(instance, this))
+            return;
+        instance = null!;
+        if (Plant.edited is { } edited && plants.Contains(edited))
+            Plant.edited = null;
+        // A pending purchase waits for a slot of this wall.
+        ShopItem.purchasing = null;
+    }
+
     /// <summary>Adds a slot at the end and maps its collider to its index. For the scene author.</summary>
     public int AddSlot(Plant plant)
     {
