@@ -2,6 +2,7 @@ using Leafshelf.Desktop.Devices;
 using Leafshelf.Desktop.Drawing;
 using Leafshelf.Platform;
 using Leafshelf.Platform.Services.Ads;
+using Leafshelf.Platform.Services.Notifications;
 using Leafshelf.Platform.Services.Reachability;
 using Leafshelf.Platform.Storage;
 
@@ -19,8 +20,9 @@ internal static class GameRunner
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(sceneFactory);
         // The window fills in its own parts (screen, fonts, sound) once the graphics device is up.
-        var device = options.DataDirectory is { } dir ? DeviceHost.ForFolder(dir) : new DeviceHost(StorageFolders.UserDefaults());
+        var device = MakeDevice(options);
         device.Links = new LinkOpener();
+        device.Notifications = Reminders(options, device);
         // Start-up and shutdown run outside the scene; they log and read settings through the same device.
         DeviceHost.Default = device;
 
@@ -78,6 +80,29 @@ internal static class GameRunner
         {
             Log.Warning($"Loading ahead failed, loading in the scene instead: {e.InnerException?.Message}");
         }
+    }
+
+    /// <summary>The short run of a reminder timer: shows the reminder and, when clicked, starts the game.</summary>
+    public static int DeliverReminder(HostOptions options, int id)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var device = MakeDevice(options);
+        DeviceHost.Default = device;
+        return Devices.ReminderPopup.Deliver(device, id, options.DataDirectory);
+    }
+
+    private static DeviceHost MakeDevice(HostOptions options) =>
+        options.DataDirectory is { } dir ? DeviceHost.ForFolder(dir) : new DeviceHost(StorageFolders.UserDefaults());
+
+    // Automation runs keep their reminders in their own file only: they must not leave timers on the desktop.
+    private static LocalNotificationService Reminders(HostOptions options, DeviceHost device)
+    {
+        var folder = device.Folders.DataDirectory;
+        var delivery = options.AlwaysActive ? null : Devices.SystemdReminderDelivery.TryCreate(folder, options.DataDirectory);
+        var service = new LocalNotificationService(Path.Combine(folder, LocalNotificationService.FileName), device.Clock, delivery);
+        if (options.OpenedFromReminder is { } id && !service.OpenedWith(id))
+            Log.Info($"Reminder {id} is no longer waiting; starting as usual.");
+        return service;
     }
 
     private static RotatingFileLog? OpenLog(DeviceHost device)

@@ -58,6 +58,27 @@ internal sealed class HostCommandLine
         HelpName = "FILE",
     };
 
+    private readonly Option<string?> _exportSave = new("--export-save")
+    {
+        Description = "Write the code of the save in the data folder to FILE, then quit.",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<string?> _importSave = new("--import-save")
+    {
+        Description = "Check the save code in FILE and put it in place of the save (the old one is kept as a backup), then quit; a code that is refused changes nothing.",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<int?> _openedFromReminder = new("--opened-from-reminder")
+    {
+        Description = "Start as if the player clicked reminder ID (what a clicked desktop reminder passes).",
+        HelpName = "ID",
+    };
+
+    // What a reminder timer runs: show that reminder, then exit. Not for people, so not in the help.
+    private readonly Option<int?> _deliverReminder = new("--deliver-reminder") { Hidden = true };
+
     public HostCommandLine(Func<HostOptions, int> run)
     {
         ArgumentNullException.ThrowIfNull(run);
@@ -87,6 +108,10 @@ internal sealed class HostCommandLine
             _showcase,
             _script,
             _contactSheet,
+            _exportSave,
+            _importSave,
+            _openedFromReminder,
+            _deliverReminder,
         };
         Root.SetAction(parse => run(Read(parse)));
     }
@@ -105,9 +130,15 @@ internal sealed class HostCommandLine
     /// runs beside the opening of the window (not for a showcase).
     /// </summary>
     public static int Run(string[] args, Func<DeviceHost, Scene> sceneFactory, Action? preload = null) =>
-        new HostCommandLine(options => options.ContactSheetPath is { } sheet
-            ? RenderContactSheet(sheet)
-            : options.Showcase is { } name ? GameRunner.Run(options, Showcases[name]) : GameRunner.Run(options, sceneFactory, preload)).Root.Parse(args).Invoke();
+        new HostCommandLine(options => options switch
+        {
+            { ContactSheetPath: { } sheet } => RenderContactSheet(sheet),
+            { ExportSavePath: { } export } => SaveTransferCommand.Export(options.DataDirectory, export),
+            { ImportSavePath: { } import } => SaveTransferCommand.Import(options.DataDirectory, import),
+            { DeliverReminder: { } reminder } => GameRunner.DeliverReminder(options, reminder),
+            { Showcase: { } name } => GameRunner.Run(options, Showcases[name]),
+            _ => GameRunner.Run(options, sceneFactory, preload),
+        }).Root.Parse(args).Invoke();
 
     internal static int RenderContactSheet(string path)
     {
@@ -152,7 +183,11 @@ internal sealed class HostCommandLine
             Probe = probe,
             Showcase = parse.GetValue(_showcase),
             ContactSheetPath = parse.GetValue(_contactSheet),
+            ExportSavePath = parse.GetValue(_exportSave),
+            ImportSavePath = parse.GetValue(_importSave),
             Script = script,
+            OpenedFromReminder = parse.GetValue(_openedFromReminder),
+            DeliverReminder = parse.GetValue(_deliverReminder),
             AlwaysActive = screenshot is not null || probe || script is not null,
         };
     }

@@ -38,10 +38,22 @@ public sealed class Config : Component
     /// <summary>A tap pays triple when its draw is at most three times this.</summary>
     public float _tripleTapMod = 1f;
 
+    /// <summary>Share of a second's passive pay that each second away earns in the welcome-back bonus.</summary>
+    public float _welcomeBackMod = 1f;
+
+    /// <summary>The remote keys, in the order an answer is read.</summary>
+    public static readonly string[] RemoteKeys =
+    [
+        "growTimeMod", "potCostMod", "shelfCostMod", "backgroundCostMod", "timeCostMod", "canPlayAmbient", "tapCashChanceMod",
+        "timeCashChanceMod", "activeExperienceMod", "passiveExperienceMod", "experienceRequirementsMod", "tapCooldown",
+        "passiveCooldown", "canPlayPassiveVFX", "doubleTapMod", "tripleTapMod", "welcomeBackMod",
+    ];
+
     /// <summary>The ambient loops stopped when the remote switch turns ambience off.</summary>
     public static readonly string[] AmbientSounds = ["ambient-drone", "meadow-drone", "rain-forest-ambient"];
 
     private RemoteSettingsService? _service;
+    private readonly HashSet<string> _refusedLogged = new(StringComparer.Ordinal);
 
     public static float growTimeMod => i._growTimeMod;
     public static float potCostMod => i._potCostMod;
@@ -59,6 +71,7 @@ public sealed class Config : Component
     public static bool canPlayPassiveVfx => i._canPlayPassiveVFX;
     public static float doubleTapMod => i._doubleTapMod;
     public static float tripleTapMod => i._tripleTapMod;
+    public static float welcomeBackMod => i._welcomeBackMod;
 
     protected override void Awake()
     {
@@ -78,7 +91,11 @@ public sealed class Config : Component
         if (_service is not null)
             _service.FetchCompleted -= ApplyRemoteSettings;
         _service = null;
+        if (ReferenceEquals(i, this))
+            i = null!;
     }
+
+    private float Read(RemoteConfig c, ConfigRanges.Range range, float current) => ConfigRanges.Read(c, range, current, _refusedLogged);
 
     private void ApplyRemoteSettings(ConfigResponse configResponse)
     {
@@ -86,25 +103,7 @@ public sealed class Config : Component
         if (i != this)
             return;
         if (configResponse.Origin == ConfigOrigin.Remote)
-        {
-            var c = configResponse.Config;
-            _growTimeMod = c.GetFloat("growTimeMod", _growTimeMod);
-            _potCostMod = c.GetFloat("potCostMod", _potCostMod);
-            _shelfCostMod = c.GetFloat("shelfCostMod", _shelfCostMod);
-            _backgroundCostMod = c.GetFloat("backgroundCostMod", _backgroundCostMod);
-            _timeCostMod = c.GetFloat("timeCostMod", _timeCostMod);
-            _canPlayAmbient = c.GetBool("canPlayAmbient", _canPlayAmbient);
-            _tapCashChanceMod = c.GetFloat("tapCashChanceMod", _tapCashChanceMod);
-            _timeCashChanceMod = c.GetFloat("timeCashChanceMod", _timeCashChanceMod);
-            _activeExperienceMod = c.GetFloat("activeExperienceMod", _activeExperienceMod);
-            _passiveExperienceMod = c.GetFloat("passiveExperienceMod", _passiveExperienceMod);
-            _experienceRequirementsMod = c.GetFloat("experienceRequirementsMod", _experienceRequirementsMod);
-            _tapCooldown = c.GetFloat("tapCooldown", _tapCooldown);
-            _passiveCooldown = c.GetFloat("passiveCooldown", _passiveCooldown);
-            _canPlayPassiveVFX = c.GetBool("canPlayPassiveVFX", _canPlayPassiveVFX);
-            _doubleTapMod = c.GetFloat("doubleTapMod", _doubleTapMod);
-            _tripleTapMod = c.GetFloat("tripleTapMod", _tripleTapMod);
-        }
+            ApplyTuning(configResponse.Config);
         if (!_canPlayAmbient)
         {
             foreach (var sound in AmbientSounds)
@@ -112,5 +111,31 @@ public sealed class Config : Component
         }
         if (!_canPlayPassiveVFX)
             GameAssets.i?.backgroundVFX?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Takes every key the document has within its range (<see cref="ConfigRanges"/>); a missing or refused key keeps
+    /// the value held now. The scene authors the shipped balance this way too.
+    /// </summary>
+    public void ApplyTuning(RemoteConfig c)
+    {
+        ArgumentNullException.ThrowIfNull(c);
+        _growTimeMod = Read(c, ConfigRanges.GrowTimeMod, _growTimeMod);
+        _potCostMod = Read(c, ConfigRanges.PotCostMod, _potCostMod);
+        _shelfCostMod = Read(c, ConfigRanges.ShelfCostMod, _shelfCostMod);
+        _backgroundCostMod = Read(c, ConfigRanges.BackgroundCostMod, _backgroundCostMod);
+        _timeCostMod = Read(c, ConfigRanges.TimeCostMod, _timeCostMod);
+        _canPlayAmbient = c.GetBool("canPlayAmbient", _canPlayAmbient);
+        _tapCashChanceMod = Read(c, ConfigRanges.TapCashChanceMod, _tapCashChanceMod);
+        _timeCashChanceMod = Read(c, ConfigRanges.TimeCashChanceMod, _timeCashChanceMod);
+        _activeExperienceMod = Read(c, ConfigRanges.ActiveExperienceMod, _activeExperienceMod);
+        _passiveExperienceMod = Read(c, ConfigRanges.PassiveExperienceMod, _passiveExperienceMod);
+        _experienceRequirementsMod = Read(c, ConfigRanges.ExperienceRequirementsMod, _experienceRequirementsMod);
+        _tapCooldown = Read(c, ConfigRanges.TapCooldown, _tapCooldown);
+        _passiveCooldown = Read(c, ConfigRanges.PassiveCooldown, _passiveCooldown);
+        _canPlayPassiveVFX = c.GetBool("canPlayPassiveVFX", _canPlayPassiveVFX);
+        _doubleTapMod = Read(c, ConfigRanges.DoubleTapMod, _doubleTapMod);
+        _tripleTapMod = Read(c, ConfigRanges.TripleTapMod, _tripleTapMod);
+        _welcomeBackMod = Read(c, ConfigRanges.WelcomeBackMod, _welcomeBackMod);
     }
 }

@@ -50,4 +50,10 @@ public sealed class GameAssets : Component
     public static List<BackgroundTemplate> _backgroundMap => i.backgroundMap;
 
     protected override void Awake() => i = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(i, this))
+            i = null!;
+    }
 }

@@ -24,6 +24,12 @@ public sealed class GameController : Component
         Application.TargetFrameRate = TargetFrameRate;
     }
 
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+            instance = null!;
+    }
+
     protected override void Start()
     {
         Analytics.SetLogLevel(AnalyticsLogLevel.Error);

@@ -78,6 +78,12 @@ public sealed partial class Player : Component
 
     protected override void Awake() => instance = this;
 
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+            instance = null!;
+    }
+
     /// <summary>Called once after loading: first-start bookkeeping, first announcements, then the presence loop.</summary>
     public void Initialize()
     {
@@ -130,6 +136,7 @@ public sealed partial class Player : Component
         if (!double.IsFinite(sum))
             return p.points;
         p.points = sum;
+        Statistics.CountLeaves(amt);
         p.OnPointsModified(special);
         return p.points;
     }
@@ -149,6 +156,7 @@ public sealed partial class Player : Component
         if (!float.IsFinite(instance.gems + amt))
             return;
         instance.gems += amt;
+        Statistics.CountGems(amt);
         instance.OnGemsModified();
     }
 

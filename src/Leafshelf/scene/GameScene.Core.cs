@@ -21,7 +21,7 @@ public static partial class GameScene
         assets.shelfMap = [.. content.shelves];
         assets.backgroundMap = [.. content.backgrounds];
         assets.gemItemMap = [.. content.gemItems];
-        root.AddComponent<Config>();
+        root.AddComponent<Config>().ApplyTuning(content.tuning);
         root.AddComponent<Epoch>();
         var rand = root.AddComponent<URand>();
         if (randomSeed is { } seed)

@@ -60,6 +60,8 @@ public static partial class GameScene
         var vibration = core.Root.AddComponent(new VibrationController { slider = vibrations });
         vibrations.OnValueChanged.AddListener(_ => vibration.ToggleVibrations());
 
+        AuthorPlayerOptions(scene, art, core, rows, canvas.Transform, popups, economy.Save);
+
         rows.Section("AboutSection", "Leafshelf");
         rows.Action("RateRow", "Enjoying the game?", "Rate us", Color.White, rate.Show);
         rows.Info("SupportRow", "Support", SupportAddress);
@@ -77,6 +79,9 @@ public static partial class GameScene
                     rate.Show();
             }]));
         }
+
+        // After the save controller, so a bonus granted at start lands on the loaded boosters.
+        core.Root.AddComponent<AndroidNotifications>();
 
         AuthorSettingsButton(hud, art, popup);
         popups.onBackOnMainScreen.Add(popup.Show);

@@ -14,6 +14,7 @@ public static partial class GameScene
     public const string ShopPopupName = ShopPopup.PopupName;
     public const string ShopButtonName = "ShopButton";
     public const int ShopCanvasOrder = PopupCanvasOrder - 2;
+    public const string PlacementCancelName = "PlacementCancel";
 
     private static void AuthorShop(Scene scene, SceneArt art, ContentLibrary content, Core core, Toolkit toolkit, Hud hud, World world, Economy economy)
     {
@@ -158,12 +159,19 @@ public static partial class GameScene
         button.GameObject.AddComponent(new ShopBadge { badge = dot.GameObject });
 
         var hint = Ui(hud.Canvas.Transform, "PlacementHint");
-        // Under the experience bar, left of the Shop button, where the level-up button also appears.
-        hint.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(540f, 124f), new Vector2(-24f, -(Margin + TopBarHeight + 74f)), new Vector2(0.5f, 1f));
-        Panel(hint, art.Panel, ScenePalette.Ink.WithAlpha(0.85f), raycast: false);
-        var label = Label(hint.Transform, "PlacementHintText", "", 38f, ScenePalette.Cream, TextAlignment.Center, bold: true);
-        label.RectTransform!.Stretch(18f, 8f, 18f, 8f);
+        // Over the plant panel, which has nothing to say while a plant waits, clear of the shelves and the top bar.
+        hint.Rect.AnchorMin = new Vector2(0f, 0f);
+        hint.Rect.AnchorMax = new Vector2(1f, 0f);
+        hint.Rect.Pivot = new Vector2(0.5f, 0f);
+        hint.Rect.SizeDelta = new Vector2(-2f * Margin, PlantPanelHeight);
+        hint.Rect.AnchoredPosition = new Vector2(0f, Margin);
+        Panel(hint, art.Panel, ScenePalette.Ink.WithAlpha(0.88f), raycast: false);
+        var label = Label(hint.Transform, "PlacementHintText", "", 38f, ScenePalette.Cream, TextAlignment.Left, bold: true);
+        label.RectTransform!.Stretch(30f, 10f, 250f, 10f);
+        var (cancel, _) = PillButton(hint.Transform, PlacementCancelName, art.Button, ScenePalette.Honey, "Cancel", 40f);
+        cancel.RectTransform!.Anchor(new Vector2(1f, 0.5f), new Vector2(210f, 104f), new Vector2(-22f, 0f), new Vector2(1f, 0.5f));
+        cancel.GameObject.SetActive(false);
         var group = hint.Go.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
-        hint.Go.AddComponent(new PlacementHint { group = group, label = label });
+        hint.Go.AddComponent(new PlacementHint { group = group, label = label, cancelButton = cancel });
     }
 }

@@ -67,10 +67,13 @@ public static partial class GameScene
         var economy = AuthorEconomy(scene, content, core, collection);
         var hud = AuthorHud(scene, art, core);
         var gates = AuthorBoosterBar(art, hud, economy.Boosters);
+        // Ahead of the other cards in the registry: the back key closes a video or its error before what lies under it.
+        AuthorAds(scene, art, core, toolkit);
         AuthorPopups(scene, art, core, hud, toolkit, collection);
         AuthorShop(scene, art, content, core, toolkit, hud, world, economy);
         AuthorEditor(scene, art, world.Camera, toolkit.Popups);
         AuthorSettings(scene, art, core, hud, toolkit, economy);
+        // After every other window: a tutorial starts only while none of them is open.
         AuthorTutorials(scene, art, core, hud, toolkit, collection, economy.Shop);
         AuthorRoutes(scene, core.Assets, toolkit, hud.Controller, gates);
         return new GameSceneParts(scene, content, world.Camera, world.Movement, world.Touch, hud.Controller, world.Locks, collection, economy.Boosters, economy.Save);

@@ -92,6 +92,12 @@ public sealed class CameraMovement : Component
             Transform.Position = Transform.Position.setY(MinY());
     }
 
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+            instance = null!;
+    }
+
     protected override void OnEnable()
     {
         _fingers = FingerInput.For(Scene);

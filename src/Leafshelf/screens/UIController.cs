@@ -67,6 +67,12 @@ public partial class UIController : Component
         CreateCounterCallbacks();
     }
 
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+            instance = null!;
+    }
+
     protected override void OnEnable()
     {
         // Routines stop with their object, so an enabled HUD always (re)starts its two loops.

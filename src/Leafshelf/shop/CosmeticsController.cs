@@ -33,6 +33,12 @@ public partial class CosmeticsController : Component
 
     protected override void Awake() => instance = this;
 
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+            instance = null!;
+    }
+
     /// <summary>Called once after the save is loaded: shows the saved looks.</summary>
     public virtual void Initialize()
     {

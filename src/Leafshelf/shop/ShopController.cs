@@ -25,6 +25,12 @@ public partial class ShopController : Component
     public List<BackgroundShopItem> backgrounds = [];
     public List<GemShopItem> gemItems = [];
 
+    /// <summary>The last pending plant dropped because the balance no longer covered it; the placement note tells the player.</summary>
+    public ShopItem? droppedPurchase;
+
+    /// <summary>Counts drops, so the note shows a second drop of the same entry too.</summary>
+    public int droppedCount;
+
     private readonly WaitForSeconds _refreshWait = new(RefreshInterval);
     private readonly int[] _lockedCounts = new int[KindCount];
 
@@ -76,6 +82,14 @@ public partial class ShopController : Component
     }
 
     protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(instance, this))
+            return;
+        instance = null!;
+        ShopItem.purchasing = null;
+    }
 
     protected override void Start()
     {
@@ -200,8 +214,26 @@ public partial class ShopController : Component
         while (true)
         {
             Refresh();
+            DropUnaffordablePurchase();
             yield return _refreshWait;
         }
+    }
+
+    /// <summary>
+    /// A bought plant is paid only when placed; once the balance no longer covers it (another purchase spent the
+    /// leaves), the pending purchase is dropped rather than placed on credit.
+    /// </summary>
+    public static bool DropUnaffordablePurchase()
+    {
+        if (ShopItem.purchasing is not { } pending || Player.CanAfford(pending.currencyType, pending.cost))
+            return false;
+        pending.CancelPurchasing();
+        if (instance is { } shop)
+        {
+            shop.droppedPurchase = pending;
+            shop.droppedCount++;
+        }
+        return true;
     }
 
     private static bool CanStillGrow(PlantShopItem entry)

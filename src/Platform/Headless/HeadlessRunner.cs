@@ -5,14 +5,16 @@ namespace Leafshelf.Platform;
 /// The wall clock is manual and advances with every frame, so game time and Unix time agree unless a test
 /// moves the wall clock on its own.
 /// </summary>
-public sealed partial class HeadlessRunner
+public sealed partial class HeadlessRunner : IDisposable
 {
-    public HeadlessRunner(Action<Scene> build, DateTimeOffset? start = null, int width = 540, int height = 960)
+    /// <param name="device">The device to run on (its storage and services); the current host when none. The runner
+    /// gives the scene a copy of it with its own window and manual clock.</param>
+    public HeadlessRunner(Action<Scene> build, DateTimeOffset? start = null, int width = 540, int height = 960, DeviceHost? device = null)
     {
         ArgumentNullException.ThrowIfNull(build);
         Clock = new ManualTimeProvider(start ?? new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero));
         Host = new HeadlessHost(width, height);
-        Device = new DeviceHost(DeviceHost.Current) { Application = Host, Clock = Clock };
+        Device = new DeviceHost(device ?? DeviceHost.Current) { Application = Host, Clock = Clock };
         Scene = new Scene(Device) { RethrowExceptions = true };
         build(Scene);
         Scene.Awake();
@@ -24,6 +26,9 @@ public sealed partial class HeadlessRunner
 
     /// <summary>The scene's device: shares the current host's storage and services, with this runner's window and clock.</summary>
     public DeviceHost Device { get; }
+
+    /// <summary>Destroys the scene, so nothing of it stays behind in the game's statics.</summary>
+    public void Dispose() => Scene.Destroy();
 
     public void Step(int frames = 1, float frameTime = 1f / 60f)
     {

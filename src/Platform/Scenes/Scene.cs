@@ -64,6 +64,7 @@ public sealed class Scene
     public IReadOnlyList<GameObject> Roots => _roots;
     public bool IsAwake { get; private set; }
     public bool HasQuit { get; private set; }
+    public bool IsDestroyed { get; private set; }
     public bool IsFocused { get; private set; } = true;
     public bool IsPaused { get; private set; }
 
@@ -191,6 +192,22 @@ public sealed class Scene
             return;
         HasQuit = true;
         ForEachAwokenActive(static c => c.OnApplicationQuit());
+    }
+
+    /// <summary>
+    /// Destroys every object of the scene, so each component hears OnDestroy (the game's controllers let go of
+    /// their statics there) and the frame loop stops. A scene that ends, in the game or a test, is destroyed.
+    /// </summary>
+    public void Destroy()
+    {
+        if (IsDestroyed)
+            return;
+        IsDestroyed = true;
+        HasQuit = true;
+        foreach (var root in _roots.ToArray())
+            root.Destroy();
+        if (Current == this)
+            Current = null;
     }
 
     // --- bookkeeping used by GameObject and Component ---

@@ -22,6 +22,7 @@ namespace Leafshelf.Platform;
 public sealed partial class DeviceHost
 {
     private static readonly object DefaultGate = new();
+    private static readonly AsyncLocal<DeviceHost?> Here = new();
     private static DeviceHost? _default;
 
     private Box<SettingsStore> _settings;
@@ -91,8 +92,21 @@ public sealed partial class DeviceHost
         }
     }
 
-    /// <summary>The current scene's host, or <see cref="Default"/> when no scene runs here.</summary>
-    public static DeviceHost Current => Scene.Current?.Host ?? Default;
+    /// <summary>
+    /// The current scene's host; outside any scene, the host made current on this flow of work
+    /// (<see cref="MakeCurrent"/>), else <see cref="Default"/>.
+    /// </summary>
+    public static DeviceHost Current => Scene.Current?.Host ?? Here.Value ?? Default;
+
+    /// <summary>
+    /// Makes this the host of code that runs outside any scene on this flow of work (a thread and the work it
+    /// starts): a test or tool that sets up files before building its scene.
+    /// </summary>
+    public DeviceHost MakeCurrent()
+    {
+        Here.Value = this;
+        return this;
+    }
 
     /// <summary>The window: play-area size, frame rate, quit.</summary>
     public IApplicationHost Application { get; set; } = new HeadlessHost();

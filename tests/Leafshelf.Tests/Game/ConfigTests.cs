@@ -12,7 +12,7 @@ public sealed class ConfigTests
 {
     private const string Answer = """
         {"growTimeMod": 2, "potCostMod": 0.5, "tapCooldown": 0.3, "passiveCooldown": 2.5,
-         "canPlayAmbient": false, "canPlayPassiveVFX": false, "tripleTapMod": 4, "unknownKey": 9}
+         "canPlayAmbient": false, "canPlayPassiveVFX": false, "tripleTapMod": 4, "welcomeBackMod": 0.25, "unknownKey": 9}
         """;
 
     /// <summary>Steps frames until the fetch started at creation has been applied.</summary>
@@ -47,10 +47,10 @@ public sealed class ConfigTests
     {
         var c = new Config();
         Assert.Equal(
-            [-0.125f, 1f, 1f, 1f, 1f, 1f, 0.5f, 0.5f, 1f, 0.125f, 1f, 0.1f, 1f, 1f, 1f],
+            [-0.125f, 1f, 1f, 1f, 1f, 1f, 0.5f, 0.5f, 1f, 0.125f, 1f, 0.1f, 1f, 1f, 1f, 1f],
             [c._baseY, c._growTimeMod, c._potCostMod, c._shelfCostMod, c._backgroundCostMod, c._timeCostMod,
              c._tapCashChanceMod, c._timeCashChanceMod, c._activeExperienceMod, c._passiveExperienceMod,
-             c._experienceRequirementsMod, c._tapCooldown, c._passiveCooldown, c._doubleTapMod, c._tripleTapMod]);
+             c._experienceRequirementsMod, c._tapCooldown, c._passiveCooldown, c._doubleTapMod, c._tripleTapMod, c._welcomeBackMod]);
         Assert.True(c._canPlayAmbient);
         Assert.True(c._canPlayPassiveVFX);
     }
@@ -70,6 +70,7 @@ public sealed class ConfigTests
         Assert.Equal(0.3f, Config.tapCooldown);
         Assert.Equal(2.5f, Config.passiveCooldown);
         Assert.Equal(4f, Config.tripleTapMod);
+        Assert.Equal(0.25f, Config.welcomeBackMod);
         Assert.False(Config.canPlayAmbient);
         Assert.False(Config.canPlayPassiveVfx);
         Assert.Equal(3f, Config.shelfCostMod);

@@ -8,35 +8,33 @@ using Leafshelf.TestSupport;
 namespace Leafshelf.Tests.Game;
 
 /// <summary>
-/// Points the data folder, stored settings, analytics and remote settings at a temporary folder, and builds the
-/// start-up components of a scene. <see cref="Loaded"/> stands in for the save loader: it sets the player's
-/// values before the first frame's initialisation chain runs.
+/// A device on a temporary folder (data, stored settings, analytics, remote settings), current for the test from
+/// here on, and the start-up components of a scene built on it. <see cref="Loaded"/> stands in for the save
+/// loader: it sets the player's values before the first frame's initialisation chain runs.
 /// </summary>
 internal sealed class GameSandbox : IDisposable
 {
     public GameSandbox(Uri? remoteAddress = null, double remoteTimeoutSeconds = 5)
     {
         Directory.CreateDirectory(Folder);
-        DataPaths.UseDataDirectory(Folder);
-        InstallId.Reset();
-        StoredSettings.Store = new SettingsStore(Path.Combine(Folder, SettingsStore.DefaultFileName));
-        Analytics.Service = new AnalyticsService(new AnalyticsOptions
+        Host = DeviceHost.ForFolder(Folder);
+        Host.Analytics = new AnalyticsService(new AnalyticsOptions
         {
             LogDirectory = Path.Combine(Folder, "analytics"),
             BatchSize = 1000,
         });
-        RemoteSettings.Service = new RemoteSettingsService(new RemoteSettingsOptions
+        Host.RemoteSettings = new RemoteSettingsService(new RemoteSettingsOptions
         {
             Address = remoteAddress,
             CacheFile = Path.Combine(Folder, RemoteSettingsOptions.CacheFileName),
             Timeout = TimeSpan.FromSeconds(remoteTimeoutSeconds),
         });
-        PlantController.instance = null!;
-        Quillfern.Utils.Epoch.instance = null;
-        UIController.instance = null!;
+        Host.MakeCurrent();
     }
 
     public string Folder { get; } = Path.Combine(Path.GetTempPath(), "leafshelf-tests", Guid.NewGuid().ToString("N"));
+
+    public DeviceHost Host { get; }
 
     public static ExperienceRequirements Table(params double[] requirements) => new() { requirements = [.. requirements] };
 
@@ -54,7 +52,7 @@ internal sealed class GameSandbox : IDisposable
             if (initialize)
                 core.AddComponent(new Loader { Loaded = loaded });
             more?.Invoke(scene);
-        });
+        }, device: Host);
 
     /// <summary>The events written to the analytics log so far, flushing first.</summary>
     public static List<(string Name, JsonElement Params)> Events()
@@ -74,12 +72,8 @@ internal sealed class GameSandbox : IDisposable
 
     public void Dispose()
     {
-        Analytics.Service.Dispose();
-        RemoteSettings.Service.Dispose();
-        Analytics.Service = new AnalyticsService(new AnalyticsOptions());
-        RemoteSettings.Service = new RemoteSettingsService(new RemoteSettingsOptions());
-        IsolatedUserFolders.Restore();
-        InstallId.Reset();
+        Host.Analytics.Dispose();
+        Host.RemoteSettings.Dispose();
         try
         {
             Directory.Delete(Folder, recursive: true);

@@ -122,6 +122,18 @@ public sealed class PlantCollectionTests
     }
 
     [Fact]
+    public void TheTunedShareScalesTheOffer()
+    {
+        using var world = new PlantWorld().Start();
+        world.Put(0, PlantWorld.Aloe, value: 1.5f);
+        Config.i._welcomeBackMod = 0.25f;
+
+        world.Plants.WelcomeBack(8000);
+
+        Assert.Equal(1.5f * 0.25f * 8000f, world.Plants.welcomeBackBonus);
+    }
+
+    [Fact]
     public void ClosingWithoutCollectingOffersTheLongerAbsenceASecondLater()
     {
         using var world = new PlantWorld().Start();

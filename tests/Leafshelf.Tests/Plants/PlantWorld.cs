@@ -49,12 +49,6 @@ internal sealed class PlantWorld : IDisposable
     public PlantWorld(int slots = 8, Action<PlantWorld>? author = null, string? saveFolder = null, bool valuation = false)
     {
         Sandbox = new GameSandbox();
-        ShopItem.purchasing = null;
-        global::Plant.edited = null;
-        USoundController.i = null;
-        ParticleController.instance = null;
-        EditPopup.instance = null;
-        VibrationController.instance = null;
         Runner = Sandbox.Build(initialize: false, more: scene =>
         {
             var assets = scene.FindComponent<GameAssets>()!;
@@ -169,6 +163,7 @@ internal sealed class PlantWorld : IDisposable
     {
         // A background save still running must land before the sandbox goes.
         Saves?.FlushWrites();
+        Runner.Dispose();
         Sandbox.Dispose();
     }
 

@@ -37,6 +37,21 @@ public sealed class GameSceneTests
     }
 
     [Fact]
+    public void TheShippedTuningIsAuthoredIntoTheScene()
+    {
+        using var world = new GameWorld().Start();
+
+        var tuning = GameWorld.Content.tuning;
+        Assert.NotEmpty(tuning.Keys);
+        foreach (var key in tuning.Keys)
+        {
+            Assert.Contains(key, Config.RemoteKeys);
+            var field = typeof(Config).GetField("_" + key)!;
+            Assert.Equal(tuning.GetFloat(key), Assert.IsType<float>(field.GetValue(Config.i)));
+        }
+    }
+
+    [Fact]
     public void TappingTheStarterPaysWithANumberBubblesAndTheCounterRunsUp()
     {
         using var world = new GameWorld().Start();

@@ -27,19 +27,12 @@ internal sealed class GameWorld : IDisposable
         if (settingsFile is not null)
             Leafshelf.Platform.Storage.StoredSettings.Store = new Leafshelf.Platform.Storage.SettingsStore(settingsFile);
         seed?.Invoke();
-        ShopItem.purchasing = null;
-        global::Plant.edited = null;
-        USoundController.i = null;
-        ParticleController.instance = null;
-        UPopupController.i = null;
-        EditPopup.instance = null;
-        VibrationController.instance = null;
         var options = new GameSceneOptions { Content = Content, PlantEverySlot = plantEverySlot, StarterPlant = starter, RandomSeed = 20261222 };
         Runner = new HeadlessRunner(scene =>
         {
             Parts = GameScene.Author(scene, options);
             Parts.Save.Serializer = SaveController.CreateSerializer(saveFolder ?? Sandbox.Folder);
-        }, start ?? Morning);
+        }, start ?? Morning, device: Sandbox.Host);
     }
 
     public static ContentLibrary Content => SharedContent.Value;
@@ -88,6 +81,7 @@ internal sealed class GameWorld : IDisposable
     {
         // A background save still running must land before the sandbox goes.
         Parts.Save?.FlushWrites();
+        Runner.Dispose();
         Sandbox.Dispose();
     }
 }

@@ -25,9 +25,6 @@ internal sealed class ScreensWorld : IDisposable
     public ScreensWorld(int level = 1, float cameraY = 0f, params string[] popups)
     {
         Sandbox = new GameSandbox();
-        global::Plant.edited = null;
-        UPopupController.i = null;
-        EditPopup.instance = null;
         Runner = Sandbox.Build(loaded: p => p.level = level, more: scene =>
         {
             var cameraObject = scene.CreateObject("camera");
@@ -88,7 +85,11 @@ internal sealed class ScreensWorld : IDisposable
     /// <summary>Where slot 0's tap area is on screen with the camera at rest at 0.</summary>
     public static Vector2 SlotPoint => new(Width * 0.5f, Height * 0.5f);
 
-    public void Dispose() => Sandbox.Dispose();
+    public void Dispose()
+    {
+        Runner.Dispose();
+        Sandbox.Dispose();
+    }
 
     private sealed class Route(Action<string> action) : global::Game.Events.IGameEventListener<string>
     {

@@ -15,7 +15,7 @@ public sealed partial class ReportLineTests
     [Fact]
     public void TheLineEndsWithTheViewTheTopShelfThePendingPlantAndTheOpenPopups()
     {
-        using var world = new GameWorld().Start();
+        using var world = Veteran.World();
         var line = SceneAutomation.Describe(world.Scene);
         var m = Tail().Match(line);
         Assert.True(m.Success, line);
@@ -26,6 +26,7 @@ public sealed partial class ReportLineTests
         Assert.Equal("none", m.Groups[7].Value);
         Assert.Equal("none", m.Groups[8].Value);
 
+        Player.instance.points = 1e6;
         ShopItem.purchasing = ShopController.instance.plants[1];
         UPopupController._Show("shop");
         world.Runner.Run(0.5);

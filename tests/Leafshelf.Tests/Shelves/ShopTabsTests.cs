@@ -31,7 +31,7 @@ public sealed class ShopTabsTests
     [InlineData(ShopPopup.Booster)]
     public void AfterTheLooksTabTheNextTabsRowsTakeTheirOwnTaps(string tab)
     {
-        using var world = new GameWorld().Start();
+        using var world = Veteran.World();
         world.Runner.Run(0.5);
         Player.AddPoints(100000d);
         world.Click(GameScene.ShopButtonName);

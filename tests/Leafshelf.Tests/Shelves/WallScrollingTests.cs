@@ -15,7 +15,7 @@ public sealed class WallScrollingTests
     [MemberData(nameof(Levels))]
     public void TheCameraNeverRisesPastTheTopShelfAndTheTopShelfStaysInView(int level)
     {
-        using var world = new GameWorld().Start();
+        using var world = Veteran.World();
         Player.instance.level = level;
         var top = SceneAutomation.TopShelfHeight();
         for (var k = 0; k < 3; k++)
@@ -41,7 +41,7 @@ public sealed class WallScrollingTests
     [InlineData(ScreenDensity.Phone, false)]
     public void ASlowDragScrollsUnderAMouseAndAPhoneKeepsItsTuning(float pixelsPerInch, bool scrolls)
     {
-        using var world = new GameWorld().Start();
+        using var world = Veteran.World();
         world.Runner.Host.PixelsPerInch = pixelsPerInch;
         Player.instance.level = 20;
         var before = world.Parts.Camera.Transform.Position.Y;

@@ -1,6 +1,6 @@
 namespace Leafshelf.Tests.Toolkit;
 
-/// <summary>The toolkit's controllers live in statics and the application host is global: these tests run alone.</summary>
+/// <summary>The toolkit's controllers (sound, tweens, popups, random, clock) keep themselves in static fields: these tests run alone.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ToolkitSceneCollection
 {

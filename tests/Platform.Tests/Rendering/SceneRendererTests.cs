@@ -5,7 +5,6 @@ using Leafshelf.Platform.UI;
 
 namespace Leafshelf.Platform.Tests.Rendering;
 
-[Collection(UiCollection.Name)]
 public sealed class SceneRendererTests
 {
     private static readonly AtlasPage Page = new("page", 64, 64, new byte[64 * 64 * 4]);

@@ -6,7 +6,6 @@ using Leafshelf.Platform.UI;
 namespace Leafshelf.Platform.Tests.Rendering;
 
 /// <summary>Layout with the estimated measurer: every character is 0.55 of the size wide, lines 1.2 high.</summary>
-[Collection(UiCollection.Name)]
 public sealed class TextLayoutTests
 {
     private static TextLayout Lay(string text, float width, float height = 100f, TextAlignment alignment = TextAlignment.TopLeft, bool wrap = true, bool rich = true)

@@ -1,10 +1,13 @@
+using Leafshelf.TestSupport;
 using Leafshelf.Platform.Storage;
 
 namespace Leafshelf.Platform.Tests.Storage;
 
-[Collection(StorageCollection.Name)]
 public sealed class DamageRecoveryTests : IDisposable
 {
+    // Its own device: the data folder, settings, storage lock and log of this test alone.
+    private readonly DeviceHost _device = TestHost.Create().MakeCurrent();
+
     private readonly TempFolder _folder = new();
     private readonly SaveSerializer _saves;
 

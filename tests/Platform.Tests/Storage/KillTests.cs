@@ -1,3 +1,4 @@
+using Leafshelf.TestSupport;
 using System.Diagnostics;
 using System.Reflection;
 using Leafshelf.Platform.Storage;
@@ -5,9 +6,11 @@ using Leafshelf.StorageKillProbe;
 
 namespace Leafshelf.Platform.Tests.Storage;
 
-[Collection(StorageCollection.Name)]
 public sealed class KillTests : IDisposable
 {
+    // Its own device: the data folder, settings, storage lock and log of this test alone.
+    private readonly DeviceHost _device = TestHost.Create().MakeCurrent();
+
     private const int Kills = 40;
     private readonly TempFolder _folder = new();
 

@@ -3,9 +3,11 @@ using Leafshelf.TestSupport;
 
 namespace Leafshelf.Platform.Tests.Storage;
 
-[Collection(StorageCollection.Name)]
 public sealed class SettingsStoreTests : IDisposable
 {
+    // Its own device: the data folder, settings, storage lock and log of this test alone.
+    private readonly DeviceHost _device = TestHost.Create().MakeCurrent();
+
     private readonly TempFolder _folder = new();
 
     private string SettingsPath => _folder["settings.json"];
@@ -149,27 +151,20 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void TheFacadeUsesTheStoreItIsGiven()
     {
-        try
-        {
-            StoredSettings.Store = new SettingsStore(SettingsPath);
-            StoredSettings.SetInt("musicMuted", 1);
-            StoredSettings.SetFloat("f", 0.5f);
-            StoredSettings.SetString("s", "x");
-            Assert.True(StoredSettings.Save());
-            Assert.True(StoredSettings.HasKey("musicMuted"));
+        StoredSettings.Store = new SettingsStore(SettingsPath);
+        StoredSettings.SetInt("musicMuted", 1);
+        StoredSettings.SetFloat("f", 0.5f);
+        StoredSettings.SetString("s", "x");
+        Assert.True(StoredSettings.Save());
+        Assert.True(StoredSettings.HasKey("musicMuted"));
 
-            var reopened = new SettingsStore(SettingsPath);
-            Assert.Equal(1, reopened.GetInt("musicMuted"));
-            Assert.Equal(0.5f, reopened.GetFloat("f"));
-            Assert.Equal("x", reopened.GetString("s"));
+        var reopened = new SettingsStore(SettingsPath);
+        Assert.Equal(1, reopened.GetInt("musicMuted"));
+        Assert.Equal(0.5f, reopened.GetFloat("f"));
+        Assert.Equal("x", reopened.GetString("s"));
 
-            StoredSettings.DeleteKey("s");
-            StoredSettings.DeleteAll();
-            Assert.Equal(4, StoredSettings.GetInt("musicMuted", 4));
-        }
-        finally
-        {
-            IsolatedUserFolders.Restore();
-        }
+        StoredSettings.DeleteKey("s");
+        StoredSettings.DeleteAll();
+        Assert.Equal(4, StoredSettings.GetInt("musicMuted", 4));
     }
 }

@@ -3,16 +3,14 @@ using Leafshelf.TestSupport;
 
 namespace Leafshelf.Platform.Tests.Storage;
 
-[Collection(StorageCollection.Name)]
 public sealed class StoragePathTests : IDisposable
 {
+    // Its own device: the data folder, settings, storage lock and log of this test alone.
+    private readonly DeviceHost _device = TestHost.Create().MakeCurrent();
+
     private readonly TempFolder _folder = new();
 
-    public void Dispose()
-    {
-        IsolatedUserFolders.Restore();
-        _folder.Dispose();
-    }
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void ADataDirectoryHoldsEverythingAndIsCreatedWhenFirstAskedFor()

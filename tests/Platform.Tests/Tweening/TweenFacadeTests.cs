@@ -2,9 +2,6 @@ using Leafshelf.Platform.Tweening;
 
 namespace Leafshelf.Platform.Tests.Tweening;
 
-/// <summary>The facade reads the process-wide current scene, so these run alone.</summary>
-[CollectionDefinition(nameof(TweenFacadeTests), DisableParallelization = true)]
-[Collection(nameof(TweenFacadeTests))]
 public sealed class TweenFacadeTests
 {
     [Fact]

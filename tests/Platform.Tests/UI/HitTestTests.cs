@@ -3,7 +3,6 @@ using Leafshelf.Platform.UI;
 
 namespace Leafshelf.Platform.Tests.UI;
 
-[Collection(UiCollection.Name)]
 public sealed class HitTestTests
 {
     // Screen points: the canvas is 1080 x 1920 units drawn at half size on a 540 x 960 play area.

@@ -4,7 +4,6 @@ using Leafshelf.Platform.UI;
 
 namespace Leafshelf.Platform.Tests.UI;
 
-[Collection(UiCollection.Name)]
 public sealed class LayoutTests
 {
     private static (HeadlessRunner Runner, Canvas Canvas) Build(Action<Canvas> build)

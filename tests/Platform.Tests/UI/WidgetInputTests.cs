@@ -3,7 +3,6 @@ using Leafshelf.Platform.UI;
 
 namespace Leafshelf.Platform.Tests.UI;
 
-[Collection(UiCollection.Name)]
 public sealed class WidgetInputTests
 {
     private static HeadlessRunner Build(Action<Canvas> build)

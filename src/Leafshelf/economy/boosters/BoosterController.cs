@@ -20,7 +20,7 @@ using ParticleSystem = Leafshelf.Platform.Particles.ParticleSystem;
 /// keeps pace with them. Time spent away does not use it up (the cooldowns do not run while away either); a
 /// restored activation with nothing left ends at once.
 /// </remarks>
-public sealed class BoosterController : Component
+public sealed partial class BoosterController : Component
 {
     public const int ReturningUserBonusSeconds = 3600;
     public const float ReturningUserBonusFactor = 3f;
@@ -95,6 +95,12 @@ public sealed class BoosterController : Component
         _authored = [.. boosters];
     }
 
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+            instance = null!;
+    }
+
     /// <summary>Called once after the save is loaded: badges first, restored activations, then the timer loop.</summary>
     public void Initialize()
     {
@@ -128,6 +134,7 @@ public sealed class BoosterController : Component
             lockFor = booster.cooldown;
         }
         booster.active = true;
+        Statistics.CountBooster();
         booster.cooldownRemaining = lockFor;
         booster.durationRemaining = booster.duration;
         StartEffects(booster, id, booster.duration);

@@ -1,5 +1,6 @@
 using Leafshelf.Art;
 using Leafshelf.Platform.Rendering;
+using Leafshelf.Platform.Services.RemoteSettings;
 using Leafshelf.Platform.Storage;
 
 /// <summary>
@@ -12,10 +13,14 @@ public sealed class ContentLibrary
 {
     public const string DefaultPotPath = "Pots/Peachy Terracotta";
 
+    /// <summary>The shipped tuning, with the remote-settings keys; the scene authors it into the tuning component.</summary>
+    public const string TuningFile = "balance/tuning.json";
+
     private readonly Dictionary<string, ContentRecord> resources = new(StringComparer.Ordinal);
 
-    private ContentLibrary(ContentTables tables, SpriteAtlas atlas, bool atlasGenerated)
+    private ContentLibrary(ContentTables tables, SpriteAtlas atlas, bool atlasGenerated, string? contentDirectory)
     {
+        tuning = ReadTuning(Path.Combine(contentDirectory ?? ContentTables.DefaultDirectory, TuningFile));
         Tables = tables;
         Atlas = atlas;
         AtlasGenerated = atlasGenerated;
@@ -45,6 +50,9 @@ public sealed class ContentLibrary
     public List<GemItemTemplate> gemItems { get; }
     public ExperienceRequirements experience { get; }
 
+    /// <summary>Authored tuning values; empty when the content has none.</summary>
+    public RemoteConfig tuning { get; }
+
     /// <summary>Player level from which slot i opens; slots go four to a shelf from the bottom shelf up.</summary>
     public List<int> slotRequiredLevels { get; }
 
@@ -72,14 +80,14 @@ public sealed class ContentLibrary
         var tables = ContentTables.Load(contentDirectory);
         var cache = new AtlasCache(cacheDirectory);
         var atlas = cache.LoadOrGenerate(tables);
-        return new ContentLibrary(tables, atlas, cache.Generated);
+        return new ContentLibrary(tables, atlas, cache.Generated, contentDirectory);
     }
 
     /// <summary>Builds the library with a freshly painted atlas and no cache.</summary>
     public static ContentLibrary LoadUncached(string? contentDirectory = null)
     {
         var tables = ContentTables.Load(contentDirectory);
-        return new ContentLibrary(tables, ArtGenerator.Generate(tables), atlasGenerated: true);
+        return new ContentLibrary(tables, ArtGenerator.Generate(tables), atlasGenerated: true, contentDirectory);
     }
 
     /// <summary>A record by resource path: "Plants/", "Pots/", "Shelves/", "Backgrounds/", "Boosters/" or "GemItems/" and its name; or "Experience".</summary>
@@ -87,6 +95,16 @@ public sealed class ContentLibrary
         where T : ContentRecord => resources.TryGetValue(path, out var record) ? record as T : null;
 
     public Sprite? Sprite(string name) => Atlas.Find(name);
+
+    /// <summary>Reads the tuning document; a malformed one is an authoring error and stops the game.</summary>
+    private static RemoteConfig ReadTuning(string path)
+    {
+        if (!File.Exists(path))
+            return RemoteConfig.Empty;
+        if (!RemoteConfig.TryParse(File.ReadAllBytes(path), out var config))
+            throw new InvalidDataException($"The tuning file {path} is not a JSON object of keys and values.");
+        return config;
+    }
 
     private void Register<T>(string folder, List<T> records)
         where T : ContentRecord

@@ -87,6 +87,12 @@ public sealed class DataController : Component
         Allocate();
     }
 
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+            instance = null!;
+    }
+
     protected override void FixedUpdate() => Step();
 
     protected override void OnApplicationQuit() => Release();

@@ -75,6 +75,7 @@ public sealed partial class Plant
             SpawnFloatingText(points, Color.White, 1f);
         }
         Player.AddPoints(points);
+        Statistics.CountTap(points);
         Player.AddExperience(experience);
 
         var body = plantObject.plantWhole;
@@ -105,7 +106,7 @@ public sealed partial class Plant
     {
         if (Player._level < requiredLevel || ShopItem.purchasing is not { } pending)
             return;
-        if (pending.plantTemplate is not { } species)
+        if (pending.plantTemplate is not { } species || ShopController.DropUnaffordablePurchase())
             return;
         Set(species, skipAnim: false, skipSlotAnim: false, purchasing: true);
         if (species.id == 0)

@@ -22,12 +22,15 @@ public partial class PlantController
         if (!_initialized || UPopupController._IsPopupOpen(WelcomeBackPopup))
             return;
         var capped = Math.Min(diff, WelcomeBackCap);
-        var passiveMod = BoosterController._passivePointsMod;
+        // The tuned share keeps a night away a reward for coming back rather than a stand-in for play; a booster
+        // running at quit multiplies only the part of the absence it would have run for.
+        var paidSeconds = (float)BoosterController.PassivePointsSeconds(capped, Epoch._timestamp - (long)diff);
+        var passiveMod = Config.welcomeBackMod;
         var bonus = 0f;
         foreach (var plant in plants)
         {
             if (plant.template is not null)
-                bonus += plant.value * passiveMod * capped;
+                bonus += plant.value * passiveMod * paidSeconds;
         }
         welcomeBackBonus = bonus;
         if (bonus == 0f)
@@ -51,6 +54,8 @@ public partial class PlantController
         welcomeBackBonus = 0f;
         Player.AddPoints(amount, special: true);
         Player.SetLastUnix(Epoch._timestamp);
+        if (amount > 0f)
+            Statistics.CountAway(diff);
         GameAssets.i.playSound.Raise("points-tick-up-special");
         if (amount == 0f)
             return;

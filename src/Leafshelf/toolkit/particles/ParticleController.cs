@@ -44,6 +44,12 @@ public sealed class ParticleController : Component
 
     protected override void Awake() => instance = this;
 
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+            instance = null;
+    }
+
     private bool TryGet(string id, out ParticleSystem system)
     {
         if (id is not null && systems.TryGetValue(id, out var found))

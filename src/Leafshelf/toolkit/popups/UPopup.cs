@@ -78,6 +78,14 @@ public class UPopup : Component
         Schedule(onCloseDelayed);
     }
 
+    /// <summary>Hides even while the opening animation runs, from where it stands.</summary>
+    public void HideNow()
+    {
+        if (isOpen && window is not null)
+            Scene.Tweens.Cancel(window);
+        Hide();
+    }
+
     public void Toggle()
     {
         if (isOpen)

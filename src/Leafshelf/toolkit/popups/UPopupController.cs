@@ -10,6 +10,10 @@ public sealed class UPopupController : Component
 
     public UPopupDict popups = [];
 
+    /// <summary>Asked in order when the key finds no popup open, before the main screen's use: a mode (a pending
+    /// placement) that the key ends answers true and the key goes no further.</summary>
+    public List<Func<bool>> backClaims = [];
+
     /// <summary>Run when the back or menu key finds no popup open at all (the main screen's own use of the key).</summary>
     public List<Action> onBackOnMainScreen = [];
 
@@ -55,7 +59,8 @@ public sealed class UPopupController : Component
         {
             if (popup.isOpen && popup.flags.HasFlag(UPopupFlags.CloseWithEscape))
             {
-                popup.Hide();
+                // The key closes a window that is still opening (or wobbling) too: the player need not wait.
+                popup.HideNow();
                 return true;
             }
         }
@@ -63,6 +68,12 @@ public sealed class UPopupController : Component
     }
 
     protected override void Awake() => i = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(i, this))
+            i = null;
+    }
 
     private bool AnyOpen()
     {
@@ -81,6 +92,11 @@ public sealed class UPopupController : Component
             return;
         if (CloseFirstClosable() || AnyOpen())
             return;
+        foreach (var claim in backClaims)
+        {
+            if (claim())
+                return;
+        }
         foreach (var action in onBackOnMainScreen)
             action();
     }

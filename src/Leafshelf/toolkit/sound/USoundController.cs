@@ -217,6 +217,12 @@ public sealed class USoundController : Component
             ApplyMusicSwitch();
     }
 
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(i, this))
+            i = null;
+    }
+
     protected override void Start() => StartRoutine(PrepareAfterFirstFrame());
 
     // Synthesis (or reading the sample cache) waits until the first frame is up and runs beside the game; a

@@ -56,4 +56,10 @@ public sealed class UDTween : Component
     }
 
     protected override void Awake() => i = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(i, this))
+            i = null;
+    }
 }

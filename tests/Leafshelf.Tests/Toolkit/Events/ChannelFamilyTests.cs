@@ -6,7 +6,6 @@ using Quillfern.Particles;
 
 namespace Leafshelf.Tests.Toolkit.Events;
 
-[Collection(ToolkitSceneCollection.Name)]
 public sealed class ChannelFamilyTests
 {
     [Fact]

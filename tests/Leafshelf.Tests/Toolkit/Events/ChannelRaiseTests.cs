@@ -3,7 +3,6 @@ using Leafshelf.Platform;
 
 namespace Leafshelf.Tests.Toolkit.Events;
 
-[Collection(ToolkitSceneCollection.Name)]
 public sealed class ChannelRaiseTests
 {
     private readonly List<string> _calls = [];

@@ -1,3 +1,4 @@
+using Leafshelf.TestSupport;
 using Leafshelf.Platform;
 using Leafshelf.Platform.Rendering;
 using Leafshelf.Platform.UI;
@@ -5,7 +6,6 @@ using Quillfern.Scaling;
 
 namespace Leafshelf.Tests.Toolkit.Scaling;
 
-[Collection(ToolkitSceneCollection.Name)]
 public sealed class ScalingTests
 {
     [Theory]
@@ -65,7 +65,7 @@ public sealed class ScalingTests
     [InlineData(2220, 1080, false, false, false)]
     public void Devices_are_known_by_their_exact_resolution(int width, int height, bool s9, bool pixel, bool tablet)
     {
-        Application.Host = new HeadlessHost(width, height);
+        TestHost.Create(width: width, height: height).MakeCurrent();
         Assert.Equal((s9, pixel, tablet), (UDevice.galaxyS9, UDevice.googlePixel2XL, UDevice.fireTablet));
     }
 }

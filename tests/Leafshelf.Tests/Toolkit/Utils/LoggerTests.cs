@@ -1,3 +1,4 @@
+using Leafshelf.TestSupport;
 using Leafshelf.Platform;
 using Quillfern.Utils;
 
@@ -20,6 +21,7 @@ public sealed class LoggerTests
     public void WritesTaggedLinesToTheInformationAndErrorLogs()
     {
         var sink = new Sink();
+        TestHost.Create().MakeCurrent();
         Log.AddSink(sink);
         try
         {

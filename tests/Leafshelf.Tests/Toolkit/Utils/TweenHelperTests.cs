@@ -4,7 +4,6 @@ using Quillfern.Utils;
 
 namespace Leafshelf.Tests.Toolkit.Utils;
 
-[Collection(ToolkitSceneCollection.Name)]
 public sealed class TweenHelperTests
 {
     [Fact]
