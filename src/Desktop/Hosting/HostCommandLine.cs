@@ -58,6 +58,18 @@ internal sealed class HostCommandLine
         HelpName = "FILE",
     };
 
+    private readonly Option<string?> _exportSave = new("--export-save")
+    {
+        Description = "Write the code of the save in the data folder to FILE, then quit.",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<string?> _importSave = new("--import-save")
+    {
+        Description = "Check the save code in FILE and put it in place of the save (the old one is kept as a backup), then quit; a code that is refused changes nothing.",
+        HelpName = "FILE",
+    };
+
     private readonly Option<int?> _openedFromReminder = new("--opened-from-reminder")
     {
         Description = "Start as if the player clicked reminder ID (what a clicked desktop reminder passes).",
@@ -96,6 +108,8 @@ internal sealed class HostCommandLine
             _showcase,
             _script,
             _contactSheet,
+            _exportSave,
+            _importSave,
             _openedFromReminder,
             _deliverReminder,
         };
@@ -113,11 +127,14 @@ internal sealed class HostCommandLine
 
     /// <summary>Parses <paramref name="args"/> and runs the game with the scene the factory builds.</summary>
     public static int Run(string[] args, Func<DeviceHost, Scene> sceneFactory) =>
-        new HostCommandLine(options => options.ContactSheetPath is { } sheet
-            ? RenderContactSheet(sheet)
-            : options.DeliverReminder is { } reminder
-                ? GameRunner.DeliverReminder(options, reminder)
-                : GameRunner.Run(options, options.Showcase is { } name ? Showcases[name] : sceneFactory)).Root.Parse(args).Invoke();
+        new HostCommandLine(options => options switch
+        {
+            { ContactSheetPath: { } sheet } => RenderContactSheet(sheet),
+            { ExportSavePath: { } export } => SaveTransferCommand.Export(options.DataDirectory, export),
+            { ImportSavePath: { } import } => SaveTransferCommand.Import(options.DataDirectory, import),
+            { DeliverReminder: { } reminder } => GameRunner.DeliverReminder(options, reminder),
+            _ => GameRunner.Run(options, options.Showcase is { } name ? Showcases[name] : sceneFactory),
+        }).Root.Parse(args).Invoke();
 
     internal static int RenderContactSheet(string path)
     {
@@ -162,6 +179,8 @@ internal sealed class HostCommandLine
             Probe = probe,
             Showcase = parse.GetValue(_showcase),
             ContactSheetPath = parse.GetValue(_contactSheet),
+            ExportSavePath = parse.GetValue(_exportSave),
+            ImportSavePath = parse.GetValue(_importSave),
             Script = script,
             OpenedFromReminder = parse.GetValue(_openedFromReminder),
             DeliverReminder = parse.GetValue(_deliverReminder),

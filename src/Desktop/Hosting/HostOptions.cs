@@ -30,6 +30,12 @@ internal sealed record HostOptions
     /// <summary>Write the art contact sheet to this PNG instead of playing.</summary>
     public string? ContactSheetPath { get; init; }
 
+    /// <summary>Write the save's code to this file instead of playing.</summary>
+    public string? ExportSavePath { get; init; }
+
+    /// <summary>Check the save code in this file and put it in place of the save instead of playing.</summary>
+    public string? ImportSavePath { get; init; }
+
     /// <summary>Automation steps to play (see <see cref="AutomationScript"/>); the run quits when they end.</summary>
     public string? Script { get; init; }
 

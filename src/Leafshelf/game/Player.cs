@@ -136,6 +136,7 @@ public sealed partial class Player : Component
         if (!double.IsFinite(sum))
             return p.points;
         p.points = sum;
+        Statistics.CountLeaves(amt);
         p.OnPointsModified(special);
         return p.points;
     }
@@ -155,6 +156,7 @@ public sealed partial class Player : Component
         if (!float.IsFinite(instance.gems + amt))
             return;
         instance.gems += amt;
+        Statistics.CountGems(amt);
         instance.OnGemsModified();
     }
 

@@ -39,6 +39,8 @@ public static partial class GameScene
             bTemplates = [.. content.boosters],
         });
 
+        scene.CreateObject("Statistics").AddComponent<Statistics>();
+
         // The persistence object carries the load container, a second collection that is never the live one.
         var saveObject = scene.CreateObject("Save");
         saveObject.AddComponent<PlantController>();

@@ -3,6 +3,7 @@ using Game.Events;
 using Leafshelf.Platform;
 using Leafshelf.Platform.Rendering;
 using Leafshelf.Platform.UI;
+using Quillfern.Conditions;
 using Quillfern.Popups;
 using static SceneUi;
 
@@ -89,7 +90,7 @@ public static partial class GameScene
         // The level-up channel also announces the loaded level at start; only a real level-up finishes tutorial two.
         canvas.Go.AddComponent(new IntListener { gameEvent = core.Assets.onLevelUp, eventResponse = [lvl => { if (lvl > 1) controller.CompleteTutorialTwo(); }] });
 
-        AuthorTutorialStarts(canvas.Go, core, controller);
+        AuthorTutorialStarts(canvas.Go, core, popups, controller);
         return controller;
     }
 
@@ -172,47 +173,38 @@ public static partial class GameScene
         return null;
     }
 
-    private static void AuthorTutorialStarts(GameObject host, Core core, TutorialController controller)
+    /// <summary>
+    /// What starts each tutorial, as conditions checked every half second until they pass: its moment in the game,
+    /// and no window open (every popup registered by now, the tutorials' own cards too, so one card shows at a time).
+    /// </summary>
+    private static void AuthorTutorialStarts(GameObject host, Core core, UPopupController popups, TutorialController controller)
     {
         var content = core.Content;
         var firstNewSpecies = content.plants.Where(t => t.requiredLevel > 1).Select(t => t.requiredLevel).DefaultIfEmpty(2).Min();
         var firstBooster = content.boosters.Select(t => t.requiredLevel).DefaultIfEmpty(3).Min();
-        // One card at a time, and never over another window.
-        static bool Free() => UPopupController.i is not { } r || !r.popups.Values.Any(p => p.isOpen);
-        Cue(host, "TutorialOneStart", () => Free() && ShopController.canPurchase, controller.StartTutorialOne);
-        Cue(host, "TutorialFourStart", () => Free() && Leafshelf.Platform.Storage.StoredSettings.GetInt(TutorialController.TutorialOneKey) == 1, controller.StartTutorialFour);
-        Cue(host, "TutorialSixStart", () => Free() && Leafshelf.Platform.Storage.StoredSettings.GetInt(TutorialController.TutorialFourKey) == 1 && ShopController.canUpgrade, controller.StartTutorialSix);
-        Cue(host, "TutorialTwoStart", () => Free() && Player.CanLevel(), controller.StartTutorialTwo);
-        Cue(host, "TutorialFiveStart", () => Free() && Player._level >= firstNewSpecies, controller.StartTutorialFive);
-        Cue(host, "TutorialThreeStart", () => Free() && Player._level >= firstBooster, controller.StartTutorialThree);
+        var windows = popups.popups.Keys.ToList();
+
+        Starts(host, "TutorialOneStart", windows, controller.StartTutorialOne, Test(UConditionType.CanPurchase));
+        Starts(host, "TutorialFourStart", windows, controller.StartTutorialFour, Stored(TutorialController.TutorialOneKey));
+        Starts(host, "TutorialSixStart", windows, controller.StartTutorialSix, Stored(TutorialController.TutorialFourKey), Test(UConditionType.CanUpgrade));
+        Starts(host, "TutorialTwoStart", windows, controller.StartTutorialTwo, Test(UConditionType.CanLevel));
+        Starts(host, "TutorialFiveStart", windows, controller.StartTutorialFive, Level(firstNewSpecies));
+        Starts(host, "TutorialThreeStart", windows, controller.StartTutorialThree, Level(firstBooster));
     }
 
-    private static void Cue(GameObject host, string name, Func<bool> test, Action start)
+    private static void Starts(GameObject host, string name, List<string> windows, Action start, params UCondition[] moment)
     {
-        var cue = host.Scene.CreateObject(name, host.Transform);
-        cue.AddComponent(new TutorialCue { test = test, start = start });
+        var conditions = new List<UCondition>(moment);
+        foreach (var id in windows)
+            conditions.Add(new UCondition { type = UConditionType.PopupOpen, inverted = true, stringParams = [id] });
+        var mono = host.Scene.CreateObject(name, host.Transform).AddComponent(new UConditionGroupMono { shouldLoop = true });
+        mono.group.Or([.. conditions]);
+        mono.onPass.AddListener(_ => start());
     }
-}
 
-/// <summary>Checks its test every half second and starts its tutorial once it passes.</summary>
-internal sealed class TutorialCue : Component
-{
-    public Func<bool>? test;
-    public Action? start;
-    private float _wait = 0.5f;
-    private bool _passed;
+    private static UCondition Test(UConditionType type) => new() { type = type };
 
-    protected override void Update()
-    {
-        if (_passed)
-            return;
-        _wait -= Scene.Time.DeltaTime;
-        if (_wait > 0f)
-            return;
-        _wait = 0.5f;
-        if (test?.Invoke() != true)
-            return;
-        _passed = true;
-        start?.Invoke();
-    }
+    private static UCondition Stored(string key) => new() { type = UConditionType.StoredBool, stringParams = [key], intParams = [0] };
+
+    private static UCondition Level(int level) => new() { type = UConditionType.PlayerLevelRequirement, intParams = [level] };
 }

@@ -54,13 +54,45 @@ public sealed class Text : Graphic
             var size = RectTransform?.Rect.Size ?? Vector2.Zero;
             if (_dirty || size != _laidOutSize || _metricsVersion != TextMetrics.Version)
             {
-                TextLayoutBuilder.Build(_layout, _value, new TextStyle(_fontSize, _bold, _alignment, _wordWrap, _richText, _lineSpacing), size.X, size.Y, TextMetrics.Current);
+                var measurer = TextMetrics.Current;
+                TextLayoutBuilder.Build(_layout, _value, Style(_fontSize), size.X, size.Y, measurer);
+                var scale = DeviceHost.Current.TextScale;
+                if (scale > 1f)
+                    GrowIntoRoom(size, scale, measurer);
                 _laidOutSize = size;
                 _metricsVersion = TextMetrics.Version;
                 _dirty = false;
                 LayoutBuilds++;
             }
             return _layout;
+        }
+    }
+
+    private TextStyle Style(float size) => new(size, _bold, _alignment, _wordWrap, _richText, _lineSpacing);
+
+    // The player's larger text: as large as asked where the rectangle has room, else as large as fits, never
+    // smaller than authored. A wrapped label is measured by its height, a single line by its width.
+    private void GrowIntoRoom(Vector2 size, float scale, ITextMeasurer measurer)
+    {
+        var authored = _layout;
+        var (baseWidth, baseHeight) = (authored.Width, authored.Height);
+        var wanted = _fontSize * scale;
+        for (var attempt = 0; attempt < 3 && wanted > _fontSize * 1.01f; attempt++)
+        {
+            var trial = new TextLayout();
+            TextLayoutBuilder.Build(trial, _value, Style(wanted), size.X, size.Y, measurer);
+            var fits = _wordWrap
+                ? size.Y <= 0 || trial.Height <= MathF.Max(size.Y, baseHeight) + 0.5f
+                : size.X <= 0 || trial.Width <= MathF.Max(size.X, baseWidth) + 0.5f;
+            if (fits)
+            {
+                _layout = trial;
+                return;
+            }
+            var room = _wordWrap
+                ? MathF.Max(size.Y, baseHeight) / MathF.Max(0.01f, trial.Height)
+                : MathF.Max(size.X, baseWidth) / MathF.Max(0.01f, trial.Width);
+            wanted = MathF.Max(_fontSize, wanted * MathF.Min(0.97f, room));
         }
     }
 

@@ -1,4 +1,5 @@
 using Leafshelf.Platform;
+using Leafshelf.Platform.Rendering;
 using Leafshelf.Platform.Storage;
 using Leafshelf.Platform.UI;
 using Leafshelf.Tests.Game;
@@ -37,11 +38,27 @@ public sealed class TutorialTests
         var p = PointerOf(pointer);
         Assert.True(pointer!.ActiveInHierarchy);
         Assert.True(p.onTarget);
-        Assert.True(control.RectTransform!.ScreenBounds.Contains(p.tipScreen), $"{pointer.Name} at {p.tipScreen}, {control.GameObject.Name} at {control.RectTransform.ScreenBounds}");
+        // A margin for a button still wobbling from a press: the tip follows it a frame behind.
+        var b = control.RectTransform!.ScreenBounds;
+        var margin = b.Height * 0.3f;
+        var around = new RectF(b.X - margin, b.Y - margin, b.Width + (2 * margin), b.Height + (2 * margin));
+        Assert.True(around.Contains(p.tipScreen), $"{pointer.Name} at {p.tipScreen}, {control.GameObject.Name} at {b}");
     }
 
-    private static List<string> Completed() =>
-        [.. GameSandbox.Events().Where(e => e.Name == TutorialController.CompletedEvent).Select(e => e.Params.GetProperty("identifier").GetString()!)];
+    /// <summary>The identifiers of every "tutorialCompleted" so far; repeats within a minute share a line of counts.</summary>
+    private static List<string> Completed()
+    {
+        var ids = new List<string>();
+        foreach (var (_, p) in GameSandbox.Events().Where(e => e.Name == TutorialController.CompletedEvent))
+        {
+            var id = p.GetProperty("identifier");
+            if (id.ValueKind == System.Text.Json.JsonValueKind.String)
+                ids.Add(id.GetString()!);
+            else
+                ids.AddRange(id.EnumerateObject().SelectMany(c => Enumerable.Repeat(c.Name, c.Value.GetInt32())));
+        }
+        return ids;
+    }
 
     private static Button AloeBuy => ShopController.instance.plants[0].obj.singleButton!;
 
@@ -360,5 +377,106 @@ public sealed class TutorialTests
         var moved = SceneAutomation.SlotScreenPoint(world.Scene, 0)!.Value;
         Assert.Equal(moved.Y - slot.Y, pointer.tipScreen.Y - before.Y, 1f);
         Assert.True(moved.Y < slot.Y);
+    }
+
+    /// <summary>Runs until <paramref name="done"/> holds, a tenth of a second at a time, for at most <paramref name="seconds"/>.</summary>
+    private static void RunUntil(GameWorld world, Func<bool> done, double seconds = 10)
+    {
+        for (var t = 0.0; t < seconds && !done(); t += 0.1)
+            world.Runner.Run(0.1);
+        Assert.True(done(), "waited in vain");
+        // A frame more, so what was just shown has placed itself.
+        world.Runner.Step(2);
+    }
+
+    private static void CloseShop(GameWorld world)
+    {
+        world.Runner.Run(1);
+        world.Click("CloseButton");
+        world.Runner.Run(0.5);
+    }
+
+    private static void LevelUpAndCollect(GameWorld world)
+    {
+        Player.SetExperience(Player.experienceRequired);
+        RunUntil(world, () => world.LevelButton.Interactable);
+        world.Runner.Run(0.3);
+        world.Click("LevelButton");
+        world.Runner.Run(1);
+        world.Click("CollectButton");
+        world.Runner.Run(0.5);
+    }
+
+    [Fact]
+    public void ANewcomerMeetsAllSixTutorialsOneAtATimeAndThenNoMore()
+    {
+        using var world = Newcomer();
+        var t = Tutorials;
+        int OpenCards() => GameScene.TutorialPopups.Count(world.IsOpen);
+
+        // One: the first plant, bought and placed.
+        Assert.True(world.IsOpen(GameScene.TutorialOnePopup));
+        world.Click(GameScene.ShopButtonName);
+        world.Runner.Run(1);
+        Press(world, AloeBuy);
+        world.Runner.Run(0.3);
+        world.TapSlot(0);
+
+        // Four: the first tap, once the plant has grown.
+        RunUntil(world, () => world.IsOpen(GameScene.TutorialFourPopup));
+        Assert.Equal(1, OpenCards());
+        RunUntil(world, () => !world[0].isGrowing);
+        Assert.True(PointerOf(t.tutorialFourPointer).onTarget);
+        world.Runner.Run(0.5);
+        world.TapSlot(0);
+        Assert.False(world.IsOpen(GameScene.TutorialFourPopup));
+
+        // Six: the first upgrade, once a level is affordable.
+        Player.AddPoints(100d);
+        RunUntil(world, () => world.IsOpen(GameScene.TutorialSixPopup));
+        AssertPointsAt(t.tutorialSixPointer, t.plantShopButton!);
+        world.Click(GameScene.ShopButtonName);
+        Assert.False(world.IsOpen(GameScene.TutorialSixPopup));
+        CloseShop(world);
+
+        // Two: the first level-up; five then waits for the level-up card to close.
+        Player.SetExperience(Player.experienceRequired);
+        RunUntil(world, () => world.IsOpen(GameScene.TutorialTwoPopup));
+        Assert.Equal(1, OpenCards());
+        world.Click("LevelButton");
+        Assert.False(world.IsOpen(GameScene.TutorialTwoPopup));
+        world.Runner.Run(1.5);
+        Assert.False(world.IsOpen(GameScene.TutorialFivePopup));
+        world.Click("CollectButton");
+
+        // Five: a new species in the shop.
+        RunUntil(world, () => world.IsOpen(GameScene.TutorialFivePopup));
+        AssertPointsAt(t.tutorialFivePointer, t.plantShopButton!);
+        world.Click(GameScene.ShopButtonName);
+        Assert.False(world.IsOpen(GameScene.TutorialFivePopup));
+        CloseShop(world);
+
+        // Three: boosters, at the first booster's level.
+        LevelUpAndCollect(world);
+        RunUntil(world, () => world.IsOpen(GameScene.TutorialThreePopup));
+        world.Click(GameScene.ShopButtonName);
+        world.Runner.Run(0.5);
+        var shop = (ShopPopup)UPopupController._GetPopup(ShopPopup.PopupName)!;
+        Press(world, shop.boosterButton!);
+        Assert.False(world.IsOpen(GameScene.TutorialThreePopup));
+        CloseShop(world);
+
+        Assert.Equal(["firstPlantPurchase", "firstPlantTap", "firstPlantUpgrade", "firstLevelUp", "firstPlantUnlock", "boostersUnlocked"], Completed());
+        foreach (var key in new[] { TutorialController.TutorialOneKey, TutorialController.TutorialTwoKey, TutorialController.TutorialThreeKey, TutorialController.TutorialFourKey, TutorialController.TutorialFiveKey, TutorialController.TutorialSixKey })
+            Assert.Equal(1, StoredSettings.GetInt(key));
+        Assert.False(t.anyRunning);
+
+        // Afterwards the game plays on with no card and no pointer.
+        LevelUpAndCollect(world);
+        world.Runner.Run(2);
+        Assert.Equal(0, OpenCards());
+        Assert.All(t.GetComponent<TutorialVeil>()!.pointers!.Transform.Children, c => Assert.False(c.GameObject.ActiveSelf));
+        Assert.True(t.plantShopButton!.Enabled);
+        Assert.True(t.plantShopFader!.Enabled);
     }
 }

@@ -134,6 +134,7 @@ public sealed class BoosterController : Component
             lockFor = booster.cooldown;
         }
         booster.active = true;
+        Statistics.CountBooster();
         booster.cooldownRemaining = lockFor;
         booster.durationRemaining = booster.duration;
         StartEffects(booster, id, booster.duration);

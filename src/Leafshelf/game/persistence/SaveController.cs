@@ -24,6 +24,7 @@ public sealed class SaveController : Component
     public const string PlantsKey = "plants";
     public const string BoostersKey = "boosters";
     public const string CosmeticsKey = "cosmetics";
+    public const string StatisticsKey = "statistics";
     public const float AutosaveInterval = 60f;
     public const float FirstAutosaveDelay = 5f;
 
@@ -36,11 +37,13 @@ public sealed class SaveController : Component
     public string plantFile = "plant.json";
     public string boosterFile = "booster.json";
     public string cosmeticsFile = "cosmetics.json";
+    public string statisticsFile = "stats.json";
 
     private SaveSerializer? _serializer;
     private SaveWriter? _writer;
     private WaitForSeconds? _autosaveWait;
     private readonly List<string> _restored = [];
+    private readonly Dictionary<string, ReadOrigin> _origins = [];
 
     /// <summary>The saves have been read; from now on the game may write them.</summary>
     public bool HasLoaded { get; private set; }
@@ -93,10 +96,12 @@ public sealed class SaveController : Component
     public void Load()
     {
         _restored.Clear();
+        _origins.Clear();
         Section(PlayerKey, LoadPlayer);
         Section(PlantsKey, LoadPlants);
         Section(BoostersKey, LoadBoosters);
         Section(CosmeticsKey, LoadCosmetics);
+        Section(StatisticsKey, LoadStatistics);
         HasLoaded = true;
         Initialize();
         if (_restored.Count > 0)
@@ -105,6 +110,9 @@ public sealed class SaveController : Component
 
     /// <summary>The keys of the sections that the last <see cref="Load"/> took from their backups.</summary>
     public IReadOnlyList<string> RestoredFromBackup => _restored;
+
+    /// <summary>Where each section of the last <see cref="Load"/> came from, by key (an import checks a save with it).</summary>
+    public IReadOnlyDictionary<string, ReadOrigin> LoadOrigins => _origins;
 
     /// <summary>Writes the four sections before it returns, unless the progress was reset or has not been read yet.</summary>
     public void Save()
@@ -141,6 +149,8 @@ public sealed class SaveController : Component
             snapshot.Add(s.Snapshot(BoostersKey, boosters, boosterFile));
         if (Live(CosmeticsController.instance) is { } cosmetics)
             snapshot.Add(s.Snapshot(CosmeticsKey, SavedCosmetics.From(cosmetics), cosmeticsFile));
+        if (Live(Statistics.instance) is { } statistics)
+            snapshot.Add(s.Snapshot(StatisticsKey, statistics, statisticsFile));
         return snapshot;
     }
 
@@ -154,6 +164,7 @@ public sealed class SaveController : Component
         s.DeleteFile(plantFile);
         s.DeleteFile(boosterFile);
         s.DeleteFile(cosmeticsFile);
+        s.DeleteFile(statisticsFile);
         StoredSettings.DeleteAll();
         StoredSettings.Save();
         // The quit that follows must not write the old progress back.
@@ -260,16 +271,28 @@ public sealed class SaveController : Component
         return read.Origin;
     }
 
+    private ReadOrigin LoadStatistics(SaveSerializer s)
+    {
+        if (Live(Statistics.instance) is not { } statistics)
+            return ReadOrigin.Missing;
+        var read = s.LoadChecked<SavedStatistics>(StatisticsKey, statisticsFile, static v => v.Check());
+        read.Value?.ApplyTo(statistics);
+        return read.Origin;
+    }
+
     /// <summary>Reads one section under its own guard, noting it when it came back from its backup.</summary>
     private void Section(string key, Func<SaveSerializer, ReadOrigin> read)
     {
         try
         {
-            if (read(Serializer) == ReadOrigin.Backup)
+            var origin = read(Serializer);
+            _origins[key] = origin;
+            if (origin == ReadOrigin.Backup)
                 _restored.Add(key);
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
+            _origins[key] = ReadOrigin.Fresh;
             Log.Warning($"Could not load \"{key}\": {ex.Message}");
         }
     }

@@ -75,6 +75,7 @@ public sealed partial class Plant
             SpawnFloatingText(points, Color.White, 1f);
         }
         Player.AddPoints(points);
+        Statistics.CountTap(points);
         Player.AddExperience(experience);
 
         var body = plantObject.plantWhole;

@@ -120,6 +120,8 @@ public sealed partial class Plant
     public void Set(PlantTemplate? _template, bool skipAnim, bool skipSlotAnim, bool purchasing)
     {
         template = _template;
+        if (purchasing && _template is not null)
+            Statistics.CountGrown();
         UpdatePlantRenderer();
         UpdatePotRenderer();
         if (skipAnim)

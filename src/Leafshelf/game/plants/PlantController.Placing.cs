@@ -16,6 +16,7 @@ public partial class PlantController
     {
         ArgumentNullException.ThrowIfNull(plant);
         plant.level += amt;
+        Statistics.CountLevels(amt);
         plant.UpdatePlantRenderer();
     }
 

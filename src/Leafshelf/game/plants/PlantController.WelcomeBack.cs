@@ -52,6 +52,8 @@ public partial class PlantController
         welcomeBackBonus = 0f;
         Player.AddPoints(amount, special: true);
         Player.SetLastUnix(Epoch._timestamp);
+        if (amount > 0f)
+            Statistics.CountAway(diff);
         GameAssets.i.playSound.Raise("points-tick-up-special");
         if (amount == 0f)
             return;

@@ -1,0 +1,78 @@
+using System.Text.Json.Nodes;
+using Leafshelf.Platform.Storage;
+using Leafshelf.Tests.Game;
+using Leafshelf.Tests.SceneAuthoring;
+
+namespace Leafshelf.Tests.Persistence;
+
+/// <summary>A garden exported as a code, checked as loading checks it, and put in place of another.</summary>
+[Collection(SceneCollection.Name)]
+public sealed class SaveTransferTests
+{
+    private static string ExportedGarden(out int level)
+    {
+        using var world = new GameWorld().Start();
+        Player.instance.level = 7;
+        Player.instance.points = 12_345;
+        world.Parts.Save.Save();
+        level = Player._level;
+        return SaveTransfer.Export(world.Sandbox.Folder) ?? throw new InvalidOperationException("no save to export");
+    }
+
+    [Fact]
+    public void AnExportedGardenReplacesAnotherAndComesBackWhole()
+    {
+        var code = ExportedGarden(out var level);
+
+        using var other = new GameWorld().Start();
+        other.Parts.Save.Save();
+        var table = Player.instance.experienceRequirements;
+        Assert.True(SaveTransfer.TryCheck(code, table, out var files, out var preview, out var error), error);
+        Assert.Equal(level, preview!.Level);
+        Assert.Equal(12_345, preview.Leaves);
+        Assert.Equal(1, preview.Plants);
+
+        var backup = SaveTransfer.Replace(other.Sandbox.Folder, files, GameWorld.Morning);
+        Assert.True(File.Exists(Path.Combine(backup, "player.json")), "the replaced garden is kept");
+        using var reopened = new GameWorld(saveFolder: other.Sandbox.Folder).Start();
+        Assert.Equal(7, Player._level);
+        Assert.Equal(12_345, Player._points, 3);
+    }
+
+    public static TheoryData<string, string> Hostile() => new()
+    {
+        { "level", "\"lots\"" },
+        { "level", "0" },
+        { "points", "\"NaN\"" },
+        { "gems", "-4" },
+        { "lastUnix", "-1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void ACodeWithABadFieldIsRefusedAndChangesNothing(string field, string raw)
+    {
+        var code = ExportedGarden(out _);
+        Assert.True(SaveCode.TryDecode(code, out var files, out _));
+        var player = JsonNode.Parse(files["player.json"])!;
+        player["player"]![field] = JsonNode.Parse(raw);
+        var tampered = new Dictionary<string, string>(files) { ["player.json"] = player.ToJsonString() };
+        var hostile = SaveCode.Encode(tampered);
+
+        using var world = new GameWorld().Start();
+        world.Parts.Save.Save();
+        var before = File.ReadAllText(Path.Combine(world.Sandbox.Folder, "player.json"));
+        Assert.False(SaveTransfer.TryCheck(hostile, Player.instance.experienceRequirements, out _, out _, out var error));
+        Assert.Contains("player", error, StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllText(Path.Combine(world.Sandbox.Folder, "player.json")));
+    }
+
+    [Fact]
+    public void ACodeThatIsNotASaveIsRefused()
+    {
+        Assert.False(SaveTransfer.TryCheck(SaveCode.Encode(new Dictionary<string, string> { ["settings.json"] = "{}" }), null, out _, out _, out var stranger));
+        Assert.Contains("not part of a save", stranger, StringComparison.Ordinal);
+        Assert.False(SaveTransfer.TryCheck(SaveCode.Encode(new Dictionary<string, string> { ["plant.json"] = "{}" }), null, out _, out _, out var noPlayer));
+        Assert.Contains("no player", noPlayer, StringComparison.Ordinal);
+    }
+}
