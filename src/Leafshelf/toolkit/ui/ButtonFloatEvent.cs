@@ -1,0 +1,16 @@
+using Game.Events;
+using Leafshelf.Platform;
+using Leafshelf.Platform.UI;
+
+namespace Quillfern.UI;
+
+/// <summary>Raises <see cref="evnt"/> with <see cref="param"/> when the button beside it is clicked.</summary>
+public class ButtonFloatEvent : Component
+{
+    public FloatEvent? evnt;
+    public float param;
+
+    protected override void Awake() => GetComponent<Button>()?.OnClick.AddListener(Raise);
+
+    private void Raise() => evnt?.Raise(param);
+}

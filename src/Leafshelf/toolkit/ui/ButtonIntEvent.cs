@@ -1,0 +1,16 @@
+using Game.Events;
+using Leafshelf.Platform;
+using Leafshelf.Platform.UI;
+
+namespace Quillfern.UI;
+
+/// <summary>Raises <see cref="evnt"/> with <see cref="param"/> when the button beside it is clicked.</summary>
+public class ButtonIntEvent : Component
+{
+    public IntEvent? evnt;
+    public int param;
+
+    protected override void Awake() => GetComponent<Button>()?.OnClick.AddListener(Raise);
+
+    private void Raise() => evnt?.Raise(param);
+}
