@@ -1,6 +1,5 @@
 using System.Text;
 using Leafshelf.Simulate.Report;
-using Leafshelf.TestSupport;
 
 namespace Leafshelf.Simulate.Tests;
 
@@ -8,12 +7,10 @@ namespace Leafshelf.Simulate.Tests;
 /// Short runs of the real scene: a sitting of a few minutes and a morning after, so a welcome-back, level-ups,
 /// purchases of every kind the early game has and the save between sittings all happen.
 /// </summary>
-public sealed class SimulationTests : IDisposable
+public sealed class SimulationTests
 {
     private static readonly Lazy<ContentLibrary> Content = new(() =>
         ContentLibrary.Load(Path.Combine(Path.GetTempPath(), "leafshelf-tests", "art-cache")));
-
-    public void Dispose() => IsolatedUserFolders.Restore();
 
     private static PlayerModel Short(string name) => PlayerModel.Find(name)! with
     {

@@ -1,12 +1,12 @@
 using System.Runtime.CompilerServices;
-using Leafshelf.Platform.Storage;
+using Leafshelf.Platform;
 
 namespace Leafshelf.TestSupport;
 
 /// <summary>
-/// Keeps test runs out of the player's real folders: before the first test, the data, cache and log folders and
-/// the stored settings point at a temporary folder of this run. Tests that change them put them back with
-/// <see cref="Restore"/> rather than the player's defaults.
+/// Keeps test runs out of the player's real folders: before the first test, the default device (the one of code
+/// outside any scene and of scenes built without one) keeps its data, cache, logs and settings in a temporary
+/// folder of this run. A test that changes devices builds its own (<see cref="TestHost"/>) instead.
 /// </summary>
 internal static class IsolatedUserFolders
 {
@@ -17,14 +17,8 @@ internal static class IsolatedUserFolders
 #pragma warning restore CA2255
     internal static void Isolate()
     {
-        Restore();
+        DeviceHost.Default = DeviceHost.ForFolder(Root);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => DeleteRoot();
-    }
-
-    public static void Restore()
-    {
-        DataPaths.UseDataDirectory(Root);
-        StoredSettings.Store = new SettingsStore(Path.Combine(Root, SettingsStore.DefaultFileName));
     }
 
     private static void DeleteRoot()

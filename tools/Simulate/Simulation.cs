@@ -67,19 +67,20 @@ public static class Simulation
             var slot = sessions[i];
             var wallStart = (slot.Start - firstStart).TotalSeconds;
             var playStart = agent.PlaySeconds;
-            PlaySession(options, sandbox, record, agent, FirstMidnight + slot.Start, wallStart, slot.Length.TotalSeconds, i,
+            using var sitting = PlaySession(options, sandbox, record, agent, FirstMidnight + slot.Start, wallStart, slot.Length.TotalSeconds, i,
                 done => options.Progress?.Invoke(totalPlay > 0 ? (playStart + done) / totalPlay : 1));
             record.Sessions.Add(agent.EndSession(i, wallStart, playStart));
+            // Disposing the sitting destroys its scene: the controllers let go of their statics for the next one.
         }
         options.Progress?.Invoke(1);
         return record;
     }
 
-    private static void PlaySession(
+    /// <summary>Plays one sitting up to its quit; the scene stays for the agent's last look until the runner is disposed.</summary>
+    private static HeadlessRunner PlaySession(
         SimulationOptions options, SimulationSandbox sandbox, SimulationRecord record, PlayerAgent agent, DateTimeOffset start, double wallStart, double seconds, int index,
         Action<double> progress)
     {
-        ResetSceneStatics();
         var remote = sandbox.NewRemoteSettings();
         var delivered = false;
         remote.FetchCompleted += _ => delivered = true;
@@ -89,7 +90,7 @@ public static class Simulation
         {
             parts = GameScene.Author(s, scene);
             parts.Save.Serializer = SaveController.CreateSerializer(sandbox.SaveFolder);
-        }, start);
+        }, start, device: sandbox.Host);
         runner.Scene.Time.FixedDeltaTime = FrameSeconds;
         // The tuning answer is in before the first frame, as a player with a good connection has it.
         if (remote.Options.Address is not null)
@@ -121,18 +122,7 @@ public static class Simulation
         runner.Scene.Quit();
         parts.Save.FlushWrites();
         remote.Dispose();
-    }
-
-    /// <summary>Statics a scene leaves behind that the next one would otherwise see before it sets them.</summary>
-    private static void ResetSceneStatics()
-    {
-        ShopItem.purchasing = null;
-        Plant.edited = null;
-        USoundController.i = null;
-        ParticleController.instance = null;
-        UPopupController.i = null;
-        EditPopup.instance = null;
-        VibrationController.instance = null;
+        return runner;
     }
 
     /// <summary>The keys a tuning document sets; a malformed document or an unknown key (a typo) stops the run.</summary>

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
+using Leafshelf.Platform;
 using Leafshelf.Platform.Services.Analytics;
 using Leafshelf.Platform.Services.RemoteSettings;
 using Leafshelf.Platform.Storage;
@@ -7,8 +8,8 @@ using Leafshelf.Platform.Storage;
 namespace Leafshelf.Simulate;
 
 /// <summary>
-/// Keeps a run away from the player's own folders: saves, stored settings and the analytics log live in a
-/// temporary folder, and the remote-settings service answers every fetch with the tuning file, as a live answer.
+/// Keeps a run away from the player's own folders: the run's device keeps saves, stored settings and the analytics
+/// log in a temporary folder, and its remote-settings service answers every fetch with the tuning file, as a live answer.
 /// </summary>
 internal sealed class SimulationSandbox : IDisposable
 {
@@ -20,12 +21,13 @@ internal sealed class SimulationSandbox : IDisposable
     {
         _tuning = tuning;
         Directory.CreateDirectory(Folder);
-        DataPaths.UseDataDirectory(Folder);
-        InstallId.Reset();
-        StoredSettings.Store = new SettingsStore(Path.Combine(Folder, SettingsStore.DefaultFileName));
+        Host = DeviceHost.ForFolder(Folder);
         // Events stay in memory: a week of passive payouts would otherwise be written to disk.
-        Analytics.Service = new AnalyticsService(new AnalyticsOptions());
+        Host.Analytics = new AnalyticsService(new AnalyticsOptions());
     }
+
+    /// <summary>The device every sitting of the run plays on.</summary>
+    public DeviceHost Host { get; }
 
     public string Folder { get; } = Path.Combine(Path.GetTempPath(), "leafshelf-simulate", Guid.NewGuid().ToString("N"));
 
@@ -37,16 +39,13 @@ internal sealed class SimulationSandbox : IDisposable
         var service = _tuning is null
             ? new RemoteSettingsService(new RemoteSettingsOptions())
             : new RemoteSettingsService(new RemoteSettingsOptions { Address = TuningAddress }, new FileAnswer(_tuning));
-        RemoteSettings.Service = service;
+        Host.RemoteSettings = service;
         return service;
     }
 
     public void Dispose()
     {
-        Analytics.Service.Dispose();
-        Analytics.Service = new AnalyticsService(new AnalyticsOptions());
-        RemoteSettings.Service = new RemoteSettingsService(new RemoteSettingsOptions());
-        InstallId.Reset();
+        Host.Analytics.Dispose();
         try
         {
             Directory.Delete(Folder, recursive: true);

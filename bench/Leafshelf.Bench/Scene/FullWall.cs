@@ -13,20 +13,20 @@ internal sealed class FullWall : IDisposable
     public const float FrameTime = 1f / 60f;
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "leafshelf-bench", Guid.NewGuid().ToString("N"));
+    private readonly DeviceHost _device;
     private readonly PassCounter _passes = new();
 
     public FullWall(double warmSeconds = 5)
     {
         Directory.CreateDirectory(_folder);
-        DataPaths.UseDataDirectory(_folder);
-        StoredSettings.Store = new SettingsStore(Path.Combine(_folder, SettingsStore.DefaultFileName));
-        Analytics.Service = new AnalyticsService(new AnalyticsOptions { LogDirectory = Path.Combine(_folder, "analytics") });
+        _device = DeviceHost.ForFolder(_folder);
+        _device.Analytics = new AnalyticsService(new AnalyticsOptions { LogDirectory = Path.Combine(_folder, "analytics") });
         var content = ContentLibrary.Load(Path.Combine(Path.GetTempPath(), "leafshelf-bench", "art-cache"));
         Runner = new HeadlessRunner(scene =>
         {
             Parts = GameScene.Author(scene, new GameSceneOptions { Content = content, PlantEverySlot = true, RandomSeed = 20261222 });
             Parts.Save.Serializer = SaveController.CreateSerializer(_folder);
-        });
+        }, device: _device);
         Runner.Scene.RethrowExceptions = true;
         GameAssets.i.onPointsModified.RegisterListener(_passes);
         Runner.Run(warmSeconds, FrameTime);
@@ -43,8 +43,8 @@ internal sealed class FullWall : IDisposable
     public void Dispose()
     {
         Parts.Save.FlushWrites();
-        Analytics.Service.Dispose();
-        DataPaths.UseDefaults();
+        Runner.Dispose();
+        _device.Analytics.Dispose();
         try
         {
             Directory.Delete(_folder, recursive: true);

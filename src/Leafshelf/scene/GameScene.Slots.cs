@@ -31,11 +31,11 @@ public static partial class GameScene
             }
         }
 
+        // Given only to a wall with no plant at all, so a starter the player moved or deleted stays gone.
         if (options.StarterPlant && content.plants.Count > 0)
         {
-            var starter = collection.plants[0];
-            starter.template = content.plants[0];
-            starter.pot = content.DefaultPot;
+            collection.starter = content.plants[0];
+            collection.starterPot = content.DefaultPot;
         }
         if (options.PlantEverySlot)
         {

@@ -48,6 +48,8 @@ public static partial class GameScene
         var economy = AuthorEconomy(scene, content, core, collection);
         var hud = AuthorHud(scene, art, core);
         var gates = AuthorBoosterBar(art, hud, economy.Boosters);
+        // Ahead of the other cards in the registry: the back key closes a video or its error before what lies under it.
+        AuthorAds(scene, art, core, toolkit);
         AuthorPopups(scene, art, core, hud, toolkit, collection);
         AuthorShop(scene, art, content, core, toolkit, hud, world, economy);
         AuthorEditor(scene, art, world.Camera, toolkit.Popups);

@@ -121,7 +121,7 @@ public sealed class PlantInfoPopup : UPopup
             return;
         var layout = new TextLayout();
         var style = new TextStyle(label.FontSize, label.Bold, label.Alignment, label.WordWrap, label.RichText, label.LineSpacing);
-        TextLayoutBuilder.Build(layout, label.Value, style, width, 1e6f, TextMetrics.Current);
+        TextLayoutBuilder.Build(layout, label.Value, style, width, 1e6f, Scene.Host.TextMeasurer);
         element.PreferredHeight = MathF.Ceiling(layout.Height) + (label.FontSize * 0.25f);
         rect.SizeDelta = new Vector2(rect.SizeDelta.X, element.PreferredHeight);
     }

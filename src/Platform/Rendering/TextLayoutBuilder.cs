@@ -105,8 +105,14 @@ public static class TextLayoutBuilder
                 i++;
                 continue;
             }
+            // A carriage return before a line feed (Windows line ends) takes no room of its own.
+            if (s[i] == '\r')
+            {
+                i++;
+                continue;
+            }
             var start = i;
-            while (i < s.Length && s[i] != '\n' && s[i] != ' ')
+            while (i < s.Length && s[i] != '\n' && s[i] != '\r' && s[i] != ' ')
                 i++;
             var wordEnd = i;
             while (i < s.Length && s[i] == ' ')

@@ -52,15 +52,16 @@ public sealed class Text : Graphic
         get
         {
             var size = RectTransform?.Rect.Size ?? Vector2.Zero;
-            if (_dirty || size != _laidOutSize || _metricsVersion != TextMetrics.Version)
+            var host = Scene.Host;
+            if (_dirty || size != _laidOutSize || _metricsVersion != host.TextMeasurerVersion)
             {
-                var measurer = TextMetrics.Current;
+                var measurer = host.TextMeasurer;
                 TextLayoutBuilder.Build(_layout, _value, Style(_fontSize), size.X, size.Y, measurer);
-                var scale = DeviceHost.Current.TextScale;
+                var scale = host.TextScale;
                 if (scale > 1f)
                     GrowIntoRoom(size, scale, measurer);
                 _laidOutSize = size;
-                _metricsVersion = TextMetrics.Version;
+                _metricsVersion = host.TextMeasurerVersion;
                 _dirty = false;
                 LayoutBuilds++;
             }

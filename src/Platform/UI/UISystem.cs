@@ -50,8 +50,8 @@ public sealed partial class UISystem : ISceneSystem
     public void UpdateLayout()
     {
         CollectCanvases();
-        var w = Math.Max(1, Application.ScreenWidth);
-        var h = Math.Max(1, Application.ScreenHeight);
+        var w = Math.Max(1, _scene.Host.Application.ScreenWidth);
+        var h = Math.Max(1, _scene.Host.Application.ScreenHeight);
         var camera = Camera.MainOf(_scene);
         foreach (var canvas in _canvases)
             UiLayout.LayoutCanvas(canvas, w, h, camera);

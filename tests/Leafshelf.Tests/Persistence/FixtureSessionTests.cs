@@ -1,6 +1,7 @@
 using Leafshelf.Platform.Physics;
 using Leafshelf.Tests.Game;
 using Leafshelf.Tests.Plants;
+using Leafshelf.Tests.SceneAuthoring;
 
 namespace Leafshelf.Tests.Persistence;
 
@@ -60,5 +61,29 @@ public sealed class FixtureSessionTests
         // The restored slot goes on paying.
         second.Runner.Run(2);
         Assert.True(Player._points >= saved.Points + (2 * value));
+    }
+
+    [Fact]
+    public void ABoosterSavedLongAfterItsEffectEndedKeepsItsLevels()
+    {
+        using var first = new GameWorld().Start();
+        var booster = first.Parts.Boosters.boosters[0];
+        booster.lvl = 4;
+        first.Parts.Boosters.ActivateBooster(booster.template!.name);
+        first.Runner.Run(1);
+        // The effect is over; the duration indicator counts on below zero for the rest of the cooldown.
+        first.Runner.Run(booster.duration + 20);
+        Assert.False(booster.active);
+        Assert.True(booster.durationRemaining < -15f, $"{booster.durationRemaining}");
+        first.Scene.SetFocus(false);
+        first.Parts.Save.FlushWrites();
+
+        var text = File.ReadAllText(Path.Combine(first.Sandbox.Folder, "booster.json"));
+        Assert.Contains("-2", text);
+        using var second = new GameWorld(saveFolder: first.Sandbox.Folder).Start();
+
+        Assert.Empty(Directory.GetFiles(first.Sandbox.Folder, "*damaged*"));
+        Assert.Equal(4, second.Parts.Boosters.boosters[0].lvl);
+        Assert.True(second.Parts.Boosters.boosters[0].cooldownRemaining > 0f);
     }
 }

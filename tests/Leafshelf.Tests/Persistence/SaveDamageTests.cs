@@ -67,7 +67,7 @@ public sealed partial class SaveDamageTests
         (Boosters, "boosters", "null"),
         (Boosters, "boosters/0", "null"),
         (Boosters, "boosters/0/cooldownRemaining", "\"Infinity\""),
-        (Boosters, "boosters/0/durationRemaining", "-50"),
+        (Boosters, "boosters/0/durationRemaining", "-1e9"),
         (Boosters, "boosters/0/count", "-1"),
         (Boosters, "boosters/0/lvl", "\"lots\""),
         (Boosters, "boosters/0/effect", "\"NaN\""),
@@ -252,7 +252,7 @@ public sealed partial class SaveDamageTests
         {
             Assert.NotNull(b);
             Assert.True(float.IsFinite(b.cooldownRemaining) && b.cooldownRemaining >= SaveLimits.MinRemainingSeconds);
-            Assert.True(float.IsFinite(b.durationRemaining) && b.durationRemaining >= SaveLimits.MinRemainingSeconds);
+            Assert.True(float.IsFinite(b.durationRemaining) && b.durationRemaining >= -SaveLimits.MaxSeconds);
             Assert.True(float.IsFinite(b.effect));
             Assert.InRange(b.count, 0, SaveLimits.MaxCharges);
         }

@@ -26,7 +26,8 @@ public sealed class SavedBoosters
                     SaveLimits.Amount("cooldown", b.cooldown, 0, SaveLimits.MaxSeconds),
                     SaveLimits.Amount("effect", b.effect, 0, SaveLimits.MaxSeconds),
                     SaveLimits.Amount("cooldownRemaining", b.cooldownRemaining, SaveLimits.MinRemainingSeconds, SaveLimits.MaxSeconds),
-                    SaveLimits.Amount("durationRemaining", b.durationRemaining, SaveLimits.MinRemainingSeconds, SaveLimits.MaxSeconds),
+                    // The duration indicator counts on below zero through the rest of the cooldown.
+                    SaveLimits.Amount("durationRemaining", b.durationRemaining, -SaveLimits.MaxSeconds, SaveLimits.MaxSeconds),
                     SaveLimits.Whole("count", b.count, 0, SaveLimits.MaxCharges)) is { } problem)
                 return string.Create(CultureInfo.InvariantCulture, $"booster {i}: {problem}");
         }

@@ -31,6 +31,10 @@ public partial class PlantController : Component
 
     public List<Plant> plants = [];
 
+    /// <summary>The grown plant a wall without any plant starts with, in the first slot; authored.</summary>
+    public PlantTemplate? starter;
+    public PotTemplate? starterPot;
+
     [JsonIgnore]
     public ColliderDict colliderDict = [];
 
@@ -105,6 +109,7 @@ public partial class PlantController : Component
     /// <summary>Once, after loading: restarts saved countdowns, draws every slot, starts the passive loop.</summary>
     public void Initialize()
     {
+        GrantStarter();
         foreach (var plant in plants)
         {
             if (plant.growTime > 0f)
@@ -118,6 +123,27 @@ public partial class PlantController : Component
         _initialized = true;
         StopRoutine(PassiveRoutine);
         StartRoutine(PassiveLoop(), PassiveRoutine);
+    }
+
+    /// <summary>
+    /// A wall without any plant (a new player, or a save that could not be read) receives the starter in the
+    /// first slot. It is a gift, not part of the wall: once the player has plants, moving or deleting the
+    /// starter lasts, since a player always keeps at least one plant.
+    /// </summary>
+    public void GrantStarter()
+    {
+        if (starter is null || plants.Count == 0)
+            return;
+        foreach (var plant in plants)
+        {
+            if (plant.template is not null)
+                return;
+        }
+        var first = plants[0];
+        first.template = starter;
+        first.level = 1;
+        first.growTime = 0f;
+        first.pot = starterPot ?? first.pot;
     }
 
     private IEnumerator PassiveLoop()

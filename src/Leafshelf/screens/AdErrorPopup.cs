@@ -1,0 +1,51 @@
+using Leafshelf.Platform;
+using Leafshelf.Platform.Services.Ads;
+using Leafshelf.Platform.UI;
+using Quillfern.Popups;
+
+/// <summary>Tells the player that a video could not be shown, with the error code and where to ask for help.</summary>
+public sealed class AdErrorPopup : UPopup
+{
+    public const string PopupName = "ad-error";
+
+    public Text? text;
+
+    /// <summary>Where players write for help; the settings screen shows the same address.</summary>
+    public Func<string> supportAddress = () => GameScene.SupportAddress;
+
+    private IAdNetwork? _listening;
+
+    public static string Message(AdError error, string address)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        return "It seems we are having trouble showing you videos! (Error Code: " + error + ")\r\n\r\n"
+            + "If you require assistance, contact us with your error code (A screenshot works just fine!)\r\n\r\n"
+            + "You can contact us at:\r\n" + address;
+    }
+
+    /// <summary>Shows the error; a second failure while the card is open changes nothing.</summary>
+    public void Show(AdError error)
+    {
+        if (isOpen)
+            return;
+        if (text is not null)
+            text.Value = Message(error, supportAddress());
+        Show();
+    }
+
+    protected override void OnEnable()
+    {
+        _listening = Scene.Host.Ads;
+        _listening.RewardedVideoShowFailed += Show;
+        _listening.RewardedVideoLoadFailed += Show;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_listening is null)
+            return;
+        _listening.RewardedVideoShowFailed -= Show;
+        _listening.RewardedVideoLoadFailed -= Show;
+        _listening = null;
+    }
+}
