@@ -23,6 +23,7 @@ public sealed class AnalyticsService : IDisposable
 
     private readonly AnalyticsQueue _front = new();
     private readonly AnalyticsQueue _handed = new();
+    private DateTimeOffset _handedAt;
     private readonly AnalyticsQueue _writing = new();
     private readonly object _gate = new();
     private readonly ArrayBufferWriter<byte> _lines = new(16 * 1024);
@@ -39,7 +40,6 @@ public sealed class AnalyticsService : IDisposable
     private bool _busy;
     private bool _stop;
     private bool _closeWindows;
-    private DateTimeOffset _handedAt;
     private int _writingLeft;
     private int _uploading;
     private long _sequence;
@@ -153,6 +153,7 @@ public sealed class AnalyticsService : IDisposable
             if (_stop)
                 return;
             _handed.TakeAll(_front);
+            // The writer closes roll-up windows by this time, not by the clock when its thread gets round to it.
             _handedAt = Options.Clock.GetUtcNow();
             _closeWindows |= closeWindows;
             _work = true;
@@ -172,7 +173,7 @@ public sealed class AnalyticsService : IDisposable
         while (true)
         {
             bool closeWindows;
-            DateTimeOffset now;
+            DateTimeOffset handedAt;
             lock (_gate)
             {
                 while (!_work && !_stop)
@@ -184,11 +185,11 @@ public sealed class AnalyticsService : IDisposable
                 _writing.TakeAll(_handed);
                 closeWindows = _closeWindows;
                 _closeWindows = false;
-                now = _handedAt;
+                handedAt = _handedAt;
             }
             try
             {
-                Write(closeWindows, now);
+                Write(closeWindows, handedAt);
             }
             finally
             {
@@ -233,7 +234,7 @@ public sealed class AnalyticsService : IDisposable
             _lineEnds.Add(_lines.WrittenCount);
         }
         _writing.Clear();
-        // Windows that had ended when the batch was handed over are written; on a flush every open one is.
+        // Windows that have ended by now are written; on a flush every open one is.
         _ended.Clear();
         foreach (var (name, rollUp) in _rollUps)
         {
