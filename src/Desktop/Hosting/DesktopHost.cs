@@ -25,4 +25,6 @@ internal sealed class DesktopHost(LeafshelfGame game) : IApplicationHost
     public float PixelsPerInch => ScreenDensity.Desktop;
 
     public void Quit() => game.RequestQuit();
+
+    public void Restart() => game.RequestRestart();
 }

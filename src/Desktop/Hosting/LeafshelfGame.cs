@@ -43,6 +43,7 @@ internal sealed partial class LeafshelfGame : XnaGame
     private Scene? _roomScene;
     private SpriteRenderer? _room;
     private Scene? _scene;
+    private bool _restartRequested;
     private volatile bool _quitSignalled;
     private bool _quitting;
     private bool _resizing;
@@ -129,6 +130,7 @@ internal sealed partial class LeafshelfGame : XnaGame
         _device.TextMeasurer = _fonts;
         _device.Audio = _devices.Audio;
         _device.Application = _host;
+        _device.Clipboard = new SdlClipboard();
 
         foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
         {
@@ -203,9 +205,25 @@ internal sealed partial class LeafshelfGame : XnaGame
         }
         if (scene.HasQuit)
             RequestQuit();
+        else if (_restartRequested)
+            RestartScene(scene);
         base.Update(gameTime);
         if (!active && !ShouldRedrawUnfocused(dt))
             SuppressDraw();
+    }
+
+    /// <summary>Starts the game scene afresh at the end of this frame (a save was put in place of the old one).</summary>
+    public void RequestRestart() => _restartRequested = true;
+
+    private void RestartScene(Scene old)
+    {
+        _restartRequested = false;
+        // The old scene quits as at a close (its savers know not to write over the new files), then a new one reads them.
+        old.Quit();
+        Log.Info("Starting the game afresh from its files.");
+        _scene = _sceneFactory(_device);
+        _scene.Awake();
+        _redrawNow = true;
     }
 
     // In the background the game keeps running at the throttled rate but shows a new picture only now and then:

@@ -59,7 +59,7 @@ internal static class SaveTransferCommand
         try
         {
             var device = DeviceHost.ForFolder(scratch);
-            var runner = new HeadlessRunner(device, scene => GameScene.Author(scene, new GameSceneOptions { Host = scene.Host }));
+            var runner = new HeadlessRunner(scene => GameScene.Author(scene, new GameSceneOptions { Host = scene.Host }), device: device);
             runner.Step(2);
             if (!SaveTransfer.TryCheck(code, Player.instance?.experienceRequirements, out var files, out var preview, out var error))
             {

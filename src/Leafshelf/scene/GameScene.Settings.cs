@@ -60,6 +60,8 @@ public static partial class GameScene
         var vibration = core.Root.AddComponent(new VibrationController { slider = vibrations });
         vibrations.OnValueChanged.AddListener(_ => vibration.ToggleVibrations());
 
+        AuthorPlayerOptions(scene, art, core, rows, canvas.Transform, popups, economy.Save);
+
         rows.Section("AboutSection", "Leafshelf");
         rows.Action("RateRow", "Enjoying the game?", "Rate us", Color.White, rate.Show);
         rows.Info("SupportRow", "Support", SupportAddress);

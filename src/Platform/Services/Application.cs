@@ -28,6 +28,9 @@ public static class Application
 
     public static void Quit() => Current.Quit();
 
+    /// <summary>Asks the host to start the game afresh from its files.</summary>
+    public static void Restart() => Current.Restart();
+
     private static string ReadVersion()
     {
         var assembly = Assembly.GetEntryAssembly() ?? typeof(Application).Assembly;

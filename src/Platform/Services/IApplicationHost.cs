@@ -15,6 +15,9 @@ public interface IApplicationHost
 
     /// <summary>Asks the host to close through its normal quit path.</summary>
     void Quit();
+
+    /// <summary>Asks the host to start the game afresh from its files (after a save was put in place); a host that cannot quits.</summary>
+    void Restart() => Quit();
 }
 
 /// <summary>A host with no window, for tests, benchmarks and simulations.</summary>
@@ -26,5 +29,9 @@ public sealed class HeadlessHost(int width = 540, int height = 960) : IApplicati
     public float PixelsPerInch { get; set; } = ScreenDensity.Phone;
     public bool QuitRequested { get; private set; }
 
+    public bool RestartRequested { get; private set; }
+
     public void Quit() => QuitRequested = true;
+
+    public void Restart() => RestartRequested = true;
 }

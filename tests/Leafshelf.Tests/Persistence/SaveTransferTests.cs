@@ -75,4 +75,29 @@ public sealed class SaveTransferTests
         Assert.False(SaveTransfer.TryCheck(SaveCode.Encode(new Dictionary<string, string> { ["plant.json"] = "{}" }), null, out _, out _, out var noPlayer));
         Assert.Contains("no player", noPlayer, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void PastingACodeInTheSettingsAsksFirstThenReplacesAndRestarts()
+    {
+        var code = ExportedGarden(out _);
+        using var world = new GameWorld().Start();
+        world.Scene.Host.Clipboard.SetText("not a code");
+        world.Find<Leafshelf.Platform.UI.Button>("ImportRowButton").OnClick.Invoke();
+        Assert.False(world.IsOpen(GameScene.ImportConfirmPopup));
+        Assert.Contains("not a Leafshelf save code", SaveNotice.instance!.message!.Value, StringComparison.Ordinal);
+
+        world.Scene.Host.Clipboard.SetText(code);
+        world.Find<Leafshelf.Platform.UI.Button>("ImportRowButton").OnClick.Invoke();
+        world.Runner.Run(0.5);
+        Assert.True(world.IsOpen(GameScene.ImportConfirmPopup));
+        var texts = new List<Leafshelf.Platform.UI.Text>();
+        world.Scene.Find(GameScene.ImportConfirmPopup)!.GetComponentsInChildren(texts, includeInactive: true);
+        Assert.Contains(texts, t => t.Value.Contains("Level 7", StringComparison.Ordinal));
+
+        world.Find<Leafshelf.Platform.UI.Button>("ReplaceGardenButton").OnClick.Invoke();
+        Assert.True(world.Runner.Host.RestartRequested);
+        // The running game writes nothing more over the garden that came in.
+        world.Parts.Save.Save();
+        Assert.Contains("\"level\": 7", File.ReadAllText(Path.Combine(world.Sandbox.Folder, "player.json")), StringComparison.Ordinal);
+    }
 }

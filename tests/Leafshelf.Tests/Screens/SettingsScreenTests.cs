@@ -1,3 +1,4 @@
+using System.Numerics;
 using Leafshelf.Platform.Storage;
 using Leafshelf.Platform.UI;
 using Leafshelf.Tests.Game;
@@ -86,6 +87,7 @@ public sealed class SettingsScreenTests
         using var world = new GameWorld().Start();
         world.Click(GameScene.SettingsButtonName);
         world.Runner.Run(0.8);
+        ScrollToTheEnd(world);
         world.Click("RateRowButton");
         world.Runner.Run(0.8);
         Assert.True(world.IsOpen(RateUsPopup.PopupName));
@@ -107,6 +109,15 @@ public sealed class SettingsScreenTests
         Assert.Equal("help@example.org", Value(world, "SupportRow"));
     }
 
+    // The about rows sit at the end of the list, below the fold.
+    private static void ScrollToTheEnd(GameWorld world)
+    {
+        var list = new List<ScrollView>();
+        world.Scene.Find(GameScene.SettingsPopup)!.GetComponentsInChildren(list);
+        list[0].NormalizedPosition = Vector2.Zero;
+        world.Runner.Step(2);
+    }
+
     private static string Value(GameWorld world, string row) =>
         world.Scene.Find(row)!.Transform.Children.Select(c => c.GameObject).First(g => g.Name == "Value").GetComponent<Text>()!.Value;
 
@@ -118,6 +129,7 @@ public sealed class SettingsScreenTests
         world.Click(GameScene.SettingsButtonName);
         world.Runner.Run(0.8);
         world.Click("FxSwitch");
+        ScrollToTheEnd(world);
         world.Click("ResetRowButton");
         world.Runner.Run(0.8);
         Assert.True(world.IsOpen(GameScene.ResetConfirmPopup));

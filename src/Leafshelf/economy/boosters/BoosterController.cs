@@ -20,7 +20,7 @@ using ParticleSystem = Leafshelf.Platform.Particles.ParticleSystem;
 /// keeps pace with them. Time spent away does not use it up (the cooldowns do not run while away either); a
 /// restored activation with nothing left ends at once.
 /// </remarks>
-public sealed class BoosterController : Component
+public sealed partial class BoosterController : Component
 {
     public const int ReturningUserBonusSeconds = 3600;
     public const float ReturningUserBonusFactor = 3f;

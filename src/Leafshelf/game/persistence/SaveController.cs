@@ -172,6 +172,21 @@ public sealed class SaveController : Component
         Application.Quit();
     }
 
+    /// <summary>
+    /// Puts a checked save code's files in place of this game's save (the old one is copied aside first) and
+    /// starts the game afresh from them; nothing of the running game is written after.
+    /// </summary>
+    public string ReplaceWith(IReadOnlyDictionary<string, string> files)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        _writer?.Discard();
+        reset = true;
+        var backup = SaveTransfer.Replace(Serializer.Folder, files, Scene.Host.Clock.GetUtcNow());
+        Log.Info($"[SaveController]: a save code replaced the save; the earlier one is in {backup}.");
+        Application.Restart();
+        return backup;
+    }
+
     private void Initialize()
     {
         // The autosave first: a controller that fails to start must not also stop the progress being kept.

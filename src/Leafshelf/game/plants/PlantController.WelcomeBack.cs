@@ -22,13 +22,15 @@ public partial class PlantController
         if (!_initialized || UPopupController._IsPopupOpen(WelcomeBackPopup))
             return;
         var capped = Math.Min(diff, WelcomeBackCap);
-        // The tuned share keeps a night away a reward for coming back rather than a stand-in for play.
-        var passiveMod = BoosterController._passivePointsMod * Config.welcomeBackMod;
+        // The tuned share keeps a night away a reward for coming back rather than a stand-in for play; a booster
+        // running at quit multiplies only the part of the absence it would have run for.
+        var paidSeconds = (float)BoosterController.PassivePointsSeconds(capped, Epoch._timestamp - (long)diff);
+        var passiveMod = Config.welcomeBackMod;
         var bonus = 0f;
         foreach (var plant in plants)
         {
             if (plant.template is not null)
-                bonus += plant.value * passiveMod * capped;
+                bonus += plant.value * passiveMod * paidSeconds;
         }
         welcomeBackBonus = bonus;
         if (bonus == 0f)

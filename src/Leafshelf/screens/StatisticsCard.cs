@@ -1,0 +1,73 @@
+using System.Globalization;
+using Leafshelf.Platform;
+using Leafshelf.Platform.UI;
+using Quillfern.Utils;
+
+/// <summary>The statistics card's values, refreshed while it is open.</summary>
+public sealed class StatisticsCard : Component
+{
+    public const float RefreshSeconds = 0.5f;
+
+    public Text? leavesTotal;
+    public Text? leavesSession;
+    public Text? taps;
+    public Text? bestTap;
+    public Text? timePlayed;
+    public Text? plantsGrown;
+    public Text? levelsBought;
+    public Text? boostersUsed;
+    public Text? gemsFound;
+    public Text? timeAway;
+
+    private float _sinceRefresh = float.PositiveInfinity;
+
+    /// <summary>"3 h 12 min", "12 min", "45 s": whole units, the largest two.</summary>
+    public static string Duration(double seconds)
+    {
+        if (!double.IsFinite(seconds) || seconds < 0)
+            seconds = 0;
+        var s = (long)seconds;
+        var culture = CultureInfo.CurrentCulture;
+        if (s >= 86_400)
+            return string.Format(culture, "{0} d {1} h", s / 86_400, s % 86_400 / 3600);
+        if (s >= 3600)
+            return string.Format(culture, "{0} h {1} min", s / 3600, s % 3600 / 60);
+        return s >= 60 ? string.Format(culture, "{0} min", s / 60) : string.Format(culture, "{0} s", s);
+    }
+
+    protected override void OnEnable() => _sinceRefresh = float.PositiveInfinity;
+
+    protected override void Update()
+    {
+        if (GetComponent<Quillfern.Popups.UPopup>() is { isOpen: false })
+            return;
+        _sinceRefresh += Time.DeltaTime;
+        if (_sinceRefresh < RefreshSeconds)
+            return;
+        _sinceRefresh = 0f;
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        if (Statistics.instance is not { } s)
+            return;
+        var culture = CultureInfo.CurrentCulture;
+        Set(leavesTotal, s.leavesEarned.FormatValue());
+        Set(leavesSession, s.sessionLeaves.FormatValue());
+        Set(taps, s.taps.ToString("N0", culture));
+        Set(bestTap, s.bestTap.FormatValue(showDecimal: s.bestTap < 100));
+        Set(timePlayed, Duration(s.secondsPlayed));
+        Set(plantsGrown, s.plantsGrown.ToString("N0", culture));
+        Set(levelsBought, s.levelsBought.ToString("N0", culture));
+        Set(boostersUsed, s.boostersUsed.ToString("N0", culture));
+        Set(gemsFound, s.gemsFound.FormatValue());
+        Set(timeAway, Duration(s.secondsAway));
+    }
+
+    private static void Set(Text? text, string value)
+    {
+        if (text is not null && text.Value != value)
+            text.Value = value;
+    }
+}
