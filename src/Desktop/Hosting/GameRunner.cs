@@ -19,6 +19,7 @@ internal static class GameRunner
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(sceneFactory);
+        Quillfern.Utils.AmountFormat.AdoptPlayerCulture();
         // The window fills in its own parts (screen, fonts, sound) once the graphics device is up.
         var device = MakeDevice(options);
         device.Links = new LinkOpener();

@@ -23,11 +23,12 @@ public static partial class GameScene
         AuthorSaveNotice(canvas.Transform, art);
     }
 
-    /// <summary>The banner that says progress came back from a backup: a panel under the top bar, never in the way of a tap.</summary>
+    /// <summary>The banner that says progress came back from a backup: a panel low on the screen, never in the way of a tap.</summary>
     private static void AuthorSaveNotice(Transform root, SceneArt art)
     {
         var banner = Ui(root, "SaveNotice");
-        banner.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(900f, 170f), new Vector2(0f, -300f), new Vector2(0.5f, 1f));
+        // Above the bottom panel, clear of the top bar's buttons.
+        banner.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(900f, 170f), new Vector2(0f, 500f), new Vector2(0.5f, 0f));
         var face = Panel(banner, art.Panel, Color.White, raycast: false);
         face.RaycastTarget = false;
         var group = banner.Go.AddComponent(new CanvasGroup { Alpha = 0f, Interactable = false, BlocksRaycasts = false });

@@ -124,7 +124,7 @@ public static partial class GameScene
             return "";
         var hours = t.timeInSec / 3600f;
         var span = hours >= 1f
-            ? string.Format(CultureInfo.InvariantCulture, hours == 1f ? "{0:0.#} hour" : "{0:0.#} hours", hours)
+            ? string.Format(Quillfern.Utils.AmountFormat.Culture, hours == 1f ? "{0:0.#} hour" : "{0:0.#} hours", hours)
             : string.Format(CultureInfo.InvariantCulture, "{0} minutes", t.timeInSec / 60);
         return "Your plants pay " + span + " of leaves at once.";
     }

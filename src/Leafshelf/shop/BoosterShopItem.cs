@@ -50,9 +50,9 @@ public partial class BoosterShopItem : MultiBuyShopItem<BoosterTemplate>
         if (cost != cachedCost && _template is { } template)
         {
             cachedCost = cost;
-            SetText(obj.primaryInfo, template.permanent ? "" : string.Format(CultureInfo.InvariantCulture, "Duration: {0:#}s", duration));
+            SetText(obj.primaryInfo, template.permanent ? "" : string.Format(Quillfern.Utils.AmountFormat.Culture, "Duration: {0:#}s", duration));
             SetText(obj.secondaryInfo, string.Format(CultureInfo.InvariantCulture, "Level: {0}", levelSum));
-            SetText(obj.tertiaryInfo, string.Format(CultureInfo.InvariantCulture, "{0:#.##}x {1}", effect, EffectAffix(template.type)));
+            SetText(obj.tertiaryInfo, string.Format(Quillfern.Utils.AmountFormat.Culture, "{0:#.##}x {1}", effect, EffectAffix(template.type)));
             SetText(obj.singleCostText, Quillfern.Utils.ExtensionMethods.FormatValue(cost, false, false));
         }
         UpdatePurchasing();

@@ -70,6 +70,8 @@ public class UPopup : Component
     {
         if (!isOpen || BlockedByTween())
             return;
+        // A jelly wobble still running would end at full scale and the next show would not zoom.
+        StopWindowTweens();
         fader?.SetActive(false);
         BeforeHiding();
         Animate(showing: false, EasingMap.ToEase((int)easingType), AfterHiding);
@@ -114,6 +116,12 @@ public class UPopup : Component
     }
 
     protected override void Awake() => isOpen = flags.HasFlag(UPopupFlags.StartOpen);
+
+    private void StopWindowTweens()
+    {
+        if (window is not null)
+            Scene.Tweens.Cancel(window);
+    }
 
     private bool BlockedByTween() =>
         flags.HasFlag(UPopupFlags.DoNothingIfTweening) && window is not null && Scene.Tweens.IsTweening(window);

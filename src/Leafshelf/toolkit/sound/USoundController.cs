@@ -38,6 +38,9 @@ public sealed class USoundController : Component
     private readonly Dictionary<AudioSource, USoundAsset> _assetOf = [];
     private TweenHandle _duck;
 
+    // Counts plays on the shared music output, so the end of an earlier timed play leaves a later one alone.
+    private int _musicPlay;
+
     public static void _Play(string id) => i?.Play(id);
     public static void _PlayDistinct(string id) => i?.PlayDistinct(id);
     public static void _Stop(string id) => i?.Stop(id);
@@ -80,9 +83,19 @@ public sealed class USoundController : Component
         {
             var d = cut ? MathF.Min(clip.Length, playFor) : clip.Length;
             count[asset.name] = n + 1;
+            if (asset.type == USoundType.Music)
+                _musicPlay++;
             if (cut && d < clip.Length)
                 FadeOutBefore(voice, d);
-            tweens.DelayedCall(d, () => Release(asset, voice));
+            if (asset.type == USoundType.Music)
+            {
+                var play = _musicPlay;
+                tweens.DelayedCall(d, () => EndMusic(asset, play));
+            }
+            else
+            {
+                tweens.DelayedCall(d, () => Release(asset, voice));
+            }
         }
         else if (cut && asset.type == USoundType.Ambient)
         {
@@ -283,9 +296,10 @@ public sealed class USoundController : Component
     private void FadeOutBefore(AudioSource voice, float end)
     {
         var fade = MathF.Min(FadeTime, end * 0.5f);
+        var play = _musicPlay;
         Scene.Tweens.DelayedCall(end - fade, () =>
         {
-            if (voice.IsPlaying)
+            if (voice.IsPlaying && (!ReferenceEquals(voice, musicSource) || play == _musicPlay))
                 Scene.Tweens.Value(voice.Volume, 0f, fade, v => voice.Volume = v).SetTarget(voice);
         });
     }
@@ -304,6 +318,23 @@ public sealed class USoundController : Component
                 count[asset.name] = n - 1;
         }
         DestroyVoice(voice);
+    }
+
+    // The music output is shared and kept: a timed play that ends stops it and gives it back its level.
+    private void EndMusic(USoundAsset asset, int play)
+    {
+        if (count.TryGetValue(asset.name, out var n))
+        {
+            if (n <= 1)
+                count.Remove(asset.name);
+            else
+                count[asset.name] = n - 1;
+        }
+        if (play != _musicPlay || musicSource is null)
+            return;
+        Scene.Tweens.Cancel(musicSource);
+        musicSource.Stop();
+        musicSource.Volume = GetVolume(asset);
     }
 
     private void ReleaseLoop(AudioSource voice)

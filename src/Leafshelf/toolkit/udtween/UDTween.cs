@@ -18,6 +18,10 @@ public sealed class UDTween : Component
         ArgumentNullException.ThrowIfNull(obj);
         if (id is null || !tweens.TryGetValue(id, out var asset))
             return null;
+        // Cancelling comes before the type is looked at: a preset that starts nothing still stops what runs.
+        var engine = Scene.Tweens;
+        if (asset.cancelIfTweening && engine.IsTweening(obj))
+            engine.Cancel(obj);
         // A preset without a target would move to an undefined place: it starts nothing.
         var canStart = asset.type switch
         {
@@ -27,9 +31,6 @@ public sealed class UDTween : Component
         };
         if (!canStart)
             return null;
-        var engine = Scene.Tweens;
-        if (asset.cancelIfTweening && engine.IsTweening(obj))
-            engine.Cancel(obj);
         var handle = asset.type == UDTweenType.MoveLocalY
             ? engine.MoveLocalY(obj.Transform, asset.floatParams[0], asset.animTime)
             : engine.Scale(obj.Transform, asset.vector3Params[0], asset.animTime);

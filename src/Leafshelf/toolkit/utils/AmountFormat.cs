@@ -11,6 +11,41 @@ public static class AmountFormat
     /// <summary>Above this an amount gets a suffix or a power of ten.</summary>
     public const double Threshold = 1e3;
 
+    private static readonly AsyncLocal<CultureInfo?> CultureHere = new();
+    private static volatile CultureInfo _playerCulture = CultureInfo.InvariantCulture;
+
+    /// <summary>
+    /// The player's culture, whose separators every amount and time on screen uses: the one the desktop adopted at
+    /// start-up (<see cref="AdoptPlayerCulture"/>), or one set for a stretch of work (<see cref="UseCulture"/>);
+    /// the invariant culture in tests and tools.
+    /// </summary>
+    public static CultureInfo Culture => CultureHere.Value ?? _playerCulture;
+
+    /// <summary>
+    /// Keeps the process's current culture (the player's) for amounts on screen and makes the process invariant,
+    /// so files, logs and analytics read the same on every machine whatever formats them.
+    /// </summary>
+    public static void AdoptPlayerCulture()
+    {
+        _playerCulture = CultureInfo.CurrentCulture;
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+    }
+
+    /// <summary>Formats on screen with <paramref name="culture"/> on this flow of work until disposed (a test, a preview).</summary>
+    public static IDisposable UseCulture(CultureInfo culture)
+    {
+        ArgumentNullException.ThrowIfNull(culture);
+        var before = CultureHere.Value;
+        CultureHere.Value = culture;
+        return new Restore(before);
+    }
+
+    private sealed class Restore(CultureInfo? before) : IDisposable
+    {
+        public void Dispose() => CultureHere.Value = before;
+    }
+
     /// <summary>The notation every amount on screen uses: the running game's choice (its settings set it on the host).</summary>
     public static AmountNotation Notation
     {

@@ -9,7 +9,8 @@ namespace Quillfern.Utils;
 /// <summary>The number and time formats every amount on screen uses, and small helpers used everywhere.</summary>
 public static class ExtensionMethods
 {
-    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+    // Amounts and times on screen follow the player's culture; files, logs and analytics never use these.
+    private static CultureInfo Display => AmountFormat.Culture;
 
     // One fixed decimal. The standard "F1" rounds exact halves to even (0.25 -> 0.2); the custom pattern
     // rounds them away from zero like every other amount on screen.
@@ -40,9 +41,9 @@ public static class ExtensionMethods
         if (TryFormatValue(val, buffer, out var written, isFloatingText, showDecimal))
             return new string(buffer[..written]);
         if (AmountFormat.Notation != AmountNotation.Standard && val > AmountFormat.Threshold && double.IsFinite(val))
-            return AmountFormat.FormatPower(val, AmountFormat.Notation, isFloatingText, Invariant);
+            return AmountFormat.FormatPower(val, AmountFormat.Notation, isFloatingText, Display);
         var (number, pattern, suffix) = Scale(val, showDecimal);
-        return (isFloatingText ? "+" : "") + number.ToString(pattern, Invariant) + suffix;
+        return (isFloatingText ? "+" : "") + number.ToString(pattern, Display) + suffix;
     }
 
     /// <summary>
@@ -53,7 +54,7 @@ public static class ExtensionMethods
     {
         var notation = AmountFormat.Notation;
         if (notation != AmountNotation.Standard && val > AmountFormat.Threshold && double.IsFinite(val))
-            return AmountFormat.TryFormatPower(val, notation, destination, out written, isFloatingText, Invariant);
+            return AmountFormat.TryFormatPower(val, notation, destination, out written, isFloatingText, Display);
         var (number, pattern, suffix) = Scale(val, showDecimal);
         written = 0;
         var length = 0;
@@ -63,7 +64,7 @@ public static class ExtensionMethods
                 return false;
             destination[length++] = '+';
         }
-        if (!number.TryFormat(destination[length..], out var digits, pattern, Invariant) || length + digits + suffix.Length > destination.Length)
+        if (!number.TryFormat(destination[length..], out var digits, pattern, Display) || length + digits + suffix.Length > destination.Length)
             return false;
         length += digits;
         suffix.CopyTo(destination[length..]);
@@ -73,22 +74,23 @@ public static class ExtensionMethods
 
     private static (double Number, string Pattern, string Suffix) Scale(double val, bool showDecimal)
     {
-        // A zero with its sign bit set (0 * -1) would print as "-0".
-        var number = val == 0 ? 0 : val;
         foreach (var (threshold, scalePattern, scaleSuffix) in Scales)
         {
             if (val > threshold)
                 return (val / threshold, scalePattern, scaleSuffix);
         }
+        // A value that rounds to zero (-0.4, or a zero with its sign bit set) would print as "-0".
+        var shown = Math.Round(val, showDecimal ? 1 : 0, MidpointRounding.AwayFromZero);
+        var number = shown == 0 ? 0 : val;
         return (number, showDecimal ? OneDecimal : "0", "");
     }
 
     public static string FormatValue(this float val, bool isFloatingText = false, bool showDecimal = false) =>
         FormatValue((double)val, isFloatingText, showDecimal);
 
-    public static string FormatDiscount(this float val) => string.Format(Invariant, "-{0:0.0}%", val * 100f);
+    public static string FormatDiscount(this float val) => string.Format(Display, "-{0:0.0}%", val * 100f);
 
-    public static string FormatDiscountSimple(this float val) => string.Format(Invariant, "{0:0.0}% More Time!", val * 100f);
+    public static string FormatDiscountSimple(this float val) => string.Format(Display, "{0:0.0}% More Time!", val * 100f);
 
     /// <summary>Minutes and seconds, "mm:ss"; hours stay in the minutes (3600 s is "60:00").</summary>
     public static string FormatTime(this float sec)
@@ -96,10 +98,10 @@ public static class ExtensionMethods
         // Whole numbers, so a zero that came out negative does not print as "-00".
         var minutes = (int)MathF.Floor(sec / 60f);
         var seconds = (int)MathF.Floor(sec % 60f);
-        return string.Format(Invariant, "{0:00}:{1:00}", minutes, seconds);
+        return string.Format(Display, "{0:00}:{1:00}", minutes, seconds);
     }
 
-    public static string FormatTimeSimple(this float sec) => sec.ToString("0", Invariant);
+    public static string FormatTimeSimple(this float sec) => sec.ToString("0", Display);
 
     /// <summary>A plain reference test: a destroyed scene object that is still referenced is not null here.</summary>
     public static bool IsNull(this object? obj) => obj is null;

@@ -1,7 +1,6 @@
 using Leafshelf.Platform;
 using Leafshelf.Platform.Services.Ads;
 using Leafshelf.Platform.Services.Reachability;
-using Leafshelf.Platform.Storage;
 using Quillfern.Conditions;
 
 namespace Leafshelf.Tests.Toolkit.Conditions;
@@ -11,7 +10,8 @@ internal sealed class ConditionScene
 {
     public ConditionScene(Action<ConditionScene>? build = null)
     {
-        StoredSettings.DeleteAll();
+        // A host of its own: the stored settings these tests change are nobody else's.
+        var host = Leafshelf.TestSupport.TestHost.Create().MakeCurrent();
         Runner = new HeadlessRunner(scene =>
         {
             Scene = scene;
@@ -19,7 +19,7 @@ internal sealed class ConditionScene
             scene.Host.Reachability = Reachability;
             Player = scene.CreateObject("Player").AddComponent<Player>();
             build?.Invoke(this);
-        });
+        }, device: host);
     }
 
     public HeadlessRunner Runner { get; }

@@ -2,16 +2,12 @@ using Leafshelf.Platform;
 
 namespace Leafshelf.Tests.Toolkit.Conditions;
 
-/// <summary>Collects the error lines logged while it is open.</summary>
-internal sealed class LogCapture : ILogSink, IDisposable
+/// <summary>Collects the error lines of the host it is added to.</summary>
+internal sealed class LogCapture : ILogSink
 {
     private readonly List<string> _errors;
 
-    private LogCapture(List<string> errors)
-    {
-        _errors = errors;
-        Log.AddSink(this);
-    }
+    private LogCapture(List<string> errors) => _errors = errors;
 
     public static LogCapture Errors(List<string> into) => new(into);
 
@@ -22,6 +18,4 @@ internal sealed class LogCapture : ILogSink, IDisposable
         lock (_errors)
             _errors.Add(message);
     }
-
-    public void Dispose() => Log.RemoveSink(this);
 }

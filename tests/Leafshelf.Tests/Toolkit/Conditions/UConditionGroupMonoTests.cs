@@ -50,7 +50,6 @@ public sealed class UConditionGroupMonoTests
     public void A_check_at_creation_runs_before_the_hook_and_a_passed_group_skips_every_later_check()
     {
         var reports = new List<string>();
-        StoredSettings.DeleteAll();
         var s = new ConditionScene(cs =>
         {
             StoredSettings.SetInt("open", 1);
@@ -69,9 +68,9 @@ public sealed class UConditionGroupMonoTests
     {
         var reports = new List<string>();
         var errors = new List<string>();
-        using var capture = LogCapture.Errors(errors);
         var s = new ConditionScene(cs =>
         {
+            cs.Scene.Host.LogSinks.Add(LogCapture.Errors(errors));
             var mono = new UConditionGroupMono { checkOnAwake = true, shouldLoop = true };
             mono.group.Or(Of(UConditionType.StoredIntEquals, s: ["k"], i: [1]));
             mono.onPass.AddListener(_ => reports.Add("pass"));

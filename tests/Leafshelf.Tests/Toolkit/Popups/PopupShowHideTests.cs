@@ -103,6 +103,30 @@ public sealed class PopupShowHideTests
     }
 
     [Fact]
+    public void A_jelly_card_closed_during_its_wobble_zooms_open_again_from_nothing()
+    {
+        UPopup? card = null;
+        var s = new PopupScene(ps => card = ps.Add("level-up", UPopupType.ZoomJelly, setup: p =>
+        {
+            var window = p.window!;
+            ZoomJellyCard.Setup(p, window, ps.Scene.CreateObject("fader"), UPopupFlags.DisableWindow);
+        }));
+        card!.Show();
+        s.Run(0.3);
+        Assert.NotEqual(System.Numerics.Vector3.One, card.window!.Transform.LocalScale);
+        card.Hide();
+        s.Run(1.0);
+        Assert.False(card.window.ActiveSelf);
+        Assert.Equal(System.Numerics.Vector3.Zero, card.window.Transform.LocalScale);
+
+        card.Show();
+        s.Runner.Step(1, 0.01f);
+        Assert.InRange(card.window.Transform.LocalScale.X, 0f, 0.2f);
+        s.Run(0.25);
+        Assert.True(card.window.Transform.LocalScale.X > 0.9f);
+    }
+
+    [Fact]
     public void Delayed_reactions_run_once_after_their_delay_even_when_the_popup_closed_before()
     {
         var fired = new List<float>();

@@ -122,6 +122,32 @@ public sealed class SoundPlayTests : IDisposable
     }
 
     [Fact]
+    public void Music_played_for_a_while_stops_after_its_fade_and_keeps_its_level_for_the_next_play()
+    {
+        using var s = new SoundScene(_folder.Path);
+        s.Add("music", 10f, USoundType.Music, volume: 0.6f);
+        s.Add("jingle", 10f, USoundType.Music, volume: 0.6f);
+        var music = s.Controller.musicSource!;
+        s.Controller.Play("music", 2f);
+        s.Run(1.9);
+        Assert.True(music.IsPlaying);
+        Assert.True(music.Volume < 0.6f);
+        s.Run(0.2);
+        Assert.False(music.IsPlaying);
+        Assert.Equal(0.6f, music.Volume);
+        Assert.Empty(s.Controller.count);
+
+        // A timed play that is replaced before it ends leaves the new music alone.
+        s.Controller.Play("music", 1f);
+        s.Run(0.5);
+        USoundController._Play("jingle");
+        s.Run(1.0);
+        Assert.True(music.IsPlaying);
+        Assert.Equal("jingle", music.Clip!.Name);
+        Assert.Equal(0.6f, music.Volume);
+    }
+
+    [Fact]
     public void A_loop_plays_until_stopped_but_a_loop_played_for_a_while_ends_then()
     {
         using var s = new SoundScene(_folder.Path);

@@ -92,6 +92,30 @@ public sealed class UDTweenPlaybackTests
         Assert.Equal(Vector3.One, _obj.Transform.LocalScale);
     }
 
+    [Theory]
+    [InlineData(UDTweenType.None, true)]
+    [InlineData(UDTweenType.MoveLocalY, false)]
+    public void A_preset_that_starts_nothing_still_cancels_what_runs_when_it_asks_to(UDTweenType type, bool withParams)
+    {
+        var completed = false;
+        _runner.Scene.Tweens.MoveLocalY(_obj.Transform, 10f, 1f).SetOnComplete(() => completed = true);
+        _runner.Run(0.5, 0.05f);
+        _tween.AddAsset(new UDTweenAsset
+        {
+            name = "stop",
+            type = type,
+            cancelIfTweening = true,
+            floatParams = withParams ? [3f] : [],
+        });
+
+        Assert.Null(UDTween_Tween("stop"));
+        var stoppedAt = _obj.Transform.LocalY;
+        _runner.Run(1.0, 0.05f);
+        Assert.False(completed);
+        Assert.False(_runner.Scene.Tweens.IsTweening(_obj));
+        Assert.Equal(stoppedAt, _obj.Transform.LocalY);
+    }
+
     private Leafshelf.Platform.Tweening.TweenHandle? UDTween_Tween(string id) => Quillfern.UDTween.UDTween._Tween(id, _obj);
 
     private void Add(string name, UDTweenType type, UDTweenEasingType easing, float time, float floatTarget = 0f, Vector3 vectorTarget = default, bool cancel = false) =>

@@ -103,7 +103,6 @@ public sealed class ButtonExtensionTests
     {
         var passes = 0;
         ButtonExtension? ext = null;
-        StoredSettings.DeleteKey("gate");
         var s = new ButtonScene(bs =>
         {
             var e = new ButtonExtension
@@ -138,11 +137,11 @@ public sealed class ButtonExtensionTests
     [InlineData(true, true, true, "True")]
     public void A_click_reports_the_group_state_when_it_is_true_or_when_asked_to_report_false(bool stored, bool reportFalse, bool checkBefore, string expected)
     {
-        StoredSettings.SetInt("flag", stored ? 1 : 0);
         var reports = new List<bool>();
         ButtonExtension? ext = null;
         _ = new ButtonScene(bs =>
         {
+            StoredSettings.SetInt("flag", stored ? 1 : 0);
             var e = new ButtonExtension { flags = ButtonExtensionFlags.Conditions, triggerConditionOnClickFalse = reportFalse, checkConditionBeforeClick = checkBefore };
             e.group.Or(new UCondition { type = UConditionType.StoredBool, stringParams = ["flag"], intParams = [0] });
             e.onClickConditions.AddListener(reports.Add);

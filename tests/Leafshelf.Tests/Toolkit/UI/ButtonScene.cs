@@ -14,6 +14,7 @@ internal sealed class ButtonScene
 {
     public ButtonScene(Action<ButtonScene>? build = null)
     {
+        var host = Leafshelf.TestSupport.TestHost.Create().MakeCurrent();
         Runner = new HeadlessRunner(scene =>
         {
             Scene = scene;
@@ -29,7 +30,7 @@ internal sealed class ButtonScene
             Sound.AddSoundAsset(click);
             scene.CreateObject("Ads").AddComponent<AdController>();
             build?.Invoke(this);
-        });
+        }, device: host);
     }
 
     public HeadlessRunner Runner { get; }

@@ -1,6 +1,5 @@
 using Game.Events;
 using Leafshelf.Platform.Services.Haptics;
-using Leafshelf.Platform.Storage;
 using Leafshelf.Platform.UI;
 using Quillfern.UI;
 
@@ -12,7 +11,6 @@ public sealed class SliderAndEventButtonTests
     [Fact]
     public void A_slider_plays_its_sounds_then_its_haptic_type_on_every_change()
     {
-        StoredSettings.DeleteKey(VibrationController.VibrationsKey);
         var haptics = new RecordingHaptics();
         Slider? slider = null;
         var s = new ButtonScene(bs =>
