@@ -32,7 +32,7 @@ public static partial class GameScene
     [
         new("Welcome to your shelf!", "Your first plant is waiting in the shop. Click Shop to pick it out."),
         new("Time to level up!", "Your experience bar is full. Click Level up! for a bonus of leaves and more room on your shelves."),
-        new("Boosters are here!", "A booster makes your plants pay more for a little while. Find them in the shop under Boosters."),
+        new("Boosters are here!", "Click a lit booster below and your plants pay more for a while. Make them stronger in the shop under Boosters."),
         new("Your first plant!", "Give it a moment to grow, then click it to gather its leaves."),
         new("A new plant to grow!", "New species join the shop as you level up. Click Shop to see what you can grow now."),
         new("Help it grow!", "A plant earns more with every level. Open the shop and click Grow! to raise yours."),

@@ -30,6 +30,25 @@ public partial class UIController
         CopyText(tertiaryInfo, obj.tertiaryInfo, template.genus + " " + template.species);
         UpdateCost(item);
         plantRef = plant;
+        _shown = (template, plant.level, plant.value);
+    }
+
+    private (PlantTemplate? Species, int Level, float Value) _shown;
+
+    /// <summary>
+    /// Redraws the panel when its plant changed under it (a level bought here or in the shop, the valuation's new
+    /// value a step later, a move or a delete), so it never shows the old level beside the new price.
+    /// </summary>
+    public void RefreshShownPlant()
+    {
+        if (plantRef is not { } plant || (plant.template, plant.level, plant.value) == _shown)
+            return;
+        if (plant.template is null)
+        {
+            _shown = (null, plant.level, plant.value);
+            return;
+        }
+        OnActive(plant);
     }
 
     private static void ShowPicture(Image? image, Sprite? sprite)

@@ -102,6 +102,7 @@ public partial class UIController : Component
         {
             if (itemRef is { } item)
                 UpdateCost(item);
+            RefreshShownPlant();
             yield return _buyButtonWait;
         }
     }

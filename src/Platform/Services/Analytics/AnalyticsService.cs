@@ -23,6 +23,7 @@ public sealed class AnalyticsService : IDisposable
 
     private readonly AnalyticsQueue _front = new();
     private readonly AnalyticsQueue _handed = new();
+    private DateTimeOffset _handedAt;
     private readonly AnalyticsQueue _writing = new();
     private readonly object _gate = new();
     private readonly ArrayBufferWriter<byte> _lines = new(16 * 1024);
@@ -152,6 +153,8 @@ public sealed class AnalyticsService : IDisposable
             if (_stop)
                 return;
             _handed.TakeAll(_front);
+            // The writer closes roll-up windows by this time, not by the clock when its thread gets round to it.
+            _handedAt = Options.Clock.GetUtcNow();
             _closeWindows |= closeWindows;
             _work = true;
             if (_thread is null)
@@ -170,6 +173,7 @@ public sealed class AnalyticsService : IDisposable
         while (true)
         {
             bool closeWindows;
+            DateTimeOffset handedAt;
             lock (_gate)
             {
                 while (!_work && !_stop)
@@ -181,10 +185,11 @@ public sealed class AnalyticsService : IDisposable
                 _writing.TakeAll(_handed);
                 closeWindows = _closeWindows;
                 _closeWindows = false;
+                handedAt = _handedAt;
             }
             try
             {
-                Write(closeWindows);
+                Write(closeWindows, handedAt);
             }
             finally
             {
@@ -200,7 +205,7 @@ public sealed class AnalyticsService : IDisposable
 
     // Writer thread: turns the batch into lines (rolling repeats up) after any lines a failed append left over,
     // and appends them. Lines that reach the log are never written again; the rest wait for the next round.
-    private void Write(bool closeWindows)
+    private void Write(bool closeWindows, DateTimeOffset now)
     {
         _lines.Clear();
         _lineEnds.Clear();
@@ -230,7 +235,6 @@ public sealed class AnalyticsService : IDisposable
         }
         _writing.Clear();
         // Windows that have ended by now are written; on a flush every open one is.
-        var now = Options.Clock.GetUtcNow();
         _ended.Clear();
         foreach (var (name, rollUp) in _rollUps)
         {

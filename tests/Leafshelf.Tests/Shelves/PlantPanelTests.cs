@@ -1,0 +1,40 @@
+using Leafshelf.Tests.Game;
+using Leafshelf.Tests.Plants;
+using Leafshelf.Tests.SceneAuthoring;
+
+namespace Leafshelf.Tests.Shelves;
+
+/// <summary>The panel of the last tapped plant keeps up with the plant.</summary>
+[Collection(SceneCollection.Name)]
+public sealed class PlantPanelTests
+{
+    private static string Lines(GameWorld world) =>
+        string.Join(" | ", world.Hud.primaryInfo!.Value, world.Hud.secondaryInfo!.Value, world.Hud.tertiaryInfo!.Value);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void BuyingALevelRedrawsTheLevelAndTheRate(bool fromThePanel)
+    {
+        using var world = Veteran.World();
+        world.Runner.Run(0.3);
+        Player.AddPoints(100000d);
+        PlantWorld.NextDrawIs(500);
+        world.TapSlot(0);
+        world.Runner.Run(0.3);
+        var starter = world[0];
+        Assert.Contains("Level: 1", Lines(world), StringComparison.Ordinal);
+        var rate = starter.value;
+
+        if (fromThePanel)
+            world.Hud.PurchaseButton();
+        else
+            ShopController.instance.plants[0].Purchase();
+        world.Runner.Run(0.3);
+
+        Assert.Equal(2, starter.level);
+        Assert.True(starter.value > rate);
+        Assert.Contains("Level: 2", Lines(world), StringComparison.Ordinal);
+        Assert.Contains(Quillfern.Utils.ExtensionMethods.FormatValue(starter.value, false, true) + "/s", Lines(world), StringComparison.Ordinal);
+    }
+}
