@@ -40,6 +40,8 @@ public static partial class GameScene
     {
         var cameraObject = scene.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent(new Camera { OrthographicSize = CameraSize, BackgroundColor = Color.FromHex("#F6EBDC") });
+        // Sizes the camera at creation, before anything below reads it, so every screen shows the same width.
+        cameraObject.AddComponent<Quillfern.Scaling.UCameraScaler>();
         var body = cameraObject.AddComponent<Rigidbody2D>();
         var movement = cameraObject.AddComponent(new CameraMovement
         {
