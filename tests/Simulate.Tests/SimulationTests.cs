@@ -51,7 +51,7 @@ public sealed class SimulationTests
             Assert.InRange(s.Taps, (int)(model.TapsPerSecond * s.TappingSeconds) - 1, (int)(model.TapsPerSecond * s.TappingSeconds) + 1);
         }
         Assert.InRange(r.PaidTaps, r.Taps * 9 / 10, r.Taps);
-        Assert.Single(r.Returns);
+        Assert.Equal(model.WatchesWelcomeBackVideo, Assert.Single(r.Returns).Tripled);
         Assert.Contains(r.Milestones, m => m.Kind == "level" && m.Name == "5");
         Assert.True(r.Income[IncomeSource.Taps] > 0 && r.Income[IncomeSource.Passive] > 0 && r.Income[IncomeSource.WelcomeBack] > 0);
     }

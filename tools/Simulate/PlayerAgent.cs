@@ -74,6 +74,7 @@ internal sealed class PlayerAgent
         _lastGems = Player._gems;
         _tapCredit = 0;
         _shopping = false;
+        _watching = null;
         _nextShop = _play;
         _buttonSeenAt = double.NaN;
         _popupSeenAt = double.NaN;
@@ -101,13 +102,14 @@ internal sealed class PlayerAgent
     /// <summary>Called after each frame the scene ran, with the frame's length.</summary>
     public void Frame(double dt)
     {
-        // Whatever changed during the frame itself is the game's own doing: the passive loop.
-        Account(IncomeSource.Passive);
+        // Whatever changed during the frame itself is the game's own doing: the passive loop, or the reward of
+        // a video the player is watching.
+        Account(_watching is { } watching ? watching.Source : IncomeSource.Passive);
         _play += dt;
         _wall += dt;
         NoteProgress();
 
-        if (!AnswerPopups())
+        if (!WatchVideo() && !AnswerPopups())
         {
             PressLevelButton();
             Tap(dt);
@@ -216,6 +218,36 @@ internal sealed class PlayerAgent
 
     // --- popups and the level button ---
 
+    /// <summary>What a video the player chose pays for, and the welcome-back it triples if it is one.</summary>
+    private sealed record Watching(IncomeSource Source, double StartIncome, int AwaySeconds);
+
+    private Watching? _watching;
+
+    /// <summary>Sits through a rewarded video card; true while one plays.</summary>
+    private bool WatchVideo()
+    {
+        if (UPopupController._IsPopupOpen(HouseVideoCard.PopupName))
+            return true;
+        if (_watching is not { } w)
+            return false;
+        _watching = null;
+        if (w.Source == IncomeSource.WelcomeBack)
+            NoteReturn(w.AwaySeconds, _record.Income[IncomeSource.WelcomeBack] - w.StartIncome, tripled: true);
+        return false;
+    }
+
+    private void NoteReturn(int away, double paid, bool tripled) =>
+        _record.Returns.Add(new ReturnRecord(_play, _wall, away, paid, tripled, _lastSessionEarned, PassiveIncome()));
+
+    /// <summary>After a press of a ×3 button: a video card that opened pays when it closes; otherwise the press paid at once.</summary>
+    private bool StartedVideo(IncomeSource source, int away)
+    {
+        if (!UPopupController._IsPopupOpen(HouseVideoCard.PopupName))
+            return false;
+        _watching = new Watching(source, _record.Income[source], away);
+        return true;
+    }
+
     /// <summary>Answers an open welcome-back or level-up card; true while one is open.</summary>
     private bool AnswerPopups()
     {
@@ -235,16 +267,20 @@ internal sealed class PlayerAgent
         {
             var diff = PlantController.instance.diff;
             var tripled = _model.WatchesWelcomeBackVideo && Press(PopupButton(PlantController.WelcomeBackPopup, "collect-triple"));
+            if (tripled && StartedVideo(IncomeSource.WelcomeBack, diff))
+                return true;
             if (!tripled)
                 Press(PopupButton(PlantController.WelcomeBackPopup, "collect"));
             var before = _record.Income[IncomeSource.WelcomeBack];
             Account(IncomeSource.WelcomeBack);
-            _record.Returns.Add(new ReturnRecord(_play, _wall, diff, _record.Income[IncomeSource.WelcomeBack] - before, tripled, _lastSessionEarned, PassiveIncome()));
+            NoteReturn(diff, _record.Income[IncomeSource.WelcomeBack] - before, tripled);
         }
         else
         {
             var tripled = _model.WatchesLevelUpVideo
                 && (Press(PopupButton(GameScene.LevelUpPopup, "CollectMultiButton")) || Press(PopupButton(GameScene.LevelUpPopup, "CollectMultiGemsButton")));
+            if (tripled && StartedVideo(IncomeSource.LevelUpBonus, 0))
+                return true;
             if (!tripled)
                 Press(PopupButton(GameScene.LevelUpPopup, "CollectButton"));
             Account(IncomeSource.LevelUpBonus);

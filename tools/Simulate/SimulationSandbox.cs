@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Http.Headers;
 using Leafshelf.Platform;
+using Leafshelf.Platform.Services.Ads;
 using Leafshelf.Platform.Services.Analytics;
 using Leafshelf.Platform.Services.RemoteSettings;
 using Leafshelf.Platform.Storage;
@@ -9,7 +10,7 @@ namespace Leafshelf.Simulate;
 
 /// <summary>
 /// Keeps a run away from the player's own folders: the run's device keeps saves, stored settings and the analytics
-/// log in a temporary folder, and its remote-settings service answers every fetch with the tuning file, as a live answer.
+/// log in a temporary folder, its house ad network always has a video, and its remote-settings service answers every fetch with the tuning file, as a live answer.
 /// </summary>
 internal sealed class SimulationSandbox : IDisposable
 {
@@ -24,6 +25,8 @@ internal sealed class SimulationSandbox : IDisposable
         Host = DeviceHost.ForFolder(Folder);
         // Events stay in memory: a week of passive payouts would otherwise be written to disk.
         Host.Analytics = new AnalyticsService(new AnalyticsOptions());
+        // A video is always there for the models that watch them; the house network plays its full-screen card.
+        Host.Ads = new HouseAdNetwork { RewardedAvailable = true };
     }
 
     /// <summary>The device every sitting of the run plays on.</summary>

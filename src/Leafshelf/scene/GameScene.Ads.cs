@@ -56,20 +56,20 @@ public static partial class GameScene
         label.RectTransform!.Stretch(92f, 4f, 12f, 0f);
 
         var stage = Ui(w, "Stage");
-        stage.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(820f, 1080f), new Vector2(0f, 120f));
+        stage.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(820f, 1000f), new Vector2(0f, 150f));
         Panel(stage, art.Panel, ScenePalette.Cream);
         var s = stage.Transform;
         var halo = Ui(s, "Halo");
         halo.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(560f, 520f), new Vector2(0f, -40f), new Vector2(0.5f, 1f));
         Panel(halo, art.Panel, ScenePalette.Paper, raycast: false);
-        card.picture = Icon(halo.Transform, "Plant", null, new Vector2(0.5f, 0f), new Vector2(420f, 480f), new Vector2(0f, 14f), new Vector2(0.5f, 0f));
+        card.picture = Icon(halo.Transform, "Plant", null, new Vector2(0.5f, 0f), new Vector2(500f, 500f), new Vector2(0f, 10f), new Vector2(0.5f, 0f));
         card.plantName = Label(s, "PlantName", "", 58f, ScenePalette.LeafDeep, TextAlignment.Center, bold: true);
         card.plantName.WordWrap = false;
         card.plantName.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(760f, 80f), new Vector2(0f, -580f), new Vector2(0.5f, 1f));
         card.heading = Label(s, "Heading", "", 42f, ScenePalette.Muted, TextAlignment.Center, bold: true);
         card.heading.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(760f, 64f), new Vector2(0f, -668f), new Vector2(0.5f, 1f));
         card.tip = Label(s, "Tip", "", 46f, ScenePalette.Ink, TextAlignment.Top);
-        card.tip.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(720f, 330f), new Vector2(0f, -740f), new Vector2(0.5f, 1f));
+        card.tip.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(720f, 250f), new Vector2(0f, -740f), new Vector2(0.5f, 1f));
 
         var bar = Ui(w, "Progress");
         bar.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(820f, 34f), new Vector2(0f, 330f), new Vector2(0.5f, 0f));

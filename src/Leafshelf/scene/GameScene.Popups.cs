@@ -19,15 +19,23 @@ public static partial class GameScene
     {
         var canvas = Canvas(scene, "Popups", PopupCanvasOrder);
         AuthorLevelUp(canvas.Transform, art, core, hud.Controller, toolkit.Popups);
-        PlantWelcomeBackPopup.Build(scene, canvas.Transform, collection, toolkit.Popups, art.Panel, art.Button, art.Leaf);
+        var welcome = PlantWelcomeBackPopup.Build(scene, canvas.Transform, collection, toolkit.Popups, art.Panel, art.Button, art.Leaf);
+        var tripleCaption = welcome.Triple.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
+        MakeRewarded(welcome.Triple, tripleCaption, art, WelcomeBackPlacement, () =>
+        {
+            collection.CollectButton(true);
+            welcome.Popup.Hide();
+        });
+        hud.Controller.rewardedVideoAvailable = () => scene.Host.Ads.IsRewardedVideoAvailable();
         AuthorSaveNotice(canvas.Transform, art);
     }
 
-    /// <summary>The banner that says progress came back from a backup: a panel under the top bar, never in the way of a tap.</summary>
+    /// <summary>The banner that says progress came back from a backup: a panel low on the screen, never in the way of a tap.</summary>
     private static void AuthorSaveNotice(Transform root, SceneArt art)
     {
         var banner = Ui(root, "SaveNotice");
-        banner.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(900f, 170f), new Vector2(0f, -300f), new Vector2(0.5f, 1f));
+        // Above the bottom panel, clear of the top bar's buttons.
+        banner.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(900f, 170f), new Vector2(0f, 500f), new Vector2(0.5f, 0f));
         var face = Panel(banner, art.Panel, Color.White, raycast: false);
         face.RaycastTarget = false;
         var group = banner.Go.AddComponent(new CanvasGroup { Alpha = 0f, Interactable = false, BlocksRaycasts = false });
@@ -88,14 +96,14 @@ public static partial class GameScene
         hud.levelCollectButton = collect.GameObject;
 
         // The rewarded collect: only usable while a rewarded video is available.
-        var (multi, _) = PillButton(w, "CollectMultiButton", art.Button, ScenePalette.Honey, "Collect ×3", 46f);
+        var (multi, multiCaption) = PillButton(w, "CollectMultiButton", art.Button, ScenePalette.Honey, "Collect ×3", 46f);
         multi.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(330f, 130f), new Vector2(180f, 60f), new Vector2(0.5f, 0f));
-        multi.OnClick.AddListener(() => { player.CollectButton(true); popup.Hide(); });
+        MakeRewarded(multi, multiCaption, art, LevelUpPlacement, () => { player.CollectButton(true); popup.Hide(); });
         hud.levelCollectMultiButton = multi.GameObject;
 
-        var (gems, _) = PillButton(w, "CollectMultiGemsButton", art.Button, ScenePalette.Gem, "×3 and a gem", 40f);
+        var (gems, gemsCaption) = PillButton(w, "CollectMultiGemsButton", art.Button, ScenePalette.Gem, "×3 and a gem", 40f);
         gems.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(330f, 130f), new Vector2(180f, 60f), new Vector2(0.5f, 0f));
-        gems.OnClick.AddListener(() => { player.CollectButton(true); Player.AddGems(1); popup.Hide(); });
+        MakeRewarded(gems, gemsCaption, art, LevelUpGemPlacement, () => { player.CollectButton(true); Player.AddGems(1); popup.Hide(); });
         gems.GameObject.SetActive(false);
         hud.levelCollectMultiGemsButton = gems.GameObject;
     }

@@ -54,6 +54,7 @@ public static partial class GameScene
         AuthorShop(scene, art, content, core, toolkit, hud, world, economy);
         AuthorEditor(scene, art, world.Camera, toolkit.Popups);
         AuthorSettings(scene, art, core, hud, toolkit, economy);
+        AuthorDaily(scene, art, toolkit);
         // After every other window: a tutorial starts only while none of them is open.
         AuthorTutorials(scene, art, core, hud, toolkit, collection, economy.Shop);
         AuthorRoutes(scene, core.Assets, toolkit, hud.Controller, gates);

@@ -13,7 +13,7 @@ public static class ScenePalette
     public static readonly Color Gem = Color.FromHex("#3FA9C4");
     public static readonly Color Track = Color.FromHex("#E9DCCB");
     public static readonly Color Shade = Color.FromHex("#2E2219A6");
-    public static readonly Color Screen = Color.FromHex("#24402FF2");
+    public static readonly Color Screen = Color.FromHex("#24402F");
     public static readonly Color Danger = Color.FromHex("#D9685F");
     public static readonly Color LockInk = Color.FromHex("#6B5444");
 }
