@@ -15,7 +15,7 @@ internal static class GameRunner
     public const int ExitNoFont = 3;
     public const int ExitFailed = 1;
 
-    public static int Run(HostOptions options, Func<DeviceHost, Scene> sceneFactory)
+    public static int Run(HostOptions options, Func<DeviceHost, Scene> sceneFactory, Action? preload = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(sceneFactory);
@@ -36,6 +36,8 @@ internal static class GameRunner
         try
         {
             Log.Info($"Leafshelf {Application.Version} starting; data in '{device.Folders.DataDirectory}'.");
+            // Loading runs while the font is found and the window opens; the scene waits for what it still needs.
+            var preloading = preload is null ? Task.CompletedTask : Task.Run(preload);
             var configured = ReadConfiguredFont(device);
             var font = FontLocator.Find(configured);
             if (font is null)
@@ -46,7 +48,11 @@ internal static class GameRunner
                 return ExitNoFont;
             }
             Log.Info($"Font: {font.Value.Regular}{(font.Value.Bold is { } b ? $", bold {b}" : "")}.");
-            using var game = new LeafshelfGame(options, device, sceneFactory, font.Value.Regular, font.Value.Bold);
+            using var game = new LeafshelfGame(options, device, host =>
+            {
+                WaitFor(preloading);
+                return sceneFactory(host);
+            }, font.Value.Regular, font.Value.Bold);
             game.Run();
             Log.Info($"Leafshelf closed with code {game.ExitCode}.");
             return game.ExitCode;
@@ -61,6 +67,19 @@ internal static class GameRunner
         {
             if (log is not null)
                 device.LogSinks.Remove(log);
+        }
+    }
+
+    // A failed preload is only lost time: the scene loads what it needs itself and reports its own errors.
+    private static void WaitFor(Task preloading)
+    {
+        try
+        {
+            preloading.Wait();
+        }
+        catch (AggregateException e)
+        {
+            Log.Warning($"Loading ahead failed, loading in the scene instead: {e.InnerException?.Message}");
         }
     }
 
