@@ -27,7 +27,7 @@ internal sealed class GameWorld : IDisposable
         if (ads is not null)
             Sandbox.Host.Ads = ads;
         if (settingsFile is not null)
-            Leafshelf.Platform.Storage.StoredSettings.Store = new Leafshelf.Platform.Storage.SettingsStore(settingsFile);
+            Sandbox.Host.Settings = new Leafshelf.Platform.Storage.SettingsStore(settingsFile);
         seed?.Invoke();
         var options = new GameSceneOptions { Content = Content, PlantEverySlot = plantEverySlot, StarterPlant = starter, RandomSeed = 20261222 };
         Runner = new HeadlessRunner(scene =>
