@@ -7,7 +7,8 @@ using Leafshelf.Simulate.Report;
 var hours = new Option<double>("--hours") { Description = "Hours of calendar time to play, from the first sitting.", DefaultValueFactory = _ => 168 };
 var player = new Option<string>("--player")
 {
-    Description = "The player model: " + string.Join(", ", PlayerModel.All.Select(m => m.Name)) + ".",
+    Description = "The player model: " + string.Join(", ", PlayerModel.All.Select(m => m.Name)) +
+        ". Several, comma-separated, play side by side, each into a folder of its name under --out.",
     DefaultValueFactory = _ => "casual",
 };
 var tuning = new Option<FileInfo?>("--tuning") { Description = "A JSON file of tuning overrides, with the remote-settings keys." };
@@ -15,15 +16,18 @@ var seed = new Option<ulong>("--seed") { Description = "Seeds the game's draws a
 var output = new Option<DirectoryInfo>("--out") { Description = "The folder the report is written to.", Required = true };
 var content = new Option<DirectoryInfo?>("--content") { Description = "A content folder to play instead of the build's (tables and balance)." };
 var quiet = new Option<bool>("--quiet") { Description = "No progress bar." };
+// A run started by a run of several models reports its progress as lines for the parent's bar.
+var progressLines = new Option<bool>("--progress-lines") { Hidden = true };
 
 var root = new RootCommand("Plays Leafshelf headless and fast-forward as a model player, and writes a balance report with plots.")
 {
-    hours, player, tuning, seed, output, content, quiet,
+    hours, player, tuning, seed, output, content, quiet, progressLines,
 };
 root.SetAction(parse =>
 {
-    var model = PlayerModel.Find(parse.GetValue(player)!);
-    if (model is null)
+    var names = parse.GetValue(player)!.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    var models = names.Select(PlayerModel.Find).ToList();
+    if (names.Length == 0 || models.Any(m => m is null))
     {
         Console.Error.WriteLine($"No player model \"{parse.GetValue(player)}\". Models: {string.Join(", ", PlayerModel.All.Select(m => m.Name))}.");
         return 2;
@@ -34,38 +38,42 @@ root.SetAction(parse =>
         Console.Error.WriteLine("--hours must be above 0 and at most a year.");
         return 2;
     }
-    byte[]? tuningBytes = null;
-    if (parse.GetValue(tuning) is { } file)
+    var tuningFile = parse.GetValue(tuning);
+    if (tuningFile is { Exists: false })
     {
-        if (!file.Exists)
-        {
-            Console.Error.WriteLine($"No tuning file {file.FullName}.");
-            return 2;
-        }
-        tuningBytes = File.ReadAllBytes(file.FullName);
+        Console.Error.WriteLine($"No tuning file {tuningFile.FullName}.");
+        return 2;
     }
     var outDir = parse.GetValue(output)!;
+    if (models.Count > 1)
+        return SideBySide.Run(models!, args, outDir.FullName, parse.GetValue(quiet) || Console.IsErrorRedirected);
+
+    var model = models[0]!;
     var clock = Stopwatch.StartNew();
     try
     {
         var library = ContentLibrary.Load(Path.Combine(Path.GetTempPath(), "leafshelf-simulate", "art-cache"), parse.GetValue(content)?.FullName);
-        using var bar = new ProgressBar(parse.GetValue(quiet) || Console.IsErrorRedirected, $"{model.Name}, {h:0.#} h");
+        var lines = parse.GetValue(progressLines);
+        using var bar = new ProgressBar(lines || parse.GetValue(quiet) || Console.IsErrorRedirected, $"{model.Name}, {h:0.#} h");
         var record = Simulation.Run(new SimulationOptions
         {
             Model = model,
             Hours = h,
             Seed = parse.GetValue(seed),
-            Tuning = tuningBytes,
+            Tuning = tuningFile is null ? null : File.ReadAllBytes(tuningFile.FullName),
             Content = library,
-            Progress = bar.Report,
+            Progress = lines ? SideBySide.ReportLine : bar.Report,
         });
         bar.Done();
         var files = ReportWriter.Write(record, outDir.FullName);
         var seconds = clock.Elapsed.TotalSeconds;
         File.WriteAllText(Path.Combine(outDir.FullName, "run.txt"), string.Create(CultureInfo.InvariantCulture,
-            $"player {model.Name}, {h} h, seed {record.Seed}: {record.PlaySeconds / 3600:0.00} h of play in {seconds:0.0} s ({record.PlaySeconds / seconds:0} times real time)\n"));
+            $"player {model.Name}, {h} h, seed {record.Seed}: {record.PlaySeconds / 3600:0.00} h of play in {seconds:0.0} s " +
+            $"({record.PlaySeconds / seconds:0} times real time; scene frames {Simulation.SceneTime.TotalSeconds:0.0} s, player model {Simulation.ModelTime.TotalSeconds:0.0} s)\n"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{model.Name}: {record.PlaySeconds / 3600:0.00} h of play in {seconds:0.0} s; report in {Path.Combine(outDir.FullName, files[0])}"));
+        foreach (var v in record.Violations.Take(5))
+            Console.Error.WriteLine("rule broken: " + v);
         return record.Violations.Count == 0 ? 0 : 1;
     }
     catch (FormatException e)

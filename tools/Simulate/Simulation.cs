@@ -45,6 +45,14 @@ public static class Simulation
     /// <summary>The first sitting's day starts at this midnight.</summary>
     public static readonly DateTimeOffset FirstMidnight = new(2026, 3, 2, 0, 0, 0, TimeSpan.Zero);
 
+    private static readonly Stopwatch SceneWatch = new();
+    private static readonly Stopwatch ModelWatch = new();
+
+    /// <summary>Time this process spent running scene frames, and running the player model between them.</summary>
+    public static TimeSpan SceneTime => SceneWatch.Elapsed;
+
+    public static TimeSpan ModelTime => ModelWatch.Elapsed;
+
     public static SimulationRecord Run(SimulationOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -113,8 +121,12 @@ public static class Simulation
         var frames = (int)Math.Round(seconds / FrameSeconds);
         for (var f = 0; f < frames; f++)
         {
+            SceneWatch.Start();
             runner.Step(1, FrameSeconds);
+            SceneWatch.Stop();
+            ModelWatch.Start();
             agent.Frame(FrameSeconds);
+            ModelWatch.Stop();
             if ((f & 255) == 0)
                 progress(f * (double)FrameSeconds);
         }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Leafshelf.Platform;
+using Quillfern.Conditions;
 using Leafshelf.Platform.Rendering;
 using Leafshelf.Platform.UI;
 using static SceneUi;
@@ -10,6 +11,7 @@ public static partial class GameScene
 {
     public const float BoosterSize = 128f;
     public const float BoosterPitch = 164f;
+    public const float BoosterLockedAlpha = 0.5f;
 
     private sealed record Economy(BoosterController Boosters, ShopController Shop, SaveController Save);
 
@@ -48,10 +50,13 @@ public static partial class GameScene
         return new Economy(boosters, shop, save);
     }
 
-    /// <summary>The booster buttons in a row above the plant panel, each locked until its level.</summary>
-    private static List<LevelGate> AuthorBoosterBar(SceneArt art, Hud hud, BoosterController controller)
+    /// <summary>
+    /// The booster buttons in a row above the plant panel, each dimmed and badged until its condition group (the
+    /// booster's level) passes; once passed it stays open for the run.
+    /// </summary>
+    private static List<UConditionGroupMono> AuthorBoosterBar(SceneArt art, Hud hud, BoosterController controller)
     {
-        var gates = new List<LevelGate>();
+        var gates = new List<UConditionGroupMono>();
         var bar = hud.BoosterBar.Transform;
         var count = controller.boosters.Count;
         for (var i = 0; i < count; i++)
@@ -71,7 +76,19 @@ public static partial class GameScene
             var caption = Label(badge.Transform, "Level", "Lv " + template.requiredLevel.ToString(CultureInfo.InvariantCulture), 28f, ScenePalette.Cream, TextAlignment.Center, bold: true);
             caption.WordWrap = false;
             caption.RectTransform!.Stretch();
-            gates.Add(holder.Go.AddComponent(new LevelGate { requiredLevel = template.requiredLevel, group = group, lockBadge = badge.Go }));
+
+            var gate = new UConditionGroupMono { checkOnAwake = true, shouldLoop = true };
+            gate.group.Or(new UCondition { type = UConditionType.PlayerLevelRequirement, intParams = [template.requiredLevel] });
+            var lockBadge = badge.Go;
+            void Lock(bool open)
+            {
+                group.Interactable = open;
+                group.Alpha = open ? 1f : BoosterLockedAlpha;
+                lockBadge.SetActive(!open);
+            }
+            Lock(false);
+            gate.onPass.AddListener(Lock);
+            gates.Add(holder.Go.AddComponent(gate));
         }
         return gates;
     }

@@ -4,7 +4,7 @@ using Leafshelf.Platform;
 // The listener routes of the registry's channels: who hears what.
 public static partial class GameScene
 {
-    private static void AuthorRoutes(Scene scene, GameAssets assets, Toolkit toolkit, UIController hud, List<LevelGate> gates)
+    private static void AuthorRoutes(Scene scene, GameAssets assets, Toolkit toolkit, UIController hud, List<Quillfern.Conditions.UConditionGroupMono> gates)
     {
         var root = scene.CreateObject("Routes");
         var sound = toolkit.Sound;
@@ -18,8 +18,9 @@ public static partial class GameScene
         Route(root, "showPopup", new StringListener { gameEvent = assets.showPopup, eventResponse = [popups.Show] });
         Route(root, "hidePopup", new StringListener { gameEvent = assets.hidePopup, eventResponse = [popups.Hide] });
         var levelUp = new IntResponse { hud.OnLevelUp };
+        // A level-up checks the booster locks at once rather than at their next loop step.
         foreach (var gate in gates)
-            levelUp.Add(gate.OnLevelUp);
+            levelUp.Add(_ => gate.Check());
         Route(root, "onLevelUp", new IntListener { gameEvent = assets.onLevelUp, eventResponse = levelUp });
         Route(root, "onExperienceModified", new DoubleListener { gameEvent = assets.onExperienceModified, eventResponse = [hud.OnExperienceModified] });
         Route(root, "onExperienceModifiedSpecial", new DoubleListener { gameEvent = assets.onExperienceModifiedSpecial, eventResponse = [hud.OnExperienceModifiedSpecial] });

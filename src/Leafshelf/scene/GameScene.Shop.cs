@@ -4,6 +4,7 @@ using Game.Events;
 using Leafshelf.Platform;
 using Leafshelf.Platform.Rendering;
 using Leafshelf.Platform.UI;
+using Quillfern.Conditions;
 using Quillfern.Utils;
 using static SceneUi;
 
@@ -90,7 +91,9 @@ public static partial class GameScene
                 Price = t.cost.FormatValue(false, false),
                 Discount = t.discount > 0f ? string.Format(CultureInfo.InvariantCulture, "-{0:0}%", t.discount * 100f) : "",
             };
-            shop.gemItems.Add(new GemShopItem(ShopRowBuilder.Build(lists[ShopPopup.Gems], art, row, () => ShopController._Purchase(i), null), t) { currencyType = CurrencyType.Gems });
+            var item = new GemShopItem(ShopRowBuilder.Build(lists[ShopPopup.Gems], art, row, () => ShopController._Purchase(i), null), t) { currencyType = CurrencyType.Gems };
+            GateOnFirstPlant(item, shop);
+            shop.gemItems.Add(item);
         }
 
         // Rows read from the earliest level down, whatever order the content lists them in.
@@ -116,6 +119,28 @@ public static partial class GameScene
         var cosmetics = core.Root.GetComponent<CosmeticsController>()!;
         var routes = scene.CreateObject("Shop routes");
         routes.AddComponent(new IntListener { gameEvent = core.Assets.onLevelUp, eventResponse = [lvl => shop.UpdateCovers(lvl), cosmetics.OnLevelUp] });
+    }
+
+    public const string FirstPlantCover = "Buy your first plant to unlock";
+
+    /// <summary>
+    /// A time skip pays what the plants earn, so it is worth nothing before the first plant: its panel carries a
+    /// condition group (the first purchase done, or past level 1) that keeps it covered until then.
+    /// </summary>
+    private static void GateOnFirstPlant(ShopItem item, ShopController shop)
+    {
+        if (item.obj.panelObject is not { } panel)
+            return;
+        var gate = new UConditionGroupMono { checkOnAwake = true, shouldLoop = true };
+        gate.group
+            .Or(new UCondition { type = UConditionType.StoredBool, stringParams = [TutorialController.TutorialOneKey], intParams = [0] })
+            .Or(new UCondition { type = UConditionType.PlayerLevelGreaterThan, intParams = [1] });
+        // The cover pass otherwise runs only at a level-up. Not from inside a pass: the group first checks when
+        // the pass activates its panel.
+        gate.onPass.AddListener(_ => shop.Scene.Tweens.DelayedCall(0f, shop.UpdateCovers));
+        panel.AddComponent(gate);
+        if (item.obj.coverText is { } text)
+            text.Value = FirstPlantCover;
     }
 
     private static string SkipDescription(GemItemTemplate t)

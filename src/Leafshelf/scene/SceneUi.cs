@@ -26,6 +26,7 @@ public static class SceneUi
         var rect = go.AddComponent<RectTransform>();
         go.AddComponent(new Canvas { SortingOrder = sortingOrder });
         go.AddComponent(new CanvasScaler { ReferenceResolution = new Vector2(1080f, 1920f), MatchWidthOrHeight = 0.5f });
+        go.AddComponent<Quillfern.Scaling.UCanvasScaler>();
         go.AddComponent<GraphicRaycaster>();
         return new Node(go, rect);
     }

@@ -28,7 +28,7 @@ public sealed class PlayerOptions : Component
     public Slider? motionSwitch;
 
     /// <summary>True when the player asked for less movement: no wobbles or shakes, fewer particles, fading numbers.</summary>
-    public static bool ReducedMotion => instance is { reducedMotion: true };
+    public static bool ReducedMotion => MotionPreference.Reduced;
 
     public static string NameOf(AmountNotation n) => n switch
     {
@@ -61,7 +61,6 @@ public sealed class PlayerOptions : Component
         if (!ReferenceEquals(instance, this))
             return;
         instance = null;
-        AmountFormat.Notation = AmountNotation.Standard;
     }
 
     public void CycleNotation()
@@ -91,7 +90,7 @@ public sealed class PlayerOptions : Component
 
     private void Apply()
     {
-        AmountFormat.Notation = notation;
+        Scene.Host.Display = new DisplayPreferences((int)notation, reducedMotion);
         Scene.Host.TextScale = textSize / 100f;
         if (notationCaption is not null)
             notationCaption.Value = NameOf(notation);

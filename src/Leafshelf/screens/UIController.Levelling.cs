@@ -9,12 +9,7 @@ public partial class UIController
 {
     public const float NotifierDelay = 60f;
     public const int GemVariantLevel = 40;
-    private const float IdleSquashSeconds = 0.55f;
-
-    private static readonly Vector3 IdleSquash = new(1.08f, 0.92f, 1f);
-
     private readonly List<ParticleSystem> _particles = [];
-    private TweenHandle _idle;
     private TweenHandle _hide;
     private Action? _hideLevelButton;
     private Action? _notifierDone;
@@ -97,14 +92,7 @@ public partial class UIController
         Scene.Tweens.Scale(levelButton.Transform, Vector3.Zero, 0.1f).SetEase(Ease.EaseOutSine);
     }
 
-    /// <summary>The button's idle squash, a slow breathing of its scale while levelling waits.</summary>
-    private void SetIdleSquash(bool enable)
-    {
-        _idle.Cancel();
-        if (!enable || levelButton is null)
-            return;
-        _idle = Scene.Tweens.Scale(levelButton.Transform, IdleSquash, IdleSquashSeconds)
-            .SetEase(Ease.EaseInOutSine)
-            .SetLoops(-1, LoopType.PingPong);
-    }
+    /// <summary>The button's idle jelly while levelling waits: its extension's idle loop.</summary>
+    private void SetIdleSquash(bool enable) =>
+        levelButton?.GetComponent<Quillfern.UI.ButtonExtension>()?.SetUJellyPassive(enable, false);
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Leafshelf.Platform;
+using Quillfern.Conditions;
 
 /// <summary>
 /// The shop catalogue: one list of entries per kind of goods. Buttons reach entries by their index in
@@ -129,6 +130,9 @@ public partial class ShopController : Component
             if (_lockedCounts[counted] >= LockedShownPerKind)
                 continue;
             entry.unlocked = entry.IsUnlocked();
+            // A panel with a condition group stays covered until the group has passed.
+            if (entry.unlocked && PanelGroup(entry.obj.panelObject) is { } gate)
+                entry.unlocked = gate.group.isTrue;
             entry.obj.cover?.GameObject.SetActive(!entry.unlocked);
             if (!entry.unlocked)
                 _lockedCounts[counted]++;
@@ -165,9 +169,11 @@ public partial class ShopController : Component
     public void ShowItem(GameObject panel)
     {
         ArgumentNullException.ThrowIfNull(panel);
-        if (!panel.ActiveInHierarchy)
+        if (!panel.ActiveInHierarchy && PanelGroup(panel) is not { group.isTrue: false })
             panel.SetActive(true);
     }
+
+    private static UConditionGroupMono? PanelGroup(GameObject? panel) => panel?.GetComponent<UConditionGroupMono>();
 
     public void HideItem(GameObject panel)
     {

@@ -140,13 +140,16 @@ public sealed class GameSceneTests
     {
         using var world = new GameWorld().Start();
         var sunny = world.Parts.Boosters.boosters.First(b => b.template!.name == "Sunny Tap");
-        var holder = world.Find<LevelGate>(sunny.template!.name);
-        Assert.False(holder.group!.Interactable);
+        var holder = world.Find<Leafshelf.Platform.UI.CanvasGroup>(sunny.template!.name);
+        var badge = holder.Transform.Children.Single(c => c.GameObject.Name == "Lock").GameObject;
+        Assert.False(holder.Interactable);
+        Assert.True(badge.ActiveSelf);
 
         Player.LevelUp(sunny.template.requiredLevel - 1);
         world.Runner.Run(0.2);
-        Assert.True(holder.group.Interactable);
-        Assert.False(holder.lockBadge!.ActiveSelf);
+        Assert.True(holder.Interactable);
+        Assert.Equal(1f, holder.Alpha);
+        Assert.False(badge.ActiveSelf);
 
         world.Click("booster-" + sunny.template.id + "-button");
         world.Runner.Run(0.2);

@@ -86,6 +86,8 @@ public sealed class RouteTests
         Assert.Equal(9000, hud.lastPoints, 5.0);
         Assert.Equal(0.25, hud.lastExperience, 0.02);
 
+        // The booster locks follow the player's level, which the channel announces.
+        Player.instance.level = 9;
         assets.onLevelUp.Raise(9);
         Assert.Equal("Level: 9", hud.levelTracker!.Value);
         world.Runner.Run(0.6);
@@ -93,7 +95,7 @@ public sealed class RouteTests
         Assert.All(locks.Where(s => s.requiredLevel <= 9), s => Assert.False(s.overlay.ActiveSelf));
         Assert.All(locks.Where(s => s.requiredLevel > 9), s => Assert.True(s.overlay.ActiveSelf));
         foreach (var booster in world.Parts.Boosters.boosters)
-            Assert.Equal(booster.template!.requiredLevel <= 9, world.Find<LevelGate>(booster.template.name).group!.Interactable);
+            Assert.Equal(booster.template!.requiredLevel <= 9, world.Find<Leafshelf.Platform.UI.CanvasGroup>(booster.template.name).Interactable);
 
         assets.onActive.Raise(world[0]);
         Assert.Equal("Aloe Vera", hud.nameInfo!.Value);

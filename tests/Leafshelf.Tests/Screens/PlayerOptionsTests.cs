@@ -33,3 +33,27 @@ public sealed class PlayerOptionsTests
         Assert.Equal(1, stored.GetInt(PlayerOptions.ReducedMotionKey));
     }
 }
+
+/// <summary>Reduced motion, as the toolkit's wobbles and the floating numbers honour it.</summary>
+public sealed class ReducedMotionTests
+{
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void APopupWobblesOnlyWithoutReducedMotion(bool reduced, bool wobbles)
+    {
+        var device = Leafshelf.TestSupport.TestHost.Create();
+        device.Display = new Leafshelf.Platform.DisplayPreferences(0, reduced);
+        Leafshelf.Platform.Transform? card = null;
+        var runner = new Leafshelf.Platform.HeadlessRunner(scene => card = scene.CreateObject("Card").Transform, device: device);
+        Quillfern.Popups.JellyWobble.Play(runner.Scene.Tweens, card!, 1f, 0.3f);
+        var widest = 0f;
+        for (var i = 0; i < 40; i++)
+        {
+            runner.Step();
+            widest = MathF.Max(widest, MathF.Abs(card!.LocalScale.X - 1f));
+        }
+        Assert.Equal(wobbles, widest > 0.05f);
+        Assert.Equal(1f, card!.LocalScale.X, 3);
+    }
+}

@@ -12,6 +12,8 @@ public sealed class FloatingTextMotion : Component
     private Action? _secondStep;
     private Action? _lastStep;
     private IAlphaTarget? _fade;
+    private float _startY;
+    private bool _still;
 
     /// <summary>Swells to <paramref name="intensity"/>, drifts up three steps and fades out.</summary>
     public void Play(IAlphaTarget? fade, float intensity)
@@ -21,10 +23,13 @@ public sealed class FloatingTextMotion : Component
         _lastStep ??= LastStep;
         var tweens = Scene.Tweens;
         var t = Transform;
+        // With reduced motion the number stays where it appeared and only fades, over the same time.
+        _still = Quillfern.Utils.MotionPreference.Reduced;
+        _startY = t.LocalPosition.Y;
         if (fade is not null)
             tweens.Alpha(fade, 1f, PlantFloatingText.FadeInSeconds).SetFrom(0f);
-        tweens.Scale(t, Vector3.One * (1.1f * intensity), PlantFloatingText.StepSeconds);
-        tweens.MoveLocalY(t, 2f, PlantFloatingText.StepSeconds).SetOnComplete(_secondStep);
+        tweens.Scale(t, Vector3.One * (_still ? 1f : 1.1f * intensity), PlantFloatingText.StepSeconds);
+        tweens.MoveLocalY(t, Rise(2f), PlantFloatingText.StepSeconds).SetOnComplete(_secondStep);
     }
 
     // A copy is a shallow clone: callbacks bound to the template (or another copy) must not carry over.
@@ -39,7 +44,7 @@ public sealed class FloatingTextMotion : Component
     {
         var tweens = Scene.Tweens;
         tweens.Scale(Transform, Vector3.One, PlantFloatingText.StepSeconds);
-        tweens.MoveLocalY(Transform, 3f, PlantFloatingText.StepSeconds).SetOnComplete(_lastStep);
+        tweens.MoveLocalY(Transform, Rise(3f), PlantFloatingText.StepSeconds).SetOnComplete(_lastStep);
     }
 
     private void LastStep()
@@ -47,6 +52,8 @@ public sealed class FloatingTextMotion : Component
         var tweens = Scene.Tweens;
         if (_fade is not null)
             tweens.Alpha(_fade, 0f, PlantFloatingText.FadeOutSeconds).SetFrom(1f);
-        tweens.MoveLocalY(Transform, 4f, PlantFloatingText.StepSeconds);
+        tweens.MoveLocalY(Transform, Rise(4f), PlantFloatingText.StepSeconds);
     }
+
+    private float Rise(float y) => _still ? _startY : y;
 }

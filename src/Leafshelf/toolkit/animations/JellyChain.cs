@@ -47,6 +47,8 @@ internal sealed class JellyChain
     /// <summary>Cancels whatever runs on the object and plays the click wobble from step 0; the idle wobble follows.</summary>
     public void Play()
     {
+        if (Quillfern.Utils.MotionPreference.Reduced)
+            return;
         Engine.Cancel(Target);
         Run(clickData, resetDelay);
     }
@@ -54,7 +56,7 @@ internal sealed class JellyChain
     /// <summary>One idle pass, when the idle wobble is on; the next is scheduled after it.</summary>
     public void Passive()
     {
-        if (!_passive())
+        if (!_passive() || Quillfern.Utils.MotionPreference.Reduced)
             return;
         Run(passiveData, passiveResetDelay);
     }

@@ -26,7 +26,8 @@ public sealed class ParticleController : Component
 
     public void PlayParticles(ParticlePlayData data)
     {
-        if (!TryGet(data.id, out var system))
+        // A burst is decoration: with reduced motion it is left out.
+        if (Quillfern.Utils.MotionPreference.Reduced || !TryGet(data.id, out var system))
             return;
         var lifetime = (2f * system.Duration) + system.StartLifetime.Max;
         var copy = Pool.Take(system.GameObject, Transform, lifetime);
@@ -39,7 +40,7 @@ public sealed class ParticleController : Component
         if (!TryGet(data.id, out var system))
             return;
         system.Transform.Position = new Vector3(data.pos.X, data.pos.Y, 0f);
-        system.Emit(data.count);
+        system.Emit(Quillfern.Utils.MotionPreference.Particles(data.count));
     }
 
     protected override void Awake() => instance = this;

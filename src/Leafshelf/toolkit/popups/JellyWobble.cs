@@ -36,6 +36,9 @@ public static class JellyWobble
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(target);
+        // With reduced motion the card simply settles at its size over the same time.
+        if (Quillfern.Utils.MotionPreference.Reduced)
+            return engine.Scale(target, Vector3.One, totalTime);
         return StartStep(engine, target, intensity, totalTime, 0);
     }
 

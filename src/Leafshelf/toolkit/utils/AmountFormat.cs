@@ -11,7 +11,6 @@ public static class AmountFormat
     /// <summary>Above this an amount gets a suffix or a power of ten.</summary>
     public const double Threshold = 1e3;
 
-    private static volatile int _notation;
     private static readonly AsyncLocal<CultureInfo?> CultureHere = new();
     private static volatile CultureInfo _playerCulture = CultureInfo.InvariantCulture;
 
@@ -47,11 +46,14 @@ public static class AmountFormat
         public void Dispose() => CultureHere.Value = before;
     }
 
-    /// <summary>The notation every amount on screen uses; set from the player's settings.</summary>
+    /// <summary>The notation every amount on screen uses: the running game's choice (its settings set it on the host).</summary>
     public static AmountNotation Notation
     {
-        get => (AmountNotation)_notation;
-        set => _notation = Enum.IsDefined(value) ? (int)value : 0;
+        get
+        {
+            var chosen = (AmountNotation)Leafshelf.Platform.DeviceHost.Current.Display.Notation;
+            return Enum.IsDefined(chosen) ? chosen : AmountNotation.Standard;
+        }
     }
 
     /// <summary>

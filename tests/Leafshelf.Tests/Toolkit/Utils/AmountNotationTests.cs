@@ -27,19 +27,4 @@ public sealed class AmountNotationTests
         Span<char> small = stackalloc char[4];
         Assert.False(AmountFormat.TryFormatPower(1.234e15, AmountNotation.Scientific, small, out _, false));
     }
-
-    [Fact]
-    public void AnUnknownNotationFallsBackToTheGamesSuffixes()
-    {
-        var before = AmountFormat.Notation;
-        try
-        {
-            AmountFormat.Notation = (AmountNotation)7;
-            Assert.Equal(AmountNotation.Standard, AmountFormat.Notation);
-        }
-        finally
-        {
-            AmountFormat.Notation = before;
-        }
-    }
 }
