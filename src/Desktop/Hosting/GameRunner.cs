@@ -23,16 +23,16 @@ internal static class GameRunner
         // The window fills in its own parts (screen, fonts, sound) once the graphics device is up.
         var device = MakeDevice(options);
         device.Links = new LinkOpener();
-        device.Notifications = Reminders(options, device);
         // Start-up and shutdown run outside the scene; they log and read settings through the same device.
         DeviceHost.Default = device;
 
-        device.Ads = new HouseAdNetwork();
+        device.Ads = HouseAds(device);
         device.Haptics = new GamePadHaptics();
         device.Reachability = new RemoteSettingsReachability(() => device.RemoteSettings.Origin);
         using var log = OpenLog(device);
         if (log is not null)
             device.LogSinks.Add(log);
+        device.Notifications = Reminders(options, device);
         try
         {
             Log.Info($"Leafshelf {Application.Version} starting; data in '{device.Folders.DataDirectory}'.");
@@ -90,6 +90,21 @@ internal static class GameRunner
         var device = MakeDevice(options);
         DeviceHost.Default = device;
         return Devices.ReminderPopup.Deliver(device, id, options.DataDirectory);
+    }
+
+    /// <summary>
+    /// The built-in network, with a video always ready unless the settings say otherwise: "houseAdsAvailable" 0
+    /// has none, and a "houseAdsFailCode" above 0 makes every show fail with that code (to see the error card).
+    /// </summary>
+    private static HouseAdNetwork HouseAds(DeviceHost device)
+    {
+        var settings = device.Settings;
+        var fail = settings.GetInt("houseAdsFailCode", 0);
+        return new HouseAdNetwork
+        {
+            RewardedAvailable = settings.GetInt("houseAdsAvailable", 1) != 0,
+            FailShowsWith = fail > 0 ? new AdError(fail, "The house network was told to fail") : null,
+        };
     }
 
     private static DeviceHost MakeDevice(HostOptions options) =>

@@ -188,12 +188,13 @@ public static partial class GameScene
             var starNode = Ui(holder.Transform, "Image");
             starNode.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(size, size), Vector2.Zero);
             var image = starNode.Go.AddComponent(new Image { Sprite = art.Star, PreserveAspect = true, RaycastTarget = false, Color = Color.White.WithAlpha(RateUsPopup.EmptyAlpha) });
+            shadow.source = image;
             popup.stars[k] = new RatingStar(image, shadow);
             var index = k;
             holder.Go.AddComponent(new Button { TargetGraphic = hit }).OnClick.AddListener(() => popup.UpdateRating(index));
         }
 
-        var (later, _) = PillButton(w, "LaterButton", art.Button, ScenePalette.Muted, "Not now", 42f);
+        var (later, _) = PillButton(w, "LaterButton", art.Button, ScenePalette.Track, "Not now", 42f);
         later.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(330f, 130f), new Vector2(-180f, 60f), new Vector2(0.5f, 0f));
         later.OnClick.AddListener(popup.Hide);
         var (submit, _) = PillButton(w, "SubmitRatingButton", art.Button, Color.White, "Submit", 46f);
