@@ -23,7 +23,6 @@ internal static class GameRunner
         // The window fills in its own parts (screen, fonts, sound) once the graphics device is up.
         var device = MakeDevice(options);
         device.Links = new LinkOpener();
-        device.Notifications = Reminders(options, device);
         // Start-up and shutdown run outside the scene; they log and read settings through the same device.
         DeviceHost.Default = device;
 
@@ -33,6 +32,7 @@ internal static class GameRunner
         using var log = OpenLog(device);
         if (log is not null)
             device.LogSinks.Add(log);
+        device.Notifications = Reminders(options, device);
         try
         {
             Log.Info($"Leafshelf {Application.Version} starting; data in '{device.Folders.DataDirectory}'.");
