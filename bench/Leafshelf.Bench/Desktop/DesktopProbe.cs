@@ -27,6 +27,9 @@ internal static class DesktopProbe
             case "--desktop-probe":
                 exitCode = GameRunner.Run(new HostOptions { Probe = true, Frames = number > 0 ? (int)number : 1200, AlwaysActive = true, WindowSize = (540, 960) }, BenchScene.Build);
                 return true;
+            case "--window-allocations":
+                exitCode = WindowAllocations(args.Skip(1).ToArray());
+                return true;
             case "--desktop-idle":
                 exitCode = CompareIdle(number > 0 ? number : 5);
                 return true;
@@ -58,6 +61,27 @@ internal static class DesktopProbe
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"idle: unfocused game {g * 100:0.0}% of one core, bare window (draw suppressed) {b * 100:0.0}%, ratio {g / b:0.00}x (median of {Pairs} pairs, second half of {seconds:0} s)"));
         return 0;
+    }
+
+    // The game's own probe on the late-game save, with the runtime's allocation samples counted by type.
+    private static int WindowAllocations(string[] rest)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "leafshelf-alloc", Guid.NewGuid().ToString("N"));
+        Yardstick.FullSave.Write(data, Path.Combine(AppContext.BaseDirectory, "content"));
+        using var sampler = new SceneFrames.AllocationSampler();
+        // Start-up and the first paint of the art are left out: sampling starts once the frames are steady.
+        _ = Task.Delay(TimeSpan.FromSeconds(rest.Length > 1 ? 1 : 6)).ContinueWith(_ => sampler.Begin(), TaskScheduler.Default);
+        Scene? built = null;
+        var code = GameRunner.Run(new HostOptions { DataDirectory = data, WindowSize = (540, 960), Probe = true, AlwaysActive = true, Frames = 12000, Script = rest.Length > 0 ? rest[0] : null }, host => built = GameScene.Build(host));
+        // Labels laid out again and again are the usual cause of drawing that allocates.
+        var texts = new List<Leafshelf.Platform.UI.Text>();
+        foreach (var root in built?.Roots ?? [])
+            root.GetComponentsInChildren(texts, includeInactive: true);
+        foreach (var text in texts.Where(t => t.LayoutBuilds > 50).OrderByDescending(t => t.LayoutBuilds).Take(10))
+            Console.WriteLine($"  {text.LayoutBuilds,6} layouts  {text.GameObject.Name} \"{text.Value}\"");
+        foreach (var (type, bytes) in sampler.Top(20))
+            Console.WriteLine($"  sampled {bytes,10} B  {type}");
+        return code;
     }
 
     private static int RunIdleChild()

@@ -29,6 +29,25 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
         }
     }
 
+    /// <summary>
+    /// From now on glyphs are packed into <paramref name="texture"/> below row <paramref name="fromRow"/>, the free
+    /// part of an art page, so that text and pictures draw in one batch. Glyphs made so far are made again there.
+    /// </summary>
+    public void PlaceGlyphsIn(Microsoft.Xna.Framework.Graphics.Texture2D texture, int fromRow)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        var atlas = new FontAtlas(texture.Width, texture.Height, 256, texture);
+        if (!atlas.AddSkylineLevel(0, 0, 0, texture.Width, fromRow))
+            return;
+        _regular.Reset();
+        _regular.SetFontAtlas(atlas);
+        if (!ReferenceEquals(_bold, _regular))
+        {
+            _bold.Reset();
+            _bold.SetFontAtlas(atlas);
+        }
+    }
+
     /// <summary>The face at a whole pixel size (fonts are rasterised per size, so sizes are rounded).</summary>
     public DynamicSpriteFont Get(float size, bool bold) => (bold ? _bold : _regular).GetFont(Math.Clamp(MathF.Round(size), 4f, 400f));
 

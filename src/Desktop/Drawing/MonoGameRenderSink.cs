@@ -20,6 +20,8 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
     private readonly Stack<Rectangle> _clips = new();
     private readonly Texture2D _white;
     private Rectangle _area;
+    private Texture2D? _glyphPage;
+    private XVector2 _whiteUv;
 
     public MonoGameRenderSink(GraphicsDevice device, FontSet fonts)
     {
@@ -141,7 +143,8 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
         float su, sv;
         if (page is null)
         {
-            texture = _white;
+            // Plain colour: a white patch of the shared page when there is one, so it does not break the batch.
+            texture = _glyphPage ?? _white;
             su = sv = 0f;
         }
         else
@@ -157,6 +160,8 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
         var tr = Vertex(quad.P2, quad.Uv2, h, su, sv, c);
         var bl = Vertex(quad.P0, quad.Uv0, h, su, sv, c);
         var br = Vertex(quad.P1, quad.Uv1, h, su, sv, c);
+        if (page is null && _glyphPage is not null)
+            tl.TextureCoordinate = tr.TextureCoordinate = bl.TextureCoordinate = br.TextureCoordinate = _whiteUv;
         _batch.DrawQuad(texture, ref tl, ref tr, ref bl, ref br);
     }
 
@@ -209,21 +214,54 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
     {
         if (_textures.TryGetValue(page, out var entry) && entry.Version == page.Version)
             return entry.Texture;
+        if (entry.Texture is not null && ReferenceEquals(entry.Texture, _glyphPage))
+            throw new InvalidOperationException($"The atlas page {page.Name} holds the glyphs and cannot change.");
         entry.Texture?.Dispose();
         var texture = new Texture2D(_device, page.Width, page.Height, false, SurfaceFormat.Color);
+        // Premultiplied a band of rows at a time into one small buffer, so an upload never holds a second copy of the page.
         var src = page.Pixels;
-        var data = new byte[src.Length];
+        var stride = page.Width * 4;
+        var band = Math.Max(1, Math.Min(page.Height, UploadBand));
+        var scratch = new byte[stride * band];
+        for (var y0 = 0; y0 < page.Height; y0 += band)
+        {
+            var rows = Math.Min(band, page.Height - y0);
+            var from = y0 * stride;
+            Parallel.For(0, rows, r => Premultiply(src.AsSpan(from + (r * stride), stride), scratch.AsSpan(r * stride, stride)));
+            texture.SetData(0, new Rectangle(0, y0, page.Width, rows), scratch, 0, rows * stride);
+        }
+        _textures[page] = (texture, page.Version);
+        if (page.FreeFromRow > 0 && _glyphPage is null && page.FreeFromRow + WhitePatch < page.Height)
+            ShareWithGlyphs(texture, page.FreeFromRow);
+        return texture;
+    }
+
+    private const int UploadBand = 256;
+    private const int WhitePatch = 4;
+
+    // The first page with free rows takes a white patch for plain colours and then the glyphs, in that order.
+    private void ShareWithGlyphs(Texture2D texture, int fromRow)
+    {
+        // Quads queued so far may use the old glyph texture, which the font system lets go of.
+        _batch.End();
+        var white = new XColor[WhitePatch * WhitePatch];
+        Array.Fill(white, XColor.White);
+        texture.SetData(0, new Rectangle(0, fromRow, WhitePatch, WhitePatch), white, 0, white.Length);
+        _whiteUv = new XVector2((WhitePatch * 0.5f) / texture.Width, (fromRow + (WhitePatch * 0.5f)) / texture.Height);
+        _fonts.PlaceGlyphsIn(texture, fromRow + WhitePatch + 1);
+        _glyphPage = texture;
+    }
+
+    private static void Premultiply(ReadOnlySpan<byte> src, Span<byte> dst)
+    {
         for (var i = 0; i + 3 < src.Length; i += 4)
         {
             var a = src[i + 3];
-            data[i] = (byte)((src[i] * a + 127) / 255);
-            data[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
-            data[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
-            data[i + 3] = a;
+            dst[i] = (byte)((src[i] * a + 127) / 255);
+            dst[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
+            dst[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
+            dst[i + 3] = a;
         }
-        texture.SetData(data);
-        _textures[page] = (texture, page.Version);
-        return texture;
     }
 
     private static VertexPositionColorTexture Vertex(System.Numerics.Vector2 p, System.Numerics.Vector2 uv, int height, float su, float sv, XColor c) =>

@@ -15,7 +15,7 @@ internal static class GameRunner
     public const int ExitNoFont = 3;
     public const int ExitFailed = 1;
 
-    public static int Run(HostOptions options, Func<DeviceHost, Scene> sceneFactory)
+    public static int Run(HostOptions options, Func<DeviceHost, Scene> sceneFactory, Action? preload = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(sceneFactory);
@@ -23,19 +23,21 @@ internal static class GameRunner
         // The window fills in its own parts (screen, fonts, sound) once the graphics device is up.
         var device = MakeDevice(options);
         device.Links = new LinkOpener();
-        device.Notifications = Reminders(options, device);
         // Start-up and shutdown run outside the scene; they log and read settings through the same device.
         DeviceHost.Default = device;
 
-        device.Ads = new HouseAdNetwork();
+        device.Ads = HouseAds(device);
         device.Haptics = new GamePadHaptics();
         device.Reachability = new RemoteSettingsReachability(() => device.RemoteSettings.Origin);
         using var log = OpenLog(device);
         if (log is not null)
             device.LogSinks.Add(log);
+        device.Notifications = Reminders(options, device);
         try
         {
             Log.Info($"Leafshelf {Application.Version} starting; data in '{device.Folders.DataDirectory}'.");
+            // Loading runs while the font is found and the window opens; the scene waits for what it still needs.
+            var preloading = preload is null ? Task.CompletedTask : Task.Run(preload);
             var configured = ReadConfiguredFont(device);
             var font = FontLocator.Find(configured);
             if (font is null)
@@ -46,7 +48,11 @@ internal static class GameRunner
                 return ExitNoFont;
             }
             Log.Info($"Font: {font.Value.Regular}{(font.Value.Bold is { } b ? $", bold {b}" : "")}.");
-            using var game = new LeafshelfGame(options, device, sceneFactory, font.Value.Regular, font.Value.Bold);
+            using var game = new LeafshelfGame(options, device, host =>
+            {
+                WaitFor(preloading);
+                return sceneFactory(host);
+            }, font.Value.Regular, font.Value.Bold);
             game.Run();
             Log.Info($"Leafshelf closed with code {game.ExitCode}.");
             return game.ExitCode;
@@ -64,6 +70,19 @@ internal static class GameRunner
         }
     }
 
+    // A failed preload is only lost time: the scene loads what it needs itself and reports its own errors.
+    private static void WaitFor(Task preloading)
+    {
+        try
+        {
+            preloading.Wait();
+        }
+        catch (AggregateException e)
+        {
+            Log.Warning($"Loading ahead failed, loading in the scene instead: {e.InnerException?.Message}");
+        }
+    }
+
     /// <summary>The short run of a reminder timer: shows the reminder and, when clicked, starts the game.</summary>
     public static int DeliverReminder(HostOptions options, int id)
     {
@@ -71,6 +90,21 @@ internal static class GameRunner
         var device = MakeDevice(options);
         DeviceHost.Default = device;
         return Devices.ReminderPopup.Deliver(device, id, options.DataDirectory);
+    }
+
+    /// <summary>
+    /// The built-in network, with a video always ready unless the settings say otherwise: "houseAdsAvailable" 0
+    /// has none, and a "houseAdsFailCode" above 0 makes every show fail with that code (to see the error card).
+    /// </summary>
+    private static HouseAdNetwork HouseAds(DeviceHost device)
+    {
+        var settings = device.Settings;
+        var fail = settings.GetInt("houseAdsFailCode", 0);
+        return new HouseAdNetwork
+        {
+            RewardedAvailable = settings.GetInt("houseAdsAvailable", 1) != 0,
+            FailShowsWith = fail > 0 ? new AdError(fail, "The house network was told to fail") : null,
+        };
     }
 
     private static DeviceHost MakeDevice(HostOptions options) =>

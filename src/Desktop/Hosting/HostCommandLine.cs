@@ -125,15 +125,19 @@ internal sealed class HostCommandLine
 
     public RootCommand Root { get; }
 
-    /// <summary>Parses <paramref name="args"/> and runs the game with the scene the factory builds.</summary>
-    public static int Run(string[] args, Func<DeviceHost, Scene> sceneFactory) =>
+    /// <summary>
+    /// Parses <paramref name="args"/> and runs the game with the scene the factory builds; <paramref name="preload"/>
+    /// runs beside the opening of the window (not for a showcase).
+    /// </summary>
+    public static int Run(string[] args, Func<DeviceHost, Scene> sceneFactory, Action? preload = null) =>
         new HostCommandLine(options => options switch
         {
             { ContactSheetPath: { } sheet } => RenderContactSheet(sheet),
             { ExportSavePath: { } export } => SaveTransferCommand.Export(options.DataDirectory, export),
             { ImportSavePath: { } import } => SaveTransferCommand.Import(options.DataDirectory, import),
             { DeliverReminder: { } reminder } => GameRunner.DeliverReminder(options, reminder),
-            _ => GameRunner.Run(options, options.Showcase is { } name ? Showcases[name] : sceneFactory),
+            { Showcase: { } name } => GameRunner.Run(options, Showcases[name]),
+            _ => GameRunner.Run(options, sceneFactory, preload),
         }).Root.Parse(args).Invoke();
 
     internal static int RenderContactSheet(string path)

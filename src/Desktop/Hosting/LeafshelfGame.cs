@@ -439,6 +439,9 @@ internal sealed partial class LeafshelfGame : XnaGame
             foreach (var s in _signals)
                 s.Dispose();
             _signals.Clear();
+            // The scene has heard its quit; destroying it lets its controllers go before the devices close.
+            _scene?.Destroy();
+            _scene = null;
             _devices?.Dispose();
             _sink?.Dispose();
             _target?.Dispose();

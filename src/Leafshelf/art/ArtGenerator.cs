@@ -12,7 +12,10 @@ namespace Leafshelf.Art;
 public static class ArtGenerator
 {
     /// <summary>Raise whenever the painting changes, so cached atlases are rebuilt.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
+
+    /// <summary>Empty rows under the art of the first page, where the host puts the glyphs of the text.</summary>
+    public const int GlyphRows = 256;
 
     public static SpriteAtlas Generate(ContentTables tables)
     {
@@ -40,8 +43,9 @@ public static class ArtGenerator
 
     private static AtlasPage PaintPage(int page, List<AtlasPacker.Placement> placements)
     {
-        var size = AtlasPacker.PageSize;
-        var usedHeight = placements.Max(p => p.Y + p.Picture.Height) + AtlasPacker.Gutter;
+        var size = AtlasPacker.PageWidth;
+        var artHeight = placements.Max(p => p.Y + p.Picture.Height) + AtlasPacker.Gutter;
+        var usedHeight = page == 0 ? artHeight + GlyphRows : artHeight;
         var info = new SKImageInfo(size, usedHeight, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info);
         var canvas = surface.Canvas;
@@ -68,6 +72,6 @@ public static class ArtGenerator
             handle.Free();
         }
 
-        return new AtlasPage($"atlas-{page}", size, usedHeight, pixels);
+        return new AtlasPage($"atlas-{page}", size, usedHeight, pixels) { FreeFromRow = page == 0 ? artHeight : 0 };
     }
 }

@@ -16,7 +16,7 @@ namespace Leafshelf.Art;
 public sealed class AtlasCache(string directory)
 {
     public const string IndexFile = "atlas.index";
-    private const string Magic = "leafshelf-atlas 1";
+    private const string Magic = "leafshelf-atlas 2";
 
     public string Directory { get; } = directory;
 
@@ -75,9 +75,9 @@ public sealed class AtlasCache(string directory)
             foreach (var line in lines.Skip(2))
             {
                 var f = line.Split('\t');
-                if (f[0] == "page" && f.Length == 5)
+                if (f[0] == "page" && f.Length == 6)
                 {
-                    var page = ReadPage(f[1], Path.Combine(Directory, f[4]), Int(f[2]), Int(f[3]));
+                    var page = ReadPage(f[1], Path.Combine(Directory, f[4]), Int(f[2]), Int(f[3]), Int(f[5]));
                     if (page is null)
                         return null;
                     pages[f[1]] = page;
@@ -109,7 +109,7 @@ public sealed class AtlasCache(string directory)
         {
             var file = page.Name + ".png";
             WritePage(page, Path.Combine(Directory, file));
-            index.Append(CultureInfo.InvariantCulture, $"page\t{page.Name}\t{page.Width}\t{page.Height}\t{file}\n");
+            index.Append(CultureInfo.InvariantCulture, $"page\t{page.Name}\t{page.Width}\t{page.Height}\t{file}\t{page.FreeFromRow}\n");
         }
 
         foreach (var s in atlas.Sprites.Values.OrderBy(s => s.Name, StringComparer.Ordinal))
@@ -120,6 +120,14 @@ public sealed class AtlasCache(string directory)
 
         // Index last, through a temporary file, so a half-written cache is never taken for a whole one.
         DurableFile.Replace(Path.Combine(Directory, IndexFile), Encoding.UTF8.GetBytes(index.ToString()));
+
+        // Pages of an older atlas that had more of them are only dead weight in the cache.
+        var current = atlas.Pages.Select(p => p.Name + ".png").ToHashSet(StringComparer.Ordinal);
+        foreach (var stale in System.IO.Directory.EnumerateFiles(Directory, "atlas-*.png"))
+        {
+            if (!current.Contains(Path.GetFileName(stale)))
+                File.Delete(stale);
+        }
     }
 
     internal static void WritePage(AtlasPage page, string path)
@@ -139,7 +147,7 @@ public sealed class AtlasCache(string directory)
         }
     }
 
-    private static AtlasPage? ReadPage(string name, string path, int width, int height)
+    private static AtlasPage? ReadPage(string name, string path, int width, int height, int freeFromRow)
     {
         if (!File.Exists(path))
             return null;
@@ -152,7 +160,7 @@ public sealed class AtlasCache(string directory)
         try
         {
             var result = codec.GetPixels(info, handle.AddrOfPinnedObject());
-            return result == SKCodecResult.Success ? new AtlasPage(name, width, height, pixels) : null;
+            return result == SKCodecResult.Success ? new AtlasPage(name, width, height, pixels) { FreeFromRow = freeFromRow } : null;
         }
         finally
         {

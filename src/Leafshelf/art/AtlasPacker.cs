@@ -1,9 +1,13 @@
 namespace Leafshelf.Art;
 
-/// <summary>Places pictures on fixed-size pages row by row, tallest first, with a transparent gutter.</summary>
+/// <summary>
+/// Places pictures on pages row by row, tallest first, with a transparent gutter. The pages are wide, so that the
+/// whole art of the game fits on one and the screen draws from a single texture.
+/// </summary>
 public static class AtlasPacker
 {
-    public const int PageSize = 2048;
+    public const int PageWidth = 4096;
+    public const int PageHeight = 4096;
     public const int Gutter = 2;
 
     public readonly record struct Placement(ArtPicture Picture, int Page, int X, int Y);
@@ -15,16 +19,16 @@ public static class AtlasPacker
         int page = 0, x = Gutter, y = Gutter, rowHeight = 0;
         foreach (var picture in ordered)
         {
-            if (picture.Width + (2 * Gutter) > PageSize || picture.Height + (2 * Gutter) > PageSize)
+            if (picture.Width + (2 * Gutter) > PageWidth || picture.Height + (2 * Gutter) > PageHeight)
                 throw new ArgumentException($"The picture \"{picture.Name}\" is larger than an atlas page.", nameof(pictures));
-            if (x + picture.Width + Gutter > PageSize)
+            if (x + picture.Width + Gutter > PageWidth)
             {
                 x = Gutter;
                 y += rowHeight + Gutter;
                 rowHeight = 0;
             }
 
-            if (y + picture.Height + Gutter > PageSize)
+            if (y + picture.Height + Gutter > PageHeight)
             {
                 page++;
                 x = Gutter;

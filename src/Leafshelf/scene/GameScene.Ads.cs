@@ -114,14 +114,14 @@ public static partial class GameScene
 
     private static UPopup AuthorConsent(Transform root, SceneArt art, UPopupController popups, AdController ads)
     {
-        var (popup, window) = AuthorCardOf<UPopup>(root, art, popups, AdController.ConsentPopup, "Your videos, your choice", new Vector2(900f, 920f));
+        var (popup, window) = AuthorCardOf<UPopup>(root, art, popups, AdController.ConsentPopup, "Your videos, your choice", new Vector2(900f, 860f));
         var w = window.Transform;
         var body = Label(w, "Body",
-            "Leafshelf offers a short video when you choose a ×3 bonus.\n\nMay the videos be picked with your interests in mind? "
-            + "You can watch them either way, and change nothing else by answering.",
-            40f, ScenePalette.Ink);
-        body.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(800f, 500f), new Vector2(0f, -190f), new Vector2(0.5f, 1f));
-        var (no, _) = PillButton(w, "DeclineConsentButton", art.Button, ScenePalette.Muted, "No, thanks", 42f);
+            "Leafshelf offers a short video whenever you pick a ×3 bonus.\n\nMay the ad network choose videos that suit your interests? "
+            + "Either way, the videos and their rewards stay the same.",
+            42f, ScenePalette.Ink);
+        body.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(800f, 420f), new Vector2(0f, -200f), new Vector2(0.5f, 1f));
+        var (no, _) = PillButton(w, "DeclineConsentButton", art.Button, ScenePalette.Track, "No, thanks", 42f);
         no.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(340f, 130f), new Vector2(-185f, 60f), new Vector2(0.5f, 0f));
         no.OnClick.AddListener(popup.Hide);
         var (yes, _) = PillButton(w, "AcceptConsentButton", art.Button, Color.White, "Yes, that's fine", 40f);

@@ -17,7 +17,7 @@ public static partial class GameScene
         var collection = scene.CreateObject("Plants").AddComponent<PlantController>();
         collection.cam = world.Camera.Transform;
         var parts = new PlantSlotParts { SlotMarker = art.SlotMarker };
-        for (var k = 0; k < ShelfCount; k++)
+        for (var k = 0; k < world.Boards.Count; k++)
         {
             var shelf = world.Boards[k].Transform;
             for (var s = 0; s < SlotsPerShelf; s++)
@@ -25,7 +25,7 @@ public static partial class GameScene
                 var index = (k * SlotsPerShelf) + s;
                 var x = (s - ((SlotsPerShelf - 1) * 0.5f)) * SlotSpacing;
                 var name = "Slot " + index.ToString(CultureInfo.InvariantCulture);
-                var plant = PlantSlotBuilder.Build(scene, shelf, name, new Vector3(x, SlotLift, 0f), ShelfLevels[k], parts);
+                var plant = PlantSlotBuilder.Build(scene, shelf, name, new Vector3(x, SlotLift, 0f), ShelfLevel(k), parts);
                 plant.plantObject.plantWhole.Transform.Parent!.LocalScale = new Vector3(SlotScale, SlotScale, 1f);
                 collection.AddSlot(plant);
             }

@@ -137,7 +137,14 @@ public static partial class GameScene
         node.Rect.Anchor(Vector2.Zero, new Vector2(112f, 146f), Vector2.Zero, new Vector2(0.5f, 1f));
         node.Go.AddComponent(new Image { Sprite = art.PointerHand, RaycastTarget = false, PreserveAspect = true });
         var group = node.Go.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false, Interactable = false });
-        var pointer = node.Go.AddComponent(new TutorialPointer { group = group, worldTarget = world });
+        var pointer = node.Go.AddComponent(new TutorialPointer
+        {
+            group = group,
+            worldTarget = world,
+            // The header and the footer with the boosters and the plant panel hide the wall behind them.
+            worldTopMargin = Margin + TopBarHeight,
+            worldBottomMargin = Margin + PlantPanelHeight + 14f + BoosterBarHeight,
+        });
         if (target is not null)
             pointer.targets.Add(target);
         node.Go.SetActive(false);
@@ -184,22 +191,39 @@ public static partial class GameScene
         var firstBooster = content.boosters.Select(t => t.requiredLevel).DefaultIfEmpty(3).Min();
         var windows = popups.popups.Keys.ToList();
 
-        Starts(host, "TutorialOneStart", windows, controller.StartTutorialOne, Test(UConditionType.CanPurchase));
-        Starts(host, "TutorialFourStart", windows, controller.StartTutorialFour, Stored(TutorialController.TutorialOneKey));
-        Starts(host, "TutorialSixStart", windows, controller.StartTutorialSix, Stored(TutorialController.TutorialFourKey), Test(UConditionType.CanUpgrade));
-        Starts(host, "TutorialTwoStart", windows, controller.StartTutorialTwo, Test(UConditionType.CanLevel));
-        Starts(host, "TutorialFiveStart", windows, controller.StartTutorialFive, Level(firstNewSpecies));
-        Starts(host, "TutorialThreeStart", windows, controller.StartTutorialThree, Level(firstBooster));
+        Starts(host, "TutorialOneStart", windows, controller, controller.StartTutorialOne, () => controller.tutorialOneComplete, Test(UConditionType.CanPurchase));
+        Starts(host, "TutorialFourStart", windows, controller, controller.StartTutorialFour, () => controller.tutorialFourComplete, Stored(TutorialController.TutorialOneKey));
+        Starts(host, "TutorialSixStart", windows, controller, controller.StartTutorialSix, () => controller.tutorialSixComplete, Stored(TutorialController.TutorialFourKey), Test(UConditionType.CanUpgrade));
+        Starts(host, "TutorialTwoStart", windows, controller, controller.StartTutorialTwo, () => controller.tutorialTwoComplete, Test(UConditionType.CanLevel));
+        Starts(host, "TutorialFiveStart", windows, controller, controller.StartTutorialFive, () => controller.tutorialFiveComplete, Level(firstNewSpecies));
+        Starts(host, "TutorialThreeStart", windows, controller, controller.StartTutorialThree, () => controller.tutorialThreeComplete, Level(firstBooster));
     }
 
-    private static void Starts(GameObject host, string name, List<string> windows, Action start, params UCondition[] moment)
+    /// <summary>
+    /// Keeps checking (a pass while another tutorial runs, its card hidden in a later phase, starts nothing) and
+    /// switches itself off once its tutorial is done, so a finished tutorial costs nothing more.
+    /// </summary>
+    private static void Starts(GameObject host, string name, List<string> windows, TutorialController controller, Action start, Func<bool> done, params UCondition[] moment)
     {
         var conditions = new List<UCondition>(moment);
         foreach (var id in windows)
             conditions.Add(new UCondition { type = UConditionType.PopupOpen, inverted = true, stringParams = [id] });
-        var mono = host.Scene.CreateObject(name, host.Transform).AddComponent(new UConditionGroupMono { shouldLoop = true });
+        var go = host.Scene.CreateObject(name, host.Transform);
+        var mono = go.AddComponent(new UConditionGroupMono { shouldLoop = true, shouldRetry = true });
         mono.group.Or([.. conditions]);
-        mono.onPass.AddListener(_ => start());
+        mono.onPass.AddListener(_ =>
+        {
+            if (!controller.anyRunning)
+                start();
+        });
+        mono.onPass.AddListener(_ => StopWhenDone(go, done));
+        mono.onFail.AddListener(_ => StopWhenDone(go, done));
+    }
+
+    private static void StopWhenDone(GameObject start, Func<bool> done)
+    {
+        if (done())
+            start.SetActive(false);
     }
 
     private static UCondition Test(UConditionType type) => new() { type = type };

@@ -36,7 +36,7 @@ public static partial class GameScene
 
     private sealed record World(Camera Camera, CameraMovement Movement, TouchFunction Touch, ShelfLocks Locks, SpriteRenderer Backdrop, List<SpriteRenderer> Boards);
 
-    private static World AuthorWorld(Scene scene, ContentLibrary content, SceneArt art, GameAssets assets)
+    private static World AuthorWorld(Scene scene, ContentLibrary content, SceneArt art, GameAssets assets, GameSceneOptions options)
     {
         var cameraObject = scene.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent(new Camera { OrthographicSize = CameraSize, BackgroundColor = Color.FromHex("#F6EBDC") });
@@ -69,16 +69,19 @@ public static partial class GameScene
         var locks = wall.AddComponent<ShelfLocks>();
         var boards = new List<SpriteRenderer>();
         var style = content.shelves.Count > 0 ? content.shelves[0].sprite : null;
-        for (var k = 0; k < ShelfCount; k++)
+        for (var k = 0; k < Math.Max(1, options.Shelves); k++)
         {
             var shelf = scene.CreateObject("Shelf " + k.ToString(CultureInfo.InvariantCulture), wall.Transform);
             shelf.Transform.LocalPosition = new Vector3(0f, FirstShelfY + (k * ShelfStep), 0f);
             boards.Add(shelf.AddComponent(new SpriteRenderer { Sprite = style, SortingOrder = ShelfOrder }));
-            if (ShelfLevels[k] > 1)
-                locks.shelves.Add(AuthorLock(scene, art, shelf.Transform, ShelfLevels[k]));
+            if (ShelfLevel(k) > 1)
+                locks.shelves.Add(AuthorLock(scene, art, shelf.Transform, ShelfLevel(k)));
         }
         return new World(camera, movement, touch, locks, backdrop, boards);
     }
+
+    /// <summary>The level shelf <paramref name="k"/> opens at; shelves past the game's own open with the last.</summary>
+    public static int ShelfLevel(int k) => ShelfLevels[Math.Min(k, ShelfLevels.Length - 1)];
 
     private static ShelfLocks.Shelf AuthorLock(Scene scene, SceneArt art, Transform shelf, int level)
     {

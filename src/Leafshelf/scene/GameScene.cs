@@ -23,6 +23,25 @@ public static partial class GameScene
 
     public static Scene Build() => Build(new GameSceneOptions());
 
+    /// <summary>
+    /// Loads what every start needs and that does not need the window (the content and its atlas, the tween,
+    /// sound and particle files), so a host can run it on another thread while it opens its window. The
+    /// scene then finds the content loaded and the readers warmed up.
+    /// </summary>
+    public static void Preload()
+    {
+        _ = SharedContent;
+        var root = Quillfern.UDTween.ContentJson.DefaultRoot;
+        _ = Quillfern.UDTween.UDTweenAssetLoader.LoadFolder(Path.Combine(root, "tweens"));
+        foreach (var (_, entry) in Quillfern.Sound.SoundLibrary.ReadFolder(Path.Combine(root, "sounds")))
+        {
+            foreach (var recipe in entry.clips)
+                _ = Quillfern.Sound.SoundSynth.FrameCount(recipe);
+        }
+        _ = Quillfern.Sound.SoundLibrary.BoosterAmbient("warm-up");
+        _ = Quillfern.Particles.ParticleLookLoader.LoadFolder();
+    }
+
     public static Scene Build(DeviceHost host) => Build(new GameSceneOptions { Host = host });
 
     public static Scene Build(GameSceneOptions options)
@@ -43,7 +62,7 @@ public static partial class GameScene
 
         var core = AuthorCore(scene, content, options.RandomSeed);
         var toolkit = AuthorToolkit(scene, content, art);
-        var world = AuthorWorld(scene, content, art, core.Assets);
+        var world = AuthorWorld(scene, content, art, core.Assets, options);
         var collection = AuthorSlots(scene, content, art, world, options);
         var economy = AuthorEconomy(scene, content, core, collection);
         var hud = AuthorHud(scene, art, core);

@@ -18,6 +18,9 @@ public sealed record GameSceneOptions
     /// </summary>
     public bool StarterPlant { get; init; }
 
+    /// <summary>Shelves of four slots on the wall; more than the game's own only for benchmarks of a huge wall.</summary>
+    public int Shelves { get; init; } = GameScene.ShelfCount;
+
     /// <summary>Plant every slot (benchmarks and screenshots of a full wall).</summary>
     public bool PlantEverySlot { get; init; }
 

@@ -42,6 +42,7 @@ public sealed class AndroidNotifications : Component
         while (Epoch._timestamp == 0 || save is { HasLoaded: false })
             yield return null;
         BoosterController.instance?.ReturningUserBonus();
+        Logger.Log("Notifications", "Opened from the \"" + TripleTitle + "\" reminder: triple points for an hour.");
         service.CancelAll();
     }
 

@@ -128,6 +128,26 @@ public sealed class CameraMovement : Component
     private bool CanScroll(Finger finger) =>
         Plant.edited is null && _fingers is { } fingers && fingers.Fingers.Count == 1 && !finger.StartedOverUi;
 
+    /// <summary>While the editor carries a plant, the wall moves only by the wheel and the editor's edge scroll.</summary>
+    private static bool Carrying => EditPopup.instance is { moving: true };
+
+    /// <summary>The highest the camera goes while a plant is carried: the highest open shelf, where a drop can land.</summary>
+    public float CarryMaxY() =>
+        Math.Max(MinY(), Math.Min(MaxY(), PlantController.instance is { } plants ? plants.TopOpenSlotY() : MaxY()));
+
+    /// <summary>Moves the camera by <paramref name="dy"/> while a plant is carried, within the open shelves.</summary>
+    public void Carry(float dy)
+    {
+        if (dy == 0f || !float.IsFinite(dy))
+            return;
+        _snap.Cancel();
+        Scene.Tweens.Cancel(Transform);
+        var p = Transform.Position;
+        // Never pulled back by the bound itself: a camera already past it only stops moving further out.
+        var y = dy > 0f ? Math.Min(p.Y + dy, Math.Max(p.Y, CarryMaxY())) : Math.Max(p.Y + dy, Math.Min(p.Y, MinY()));
+        Transform.Position = p.setY(y);
+    }
+
     private void OnFingerHeld(Finger finger)
     {
         if (Blocked())
@@ -135,6 +155,12 @@ public sealed class CameraMovement : Component
         try
         {
             var dy = finger.ScreenDelta.Y;
+            if (finger.IsWheel && Carrying)
+            {
+                // The wheel scrolls the wall under a carried plant, so it can go to another shelf.
+                Carry(-dy * dragFactor);
+                return;
+            }
             if (!CanScroll(finger) || MathF.Abs(dy) < DragThreshold)
                 return;
             // A drag takes over from a snap that is still on its way.

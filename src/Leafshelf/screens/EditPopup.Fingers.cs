@@ -68,7 +68,29 @@ public partial class EditPopup
         var to = new Vector3(world.X, world.Y - (4f * Config.i._baseY), 0f);
         tweens.Move(body, to, frameLag * Scene.Time.DeltaTime).SetEase(Ease.EaseOutExpo);
         UpdatePosition(true);
-        CameraMovement.GlideTo(world.Y);
+        EdgeScroll(finger);
+    }
+
+    /// <summary>Fastest edge scroll while carrying a plant, in world units a second.</summary>
+    public float edgeScrollSpeed = 7f;
+
+    /// <summary>Share of the play area's height, inside the covered top and bottom, where a carried plant scrolls the wall.</summary>
+    public float edgeBand = 0.1f;
+
+    // The camera no longer chases the finger (that ran it up to the locked shelves): it moves only while the
+    // plant is held near the top or bottom of the wall, faster the deeper in, and never past the highest open shelf.
+    private void EdgeScroll(Finger finger)
+    {
+        var height = (float)Application.ScreenHeight;
+        if (height <= 0f || CameraMovement.instance is not { } camera)
+            return;
+        var y = finger.ScreenPosition.Y / height;
+        var top = 1f - topReserve - edgeBand;
+        var bottom = bottomReserve + edgeBand;
+        var depth = y > top ? (y - top) / edgeBand : y < bottom ? -(bottom - y) / edgeBand : 0f;
+        if (depth == 0f)
+            return;
+        camera.Carry(Math.Clamp(depth, -1f, 1f) * edgeScrollSpeed * Scene.Time.DeltaTime);
     }
 
     private void OnFingerUp(Finger finger)
@@ -118,11 +140,9 @@ public partial class EditPopup
         var body = plant.plantObject.plantWhole.Transform;
         Scene.Tweens.MoveLocal(body, plant.defaultPosition, snapBackSpeed)
             .SetEase(Ease.EaseOutExpo)
-            .SetOnUpdate(() =>
-            {
-                UpdatePosition(true);
-                CameraMovement.GlideTo(body.Position.Y);
-            });
+            .SetOnUpdate(() => UpdatePosition(true));
+        // The wall glides back to the plant's own shelf once, rather than chasing it every step.
+        CameraMovement.GlideTo(plant.plantObject.plantWhole.Transform.Parent?.Position.Y ?? body.Position.Y);
     }
 
     private void OnFingerSwipe(Finger finger)

@@ -45,6 +45,13 @@ public partial class EditPopup : UPopup
     /// <summary>Room kept between the card and the edges of the view, in world units.</summary>
     public float viewMargin = 0.1f;
 
+    /// <summary>Share of the view's height at the top that the heads-up display covers (the top bar and the buttons
+    /// under it); the card stays below it.</summary>
+    public float topReserve = 0.24f;
+
+    /// <summary>Share of the view's height at the bottom that the plant panel and the booster bar cover.</summary>
+    public float bottomReserve = 0.22f;
+
     private TweenHandle _follow;
     private TweenHandle _tint;
 
@@ -106,6 +113,8 @@ public partial class EditPopup : UPopup
             _tint.Cancel();
             _tint = Scene.Tweens.Tint(movingButton, enable ? movingEnabledColor : movingDisabledColor, TintSeconds).SetEase(Ease.EaseOutSine);
         }
+        // Where the plant can go, as when a bought plant waits for a spot.
+        PlantController.instance?.ShowOpenSlots(enable);
         OnMoveModeChanged(enable);
     }
 
@@ -165,6 +174,17 @@ public partial class EditPopup : UPopup
         var low = view.X + viewMargin + half;
         var high = view.X + view.Width - viewMargin - half;
         var centre = low > high ? view.X + (view.Width * 0.5f) : Math.Clamp(x, low, high);
-        card.AnchoredPosition = new Vector2(centre - x, card.AnchoredPosition.Y);
+
+        // Vertically the card sits at its lift above the plant, lowered as far as needed to stay under the top bar.
+        var y = window.Transform.Position.Y;
+        var ceiling = view.Y + (view.Height * (1f - topReserve)) - viewMargin - card.SizeDelta.Y;
+        var floor = view.Y + (view.Height * bottomReserve) + viewMargin;
+        var lift = Math.Max(floor - y, Math.Min(restingLift, ceiling - y));
+        card.AnchoredPosition = new Vector2(centre - x, float.IsFinite(lift) ? lift : restingLift);
     }
+
+    /// <summary>The card's authored lift above the plant; read once, as the vertical clamp moves it.</summary>
+    private float restingLift => _restingLift ??= card?.AnchoredPosition.Y ?? 0f;
+
+    private float? _restingLift;
 }

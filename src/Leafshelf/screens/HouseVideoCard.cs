@@ -33,6 +33,13 @@ public sealed class HouseVideoCard : UPopup
     private int _shown;
     private int _lastWhole = -1;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        // Each run starts the round of tips somewhere else, without drawing on the game's own random numbers.
+        _shown = (int)(Scene.Host.Clock.GetUtcNow().ToUnixTimeSeconds() % 997);
+    }
+
     /// <summary>The show on screen, if one is still running.</summary>
     public HouseAdShow? Current => _show;
 

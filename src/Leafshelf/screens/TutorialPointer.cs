@@ -19,6 +19,10 @@ public sealed class TutorialPointer : Component
     /// <summary>A point in the world to press (a slot, a plant), used when no interface target is in sight.</summary>
     public Func<Vector3?>? worldTarget;
 
+    /// <summary>Canvas units at the bottom and top of the screen that the interface covers: a world point under them is out of sight.</summary>
+    public float worldBottomMargin;
+    public float worldTopMargin;
+
     /// <summary>How far into an interface target the fingertip reaches, as a share of its height.</summary>
     public float inset = 0.25f;
 
@@ -60,7 +64,7 @@ public sealed class TutorialPointer : Component
             return;
         var scale = _canvas.ScaleFactor > 0f ? _canvas.ScaleFactor : 1f;
         var screenHeight = Camera.PixelHeight;
-        var found = FindTip(screenHeight, out var tip, out var fromBelow);
+        var found = FindTip(screenHeight, scale, out var tip, out var fromBelow);
         if (found)
         {
             tipScreen = tip;
@@ -79,7 +83,7 @@ public sealed class TutorialPointer : Component
         }
     }
 
-    private bool FindTip(float screenHeight, out Vector2 tip, out bool fromBelow)
+    private bool FindTip(float screenHeight, float scale, out Vector2 tip, out bool fromBelow)
     {
         foreach (var target in targets)
         {
@@ -93,7 +97,9 @@ public sealed class TutorialPointer : Component
         if (worldTarget?.Invoke() is { } world && Camera.MainOf(Scene) is { } camera)
         {
             var screen = camera.WorldToScreen(world);
-            if (screen.Y >= 0f && screen.Y <= screenHeight && screen.X >= 0f && screen.X <= Camera.PixelWidth)
+            var low = worldBottomMargin * scale;
+            var high = screenHeight - (worldTopMargin * scale);
+            if (screen.Y >= low && screen.Y <= high && screen.X >= 0f && screen.X <= Camera.PixelWidth)
             {
                 tip = screen;
                 fromBelow = screen.Y > screenHeight * UpperShare;

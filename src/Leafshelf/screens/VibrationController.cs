@@ -16,9 +16,6 @@ public partial class VibrationController : Component
     /// <summary>The on/off slider of the settings screen (0 or 1).</summary>
     public Slider? slider;
 
-    /// <summary>Plays a rumble instead of the scene's haptics (a test's recorder); null uses the device.</summary>
-    public Action<HapticPattern>? device;
-
     public static bool vibrationsEnabled => StoredSettings.GetInt(VibrationsKey, 1) == 1;
 
     public static void _Vibrate() => instance?.Vibrate();
@@ -39,10 +36,7 @@ public partial class VibrationController : Component
         var pattern = PatternOf(type);
         if (pattern.IsSilent)
             return;
-        if (device is not null)
-            device(pattern);
-        else
-            Scene.Host.Haptics.Rumble(pattern.Low, pattern.High, pattern.Seconds);
+        Scene.Host.Haptics.Rumble(pattern.Low, pattern.High, pattern.Seconds);
     }
 
     /// <summary>Bound to the slider's value change: stores it as a whole number.</summary>

@@ -11,6 +11,12 @@ public sealed class AtlasPage(string name, int width, int height, byte[] pixels)
     public int Height { get; } = height;
     public byte[] Pixels { get; } = pixels;
 
+    /// <summary>
+    /// When above zero, the rows from this one to the bottom hold no picture: the host may draw its text glyphs
+    /// there, so that text and pictures come from one texture and draw in one batch.
+    /// </summary>
+    public int FreeFromRow { get; init; }
+
     /// <summary>Bumped when the pixels change so the host uploads them again.</summary>
     public int Version { get; set; }
 }

@@ -60,6 +60,8 @@ public sealed class Text : Graphic
                 var scale = host.TextScale;
                 if (scale > 1f)
                     GrowIntoRoom(size, scale, measurer);
+                if (!_wordWrap && size.X > 0f && _layout.Width > size.X + 0.5f)
+                    ShrinkToFit(size, measurer);
                 _laidOutSize = size;
                 _metricsVersion = host.TextMeasurerVersion;
                 _dirty = false;
@@ -95,6 +97,19 @@ public sealed class Text : Graphic
                 : MathF.Max(size.X, baseWidth) / MathF.Max(0.01f, trial.Width);
             wanted = MathF.Max(_fontSize, wanted * MathF.Min(0.97f, room));
         }
+    }
+
+    /// <summary>Smallest share of its size a single line may shrink to so that it stays inside its rectangle.</summary>
+    public const float MinShrink = 0.75f;
+
+    // A single line too long for its rectangle (a big amount in a small button) narrows a little rather than
+    // spill over the edge; past a quarter smaller it would stop being legible, so there it stops.
+    private void ShrinkToFit(Vector2 size, ITextMeasurer measurer)
+    {
+        var shrunk = MathF.Max(_fontSize * MinShrink, _fontSize * 0.98f * size.X / _layout.Width);
+        var trial = new TextLayout();
+        TextLayoutBuilder.Build(trial, _value, Style(shrunk), size.X, size.Y, measurer);
+        _layout = trial;
     }
 
     /// <summary>How many times the layout was rebuilt; tests and the benchmark watch it.</summary>

@@ -25,15 +25,15 @@ public class ArtGeneratorTests
     [Fact]
     public void Pictures_never_overlap_and_spill_onto_further_pages()
     {
-        var pictures = Enumerable.Range(0, 40).Select(i => new ArtPicture($"p{i}", 600, 500, 0.5f, 0.5f, _ => { })).ToList();
+        var pictures = Enumerable.Range(0, 80).Select(i => new ArtPicture($"p{i}", 600, 500, 0.5f, 0.5f, _ => { })).ToList();
 
         var placements = AtlasPacker.Pack(pictures, out var pages);
 
         Assert.True(pages > 1);
         foreach (var a in placements)
         {
-            Assert.InRange(a.X + a.Picture.Width, 0, AtlasPacker.PageSize);
-            Assert.InRange(a.Y + a.Picture.Height, 0, AtlasPacker.PageSize);
+            Assert.InRange(a.X + a.Picture.Width, 0, AtlasPacker.PageWidth);
+            Assert.InRange(a.Y + a.Picture.Height, 0, AtlasPacker.PageHeight);
             foreach (var b in placements.Where(b => b.Page == a.Page && !ReferenceEquals(a.Picture, b.Picture)))
             {
                 var apart = a.X + a.Picture.Width <= b.X || b.X + b.Picture.Width <= a.X
@@ -42,7 +42,7 @@ public class ArtGeneratorTests
             }
         }
 
-        Assert.Throws<ArgumentException>(() => AtlasPacker.Pack([new ArtPicture("huge", 4000, 10, 0, 0, _ => { })], out _));
+        Assert.Throws<ArgumentException>(() => AtlasPacker.Pack([new ArtPicture("huge", 5000, 10, 0, 0, _ => { })], out _));
     }
 
     [Theory]

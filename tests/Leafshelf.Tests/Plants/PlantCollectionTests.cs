@@ -47,8 +47,8 @@ public sealed class PlantCollectionTests
         Assert.Equal(1, world.Plants.FloatingTexts.InUse);
         var labels = new List<Leafshelf.Platform.UI.Text>();
         world[0].plantObject.plantWhole.GetComponentsInChildren(labels);
-        Assert.All(labels, l => Assert.Equal((3 * 1234f).FormatValue(isFloatingText: true, showDecimal: true), l.Value));
-        // A triple shows in gold; the shadow keeps its own colour.
+        // A triple says so in words as well as in gold; the shadow keeps its own colour.
+        Assert.All(labels, l => Assert.Equal((3 * 1234f).FormatValue(isFloatingText: true, showDecimal: true) + " ×3", l.Value));
         Assert.Equal(Colors.gold, labels.Single(l => l.GameObject.Name == PlantFloatingText.LabelName).Color);
         Assert.NotEqual(Colors.gold, labels.Single(l => l.GameObject.Name == PlantFloatingText.ShadowName).Color);
 

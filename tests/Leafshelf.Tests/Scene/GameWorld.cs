@@ -21,13 +21,15 @@ internal sealed class GameWorld : IDisposable
     public static readonly DateTimeOffset Morning = new(2026, 3, 1, 9, 0, 0, TimeSpan.Zero);
 
     /// <param name="starter">A grown aloe waits in the first slot, as most tests of the running game want; a newcomer has none.</param>
-    public GameWorld(string? saveFolder = null, DateTimeOffset? start = null, bool plantEverySlot = false, string? settingsFile = null, Action? seed = null, bool starter = true, Leafshelf.Platform.Services.Ads.IAdNetwork? ads = null)
+    public GameWorld(string? saveFolder = null, DateTimeOffset? start = null, bool plantEverySlot = false, string? settingsFile = null, Action? seed = null, bool starter = true, Leafshelf.Platform.Services.Ads.IAdNetwork? ads = null, Leafshelf.Platform.Services.Haptics.IHaptics? haptics = null)
     {
         Sandbox = new GameSandbox();
         if (ads is not null)
             Sandbox.Host.Ads = ads;
+        if (haptics is not null)
+            Sandbox.Host.Haptics = haptics;
         if (settingsFile is not null)
-            Leafshelf.Platform.Storage.StoredSettings.Store = new Leafshelf.Platform.Storage.SettingsStore(settingsFile);
+            Sandbox.Host.Settings = new Leafshelf.Platform.Storage.SettingsStore(settingsFile);
         seed?.Invoke();
         var options = new GameSceneOptions { Content = Content, PlantEverySlot = plantEverySlot, StarterPlant = starter, RandomSeed = 20261222 };
         Runner = new HeadlessRunner(scene =>

@@ -246,6 +246,27 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void NoOtherTutorialStartsWhileTheFirstWaitsForThePlantToBePlaced()
+    {
+        using var world = Newcomer();
+        var t = Tutorials;
+        world.Click(GameScene.ShopButtonName);
+        world.Runner.Run(1);
+        Press(world, AloeBuy);
+        world.Runner.Run(0.5);
+        Assert.Equal(3, t.tutorialOnePhase);
+        // Its card is put away in this phase, yet a full bar must not bring up the level-up card's tutorial.
+        Player.SetExperience(Player.experienceRequired);
+        world.Runner.Run(2);
+        Assert.Equal(0, GameScene.TutorialPopups.Count(world.IsOpen));
+
+        // Once it is done the next one comes, and only one.
+        world.TapSlot(0);
+        world.Runner.Run(1.2);
+        Assert.Equal(1, GameScene.TutorialPopups.Count(world.IsOpen));
+    }
+
+    [Fact]
     public void ACardOverTheGameHidesTheTutorialsUntilItCloses()
     {
         using var world = Newcomer();

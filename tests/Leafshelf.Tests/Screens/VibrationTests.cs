@@ -13,9 +13,9 @@ public sealed class VibrationTests
     [Fact]
     public void PlantTapsRumbleOnlyWhileHapticsAreOnAndTheSwitchIsStoredAtOnce()
     {
-        using var world = new GameWorld().Start();
-        var played = new List<HapticPattern>();
-        VibrationController.instance!.device = played.Add;
+        var haptics = new RecordingHaptics();
+        using var world = new GameWorld(haptics: haptics).Start();
+        var played = haptics.Rumbles;
         world.Runner.Run(1.1);
 
         PlantWorld.NextDrawIs(500);
@@ -41,16 +41,17 @@ public sealed class VibrationTests
         world.Click("VibrationsSwitch");
         Assert.Equal(1, new SettingsStore(StoredSettings.Store.FilePath).GetInt(VibrationController.VibrationsKey, 0));
         VibrationController._Vibrate(HapticTypes.HeavyImpact);
-        Assert.Equal([VibrationController.PatternOf(HapticTypes.HeavyImpact)], played);
+        // The switch answers its own change with a light tick, now that haptics are on again.
+        Assert.Equal([VibrationController.PatternOf(HapticTypes.Selection), VibrationController.PatternOf(HapticTypes.HeavyImpact)], played);
     }
 
     [Fact]
     public void AStoredOffStartsTheSwitchOff()
     {
-        using var world = new GameWorld(seed: () => StoredSettings.SetInt(VibrationController.VibrationsKey, 0)).Start();
+        var haptics = new RecordingHaptics();
+        using var world = new GameWorld(seed: () => StoredSettings.SetInt(VibrationController.VibrationsKey, 0), haptics: haptics).Start();
         Assert.Equal(0f, VibrationController.instance!.slider!.Value);
-        var played = new List<HapticPattern>();
-        VibrationController.instance.device = played.Add;
+        var played = haptics.Rumbles;
         VibrationController._Vibrate();
         Assert.Empty(played);
     }

@@ -56,7 +56,7 @@ public sealed partial class Plant
             points = 3f * p;
             experience = 2f * x;
             type = ActivationType.Triple;
-            SpawnFloatingText(points, Colors.gold, 1.5f);
+            SpawnFloatingText(points, Colors.gold, 1.5f, TripleTag);
             USoundController._Play("triple-pop");
         }
         else if (d <= 10f * Config.doubleTapMod)
@@ -64,7 +64,7 @@ public sealed partial class Plant
             points = 2f * p;
             experience = 2f * x;
             type = ActivationType.Double;
-            SpawnFloatingText(points, DoubleTapColor, 1f);
+            SpawnFloatingText(points, DoubleTapColor, 1f, DoubleTag);
             USoundController._Play("double-pop");
         }
         else
@@ -191,10 +191,28 @@ public sealed partial class Plant
     public void WelcomeBackBonus(int diff, bool multi) =>
         SpawnFloatingText(value * BoosterController._passivePointsMod * diff * (multi ? 3f : 1f), Color.White, 1f);
 
-    private void SpawnFloatingText(float points, Color color, float intensity)
+    // The lucky taps say so in words as well as colour, so they read the same to every eye.
+    private const string DoubleTag = " ×2";
+    private const string TripleTag = " ×3";
+    private string? _taggedValue;
+    private float _taggedPoints;
+    private string? _tag;
+
+    private void SpawnFloatingText(float points, Color color, float intensity, string? tag = null)
     {
         if (GameAssets.i?.floatingText is not { } template || PlantController.instance is not { } collection)
             return;
+        if (tag is not null)
+        {
+            if (_taggedValue is null || !ReferenceEquals(tag, _tag) || BitConverter.SingleToInt32Bits(points) != BitConverter.SingleToInt32Bits(_taggedPoints))
+            {
+                _taggedPoints = points;
+                _tag = tag;
+                _taggedValue = points.FormatValue(isFloatingText: true, showDecimal: true) + tag;
+            }
+            PlantFloatingText.Spawn(collection.FloatingTexts, template, plantObject.plantWhole.Transform, _taggedValue, color, intensity);
+            return;
+        }
         // A slot pays the same amount pass after pass: its text is formatted again only when the amount changes.
         if (_floatingTextValue is null || BitConverter.SingleToInt32Bits(points) != BitConverter.SingleToInt32Bits(_floatingTextPoints))
         {

@@ -84,6 +84,36 @@ public partial class PlantController
         }
     }
 
+    /// <summary>
+    /// Shows (or hides) where a carried plant can go: every empty slot the player's level has opened glows, every
+    /// other marker fades out from wherever it stands, so a swap that filled or emptied a slot leaves no stale glow.
+    /// </summary>
+    public void ShowOpenSlots(bool show)
+    {
+        foreach (var plant in plants)
+        {
+            if (plant.plantObject.slotRenderer is not { } marker)
+                continue;
+            var to = show && plant.template is null && plant.unlocked ? Plant.SlotMarkerAlpha : 0f;
+            if (marker.Color.A == to)
+                continue;
+            Scene.Tweens.Cancel(marker);
+            Scene.Tweens.ColorAlpha(marker, to, 0.2f).SetEase(Ease.EaseOutSine);
+        }
+    }
+
+    /// <summary>The world height of the highest slot the player's level has opened (the bottom shelf's when none).</summary>
+    public float TopOpenSlotY()
+    {
+        var top = float.NegativeInfinity;
+        foreach (var plant in plants)
+        {
+            if (plant.unlocked)
+                top = MathF.Max(top, plant.plantObject.plantWhole.Transform.Parent?.Position.Y ?? 0f);
+        }
+        return float.IsFinite(top) ? top : 0f;
+    }
+
     /// <summary>Ends growing on slot <paramref name="i"/> at once.</summary>
     public void StopGrowing(int i) => plants[i].StopGrowing();
 }

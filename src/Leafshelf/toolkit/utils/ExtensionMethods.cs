@@ -114,7 +114,7 @@ public static class ExtensionMethods
     public static T PickRandom<T>(this IList<T> source)
     {
         ArgumentNullException.ThrowIfNull(source);
-        return source[new Random().Next(source.Count)];
+        return source[Random.Shared.Next(source.Count)];
     }
 
     public static string Scramble(this string s)

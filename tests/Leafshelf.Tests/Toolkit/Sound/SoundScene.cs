@@ -8,13 +8,11 @@ namespace Leafshelf.Tests.Toolkit.Sound;
 /// <summary>A scene with a sound controller, its two outputs, and stored settings in a temporary folder.</summary>
 internal sealed class SoundScene : IDisposable
 {
-    private readonly SettingsStore _previous;
-
     public SoundScene(string settingsFolder, Action<SoundScene>? build = null)
     {
-        _previous = StoredSettings.Store;
         SettingsPath = Path.Combine(settingsFolder, "settings.json");
-        StoredSettings.Store = new SettingsStore(SettingsPath);
+        var device = DeviceHost.ForFolder(settingsFolder).MakeCurrent();
+        device.Settings = new SettingsStore(SettingsPath);
         Runner = new HeadlessRunner(scene =>
         {
             Scene = scene;
@@ -23,7 +21,7 @@ internal sealed class SoundScene : IDisposable
             Controller.musicSource = scene.CreateObject("Music", root.Transform).AddComponent<AudioSource>();
             Controller.fxSource = scene.CreateObject("Effects", root.Transform).AddComponent<AudioSource>();
             build?.Invoke(this);
-        });
+        }, device: device);
     }
 
     public HeadlessRunner Runner { get; }
@@ -46,5 +44,5 @@ internal sealed class SoundScene : IDisposable
 
     public void Run(double seconds) => Runner.Run(seconds, 0.01f);
 
-    public void Dispose() => StoredSettings.Store = _previous;
+    public void Dispose() => Runner.Dispose();
 }

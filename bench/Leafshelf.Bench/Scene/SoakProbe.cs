@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using System.Globalization;
+using Leafshelf.Platform;
+using Leafshelf.Platform.Services.Analytics;
+using Leafshelf.Platform.Storage;
+
+namespace Leafshelf.Bench.SceneFrames;
+
+/// <summary>
+/// <c>--soak [minutes] [slots] [taps-per-second]</c>: the full game scene headless at 60 frames a second with
+/// every slot of a tall wall planted (200 slots by default) and taps on the plants (10 a second), for ten
+/// simulated minutes. After a minute of warm-up it reports the bytes allocated on every thread and the
+/// collections of each generation, with the analytics log, the autosave and the passive passes all running.
+/// </summary>
+internal static class SoakProbe
+{
+    public static bool TryRun(string[] args, out int exitCode)
+    {
+        exitCode = 0;
+        if (args.Length == 0 || args[0] != "--soak")
+            return false;
+        var minutes = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 10;
+        var slots = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 200;
+        var tapsPerSecond = args.Length > 3 ? double.Parse(args[3], CultureInfo.InvariantCulture) : 10;
+
+        var folder = Path.Combine(Path.GetTempPath(), "leafshelf-soak", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        DataPaths.UseDataDirectory(folder);
+        StoredSettings.Store = new SettingsStore(Path.Combine(folder, SettingsStore.DefaultFileName));
+        Analytics.Service = new AnalyticsService(new AnalyticsOptions { LogDirectory = Path.Combine(folder, "analytics") });
+        var content = ContentLibrary.Load(Path.Combine(Path.GetTempPath(), "leafshelf-bench", "art-cache"));
+        GameSceneParts parts = null!;
+        var runner = new HeadlessRunner(scene =>
+        {
+            parts = GameScene.Author(scene, new GameSceneOptions { Content = content, PlantEverySlot = true, RandomSeed = 20261224, Shelves = (slots + 3) / 4 });
+            parts.Save.Serializer = SaveController.CreateSerializer(folder);
+        });
+        runner.Scene.RethrowExceptions = true;
+        var plants = parts.Plants.plants;
+        const float frame = 1f / 60f;
+        var framesPerTap = Math.Max(1, (int)Math.Round(60 / tapsPerSecond));
+        var tapped = 0;
+        var frameNumber = 0L;
+        void Run(int frames)
+        {
+            for (var f = 0; f < frames; f++)
+            {
+                runner.Step(1, frame);
+                if (++frameNumber % framesPerTap == 0)
+                    PlantController._Active(tapped++ % plants.Count);
+            }
+        }
+
+        using var sampler = args.Contains("--types") ? new AllocationSampler() : null;
+        Run(60 * 60);
+        sampler?.Begin();
+        var gcs = new[] { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) };
+        var bytes = GC.GetTotalAllocatedBytes(precise: true);
+        var clock = Stopwatch.StartNew();
+        var measured = (int)(minutes * 60 * 60);
+        Run(measured);
+        clock.Stop();
+        var allocated = GC.GetTotalAllocatedBytes(precise: true) - bytes;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"soak: {plants.Count} planted slots, {minutes:0.#} simulated minutes ({measured} frames) after a minute of warm-up, {tapped} taps in all; " +
+            $"{allocated} B allocated ({allocated / (double)measured:0.0} B/frame), GCs gen0 {GC.CollectionCount(0) - gcs[0]}, gen1 {GC.CollectionCount(1) - gcs[1]}, gen2 {GC.CollectionCount(2) - gcs[2]}; " +
+            $"{clock.Elapsed.TotalMilliseconds / measured:0.000} ms a frame"));
+        foreach (var (type, sampled) in sampler?.Top(15) ?? [])
+            Console.WriteLine($"  sampled {sampled,10} B  {type}");
+        parts.Save.FlushWrites();
+        Analytics.Service.Dispose();
+        var log = Path.Combine(folder, "analytics");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"analytics log after the run: {Directory.GetFiles(log).Sum(f => new FileInfo(f).Length)} bytes in {Directory.GetFiles(log).Length} file(s)"));
+        DataPaths.UseDefaults();
+        Directory.Delete(folder, recursive: true);
+        return true;
+    }
+}
