@@ -1,4 +1,5 @@
 using Leafshelf.Platform;
+using Leafshelf.Platform.Input;
 using Leafshelf.Platform.UI;
 using Quillfern.Popups;
 
@@ -7,8 +8,8 @@ namespace Leafshelf.Simulate;
 /// <summary>
 /// Plays one scene the way a <see cref="PlayerModel"/> would, through the operations the game's own buttons and
 /// taps call: a tap goes to <see cref="PlantController._Active"/> (what touch handling calls for the slot under
-/// the finger), a purchase presses the entry's buy button only while the game shows it as usable, popups are
-/// answered with their own buttons.
+/// the finger); the shop opens with its button, its tabs are pressed, and a purchase presses the entry's buy
+/// button only while the game shows it as usable; cards are answered with their own buttons or the back key.
 /// <para>
 /// Buying rule, the same for every model: every look into the shop, price each purchase the shop offers by its
 /// payback, the price divided by the leaves a second it adds (a plant level adds its value step, tapped plants
@@ -29,6 +30,9 @@ internal sealed class PlayerAgent
     private readonly HashSet<int> _shelvesSeen = [];
     private readonly List<ShopItem> _entries = [];
     private readonly Dictionary<(string, string), Button?> _buttons = [];
+    private readonly HashSet<Button> _tabsPressed = [];
+    private Button? _shopButton;
+    private ShopPopup? _shopPopup;
     private GameSceneParts _parts = null!;
     private ShopController _shop = null!;
     private double _play;
@@ -69,6 +73,8 @@ internal sealed class PlayerAgent
         _entries.Clear();
         _entries.AddRange(_shop.shopItems);
         _buttons.Clear();
+        _shopButton = parts.Scene.Find(GameScene.ShopButtonName)?.GetComponent<Button>();
+        _shopPopup = UPopupController.i?.GetPopup(ShopPopup.PopupName) as ShopPopup;
         _wall = wallSeconds;
         _lastPoints = Player._points;
         _lastGems = Player._gems;
@@ -109,7 +115,13 @@ internal sealed class PlayerAgent
         _wall += dt;
         NoteProgress();
 
-        if (!WatchVideo() && !AnswerPopups())
+        if (_shopping)
+        {
+            // In the shop: one purchase a frame, as prices are worked out once a frame and a human's clicks are apart.
+            if (!BuyBest())
+                LeaveShop();
+        }
+        else if (!WatchVideo() && !AnswerPopups())
         {
             PressLevelButton();
             Tap(dt);
@@ -117,10 +129,6 @@ internal sealed class PlayerAgent
             {
                 _nextShop = _play + _model.ShopIntervalSeconds;
                 LookIntoShop();
-            }
-            else if (_shopping)
-            {
-                _shopping = BuyBest();
             }
         }
         TrackAffordability();
@@ -248,22 +256,40 @@ internal sealed class PlayerAgent
         return true;
     }
 
-    /// <summary>Answers an open welcome-back or level-up card; true while one is open.</summary>
+    /// <summary>
+    /// Answers an open card: the welcome-back and level-up bonuses and the daily gift with their own buttons, any
+    /// other card that the back key closes (a question, a notice) with the back key after a while. True while a
+    /// card waits for an answer. Tutorial cards close themselves when their step is done, so play goes on under them.
+    /// </summary>
     private bool AnswerPopups()
     {
         var welcome = UPopupController._IsPopupOpen(PlantController.WelcomeBackPopup);
         var levelUp = UPopupController._IsPopupOpen(GameScene.LevelUpPopup);
-        if (!welcome && !levelUp)
+        var daily = UPopupController._IsPopupOpen(DailyBonusCard.PopupName);
+        var other = !welcome && !levelUp && !daily && AnyOtherOpen();
+        if (!welcome && !levelUp && !daily && !other)
         {
             _popupSeenAt = double.NaN;
             return false;
         }
         if (double.IsNaN(_popupSeenAt))
             _popupSeenAt = _play;
-        if (_play - _popupSeenAt < _model.ReactionSeconds)
+        if (_play - _popupSeenAt < _model.ReactionSeconds * (other ? 2 : 1))
             return true;
 
-        if (welcome)
+        if (other)
+        {
+            FingerInput.For(_parts.Scene).PressBack();
+            _popupSeenAt = double.NaN;
+            return false;
+        }
+        if (daily)
+        {
+            Press(PopupButton(DailyBonusCard.PopupName, GameScene.DailyCollectName));
+            Account(IncomeSource.Other);
+            Milestone("daily", "daily gift");
+        }
+        else if (welcome)
         {
             var diff = PlantController.instance.diff;
             var tripled = _model.WatchesWelcomeBackVideo && Press(PopupButton(PlantController.WelcomeBackPopup, "collect-triple"));
@@ -287,6 +313,19 @@ internal sealed class PlayerAgent
         }
         _popupSeenAt = double.NaN;
         return true;
+    }
+
+    /// <summary>A card the back key closes, other than the ones answered above and the video card (which plays out).</summary>
+    private static bool AnyOtherOpen()
+    {
+        if (UPopupController.i is not { } popups)
+            return false;
+        foreach (var (id, popup) in popups.popups)
+        {
+            if (popup.isOpen && id != HouseVideoCard.PopupName && id != ShopPopup.PopupName && popup.flags.HasFlag(UPopupFlags.CloseWithEscape))
+                return true;
+        }
+        return false;
     }
 
     private Button? PopupButton(string popup, string name)
@@ -382,13 +421,46 @@ internal sealed class PlayerAgent
 
     // --- the shop ---
 
+    /// <summary>
+    /// The boosters on the bar first; then, when something is worth buying, the shop opens with its own button
+    /// and stays open while the player buys, one purchase a frame.
+    /// </summary>
     private void LookIntoShop()
     {
         if (_model.UsesBoosters)
             UseBoosters();
-        // One purchase a frame: prices are worked out once a frame, as a human's clicks are apart.
-        _shopping = BuyBest();
+        if (BestOffer() is null && !WantsGems())
+            return;
+        if (!UPopupController._IsPopupOpen(ShopPopup.PopupName))
+            Press(_shopButton);
+        _tabsPressed.Clear();
+        _shopping = true;
         SpendGems();
+        if (!BuyBest())
+            LeaveShop();
+    }
+
+    private void LeaveShop()
+    {
+        _shopping = false;
+        if (UPopupController._IsPopupOpen(ShopPopup.PopupName))
+            FingerInput.For(_parts.Scene).PressBack();
+    }
+
+    /// <summary>The tab an entry is listed under, pressed once a visit before buying from it.</summary>
+    private void OpenTabOf(ShopItem entry)
+    {
+        if (_shopPopup is not { } shop)
+            return;
+        var tab = entry switch
+        {
+            PlantShopItem => shop.plantButton,
+            BoosterShopItem => shop.boosterButton,
+            GemShopItem => shop.gemButton,
+            _ => shop.cosmeticButton,
+        };
+        if (tab is not null && _tabsPressed.Add(tab))
+            Press(tab);
     }
 
     private void UseBoosters()
@@ -407,7 +479,9 @@ internal sealed class PlayerAgent
 
     private readonly record struct Offer(ShopItem Entry, double Payback, int Replace);
 
-    private bool BuyBest()
+    private bool BuyBest() => BestOffer() is { } b && Buy(b);
+
+    private Offer? BestOffer()
     {
         Offer? best = null;
         var points = Player._points;
@@ -426,7 +500,7 @@ internal sealed class PlayerAgent
             if (offer is { } o && (best is null || o.Payback < best.Value.Payback))
                 best = o;
         }
-        return best is { } b && Buy(b);
+        return best;
     }
 
     private static Offer? PricePlant(PlantShopItem entry, Plant? favourite, double tapShare)
@@ -505,6 +579,7 @@ internal sealed class PlayerAgent
     private bool Buy(Offer offer)
     {
         var entry = offer.Entry;
+        OpenTabOf(entry);
         entry.UpdateItem();
         if (entry.obj.singleButton is not { Interactable: true } button)
             return false;
@@ -556,6 +631,21 @@ internal sealed class PlayerAgent
         Milestone("goal", kind + " " + name);
     }
 
+    /// <summary>Whether a look (or, for a model that buys them, a time skip) is affordable with the gems held.</summary>
+    private bool WantsGems()
+    {
+        var gems = Player._gems;
+        foreach (var entry in _entries)
+        {
+            if (entry.currencyType != CurrencyType.Gems || !entry.unlocked || Owned(entry) || (entry is GemShopItem && !_model.BuysTimeSkips))
+                continue;
+            entry.GetCost();
+            if (entry.cost <= gems)
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>Gems buy the cheapest look not yet owned (and wear it); spare gems go on a time skip when the model does that.</summary>
     private void SpendGems()
     {
@@ -596,6 +686,7 @@ internal sealed class PlayerAgent
 
     private void BuyWithGems(ShopItem entry)
     {
+        OpenTabOf(entry);
         entry.UpdateItem();
         if (entry.obj.singleButton is not { Interactable: true } button)
             return;

@@ -53,8 +53,8 @@ root.SetAction(parse =>
     try
     {
         var library = ContentLibrary.Load(Path.Combine(Path.GetTempPath(), "leafshelf-simulate", "art-cache"), parse.GetValue(content)?.FullName);
-        using var bar = new ProgressBar(parse.GetValue(quiet) || Console.IsErrorRedirected, $"{model.Name}, {h:0.#} h");
         var lines = parse.GetValue(progressLines);
+        using var bar = new ProgressBar(lines || parse.GetValue(quiet) || Console.IsErrorRedirected, $"{model.Name}, {h:0.#} h");
         var record = Simulation.Run(new SimulationOptions
         {
             Model = model,

@@ -52,7 +52,8 @@ internal static class SideBySide
                     lock (done)
                     {
                         done[index] = d;
-                        bar.Report(done.Average());
+                        // The slowest model decides when the run ends, so the bar follows it.
+                        bar.Report(done.Min());
                     }
                 }
                 else

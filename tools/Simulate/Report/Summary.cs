@@ -100,6 +100,7 @@ internal static class Summary
         Table(s, r, "booster-bought", "Boosters first levelled", "Booster", day0);
         Table(s, r, "look", "Looks bought with gems", "Look", day0);
         Table(s, r, "skip", "Time skips bought", "Skip", day0);
+        Table(s, r, "daily", "Daily gifts collected", "Gift", day0);
 
         Line(s, "## Waiting for the next goal, by level");
         Line(s);
