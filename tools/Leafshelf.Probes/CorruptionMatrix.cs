@@ -60,12 +60,14 @@ internal static partial class CorruptionMatrix
                     var folder = Path.Combine(root, target, i.ToString(CultureInfo.InvariantCulture));
                     var kind = Pick(random);
                     kinds[kind] = kinds.GetValueOrDefault(kind) + 1;
-                    var watch = Stopwatch.StartNew();
+                    var watch = new Stopwatch();
                     Outcome outcome;
                     try
                     {
                         WriteTwoVersions(target, folder);
                         Corrupt(Path.Combine(folder, target), kind, random);
+                        // Only the game's own read is timed, not the making of the damage.
+                        watch.Start();
                         outcome = Load(target, folder);
                     }
                     catch (Exception e) when (e is not OutOfMemoryException)
@@ -80,7 +82,7 @@ internal static partial class CorruptionMatrix
                     Directory.Delete(folder, recursive: true);
                 }
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{target}: {perFile} corruptions; loaded as written {counts.GetValueOrDefault(Outcome.Loaded)}, restored from the backup {counts.GetValueOrDefault(Outcome.Backup)}, started fresh {counts.GetValueOrDefault(Outcome.Fresh)}, crashes {counts.GetValueOrDefault(Outcome.Crash)}, bad states {counts.GetValueOrDefault(Outcome.BadState)}; slowest {slowest.TotalMilliseconds:F0} ms; kinds {string.Join(", ", kinds.OrderBy(k => k.Key).Select(k => $"{k.Key} {k.Value}"))}"));
+                    $"{target}: {perFile} corruptions; loaded as written {counts.GetValueOrDefault(Outcome.Loaded)}, restored from the backup {counts.GetValueOrDefault(Outcome.Backup)}, started fresh {counts.GetValueOrDefault(Outcome.Fresh)}, crashes {counts.GetValueOrDefault(Outcome.Crash)}, bad states {counts.GetValueOrDefault(Outcome.BadState)}; slowest load {slowest.TotalMilliseconds:F0} ms; kinds {string.Join(", ", kinds.OrderBy(k => k.Key).Select(k => $"{k.Key} {k.Value}"))}"));
             }
         }
         finally

@@ -15,7 +15,7 @@ public static class ArtGenerator
     public const int Version = 2;
 
     /// <summary>Empty rows under the art of the first page, where the host puts the glyphs of the text.</summary>
-    public const int GlyphRows = 512;
+    public const int GlyphRows = 256;
 
     public static SpriteAtlas Generate(ContentTables tables)
     {

@@ -120,6 +120,14 @@ public sealed class AtlasCache(string directory)
 
         // Index last, through a temporary file, so a half-written cache is never taken for a whole one.
         DurableFile.Replace(Path.Combine(Directory, IndexFile), Encoding.UTF8.GetBytes(index.ToString()));
+
+        // Pages of an older atlas that had more of them are only dead weight in the cache.
+        var current = atlas.Pages.Select(p => p.Name + ".png").ToHashSet(StringComparer.Ordinal);
+        foreach (var stale in System.IO.Directory.EnumerateFiles(Directory, "atlas-*.png"))
+        {
+            if (!current.Contains(Path.GetFileName(stale)))
+                File.Delete(stale);
+        }
     }
 
     internal static void WritePage(AtlasPage page, string path)

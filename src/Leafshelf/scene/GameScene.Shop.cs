@@ -60,7 +60,10 @@ public static partial class GameScene
         {
             var i = index++;
             var row = new ShopRow(t.name, CurrencyType.Gems) { Description = "A new pot for any of your plants.", Picture = t.sprite, RequiredLevel = t.requiredLevel };
-            shop.pots.Add(new PotShopItem(ShopRowBuilder.Build(lists[ShopPopup.Pot], art, row, () => ShopController._Purchase(i), null), t) { currencyType = CurrencyType.Gems });
+            var pot = new PotShopItem(ShopRowBuilder.Build(lists[ShopPopup.Pot], art, row, () => ShopController._Purchase(i), null), t) { currencyType = CurrencyType.Gems };
+            shop.pots.Add(pot);
+            if (pot.obj.panelObject is { } panel)
+                panel.AddComponent(new OwnedPotHint { entry = pot, description = panel.Transform.Find("Description")?.GameObject.GetComponent<Text>() });
         }
         foreach (var t in content.shelves.Where(s => !s.hideOnShop))
         {
@@ -121,7 +124,7 @@ public static partial class GameScene
         routes.AddComponent(new IntListener { gameEvent = core.Assets.onLevelUp, eventResponse = [lvl => shop.UpdateCovers(lvl), cosmetics.OnLevelUp] });
     }
 
-    public const string FirstPlantCover = "Buy your first plant to unlock";
+    public const string FirstPlantCover = "Buy a plant to unlock";
 
     /// <summary>
     /// A time skip pays what the plants earn, so it is worth nothing before the first plant: its panel carries a

@@ -21,6 +21,9 @@ public sealed partial class SceneRenderer
     /// <summary>World objects drawn in the last frame.</summary>
     public int WorldItemCount { get; private set; }
 
+    /// <summary>Sprites of the last frame left out because they lay wholly off the screen.</summary>
+    public int CulledCount { get; private set; }
+
     public void Render(Scene scene, IRenderSink sink)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -57,12 +60,15 @@ public sealed partial class SceneRenderer
         WorldItemCount = count;
 
         var view = camera.WorldToScreenMatrix;
+        var screen = new RectF(0f, 0f, Camera.PixelWidth, Camera.PixelHeight);
+        CulledCount = 0;
         for (var i = 0; i < count; i++)
         {
             switch (_sorted[i].Source)
             {
                 case SpriteRenderer sr:
-                    DrawSprite(sr, sink, view);
+                    if (!DrawSprite(sr, sink, view, screen))
+                        CulledCount++;
                     break;
                 case Canvas canvas:
                     UiPainter.Draw(canvas, sink);
@@ -116,12 +122,13 @@ public sealed partial class SceneRenderer
 
     private static partial void DrawOther(Component component, IRenderSink sink, in Matrix3x2 view);
 
-    private static void DrawSprite(SpriteRenderer sr, IRenderSink sink, in Matrix3x2 view)
+    // False when the sprite was not sent: invisible, or wholly off the screen (a tall wall has most shelves out of view).
+    private static bool DrawSprite(SpriteRenderer sr, IRenderSink sink, in Matrix3x2 view, in RectF screen)
     {
         var s = sr.Sprite!;
         var color = sr.Color;
         if (color.A <= 0f)
-            return;
+            return false;
         var w = s.WorldWidth;
         var h = s.WorldHeight;
         var x0 = -s.PivotX * w;
@@ -144,6 +151,13 @@ public sealed partial class SceneRenderer
             Uv3 = new Vector2(u0, vTop),
             Color = color,
         };
+        var minX = MathF.Min(MathF.Min(q.P0.X, q.P1.X), MathF.Min(q.P2.X, q.P3.X));
+        var maxX = MathF.Max(MathF.Max(q.P0.X, q.P1.X), MathF.Max(q.P2.X, q.P3.X));
+        var minY = MathF.Min(MathF.Min(q.P0.Y, q.P1.Y), MathF.Min(q.P2.Y, q.P3.Y));
+        var maxY = MathF.Max(MathF.Max(q.P0.Y, q.P1.Y), MathF.Max(q.P2.Y, q.P3.Y));
+        if (maxX < screen.X || minX > screen.XMax || maxY < screen.Y || minY > screen.YMax)
+            return false;
         sink.DrawQuad(s.Page, q);
+        return true;
     }
 }

@@ -329,6 +329,35 @@ public sealed class SaveControllerTests
         Assert.Null(second[0].template);
     }
 
+    [Fact]
+    public void ANewPlayersFirstAutosaveComesWithinSeconds()
+    {
+        using var world = new PlantWorld().Start();
+        var file = Path.Combine(world.Sandbox.Folder, "player.json");
+
+        world.Runner.Run(SaveController.FirstAutosaveDelay - 0.5);
+        world.Saves.FlushWrites();
+        Assert.False(File.Exists(file));
+        world.Runner.Run(1.0);
+        world.Saves.FlushWrites();
+
+        Assert.True(File.Exists(file));
+        Assert.InRange(SaveController.FirstAutosaveDelay, 1f, 10f);
+    }
+
+    [Fact]
+    public void AControllerThatFailsToStartDoesNotStopTheOthersOrTheAutosave()
+    {
+        // A booster entry the scene left empty makes the booster controller throw as it starts.
+        using var world = new PlantWorld(author: w => w.Boosters.boosters = [null!]).Start();
+
+        Assert.True(world.Plants.IsInitialized);
+        Assert.Contains("startSession", GameSandbox.EventNames());
+        world.Runner.Run(SaveController.FirstAutosaveDelay + 0.5);
+        world.Saves.FlushWrites();
+        Assert.True(File.Exists(Path.Combine(world.Sandbox.Folder, "player.json")));
+    }
+
     private static void Progress(PlantWorld world)
     {
         var player = Player.instance;

@@ -52,6 +52,30 @@ public sealed class SceneRendererTests
         Assert.Equal(["clear", "quad page", "quad page", "quad page", "quad solid", "text hi"], sink.Calls);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(0f, 5.2f, true)]     // its lower part reaches into the top of the screen
+    [InlineData(0f, 6.1f, false)]    // wholly above
+    [InlineData(0f, -7f, false)]     // a shelf far below
+    [InlineData(3.3f, 0f, false)]    // past the right edge
+    [InlineData(-3.1f, 0f, true)]    // a sliver on the left
+    public void SpritesWhollyOffTheScreenAreNotSent(float x, float y, bool drawn)
+    {
+        var runner = new HeadlessRunner(scene =>
+        {
+            scene.CreateObject("cam").AddComponent(new Camera { OrthographicSize = 4.8f });
+            var go = scene.CreateObject("plant");
+            go.Transform.LocalPosition = new Vector3(x, y, 0f);
+            // One world unit square around its centre.
+            go.AddComponent(new SpriteRenderer { Sprite = Square("p") });
+        });
+        var sink = new RecordingSink();
+        var renderer = new SceneRenderer();
+        renderer.Render(runner.Scene, sink);
+        Assert.Equal(drawn ? 1 : 0, sink.Quads.Count);
+        Assert.Equal(drawn ? 0 : 1, renderer.CulledCount);
+    }
+
     [Fact]
     public void ASpriteCoversItsWorldSizeAroundItsPivotAndFlips()
     {

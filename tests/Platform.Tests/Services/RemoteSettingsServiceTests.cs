@@ -184,6 +184,21 @@ public sealed class RemoteSettingsServiceTests
             Assert.Throws<ArgumentException>(() => new RemoteSettingsService(new RemoteSettingsOptions { Address = uri }));
     }
 
+    public static TheoryData<byte[]> NotUtf8 => new()
+    {
+        Join("{\"", [0xC3, 0x28], "\": 1}"),
+        Join("{\"a\": {\"", [0xD7], "a\": [1]}}"),
+        Join("{\"a\": [\"", [0xFF], "\"]}"),
+        Join("{\"a\": \"", [0xED, 0xA0, 0x80], "\"}"),
+    };
+
+    private static byte[] Join(string before, byte[] bad, string after) => [.. Encoding.UTF8.GetBytes(before), .. bad, .. Encoding.UTF8.GetBytes(after)];
+
+    // Text that is not UTF-8, anywhere in the answer, makes it malformed rather than a throw in a later read.
+    [Theory]
+    [MemberData(nameof(NotUtf8))]
+    public void AnAnswerWithTextThatIsNotUtf8IsMalformed(byte[] answer) => Assert.False(RemoteConfig.TryParse(answer, out _));
+
     private static LocalHttpServer? FailingServer(Failure failure, ManualResetEventSlim release) => failure switch
     {
         Failure.ServerError => LocalHttpServer.Answering("""{"tapCooldown": 9}""", status: 500),

@@ -129,23 +129,48 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.False(reopened.HasKey("adConsentAsked"));
     }
 
-    [Fact]
-    public void ADamagedSettingsFileIsKeptAsideAndTheBackupLoads()
+    [Theory]
+    [InlineData("{\"ints\": {\"hasRatedUs\": 3")]
+    [InlineData("")]
+    [InlineData("null")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"ints\": {\"hasRatedUs\": \"three\"}}")]
+    [InlineData("{\"ints\": {\"hasRatedUs\": 1e12}}")]
+    [InlineData("{\"floats\": {\"volume\": \"NaN\"}}")]
+    [InlineData("{\"floats\": {\"volume\": \"-Infinity\"}}")]
+    [InlineData("{\"ints\": [1, 2]}")]
+    [InlineData("folder")]
+    [InlineData("huge")]
+    public void ADamagedSettingsFileIsKeptAsideAndTheBackupLoads(string damage)
     {
         var store = new SettingsStore(SettingsPath);
         store.SetInt("hasRatedUs", 1);
         store.Save();
         store.SetInt("hasRatedUs", 2);
         store.Save();
-        File.WriteAllText(SettingsPath, "{\"ints\": {\"hasRatedUs\": 3");
+        if (damage == "folder")
+        {
+            File.Delete(SettingsPath);
+            Directory.CreateDirectory(SettingsPath);
+        }
+        else
+        {
+            File.WriteAllText(SettingsPath, damage == "huge" ? "{\"ints\": {}}" + new string(' ', 2 * 1024 * 1024) : damage);
+        }
 
         using var log = new LogCapture("settings.json");
         var reopened = new SettingsStore(SettingsPath);
 
         Assert.Equal(1, reopened.GetInt("hasRatedUs"));
-        var damaged = Assert.Single(_folder.Damaged("settings.json"));
-        Assert.Equal("{\"ints\": {\"hasRatedUs\": 3", File.ReadAllText(damaged));
+        var damaged = Assert.Single(Directory.GetFileSystemEntries(_folder.Path, "settings.json.damaged-*"));
+        if (damage is not ("folder" or "huge"))
+            Assert.Equal(damage, File.ReadAllText(damaged));
         Assert.Single(log.Lines);
+
+        // The backup, the last good version, outlives the next save.
+        reopened.SetInt("tutorial-one", 1);
+        Assert.True(reopened.Save());
+        Assert.Equal(1, new SettingsStore(SettingsPath + ".bak").GetInt("hasRatedUs"));
     }
 
     [Fact]

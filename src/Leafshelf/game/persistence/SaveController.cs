@@ -5,8 +5,8 @@ using Leafshelf.Platform.Storage;
 /// <summary>
 /// Keeps the progress across runs in four save files: the player, the plants, the boosters and the cosmetics.
 /// On the first frame it reads them back and starts the game; it writes them when the game loses focus, is
-/// paused or quits, and every <see cref="AutosaveInterval"/> seconds while it runs, so a crash loses at most
-/// that much. Each file is written atomically by the save serializer.
+/// paused or quits, a few seconds after the start and then every <see cref="AutosaveInterval"/> seconds while it
+/// runs, so a crash loses at most that much. Each file is written atomically by the save serializer.
 /// </summary>
 /// <remarks>
 /// The periodic save takes its snapshot in the frame and leaves the writing, with its flushes to disk, to the
@@ -14,8 +14,14 @@ using Leafshelf.Platform.Storage;
 /// they return, after any background write still running, and drop the older snapshots still waiting.
 /// <para>
 /// Nothing is written before the saves have been read: a focus loss before the first frame would otherwise
-/// write the scene's new-player values over the player's progress. A section that exists but cannot be read
-/// is skipped, and a copy of its file is kept beside it before the next save replaces it.
+/// write the scene's new-player values over the player's progress.
+/// </para>
+/// <para>
+/// Loading never half-applies: each section is read into a fresh object (<see cref="SavedPlayer"/>,
+/// <see cref="SavedPlants"/>, <see cref="SavedBoosters"/>, <see cref="SavedCosmetics"/>) and checked against
+/// <see cref="SaveLimits"/>; only a wholly valid one replaces the live state. A file that fails is set aside as
+/// NAME.damaged-TIME and its backup tried the same way, so the damaged file never becomes the backup; when both
+/// fail the section stays as the scene authored it. A section restored from its backup is told to the player once.
 /// </para>
 /// </remarks>
 public sealed class SaveController : Component

@@ -47,20 +47,38 @@ public sealed class RemoteConfig
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 return false;
             var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+            // Every name and string is decoded here, nested ones too, so text that is not UTF-8 fails the parse,
+            // not a later read or the log line that prints the answer.
+            Decode(doc.RootElement);
             foreach (var property in doc.RootElement.EnumerateObject())
-            {
-                // Names and strings are decoded here, so a byte sequence that is not UTF-8 fails the parse, not a later read.
-                var name = property.Name;
-                if (property.Value.ValueKind == JsonValueKind.String)
-                    _ = property.Value.GetString();
-                values[name] = property.Value.Clone();
-            }
+                values[property.Name] = property.Value.Clone();
             config = new RemoteConfig(values);
             return true;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
             return false;
+        }
+    }
+
+    private static void Decode(JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.String:
+                _ = element.GetString();
+                break;
+            case JsonValueKind.Object:
+                foreach (var property in element.EnumerateObject())
+                {
+                    _ = property.Name;
+                    Decode(property.Value);
+                }
+                break;
+            case JsonValueKind.Array:
+                foreach (var item in element.EnumerateArray())
+                    Decode(item);
+                break;
         }
     }
 
