@@ -44,9 +44,9 @@ public static partial class GameScene
         popups.popups.Add(SettingsPopup, popup);
 
         rows.Section("SoundSection", "Sound");
-        var (fx, _) = rows.Switch("FxSwitch", "Sound effects", "Pops, chimes and rustles");
-        var (music, _) = rows.Switch("MusicSwitch", "Music", "The tune and the room's ambience");
         var sound = toolkit.Sound;
+        var (fx, _) = rows.Switch("FxSwitch", "Sound effects", "Pops, chimes and rustles", sound.ToggleFXButton);
+        var (music, _) = rows.Switch("MusicSwitch", "Music", "The tune and the room's ambience", sound.ToggleMusicButton);
         // The controller read the stored switches when it woke; the sliders start from what it read.
         fx.SetValueWithoutNotify(sound.fxMuted ? 0f : 1f);
         music.SetValueWithoutNotify(sound.musicMuted ? 0f : 1f);
@@ -56,8 +56,9 @@ public static partial class GameScene
         sound.musicSlider = music;
 
         rows.Section("HapticsSection", "Haptics");
-        var (vibrations, _) = rows.Switch("VibrationsSwitch", "Vibrations", "Rumble on a connected gamepad");
-        var vibration = core.Root.AddComponent(new VibrationController { slider = vibrations });
+        VibrationController? vibration = null;
+        var (vibrations, _) = rows.Switch("VibrationsSwitch", "Vibrations", "Rumble on a connected gamepad", () => vibration?.ToggleVibrationsButton());
+        vibration = core.Root.AddComponent(new VibrationController { slider = vibrations });
         vibrations.OnValueChanged.AddListener(_ => vibration.ToggleVibrations());
 
         AuthorPlayerOptions(scene, art, core, rows, canvas.Transform, popups, economy.Save);
