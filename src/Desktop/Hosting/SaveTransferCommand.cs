@@ -22,7 +22,7 @@ internal static class SaveTransferCommand
         }
         try
         {
-            File.WriteAllText(file, code + Environment.NewLine);
+            DurableFile.Replace(file, System.Text.Encoding.UTF8.GetBytes(code + Environment.NewLine));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

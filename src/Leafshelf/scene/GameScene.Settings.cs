@@ -3,6 +3,7 @@ using Leafshelf.Platform;
 using Leafshelf.Platform.Rendering;
 using Leafshelf.Platform.Storage;
 using Leafshelf.Platform.UI;
+using Quillfern.Conditions;
 using Quillfern.Popups;
 using static SceneUi;
 
@@ -44,9 +45,9 @@ public static partial class GameScene
         popups.popups.Add(SettingsPopup, popup);
 
         rows.Section("SoundSection", "Sound");
-        var (fx, _) = rows.Switch("FxSwitch", "Sound effects", "Pops, chimes and rustles");
-        var (music, _) = rows.Switch("MusicSwitch", "Music", "The tune and the room's ambience");
         var sound = toolkit.Sound;
+        var (fx, _) = rows.Switch("FxSwitch", "Sound effects", "Pops, chimes and rustles", sound.ToggleFXButton);
+        var (music, _) = rows.Switch("MusicSwitch", "Music", "The tune and the room's ambience", sound.ToggleMusicButton);
         // The controller read the stored switches when it woke; the sliders start from what it read.
         fx.SetValueWithoutNotify(sound.fxMuted ? 0f : 1f);
         music.SetValueWithoutNotify(sound.musicMuted ? 0f : 1f);
@@ -56,8 +57,9 @@ public static partial class GameScene
         sound.musicSlider = music;
 
         rows.Section("HapticsSection", "Haptics");
-        var (vibrations, _) = rows.Switch("VibrationsSwitch", "Vibrations", "Rumble on a connected gamepad");
-        var vibration = core.Root.AddComponent(new VibrationController { slider = vibrations });
+        VibrationController? vibration = null;
+        var (vibrations, _) = rows.Switch("VibrationsSwitch", "Vibrations", "Rumble on a connected gamepad", () => vibration?.ToggleVibrationsButton());
+        vibration = core.Root.AddComponent(new VibrationController { slider = vibrations });
         vibrations.OnValueChanged.AddListener(_ => vibration.ToggleVibrations());
 
         AuthorPlayerOptions(scene, art, core, rows, canvas.Transform, popups, economy.Save);
@@ -72,10 +74,14 @@ public static partial class GameScene
         // A player who has grown for a while is asked for a rating after collecting a level-up, at most once a level.
         if (popups.GetPopup(LevelUpPopup) is { } levelUp)
         {
+            // The moment is authored as conditions: far enough along, and the rate-us condition.
+            var rateMoment = new UConditionGroup().Or(
+                new UCondition { type = UConditionType.PlayerLevelRequirement, intParams = [RateUsFromLevel] },
+                new UCondition { type = UConditionType.CanShowRateUs });
             levelUp.onCloseDelayed.Add(new DelayedEvent(RateUsDelay, [() =>
             {
                 // A tutorial's hint card is no window of its own: it steps aside for the rating card.
-                if (Player._level >= RateUsFromLevel && RateUsPopup.CanShowRateUs(Player._level) && !popups.ArePopupsOpen(popups.popups.Keys.Except(TutorialPopups)))
+                if (rateMoment.Check() && !popups.ArePopupsOpen(popups.popups.Keys.Except(TutorialPopups)))
                     rate.Show();
             }]));
         }

@@ -60,7 +60,10 @@ public static partial class GameScene
         {
             var i = index++;
             var row = new ShopRow(t.name, CurrencyType.Gems) { Description = "A new pot for any of your plants.", Picture = t.sprite, RequiredLevel = t.requiredLevel };
-            shop.pots.Add(new PotShopItem(ShopRowBuilder.Build(lists[ShopPopup.Pot], art, row, () => ShopController._Purchase(i), null), t) { currencyType = CurrencyType.Gems });
+            var pot = new PotShopItem(ShopRowBuilder.Build(lists[ShopPopup.Pot], art, row, () => ShopController._Purchase(i), null), t) { currencyType = CurrencyType.Gems };
+            shop.pots.Add(pot);
+            if (pot.obj.panelObject is { } panel)
+                panel.AddComponent(new OwnedPotHint { entry = pot, description = panel.Transform.Find("Description")?.GameObject.GetComponent<Text>() });
         }
         foreach (var t in content.shelves.Where(s => !s.hideOnShop))
         {
@@ -92,7 +95,7 @@ public static partial class GameScene
                 Discount = t.discount > 0f ? string.Format(CultureInfo.InvariantCulture, "-{0:0}%", t.discount * 100f) : "",
             };
             var item = new GemShopItem(ShopRowBuilder.Build(lists[ShopPopup.Gems], art, row, () => ShopController._Purchase(i), null), t) { currencyType = CurrencyType.Gems };
-            GateOnFirstPlant(item, shop);
+            GateOnFirstPlant(item, shop, window.Popup);
             shop.gemItems.Add(item);
         }
 
@@ -121,13 +124,13 @@ public static partial class GameScene
         routes.AddComponent(new IntListener { gameEvent = core.Assets.onLevelUp, eventResponse = [lvl => shop.UpdateCovers(lvl), cosmetics.OnLevelUp] });
     }
 
-    public const string FirstPlantCover = "Buy your first plant to unlock";
+    public const string FirstPlantCover = "Buy a plant to unlock";
 
     /// <summary>
     /// A time skip pays what the plants earn, so it is worth nothing before the first plant: its panel carries a
     /// condition group (the first purchase done, or past level 1) that keeps it covered until then.
     /// </summary>
-    private static void GateOnFirstPlant(ShopItem item, ShopController shop)
+    private static void GateOnFirstPlant(ShopItem item, ShopController shop, ShopPopup window)
     {
         if (item.obj.panelObject is not { } panel)
             return;
@@ -139,6 +142,8 @@ public static partial class GameScene
         // the pass activates its panel.
         gate.onPass.AddListener(_ => shop.Scene.Tweens.DelayedCall(0f, shop.UpdateCovers));
         panel.AddComponent(gate);
+        // Its loop runs only while the shop is open; opening the shop checks at once rather than a loop step later.
+        window.onOpen.Add(gate.Check);
         if (item.obj.coverText is { } text)
             text.Value = FirstPlantCover;
     }

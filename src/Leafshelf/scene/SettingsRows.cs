@@ -1,7 +1,9 @@
 using System.Numerics;
 using Leafshelf.Platform;
 using Leafshelf.Platform.Rendering;
+using Leafshelf.Platform.Services.Haptics;
 using Leafshelf.Platform.UI;
+using Quillfern.UI;
 using static SceneUi;
 
 /// <summary>
@@ -14,6 +16,7 @@ public sealed class SettingsRows(Transform list, SceneArt art)
     public const float RowHeight = 124f;
     public const float HeadingHeight = 76f;
     public const float LabelSize = 44f;
+    public const string ClickSound = "button-click";
     public static readonly Vector2 SwitchSize = new(176f, 84f);
 
     public Transform List { get; } = list ?? throw new ArgumentNullException(nameof(list));
@@ -33,7 +36,8 @@ public sealed class SettingsRows(Transform list, SceneArt art)
     /// An on/off switch: a slider from 0 to 1 in whole steps, drawn as a pill with a sliding knob. The whole row
     /// is the button that flips it; the slider's value-changed callbacks are where the setting is applied.
     /// </summary>
-    public (Slider Switch, Button Row) Switch(string name, string label, string? hint = null)
+    /// <param name="flip">What a press on the row does; by default it flips the slider.</param>
+    public (Slider Switch, Button Row) Switch(string name, string label, string? hint = null, Action? flip = null)
     {
         var (row, button) = Row(name, label, hint);
         var track = Ui(row.Transform, "Switch");
@@ -61,7 +65,14 @@ public sealed class SettingsRows(Transform list, SceneArt art)
             Interactable = false,
         });
         slider.Colors = slider.Colors with { Disabled = Color.White };
-        button!.OnClick.AddListener(() => slider.Value = slider.Value == 0f ? 1f : 0f);
+        // A click and a light tick answer every change, however it was made.
+        track.Go.AddComponent(new SliderExtension
+        {
+            flags = SliderExtensionFlags.Sounds | SliderExtensionFlags.Vibrations,
+            sounds = [ClickSound],
+            hapticType = HapticTypes.Selection,
+        });
+        button!.OnClick.AddListener(flip ?? (() => slider.Value = slider.Value == 0f ? 1f : 0f));
         return (slider, button);
     }
 

@@ -79,7 +79,6 @@ public partial class UIController
         var obj = item.obj;
         if (costMessage is not null)
             costMessage.Value = obj.singleMessageText is { Value.Length: > 0 } message ? message.Value : "Grow!";
-        notifierIcon?.SetActive(true);
         costIcon?.SetActive(true);
         if (costInfo is not null)
         {
@@ -99,6 +98,13 @@ public partial class UIController
             buyButton.Interactable = obj.singleButton is { } single
                 ? single.Interactable
                 : Player.instance is not null && Player.CanAfford(item.currencyType, item.cost);
+        }
+        // The dot means the button can be pressed now, not merely that a plant was tapped.
+        if (notifierIcon is not null)
+        {
+            var ready = buyButton?.Interactable ?? false;
+            if (notifierIcon.ActiveSelf != ready)
+                notifierIcon.SetActive(ready);
         }
         itemRef = item;
     }

@@ -96,8 +96,9 @@ public static class DurableFile
     }
 
     /// <summary>
-    /// Replaces the file's content without a backup, for files the game can rebuild (caches): a temporary file,
-    /// flushed to disk, renamed over the old one. A folder in the way is set aside.
+    /// Replaces the file's content without a backup, for files the game can rebuild (caches) and files it hands out
+    /// (exports): a temporary file, flushed to disk, renamed over the old one. A folder in the way is set aside. The
+    /// temporary file is named for this process, as caches may be shared by several games running at once.
     /// </summary>
     public static void Replace(string path, ReadOnlySpan<byte> content)
     {
@@ -107,7 +108,7 @@ public static class DurableFile
             EnsureFolder(path);
             if (Directory.Exists(path))
                 SetAside(path);
-            WriteReplacing(path, content);
+            WriteReplacing(path, content, path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + TempSuffix);
         }
     }
 
@@ -177,9 +178,9 @@ public static class DurableFile
             Directory.CreateDirectory(folder);
     }
 
-    private static void WriteReplacing(string path, ReadOnlySpan<byte> content)
+    private static void WriteReplacing(string path, ReadOnlySpan<byte> content, string? temp = null)
     {
-        var temp = path + TempSuffix;
+        temp ??= path + TempSuffix;
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             stream.Write(content);

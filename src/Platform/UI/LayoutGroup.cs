@@ -36,8 +36,10 @@ public abstract class LayoutGroup : Component
 
     internal static void CollectChildren(Transform parent, List<RectTransform> children)
     {
-        foreach (var child in parent.Children)
+        // By index: a foreach over the read-only list boxes its enumerator, every layout pass.
+        for (var i = 0; i < parent.ChildCount; i++)
         {
+            var child = parent.GetChild(i);
             if (!child.GameObject.ActiveSelf)
                 continue;
             var rt = child.GameObject.GetComponent<RectTransform>();

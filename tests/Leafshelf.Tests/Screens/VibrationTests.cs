@@ -41,7 +41,8 @@ public sealed class VibrationTests
         world.Click("VibrationsSwitch");
         Assert.Equal(1, new SettingsStore(StoredSettings.Store.FilePath).GetInt(VibrationController.VibrationsKey, 0));
         VibrationController._Vibrate(HapticTypes.HeavyImpact);
-        Assert.Equal([VibrationController.PatternOf(HapticTypes.HeavyImpact)], played);
+        // The switch answers its own change with a light tick, now that haptics are on again.
+        Assert.Equal([VibrationController.PatternOf(HapticTypes.Selection), VibrationController.PatternOf(HapticTypes.HeavyImpact)], played);
     }
 
     [Fact]

@@ -43,7 +43,8 @@ public sealed class ShopSceneTests
         Assert.False(badge.ActiveSelf);
         Player.AddPoints(1000d);
         world.Runner.Run(0.6);
-        Assert.True(badge.ActiveSelf);
+        // The aloe's next level is always near: it alone is no news for the dot.
+        Assert.False(badge.ActiveSelf);
         Assert.Equal("Grow!", aloe.obj.singleMessageText!.Value);
         Assert.True(aloe.obj.singleButton!.Interactable);
         var starter = world[0];

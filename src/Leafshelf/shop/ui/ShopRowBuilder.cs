@@ -113,7 +113,8 @@ public static class ShopRowBuilder
         cover.Rect.Stretch();
         Panel(cover, art.Panel, ScenePalette.Ink.WithAlpha(0.62f));
         var pill = Ui(cover.Transform, "Pill");
-        pill.Rect.Anchor(new Vector2(0.5f, 0.5f), new Vector2(520f, 86f), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        // In the text column, clear of the buttons, so the price and caption still read under the veil.
+        pill.Rect.Anchor(new Vector2(0f, 0.5f), new Vector2(440f, 80f), new Vector2(TextLeft - 16f, -12f), new Vector2(0f, 0.5f));
         Panel(pill, art.Panel, ScenePalette.Cream.WithAlpha(0.95f), raycast: false);
         o.coverText = Label(pill.Transform, "CoverText", string.Format(CultureInfo.InvariantCulture, "Unlocks at level {0}", row.RequiredLevel), 38f, ScenePalette.LockInk, TextAlignment.Center, bold: true);
         o.coverText.WordWrap = false;

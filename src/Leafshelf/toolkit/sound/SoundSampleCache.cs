@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using Leafshelf.Platform;
+using Leafshelf.Platform.Storage;
 
 namespace Quillfern.Sound;
 
@@ -31,10 +32,7 @@ public sealed class SoundSampleCache(string directory)
         var samples = render();
         try
         {
-            System.IO.Directory.CreateDirectory(Directory);
-            var temp = path + "." + Environment.ProcessId + ".tmp";
-            File.WriteAllBytes(temp, MemoryMarshal.AsBytes(samples.AsSpan()).ToArray());
-            File.Move(temp, path, overwrite: true);
+            DurableFile.Replace(path, MemoryMarshal.AsBytes(samples.AsSpan()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

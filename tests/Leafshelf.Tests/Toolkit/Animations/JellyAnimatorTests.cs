@@ -4,7 +4,6 @@ using Quillfern.Animations;
 
 namespace Leafshelf.Tests.Toolkit.Animations;
 
-[Collection(ToolkitSceneCollection.Name)]
 public sealed class JellyAnimatorTests
 {
     private const float Frame = 0.002f;

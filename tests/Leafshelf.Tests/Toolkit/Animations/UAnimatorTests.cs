@@ -4,7 +4,6 @@ using Quillfern.Animations;
 
 namespace Leafshelf.Tests.Toolkit.Animations;
 
-[Collection(ToolkitSceneCollection.Name)]
 public sealed class UAnimatorTests
 {
     private static UAnimation MoveY(float y, float time = 0.2f, UAnimationFlags flags = UAnimationFlags.None) =>

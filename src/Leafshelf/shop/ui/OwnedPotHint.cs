@@ -1,0 +1,22 @@
+using Leafshelf.Platform;
+using Leafshelf.Platform.UI;
+
+/// <summary>Once a pot is owned its row says where it is used: the plant editor puts it on a plant.</summary>
+public sealed class OwnedPotHint : Component
+{
+    public const string Hint = "Yours! Hold a plant to open its editor, then tap the pot button to try it on.";
+
+    public PotShopItem? entry;
+    public Text? description;
+
+    private bool _shown;
+
+    protected override void Update()
+    {
+        if (_shown || entry is not { owned: true } || description is null)
+            return;
+        _shown = true;
+        description.Value = Hint;
+        description.Color = ScenePalette.LeafDeep;
+    }
+}
