@@ -98,7 +98,8 @@ internal static class YardstickRun
         var canUnfocus = ProcessMeter.Tool("xdotool", "version");
         for (var i = 0; i < focusedPairs && canUnfocus; i++)
         {
-            bareCpu.Add(ProcessMeter.Run([bare, "--bare", "unfocused", (seconds + 1).ToString(CultureInfo.InvariantCulture)], seconds / 2.0, seconds - 0.5).CpuCores);
+            // Stopped from outside as well: a window without focus may never get round to its own exit.
+            bareCpu.Add(ProcessMeter.Run([bare, "--bare", "unfocused", (seconds + 1).ToString(CultureInfo.InvariantCulture)], seconds / 2.0, seconds - 0.5, seconds + 2).CpuCores);
             gameCpu.Add(ProcessMeter.Run(Game(game, Fresh(root, template)), seconds / 2.0, seconds - 0.5, seconds, unfocus).CpuCores);
         }
         Line(F($"CPU unfocused (median): game {Median(gameCpu) * 100:0.0} %, bare (draw suppressed) {Median(bareCpu) * 100:0.0} %, ratio {Median(gameCpu) / Median(bareCpu):0.00}x"));
