@@ -3,6 +3,7 @@ using Leafshelf.Platform;
 using Leafshelf.Platform.Rendering;
 using Leafshelf.Platform.Storage;
 using Leafshelf.Platform.UI;
+using Quillfern.Conditions;
 using Quillfern.Popups;
 using static SceneUi;
 
@@ -74,10 +75,14 @@ public static partial class GameScene
         // A player who has grown for a while is asked for a rating after collecting a level-up, at most once a level.
         if (popups.GetPopup(LevelUpPopup) is { } levelUp)
         {
+            // The moment is authored as conditions: far enough along, and the rate-us condition.
+            var rateMoment = new UConditionGroup().Or(
+                new UCondition { type = UConditionType.PlayerLevelRequirement, intParams = [RateUsFromLevel] },
+                new UCondition { type = UConditionType.CanShowRateUs });
             levelUp.onCloseDelayed.Add(new DelayedEvent(RateUsDelay, [() =>
             {
                 // A tutorial's hint card is no window of its own: it steps aside for the rating card.
-                if (Player._level >= RateUsFromLevel && RateUsPopup.CanShowRateUs(Player._level) && !popups.ArePopupsOpen(popups.popups.Keys.Except(TutorialPopups)))
+                if (rateMoment.Check() && !popups.ArePopupsOpen(popups.popups.Keys.Except(TutorialPopups)))
                     rate.Show();
             }]));
         }
