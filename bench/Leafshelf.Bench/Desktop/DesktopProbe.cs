@@ -79,6 +79,7 @@ internal static class DesktopProbe
             root.GetComponentsInChildren(texts, includeInactive: true);
         foreach (var text in texts.Where(t => t.LayoutBuilds > 50).OrderByDescending(t => t.LayoutBuilds).Take(10))
             Console.WriteLine($"  {text.LayoutBuilds,6} layouts  {text.GameObject.Name} \"{text.Value}\"");
+        Console.WriteLine($"  sampled in all: {sampler.Top(int.MaxValue).Sum(t => t.Bytes)} B");
         foreach (var (type, bytes) in sampler.Top(20))
             Console.WriteLine($"  sampled {bytes,10} B  {type}");
         return code;

@@ -16,7 +16,9 @@ internal static class ValuationSetup
     public static ContentLibrary Content =>
         _content ??= ContentLibrary.Load(Path.Combine(Path.GetTempPath(), "leafshelf-bench-art"));
 
-    public static DataController Build(int scale, int parallelThreshold)
+    public static DataController Build(int scale, int parallelThreshold) => BuildSlots(GameSlots * scale, parallelThreshold);
+
+    public static DataController BuildSlots(int slots, int parallelThreshold)
     {
         var species = Content.plants;
         var records = Content.boosters;
@@ -26,7 +28,6 @@ internal static class ValuationSetup
             var core = scene.CreateObject("core");
             core.AddComponent<Player>().points = 250_000;
             var plants = core.AddComponent<PlantController>();
-            var slots = GameSlots * scale;
             plants.plants = new List<Plant>(slots);
             for (var i = 0; i < slots; i++)
             {

@@ -22,6 +22,26 @@ internal static class OverdrawProbe
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"quads {sink.Count}, area {sink.Total / (540.0 * 960.0):0.00} screens, text runs {sink.Texts}"));
         foreach (var (area, page, alpha) in sink.Largest.OrderByDescending(l => l.Area).Take(12))
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {area / (540.0 * 960.0):0.000} screens  {page}  alpha {alpha:0.00}"));
+        // Frames drawn again and again: what drawing itself allocates, by type.
+        var renderer = new SceneRenderer();
+        for (var i = 0; i < 600; i++)
+        {
+            wall.Frame();
+            renderer.Render(wall.Runner.Scene, sink);
+        }
+        using var sampler = new AllocationSampler();
+        sampler.Begin();
+        long drawing = 0;
+        for (var i = 0; i < 3000; i++)
+        {
+            wall.Frame();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            renderer.Render(wall.Runner.Scene, sink);
+            drawing += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"drawing allocates {drawing / 3000.0:0} B a frame"));
+        foreach (var (type, bytes) in sampler.Top(12))
+            Console.WriteLine($"  sampled {bytes,10} B  {type}");
         return true;
     }
 

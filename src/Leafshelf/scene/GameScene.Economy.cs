@@ -77,6 +77,16 @@ public static partial class GameScene
             caption.WordWrap = false;
             caption.RectTransform!.Stretch();
 
+            // Running and recharging look apart: the time left on a gold or a grey pill where the lock was.
+            var status = Ui(holder.Transform, "Status");
+            status.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(118f, 44f), new Vector2(0f, -10f), new Vector2(0.5f, 0.5f));
+            var face = Panel(status, art.Panel, BoosterStatus.RechargingColor, raycast: false);
+            var time = Label(status.Transform, "Time", "", 30f, ScenePalette.Cream, TextAlignment.Center, bold: true);
+            time.WordWrap = false;
+            time.RectTransform!.Stretch();
+            status.Go.SetActive(false);
+            holder.Go.AddComponent(new BoosterStatus { booster = booster, pill = status.Go, pillFace = face, label = time });
+
             var gate = new UConditionGroupMono { checkOnAwake = true, shouldLoop = true };
             gate.group.Or(new UCondition { type = UConditionType.PlayerLevelRequirement, intParams = [template.requiredLevel] });
             var lockBadge = badge.Go;
@@ -90,6 +100,13 @@ public static partial class GameScene
             gate.onPass.AddListener(Lock);
             gates.Add(holder.Go.AddComponent(gate));
         }
+        var info = Ui(bar, "BoosterInfo");
+        info.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(900f, 96f), new Vector2(0f, 4f), new Vector2(0.5f, 0f));
+        Panel(info, art.Panel, ScenePalette.Ink.WithAlpha(0.85f), raycast: false);
+        var line = Label(info.Transform, "BoosterInfoText", "", 32f, ScenePalette.Cream, TextAlignment.Center, bold: true);
+        line.RectTransform!.Stretch(16f, 6f, 16f, 6f);
+        var infoGroup = info.Go.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
+        info.Go.AddComponent(new BoosterInfoLine { controller = controller, group = infoGroup, label = line });
         return gates;
     }
 }

@@ -91,6 +91,11 @@ public static partial class GameScene
         slider.Colors = slider.Colors with { Disabled = Color.White };
         slider.SetValueWithoutNotify(0f);
         hud.experienceTracker = slider;
+        var numbers = Label(track.Transform, "ExperienceText", "", 28f, ScenePalette.Ink, TextAlignment.Center, bold: true);
+        numbers.WordWrap = false;
+        numbers.RectTransform!.Stretch(0f, -6f, 0f, -6f);
+        numbers.RaycastTarget = false;
+        track.Go.AddComponent(new ExperienceLabel { label = numbers });
 
         // The level-up button waits folded away under the bar until the bar is full.
         var (button, _) = PillButton(root, "LevelButton", art.Button, Color.White, "Level up!", 54f);

@@ -69,23 +69,28 @@ public static partial class GameScene
 
     private static void AuthorLevelUp(Transform root, SceneArt art, Core core, UIController hud, UPopupController popups)
     {
-        var card = AuthorCard(root, art, popups, LevelUpPopup, "Level up!", new Vector2(860f, 780f));
+        var card = AuthorCard(root, art, popups, LevelUpPopup, "Level up!", new Vector2(860f, 900f));
         var w = card.Window.Transform;
-        var body = Label(w, "Body", "New slots and shelves are opening up.", 40f, ScenePalette.Ink);
-        body.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(760f, 120f), new Vector2(0f, -184f), new Vector2(0.5f, 1f));
+        // The level reached, then what it opens (named on each level-up).
         var reached = Label(w, "Reached", "", 44f, ScenePalette.LeafDeep, TextAlignment.Center, bold: true);
-        reached.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(760f, 70f), new Vector2(0f, -290f), new Vector2(0.5f, 1f));
+        reached.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(760f, 70f), new Vector2(0f, -180f), new Vector2(0.5f, 1f));
+        var body = Label(w, "Body", "", 36f, ScenePalette.Ink);
+        body.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(780f, 150f), new Vector2(0f, -256f), new Vector2(0.5f, 1f));
         // On the popup's own object: the card is inactive while closed, and a listener there would not hear.
         card.Popup.GameObject.AddComponent(new Game.Events.IntListener
         {
             gameEvent = core.Assets.onLevelUp,
-            eventResponse = [lvl => reached.Value = string.Format(CultureInfo.InvariantCulture, "You reached level {0}!", lvl)],
+            eventResponse = [lvl =>
+            {
+                reached.Value = string.Format(CultureInfo.InvariantCulture, "You reached level {0}!", lvl);
+                body.Value = LevelUnlocks.Describe(lvl, core.Assets, ShelfLevels);
+            }],
         });
 
-        Icon(w, "Leaf", art.Leaf, new Vector2(0.5f, 0.5f), new Vector2(104f, 104f), new Vector2(-170f, -40f));
+        Icon(w, "Leaf", art.Leaf, new Vector2(0.5f, 0.5f), new Vector2(104f, 104f), new Vector2(-170f, -70f));
         var amount = Label(w, "Bonus", "0", 88f, ScenePalette.LeafDeep, TextAlignment.Left, bold: true);
         amount.WordWrap = false;
-        amount.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(420f, 120f), new Vector2(-100f, -40f), new Vector2(0f, 0.5f));
+        amount.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(420f, 120f), new Vector2(-100f, -70f), new Vector2(0f, 0.5f));
         core.Player.levelUpBonusText = amount;
 
         var popup = card.Popup;

@@ -16,11 +16,12 @@ public static partial class GameScene
         // Whatever the button paid on its own before, it now pays only through the video.
         button.OnClick.RemoveAllListeners();
         var mark = Icon(button.Transform, "VideoMark", art.Video, new Vector2(0f, 0.5f), new Vector2(64f, 64f), new Vector2(16f, 2f), new Vector2(0f, 0.5f));
-        caption.RectTransform!.Stretch(78f, 10f, 12f, 4f);
+        const float inset = 78f;
+        caption.RectTransform!.Stretch(inset, 10f, 12f, 4f);
         var extension = new ButtonExtension { flags = ButtonExtensionFlags.Advertisements, rewardedAdPlacement = placement };
         extension.onRewardedAdCompleted.AddListener(reward);
         button.GameObject.AddComponent(extension);
-        button.GameObject.AddComponent(new RewardedButtonState().For(button, caption, mark.GameObject));
+        button.GameObject.AddComponent(new RewardedButtonState().For(button, caption, mark.GameObject, inset));
         return extension;
     }
 }

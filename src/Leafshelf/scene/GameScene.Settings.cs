@@ -3,6 +3,7 @@ using Leafshelf.Platform;
 using Leafshelf.Platform.Rendering;
 using Leafshelf.Platform.Storage;
 using Leafshelf.Platform.UI;
+using Quillfern.Conditions;
 using Quillfern.Popups;
 using static SceneUi;
 
@@ -41,7 +42,6 @@ public static partial class GameScene
         // Drawn over the settings card, and ahead of it in the registry so the back key closes them first.
         var rate = AuthorRateUs(canvas.Transform, art, popups);
         var confirm = AuthorResetConfirm(canvas.Transform, art, popups, economy.Save);
-        popups.popups.Add(SettingsPopup, popup);
 
         rows.Section("SoundSection", "Sound");
         var sound = toolkit.Sound;
@@ -62,6 +62,8 @@ public static partial class GameScene
         vibrations.OnValueChanged.AddListener(_ => vibration.ToggleVibrations());
 
         AuthorPlayerOptions(scene, art, core, rows, canvas.Transform, popups, economy.Save);
+        // After the statistics and import cards its rows open, so the back key closes those first.
+        popups.popups.Add(SettingsPopup, popup);
 
         rows.Section("AboutSection", "Leafshelf");
         rows.Action("RateRow", "Enjoying the game?", "Rate us", Color.White, rate.Show);
@@ -73,10 +75,14 @@ public static partial class GameScene
         // A player who has grown for a while is asked for a rating after collecting a level-up, at most once a level.
         if (popups.GetPopup(LevelUpPopup) is { } levelUp)
         {
+            // The moment is authored as conditions: far enough along, and the rate-us condition.
+            var rateMoment = new UConditionGroup().Or(
+                new UCondition { type = UConditionType.PlayerLevelRequirement, intParams = [RateUsFromLevel] },
+                new UCondition { type = UConditionType.CanShowRateUs });
             levelUp.onCloseDelayed.Add(new DelayedEvent(RateUsDelay, [() =>
             {
                 // A tutorial's hint card is no window of its own: it steps aside for the rating card.
-                if (Player._level >= RateUsFromLevel && RateUsPopup.CanShowRateUs(Player._level) && !popups.ArePopupsOpen(popups.popups.Keys.Except(TutorialPopups)))
+                if (rateMoment.Check() && !popups.ArePopupsOpen(popups.popups.Keys.Except(TutorialPopups)))
                     rate.Show();
             }]));
         }

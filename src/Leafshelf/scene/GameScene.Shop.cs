@@ -95,7 +95,7 @@ public static partial class GameScene
                 Discount = t.discount > 0f ? string.Format(CultureInfo.InvariantCulture, "-{0:0}%", t.discount * 100f) : "",
             };
             var item = new GemShopItem(ShopRowBuilder.Build(lists[ShopPopup.Gems], art, row, () => ShopController._Purchase(i), null), t) { currencyType = CurrencyType.Gems };
-            GateOnFirstPlant(item, shop);
+            GateOnFirstPlant(item, shop, window.Popup);
             shop.gemItems.Add(item);
         }
 
@@ -130,7 +130,7 @@ public static partial class GameScene
     /// A time skip pays what the plants earn, so it is worth nothing before the first plant: its panel carries a
     /// condition group (the first purchase done, or past level 1) that keeps it covered until then.
     /// </summary>
-    private static void GateOnFirstPlant(ShopItem item, ShopController shop)
+    private static void GateOnFirstPlant(ShopItem item, ShopController shop, ShopPopup window)
     {
         if (item.obj.panelObject is not { } panel)
             return;
@@ -142,6 +142,8 @@ public static partial class GameScene
         // the pass activates its panel.
         gate.onPass.AddListener(_ => shop.Scene.Tweens.DelayedCall(0f, shop.UpdateCovers));
         panel.AddComponent(gate);
+        // Its loop runs only while the shop is open; opening the shop checks at once rather than a loop step later.
+        window.onOpen.Add(gate.Check);
         if (item.obj.coverText is { } text)
             text.Value = FirstPlantCover;
     }

@@ -7,7 +7,7 @@ using Leafshelf.Platform.UI;
 /// </summary>
 public sealed class RewardedButtonState : Component
 {
-    public const string NoVideoText = "No video right now";
+    public const string NoVideoText = "No video now";
 
     public Button? button;
     public Text? caption;
@@ -17,6 +17,7 @@ public sealed class RewardedButtonState : Component
 
     private int _shown = -1;
     private float _readySize = 46f;
+    private float _readyInset = 12f;
 
     public bool available => Scene.Host.Ads.IsRewardedVideoAvailable();
 
@@ -39,14 +40,17 @@ public sealed class RewardedButtonState : Component
         if (caption is not null)
         {
             caption.Value = ready ? readyText : waitingText;
-            caption.FontSize = ready ? _readySize : MathF.Min(_readySize, 34f);
+            caption.FontSize = ready ? _readySize : MathF.Min(_readySize, 40f);
+            // Without the video mark the words may use the whole button.
+            caption.RectTransform?.Stretch(ready ? _readyInset : 12f, 10f, 12f, 4f);
         }
         videoMark?.SetActive(ready);
     }
 
     /// <summary>Remembers the caption's own look before it is first changed.</summary>
-    public RewardedButtonState For(Button target, Text label, GameObject? mark)
+    public RewardedButtonState For(Button target, Text label, GameObject? mark, float inset)
     {
+        _readyInset = inset;
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(label);
         button = target;

@@ -10,6 +10,7 @@ public static class TextLayoutBuilder
 
     [ThreadStatic] private static List<StyledSpan>? _spans;
     [ThreadStatic] private static List<Piece>? _pieces;
+    [ThreadStatic] private static List<(int Start, int End, float Width, float Height)>? _lines;
 
     /// <summary>Lays out <paramref name="text"/> in a rectangle of <paramref name="width"/> by <paramref name="height"/>.</summary>
     public static void Build(TextLayout layout, string text, in TextStyle style, float width, float height, ITextMeasurer measurer)
@@ -31,7 +32,8 @@ public static class TextLayoutBuilder
             Split(span, style, measurer, pieces);
 
         var maxWidth = style.WordWrap && width > 0f ? width : float.PositiveInfinity;
-        var lines = new List<(int Start, int End, float Width, float Height)>();
+        var lines = _lines ??= [];
+        lines.Clear();
         var lineStart = 0;
         var lineWidth = 0f;
         var lineTrimmed = 0f;
@@ -117,8 +119,9 @@ public static class TextLayoutBuilder
             var wordEnd = i;
             while (i < s.Length && s[i] == ' ')
                 i++;
-            var text = s[start..i];
-            var word = s[start..wordEnd];
+            // A label of one word (a counter, a price) is measured without cutting its text.
+            var text = start == 0 && i == s.Length ? s : s[start..i];
+            var word = wordEnd == i ? text : s[start..wordEnd];
             var full = measurer.Measure(text, size, bold);
             var trimmed = wordEnd == i ? full : measurer.Measure(word, size, bold);
             pieces.Add(new Piece(text, span, full, trimmed, i > wordEnd, false));

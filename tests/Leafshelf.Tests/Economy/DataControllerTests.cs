@@ -135,11 +135,12 @@ public sealed class DataControllerTests
             .ToList();
         var boosters = Enumerable.Range(0, 6).Select(id => EconomyScene.BoosterRecord(id, (EffectType)(id + 1))).ToList();
 
-        (float[] Values, float[] Costs, int[] Amts, float[] MultiCosts) Pass(int threshold)
+        (float[] Values, float[] Costs, int[] Amts, float[] MultiCosts, int[] Levels, int[] Counts, float[] Written) Pass(int threshold)
         {
             var s = EconomyScene.Build(species, slots, boosters, points: 5e6, configure: b => b.Data.ParallelThreshold = threshold);
             s.Step();
-            return ([.. s.Data.vdValues], [.. s.Data.tdCosts], [.. s.Data.tdMultiAmts], [.. s.Data.tdMultiCosts]);
+            return ([.. s.Data.vdValues], [.. s.Data.tdCosts], [.. s.Data.tdMultiAmts], [.. s.Data.tdMultiCosts],
+                [.. s.Data.tdLevels], [.. s.Data.tdCount], [.. s.Slots.Select(p => p.value)]);
         }
 
         var sequential = Pass(int.MaxValue);
@@ -149,6 +150,10 @@ public sealed class DataControllerTests
         Assert.Equal(sequential.Costs, parallel.Costs);
         Assert.Equal(sequential.Amts, parallel.Amts);
         Assert.Equal(sequential.MultiCosts, parallel.MultiCosts);
+        // The slots' own pass (gather, value, write-back) sums the species totals per work item.
+        Assert.Equal(sequential.Levels, parallel.Levels);
+        Assert.Equal(sequential.Counts, parallel.Counts);
+        Assert.Equal(sequential.Written, parallel.Written);
         Assert.Contains(sequential.Amts, a => a > 1);
     }
 

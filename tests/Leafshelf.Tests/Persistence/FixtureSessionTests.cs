@@ -69,6 +69,8 @@ public sealed class FixtureSessionTests
         using var first = new GameWorld().Start();
         var booster = first.Parts.Boosters.boosters[0];
         booster.lvl = 4;
+        // An effect that outlasts its cooldown runs the cooldown timer below zero as well.
+        first.Parts.Boosters.boosters[1].cooldownRemaining = -40f;
         first.Parts.Boosters.ActivateBooster(booster.template!.name);
         first.Runner.Run(1);
         // The effect is over; the duration indicator counts on below zero for the rest of the cooldown.
@@ -84,6 +86,7 @@ public sealed class FixtureSessionTests
 
         Assert.Empty(Directory.GetFiles(first.Sandbox.Folder, "*damaged*"));
         Assert.Equal(4, second.Parts.Boosters.boosters[0].lvl);
+        Assert.True(second.Parts.Boosters.boosters[1].cooldownRemaining <= 0f);
         Assert.True(second.Parts.Boosters.boosters[0].cooldownRemaining > 0f);
     }
 }

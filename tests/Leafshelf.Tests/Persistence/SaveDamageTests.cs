@@ -251,7 +251,7 @@ public sealed partial class SaveDamageTests
         foreach (var b in world.Boosters.boosters)
         {
             Assert.NotNull(b);
-            Assert.True(float.IsFinite(b.cooldownRemaining) && b.cooldownRemaining >= SaveLimits.MinRemainingSeconds);
+            Assert.True(float.IsFinite(b.cooldownRemaining) && b.cooldownRemaining >= -SaveLimits.MaxSeconds);
             Assert.True(float.IsFinite(b.durationRemaining) && b.durationRemaining >= -SaveLimits.MaxSeconds);
             Assert.True(float.IsFinite(b.effect));
             Assert.InRange(b.count, 0, SaveLimits.MaxCharges);

@@ -112,14 +112,21 @@ public sealed class DataController : Component
 
         var plants = plantController?.plants;
         var slots = plants is null ? 0 : Math.Min(pLen, plants.Count);
-        GatherSlots(plants, slots);
+        var threshold = ParallelThreshold;
+        // Many slots: gather, value and write back each slot in one parallel pass, since the passes over the
+        // plant objects, not the curves, are most of the work. Few: one pass after the other on this thread.
+        var slotsInParallel = (long)pLen * PlantValueDataJob.Weight >= threshold && slots > ValuationJobs.MinChunk;
+        if (slotsInParallel)
+            ValueSlotsInParallel(plants!, slots);
+        else
+            GatherSlots(plants, slots);
         GatherSpecies();
         var boosters = boosterController?.boosters;
         var boosterCount = boosters is null ? 0 : Math.Min(bLen, boosters.Count);
         GatherBoosters(boosters, boosterCount);
 
-        var threshold = ParallelThreshold;
-        ValuationJobs.Run(new PlantValueDataJob(vdLevels, vdBase, vdMods, vdValues), pLen, threshold);
+        if (!slotsInParallel)
+            ValuationJobs.Run(new PlantValueDataJob(vdLevels, vdBase, vdMods, vdValues), pLen, threshold);
         ValuationJobs.Run(
             new PlantTotalDataJob(
                 tdBaseValues, tdValueMods, tdBaseCosts, tdCostMods, tdLevels, tdMaxLevels, budget,
@@ -135,9 +142,67 @@ public sealed class DataController : Component
             threshold);
 
         WriteBoosters(boosters, boosterCount);
-        for (var i = 0; i < slots; i++)
-            plants![i].value = vdValues[i];
+        if (!slotsInParallel)
+        {
+            for (var i = 0; i < slots; i++)
+                plants![i].value = vdValues[i];
+        }
         WriteSpecies();
+    }
+
+    // Each work item sums its own species totals; they are added up afterwards, so no two threads share a counter.
+    private int[] _chunkLevels = [];
+    private int[] _chunkCounts = [];
+
+    private void ValueSlotsInParallel(List<Plant> plants, int slots)
+    {
+        var chunk = Math.Max(ValuationJobs.MinChunk, slots / (Environment.ProcessorCount * 4));
+        var chunks = (slots + chunk - 1) / chunk;
+        var cells = chunks * pTLen;
+        if (_chunkLevels.Length < cells)
+        {
+            _chunkLevels = new int[cells];
+            _chunkCounts = new int[cells];
+        }
+        else
+        {
+            Array.Clear(_chunkLevels, 0, cells);
+            Array.Clear(_chunkCounts, 0, cells);
+        }
+        var job = new PlantValueDataJob(vdLevels, vdBase, vdMods, vdValues);
+        Parallel.For(0, chunks, c =>
+        {
+            var end = Math.Min(slots, (c + 1) * chunk);
+            var totals = c * pTLen;
+            for (var i = c * chunk; i < end; i++)
+            {
+                var plant = plants[i];
+                if (plant.template is { } template)
+                {
+                    vdLevels[i] = plant.level;
+                    vdBase[i] = template.baseValue;
+                    vdMods[i] = template.valueMod;
+                    if ((uint)template.id < (uint)pTLen)
+                    {
+                        _chunkLevels[totals + template.id] += plant.level;
+                        _chunkCounts[totals + template.id]++;
+                    }
+                }
+                job.Execute(i);
+                plant.value = vdValues[i];
+            }
+        });
+        for (var c = 0; c < chunks; c++)
+        {
+            for (var k = 0; k < pTLen; k++)
+            {
+                tdLevels[k] += _chunkLevels[(c * pTLen) + k];
+                tdCount[k] += _chunkCounts[(c * pTLen) + k];
+            }
+        }
+        // Value slots past the list (it never shrinks in the game) as the sequential pass would.
+        for (var i = slots; i < pLen; i++)
+            job.Execute(i);
     }
 
     private void GatherSlots(List<Plant>? plants, int slots)

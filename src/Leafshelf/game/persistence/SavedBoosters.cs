@@ -25,8 +25,9 @@ public sealed class SavedBoosters
                     SaveLimits.Amount("duration", b.duration, 0, SaveLimits.MaxSeconds),
                     SaveLimits.Amount("cooldown", b.cooldown, 0, SaveLimits.MaxSeconds),
                     SaveLimits.Amount("effect", b.effect, 0, SaveLimits.MaxSeconds),
-                    SaveLimits.Amount("cooldownRemaining", b.cooldownRemaining, SaveLimits.MinRemainingSeconds, SaveLimits.MaxSeconds),
-                    // The duration indicator counts on below zero through the rest of the cooldown.
+                    // Each timer counts on below zero while the other still runs: the duration indicator through
+                    // the rest of the cooldown, the cooldown through an effect that outlasts it.
+                    SaveLimits.Amount("cooldownRemaining", b.cooldownRemaining, -SaveLimits.MaxSeconds, SaveLimits.MaxSeconds),
                     SaveLimits.Amount("durationRemaining", b.durationRemaining, -SaveLimits.MaxSeconds, SaveLimits.MaxSeconds),
                     SaveLimits.Whole("count", b.count, 0, SaveLimits.MaxCharges)) is { } problem)
                 return string.Create(CultureInfo.InvariantCulture, $"booster {i}: {problem}");
