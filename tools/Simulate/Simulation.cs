@@ -68,6 +68,7 @@ public static class Simulation
             Seed = options.Seed,
             Overridden = overridden,
         };
+        record.Species.AddRange(options.Content.plants.OrderBy(p => p.id).Select(p => p.name));
         var agent = new PlayerAgent(options.Model, record);
         var firstStart = sessions.Count > 0 ? sessions[0].Start : TimeSpan.Zero;
         for (var i = 0; i < sessions.Count; i++)

@@ -42,7 +42,6 @@ public static partial class GameScene
         // Drawn over the settings card, and ahead of it in the registry so the back key closes them first.
         var rate = AuthorRateUs(canvas.Transform, art, popups);
         var confirm = AuthorResetConfirm(canvas.Transform, art, popups, economy.Save);
-        popups.popups.Add(SettingsPopup, popup);
 
         rows.Section("SoundSection", "Sound");
         var sound = toolkit.Sound;
@@ -63,6 +62,8 @@ public static partial class GameScene
         vibrations.OnValueChanged.AddListener(_ => vibration.ToggleVibrations());
 
         AuthorPlayerOptions(scene, art, core, rows, canvas.Transform, popups, economy.Save);
+        // After the statistics and import cards its rows open, so the back key closes those first.
+        popups.popups.Add(SettingsPopup, popup);
 
         rows.Section("AboutSection", "Leafshelf");
         rows.Action("RateRow", "Enjoying the game?", "Rate us", Color.White, rate.Show);

@@ -95,6 +95,12 @@ internal static class Summary
         Line(s);
 
         Table(s, r, "species", "Species first planted", "Species", day0);
+        var missing = r.Species.Except(Of(r, "species").Select(m => m.Name)).ToList();
+        if (missing.Count > 0)
+        {
+            Line(s, $"Not planted in this run: {string.Join(", ", missing)}.");
+            Line(s);
+        }
         Table(s, r, "shelf", "Shelves opened (their first slot)", "Shelf", day0);
         Table(s, r, "booster", "Boosters unlocked", "Booster", day0);
         Table(s, r, "booster-bought", "Boosters first levelled", "Booster", day0);
