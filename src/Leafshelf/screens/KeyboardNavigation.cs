@@ -20,6 +20,10 @@ public sealed class KeyboardNavigation : Component
     public const float RingPadding = 6f;
     public const string ShopButtonName = "ShopButton";
 
+    // Wheel notches a list moves for an arrow at its edge, and for a page key.
+    private const float ArrowNotches = 2f;
+    private const float PageNotches = 8f;
+
     // A click made for a key uses a pointer id no finger takes.
     private const int KeyPointerId = 7_000;
 
@@ -207,6 +211,9 @@ public sealed class KeyboardNavigation : Component
                 LeaveInterface();
             else if (next is not null && (band == 0 || BandOf(next) == band))
                 _focus = next;
+            // At the edge of a list's visible rows the list scrolls on, bringing the next row into reach.
+            else if (next is null && key is GameKey.Up or GameKey.Down)
+                ScrollFocusedList(key == GameKey.Up ? ArrowNotches : -ArrowNotches);
             return;
         }
         var plants = PlantController.instance?.plants;
@@ -423,8 +430,16 @@ public sealed class KeyboardNavigation : Component
         }
     }
 
+    private bool ScrollFocusedList(float notches) =>
+        _ui is not null && _focus is { } button && _ui.Scroll(Center(button), notches);
+
     private void Page(int direction)
     {
+        if (_inInterface)
+        {
+            ScrollFocusedList(direction * PageNotches);
+            return;
+        }
         if (CameraMovement.instance is not { } movement || Camera.MainOf(Scene) is not { } cam)
             return;
         // A page is the view's height less a shelf, so the shelf at the edge stays in sight.
