@@ -59,7 +59,8 @@ internal static partial class CorruptionMatrix
                 for (var i = 0; i < perFile; i++)
                 {
                     var folder = Path.Combine(root, target, i.ToString(CultureInfo.InvariantCulture));
-                    var kind = Pick(random);
+                    // Every kind once first, so each file meets the rare ones too; then drawn by weight.
+                    var kind = i < Kinds.Length ? Kinds[i].Kind : Pick(random);
                     kinds[kind] = kinds.GetValueOrDefault(kind) + 1;
                     var watch = new Stopwatch();
                     Outcome outcome;

@@ -95,6 +95,9 @@ public sealed class TouchFunction : Component
         var delta = finger.ScreenDelta;
         if (MathF.Abs(delta.X) > longPressDeltaThreshold.X || MathF.Abs(delta.Y) > longPressDeltaThreshold.Y)
             return;
+        // A mouse dragged slowly has still frames; a press that already travelled further than a tap is a drag.
+        if (finger.MaxTravel > FingerInput.TapMaxTravelPixels)
+            return;
         var world = WorldPosition(finger);
         var slot = SlotAt(world);
         if (slot < 0)

@@ -123,6 +123,24 @@ public sealed class TouchFunctionTests
         Assert.Equal(opens, world.EditorOpens.Count == 1);
     }
 
+    [Theory]
+    [InlineData(10f, true)]
+    [InlineData(60f, false)]
+    public void APressThatTravelledFurtherThanATapIsNoLongPressWhenItStops(float travel, bool opens)
+    {
+        // A mouse dragged slowly has still frames; after a real drag they must not open the editor.
+        using var world = new ScreensWorld();
+        world.Runner.FingerDown(0, Slot.X + travel, Slot.Y);
+        world.Runner.Step();
+        for (var frame = 1; frame <= 20; frame++)
+        {
+            world.Runner.FingerMove(0, Slot.X + (travel * (20 - frame) / 20f), Slot.Y);
+            world.Runner.Step();
+        }
+        world.Runner.Step(45);
+        Assert.Equal(opens, world.EditorOpens.Count == 1);
+    }
+
     [Fact]
     public void ASecondFingerCancelsTheLongPress()
     {
