@@ -188,8 +188,16 @@ public sealed partial class Plant
     }
 
     /// <summary>Shows this slot's share of a collected welcome-back bonus; the payout itself is the collection's.</summary>
-    public void WelcomeBackBonus(int diff, bool multi) =>
-        SpawnFloatingText(value * BoosterController._passivePointsMod * diff * (multi ? 3f : 1f), Color.White, 1f);
+    public void WelcomeBackBonus(int diff, bool multi)
+    {
+        // The share of the offer this slot earned: the same seconds and boosters the offer counted.
+        var seconds = PlantController.instance is { welcomeBackSeconds: > 0f } c ? c.welcomeBackSeconds : diff * BoosterController._passivePointsMod;
+        SpawnFloatingText(value * seconds * (multi ? 3f : 1f), Color.White, 1f);
+    }
+
+    /// <summary>Extra rise of this slot's floating numbers, so neighbours' numbers stand apart; authored per slot.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public float floatingLift;
 
     // The lucky taps say so in words as well as colour, so they read the same to every eye.
     private const string DoubleTag = " ×2";
@@ -210,7 +218,7 @@ public sealed partial class Plant
                 _tag = tag;
                 _taggedValue = points.FormatValue(isFloatingText: true, showDecimal: true) + tag;
             }
-            PlantFloatingText.Spawn(collection.FloatingTexts, template, plantObject.plantWhole.Transform, _taggedValue, color, intensity);
+            PlantFloatingText.Spawn(collection.FloatingTexts, template, plantObject.plantWhole.Transform, _taggedValue, color, intensity, floatingLift);
             return;
         }
         // A slot pays the same amount pass after pass: its text is formatted again only when the amount changes.
@@ -219,7 +227,7 @@ public sealed partial class Plant
             _floatingTextPoints = points;
             _floatingTextValue = points.FormatValue(isFloatingText: true, showDecimal: true);
         }
-        PlantFloatingText.Spawn(collection.FloatingTexts, template, plantObject.plantWhole.Transform, _floatingTextValue, color, intensity);
+        PlantFloatingText.Spawn(collection.FloatingTexts, template, plantObject.plantWhole.Transform, _floatingTextValue, color, intensity, floatingLift);
     }
 
     // Every plant records a payout every pass: one parameter list is reused and the names are not formatted anew.
