@@ -59,7 +59,8 @@ internal static partial class CorruptionMatrix
                 for (var i = 0; i < perFile; i++)
                 {
                     var folder = Path.Combine(root, target, i.ToString(CultureInfo.InvariantCulture));
-                    var kind = Pick(random);
+                    // Every kind once first, so each file meets the rare ones too; then drawn by weight.
+                    var kind = i < Kinds.Length ? Kinds[i].Kind : Pick(random);
                     kinds[kind] = kinds.GetValueOrDefault(kind) + 1;
                     var watch = new Stopwatch();
                     Outcome outcome;
@@ -283,8 +284,8 @@ internal static partial class CorruptionMatrix
             if (b is null)
                 return "a booster is none";
             if (!(float.IsFinite(b.cooldownRemaining) && float.IsFinite(b.durationRemaining)
-                // The duration indicator counts on below zero through a cooldown; the lock may only end a little below.
-                && b.cooldownRemaining >= SaveLimits.MinRemainingSeconds && b.durationRemaining >= -SaveLimits.MaxSeconds
+                // Each timer counts on below zero while the other still runs.
+                && b.cooldownRemaining >= -SaveLimits.MaxSeconds && b.durationRemaining >= -SaveLimits.MaxSeconds
                 && b.count >= 0 && b.lvl >= 0 && float.IsFinite(b.effect)))
                 return $"booster {b.lvl} {b.count} {b.cooldownRemaining} {b.durationRemaining} {b.effect}";
         }

@@ -9,6 +9,9 @@ public partial class PlantController
     /// <summary>At most twelve hours of absence are paid.</summary>
     public const int WelcomeBackCap = 43200;
 
+    /// <summary>Seconds of a slot's value the open offer pays (the tuned share and the boosters counted).</summary>
+    public float welcomeBackSeconds;
+
     /// <summary>
     /// Offers the passive points of an absence of <paramref name="diff"/> seconds. Called every second while the
     /// player counts as away, so until the bonus is collected the offer keeps up with the absence.
@@ -26,6 +29,7 @@ public partial class PlantController
         // running at quit multiplies only the part of the absence it would have run for.
         var paidSeconds = (float)BoosterController.PassivePointsSeconds(capped, Epoch._timestamp - (long)diff);
         var passiveMod = Config.welcomeBackMod;
+        welcomeBackSeconds = paidSeconds * passiveMod;
         var bonus = 0f;
         foreach (var plant in plants)
         {
