@@ -284,8 +284,8 @@ internal static partial class CorruptionMatrix
             if (b is null)
                 return "a booster is none";
             if (!(float.IsFinite(b.cooldownRemaining) && float.IsFinite(b.durationRemaining)
-                // The duration indicator counts on below zero through a cooldown; the lock may only end a little below.
-                && b.cooldownRemaining >= SaveLimits.MinRemainingSeconds && b.durationRemaining >= -SaveLimits.MaxSeconds
+                // Each timer counts on below zero while the other still runs.
+                && b.cooldownRemaining >= -SaveLimits.MaxSeconds && b.durationRemaining >= -SaveLimits.MaxSeconds
                 && b.count >= 0 && b.lvl >= 0 && float.IsFinite(b.effect)))
                 return $"booster {b.lvl} {b.count} {b.cooldownRemaining} {b.durationRemaining} {b.effect}";
         }

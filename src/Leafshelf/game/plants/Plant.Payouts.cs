@@ -102,6 +102,27 @@ public sealed partial class Plant
         ActivateAnalytics(points, experience, type, gem);
     }
 
+    public static readonly Color SpentColor = Color.FromHex("#FFD27A");
+
+    /// <summary>
+    /// A bought level answers on the plant itself: the price leaves it as a number, it sparkles and bounces.
+    /// </summary>
+    public void CelebrateLevel(float price)
+    {
+        if (template is null || GameAssets.i is not { } assets)
+            return;
+        var body = plantObject.plantWhole;
+        if (CanBounce)
+        {
+            _activeDown ??= () => UDTween._Tween("default-plant-active-y-down", plantObject.plantWhole);
+            UDTween._Tween("default-plant-active-y-up", body)?.SetOnComplete(_activeDown);
+            UDTween._Tween("default-plant-passive-scale-up", body);
+        }
+        assets.emitParticles.Raise(new ParticleEmissionData("button-sparkle", body.Transform.Position + new System.Numerics.Vector3(0f, 0.8f, 0f), 14));
+        if (PlantController.instance is { } collection && assets.floatingText is { } floating)
+            PlantFloatingText.Spawn(collection.FloatingTexts, floating, body.Transform, "-" + price.FormatValue(isFloatingText: true, showDecimal: false), SpentColor, 1.2f, floatingLift);
+    }
+
     private void PlacePendingPurchase()
     {
         if (Player._level < requiredLevel || ShopItem.purchasing is not { } pending)
