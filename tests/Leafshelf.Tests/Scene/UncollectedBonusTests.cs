@@ -46,21 +46,26 @@ public sealed class UncollectedBonusTests
     }
 
     [Fact]
-    public void TheBackKeyOnTheWelcomeBackCardPaysThePlainOfferAndItDoesNotReturn()
+    public void AnOfferClosedUnpaidComesBackOnlyOnceTheCardOnTopIsClosed()
     {
-        using var world = new PlantWorld().Start();
-        world.Put(0, PlantWorld.Aloe, value: 1.5f);
-        world.Plants.WelcomeBack(1000);
-        var offer = world.Plants.welcomeBackBonus;
-        var before = Player._points;
-        Assert.True(world.Popups.IsPopupOpen(PlantController.WelcomeBackPopup));
+        using var world = new GameWorld().Start();
+        world.Runner.Run(1.1);
+        Player.SetLastUnix(Quillfern.Utils.Epoch._timestamp - 1000);
+        world.Runner.Run(1.1);
+        Assert.True(world.IsOpen(PlantController.WelcomeBackPopup));
 
+        // Closed unpaid; the player opens the settings before the offer returns. The offer waits for them.
         world.Runner.PressBack();
         world.Runner.Step(2);
+        world.Click(GameScene.SettingsButtonName);
         world.Runner.Run(2.0);
+        Assert.True(world.IsOpen(GameScene.SettingsPopup));
+        Assert.False(world.IsOpen(PlantController.WelcomeBackPopup));
 
-        Assert.False(world.Popups.IsPopupOpen(PlantController.WelcomeBackPopup));
-        Assert.InRange(Player._points - before, offer, offer + 20);
-        Assert.Equal(0f, world.Plants.welcomeBackBonus);
+        // The back key closes the settings on top, and then the offer comes back.
+        world.Runner.PressBack();
+        world.Runner.Run(1.5);
+        Assert.False(world.IsOpen(GameScene.SettingsPopup));
+        Assert.True(world.IsOpen(PlantController.WelcomeBackPopup));
     }
 }

@@ -74,13 +74,6 @@ public static class PlantWelcomeBackPopup
         var popup = root.AddComponent<UPopup>();
         popup.type = UPopupType.ZoomJelly;
         popup.easingType = UPopupEasingType.EaseInBack;
-        // Closed by the back key rather than a button, the card pays the plain offer: on the desktop Escape is
-        // how a card is dismissed, and an offer that came back a second later looked like a broken key.
-        popup.onClose.Add(() =>
-        {
-            if (collection.welcomeBackBonus > 0f)
-                collection.CollectButton(false);
-        });
         popup.flags = UPopupFlags.DisableWindow | UPopupFlags.CloseWithEscape;
         popup.window = window;
         popup.fader = fader;
