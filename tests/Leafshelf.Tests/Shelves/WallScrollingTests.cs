@@ -53,4 +53,21 @@ public sealed class WallScrollingTests
         var moved = world.Parts.Camera.Transform.Position.Y - before;
         Assert.Equal(scrolls, MathF.Abs(moved) > 0.5f);
     }
+
+    [Theory]
+    [InlineData(300f, 60)]
+    [InlineData(150f, 60)]
+    public void UnderAMouseAnyDeliberateDragScrollsHoweverSlow(float pixels, int frames)
+    {
+        using var world = Veteran.World();
+        world.Runner.Host.PixelsPerInch = ScreenDensity.Desktop;
+        Player.instance.level = 20;
+        var before = world.Parts.Camera.Transform.Position.Y;
+
+        // Downwards, so the camera rises from the bottom shelf.
+        world.Runner.Drag(new Vector2(270f, 650f), new Vector2(270f, 650f - pixels), frames);
+        world.Runner.Step(frames + 2);
+
+        Assert.True(MathF.Abs(world.Parts.Camera.Transform.Position.Y - before) > 0.5f, $"moved {world.Parts.Camera.Transform.Position.Y - before}");
+    }
 }
