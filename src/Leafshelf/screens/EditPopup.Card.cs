@@ -10,7 +10,7 @@ using Quillfern.Sound;
 // What the editor's card shows and what its buttons do.
 public partial class EditPopup
 {
-    public const string PotHint = "Drag sideways to try another pot";
+    public const string PotHint = "Flick sideways to try another pot";
     public const string MoveHint = "Drag the plant onto another slot";
     public const string GrowingHint = "A growing plant stays put until it is grown";
     public const string DeleteHint = "Click the bin again to take it off the shelf";
