@@ -103,12 +103,32 @@ public static partial class GameScene
         // The rewarded collect: only usable while a rewarded video is available.
         var (multi, multiCaption) = PillButton(w, "CollectMultiButton", art.Button, ScenePalette.Honey, "Collect ×3", 46f);
         multi.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(330f, 130f), new Vector2(180f, 60f), new Vector2(0.5f, 0f));
-        MakeRewarded(multi, multiCaption, art, LevelUpPlacement, () => { player.CollectButton(true); popup.Hide(); });
+        // A video that ends after the card was closed some other way has nothing left to pay.
+        MakeRewarded(multi, multiCaption, art, LevelUpPlacement, () =>
+        {
+            if (player.levelUpBonusPending)
+                player.CollectButton(true);
+            popup.Hide();
+        });
         hud.levelCollectMultiButton = multi.GameObject;
 
         var (gems, gemsCaption) = PillButton(w, "CollectMultiGemsButton", art.Button, ScenePalette.Gem, "×3 and a gem", 40f);
         gems.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(330f, 130f), new Vector2(180f, 60f), new Vector2(0.5f, 0f));
-        MakeRewarded(gems, gemsCaption, art, LevelUpGemPlacement, () => { player.CollectButton(true); Player.AddGems(1); popup.Hide(); });
+        MakeRewarded(gems, gemsCaption, art, LevelUpGemPlacement, () =>
+        {
+            if (player.levelUpBonusPending)
+            {
+                player.CollectButton(true);
+                Player.AddGems(1);
+            }
+            popup.Hide();
+        });
+        popup.onOpen.Add(() => player.levelUpBonusPending = true);
+        popup.onClose.Add(() =>
+        {
+            if (player.levelUpBonusPending)
+                player.CollectButton(false);
+        });
         gems.GameObject.SetActive(false);
         hud.levelCollectMultiGemsButton = gems.GameObject;
     }

@@ -16,7 +16,7 @@ public static partial class GameScene
     {
         var collection = scene.CreateObject("Plants").AddComponent<PlantController>();
         collection.cam = world.Camera.Transform;
-        var parts = new PlantSlotParts { SlotMarker = art.SlotMarker };
+        var parts = new PlantSlotParts { SlotMarker = art.SlotMarker, CountdownPanel = art.Panel };
         for (var k = 0; k < world.Boards.Count; k++)
         {
             var shelf = world.Boards[k].Transform;

@@ -124,9 +124,9 @@ public sealed class KeyboardNavigation : Component
             Refocus();
 
         RectF? screen = _inInterface
-            ? _focus?.RectTransform is { IsLaidOut: true } rect ? rect.ScreenBounds : null
+            ? _focus?.RectTransform is { IsLaidOut: true } rect ? ClipToMasks(rect.ScreenBounds, _focus.Transform) : null
             : SlotScreenRect(slot);
-        if (screen is { } bounds)
+        if (screen is { Width: > 1f, Height: > 1f } bounds)
             PlaceRing(bounds);
         else
             ShowRing(false);
@@ -358,6 +358,17 @@ public sealed class KeyboardNavigation : Component
                 return ReferenceEquals(selectable, button);
         }
         return false;
+    }
+
+    // A button in a scrolling list is cut at the list's edge, and so is its highlight (not drawn over the tabs).
+    private static RectF ClipToMasks(RectF bounds, Transform from)
+    {
+        for (var t = from.Parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<RectMask>() is not null && t.GameObject.GetComponent<RectTransform>() is { IsLaidOut: true } mask)
+                bounds = bounds.Intersect(mask.ScreenBounds);
+        }
+        return bounds;
     }
 
     /// <summary>-1 for the bottom bar, +1 for the top bar, 0 between them.</summary>

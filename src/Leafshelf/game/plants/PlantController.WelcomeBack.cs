@@ -20,9 +20,23 @@ public partial class PlantController
     /// Before <see cref="Initialize"/> the slots still hold their authored values, not the valuation's, so the
     /// offer waits: the presence check asks again a second later, after the first valuation passes.
     /// </remarks>
+    // A card the player opened (settings, shop) is not covered by the offer: it comes once that card is closed, so the
+    // back key always closes the card on top and never one hidden under it.
+    private static bool ModalCardOpen()
+    {
+        if (UPopupController.i is not { } popups)
+            return false;
+        foreach (var popup in popups.popups.Values)
+        {
+            if (popup.isOpen && popup.fader is not null)
+                return true;
+        }
+        return false;
+    }
+
     public virtual void WelcomeBack(int diff)
     {
-        if (!_initialized || UPopupController._IsPopupOpen(WelcomeBackPopup))
+        if (!_initialized || UPopupController._IsPopupOpen(WelcomeBackPopup) || ModalCardOpen())
             return;
         var capped = Math.Min(diff, WelcomeBackCap);
         // The tuned share keeps a night away a reward for coming back rather than a stand-in for play; a booster
