@@ -12,6 +12,7 @@ public static partial class GameScene
     public const string LevelUpPopup = "level-up";
     public const string WelcomeBackPopup = "welcome-back";
     public const int PopupCanvasOrder = 10;
+    public const int NoticeCanvasOrder = SettingsCanvasOrder + 1;
 
     private sealed record Card(UPopup Popup, Node Window);
 
@@ -27,7 +28,8 @@ public static partial class GameScene
             welcome.Popup.Hide();
         });
         hud.Controller.rewardedVideoAvailable = () => scene.Host.Ads.IsRewardedVideoAvailable();
-        AuthorSaveNotice(canvas.Transform, art);
+        // On a canvas of its own over the settings screen, where the export and import notices come from.
+        AuthorSaveNotice(Canvas(scene, "Notices", NoticeCanvasOrder).Transform, art);
     }
 
     /// <summary>The banner that says progress came back from a backup: a panel low on the screen, never in the way of a tap.</summary>

@@ -100,4 +100,20 @@ public sealed class SaveTransferTests
         world.Parts.Save.Save();
         Assert.Contains("\"level\": 7", File.ReadAllText(Path.Combine(world.Sandbox.Folder, "player.json")), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void TheExportAndImportNoticesShowOverTheSettingsScreenTheyComeFrom()
+    {
+        using var world = new GameWorld().Start();
+        static int Order(Leafshelf.Platform.GameObject go)
+        {
+            for (var t = go.Transform; t is not null; t = t.Parent)
+            {
+                if (t.GameObject.GetComponent<Leafshelf.Platform.UI.Canvas>() is { } canvas)
+                    return canvas.SortingOrder;
+            }
+            throw new InvalidOperationException("not on a canvas");
+        }
+        Assert.True(Order(SaveNotice.instance!.GameObject) > Order(world.Scene.Find(GameScene.SettingsPopup)!));
+    }
 }
