@@ -175,7 +175,7 @@ public static partial class GameScene
         var band = CardBuilder.Band(window.Transform, "Band", art.Panel, 150f);
         CardBuilder.Title(band.Transform, "Enjoying Leafshelf?", 20f);
         var w = window.Transform;
-        var body = Label(w, "Body", "Tap a star to tell us how your garden is growing.", 40f, ScenePalette.Ink);
+        var body = Label(w, "Body", "Click a star to tell us how your garden is growing.", 40f, ScenePalette.Ink);
         body.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(780f, 120f), new Vector2(0f, -184f), new Vector2(0.5f, 1f));
 
         var popup = popupObject.AddComponent<RateUsPopup>();
