@@ -170,7 +170,9 @@ public sealed class CameraMovement : Component
                 return;
             // A drag takes over from a snap that is still on its way.
             _snap.Cancel();
-            var move = -dy * dragFactor * (OutOfBounds() ? 0.1f : 1f);
+            // The same physical stroke moves the wall as far under a mouse as under a finger: with the desktop's
+            // larger pixels the wall then follows the pointer.
+            var move = -dy * dragFactor * ScreenDensity.PhoneScale * (OutOfBounds() ? 0.1f : 1f);
             var p = Transform.Position;
             Transform.Position = p.setY(p.Y + move);
         }
