@@ -118,6 +118,10 @@ public sealed class TouchFunction : Component
 
     private void OnFingerUp(Finger finger)
     {
+        // A mouse click held a little longer than a finger's tap, but short of the editor's hold, is still a click.
+        if (ScreenDensity.PhoneScale < 1f && canEdit && !finger.Tapped && !finger.Swiped && !finger.Cancelled && !finger.IsWheel
+            && finger.MaxTravel <= FingerInput.TapMaxTravelPixels && finger.Age + FingerInput.AgeTolerance < longPressAgeThreshold)
+            OnTap(finger);
         if (_fingers is null || _fingers.Fingers.Count <= 1)
             canEdit = true;
     }

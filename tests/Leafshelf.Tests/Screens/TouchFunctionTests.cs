@@ -141,6 +141,24 @@ public sealed class TouchFunctionTests
         Assert.Equal(opens, world.EditorOpens.Count == 1);
     }
 
+    [Theory]
+    [InlineData(Leafshelf.Platform.ScreenDensity.Desktop, 30, true)]
+    [InlineData(Leafshelf.Platform.ScreenDensity.Phone, 30, false)]
+    [InlineData(Leafshelf.Platform.ScreenDensity.Desktop, 70, false)]
+    public void UnderAMouseASlowClickShortOfTheHoldStillActivatesTheSlot(float pixelsPerInch, int frames, bool activates)
+    {
+        using var world = new ScreensWorld();
+        world.Runner.Host.PixelsPerInch = pixelsPerInch;
+        var taps = ChannelRecorder<global::Plant>.On(GameAssets.i.onActive);
+        Plants.PlantWorld.NextDrawIs(500);
+        Hold(world, frames);
+        world.Runner.FingerUp(0);
+        world.Runner.Step(2);
+        Assert.Equal(activates, taps.Items.Count == 1);
+        // Past the hold it is the editor's press, never a tap as well.
+        Assert.Equal(frames >= 60, world.EditorOpens.Count == 1);
+    }
+
     [Fact]
     public void ASecondFingerCancelsTheLongPress()
     {
