@@ -116,7 +116,7 @@ public sealed class KeyboardNavigation : Component
             _popupWasOpen = popupOpen;
             _focus = null;
             if (popupOpen && !CarryingPlant())
-                EnterInterface(null);
+                EnterWindow();
             else if (!popupOpen && _inInterface)
                 LeaveInterface();
         }
@@ -253,6 +253,33 @@ public sealed class KeyboardNavigation : Component
         _inInterface = true;
         _focus = null;
         Refocus(from, band);
+    }
+
+    // A window starts at its first control in reading order (top row, leftmost), passing over its close button,
+    // which Escape already is: the settings' first switch, a card's Collect, the shop's first tab.
+    private void EnterWindow()
+    {
+        _inInterface = true;
+        _focus = null;
+        CollectReachable();
+        Button? first = null;
+        foreach (var button in _buttons)
+        {
+            if (button.GameObject.Name.Contains("Close", StringComparison.Ordinal))
+                continue;
+            if (first is null || ReadsBefore(button, first))
+                first = button;
+        }
+        _focus = first;
+        if (_focus is null)
+            Refocus();
+    }
+
+    private static bool ReadsBefore(Button a, Button b)
+    {
+        var (pa, pb) = (Center(a), Center(b));
+        // Buttons within a few pixels of each other's height share a row.
+        return MathF.Abs(pa.Y - pb.Y) > 8f ? pa.Y > pb.Y : pa.X < pb.X;
     }
 
     private void LeaveInterface()

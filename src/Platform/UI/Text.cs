@@ -61,7 +61,8 @@ public sealed class Text : Graphic
                 _layoutSize = _fontSize;
                 // Text authored too small for a small play area grows like the player's larger text would.
                 var scale = MathF.Max(host.TextScale, floor / _fontSize);
-                if (scale > 1f)
+                // A label that wraps but fits on one line (a button's caption) is a single line too.
+                if (scale > 1f && _wordWrap && _layout.LineCount > 1)
                     GrowIntoRoom(size, scale, measurer);
                 if (!_wordWrap && size.X > 0f && _layout.Width > size.X + 0.5f)
                     ShrinkToFit(size, measurer, floor);
@@ -108,8 +109,9 @@ public sealed class Text : Graphic
 
     private TextStyle Style(float size) => new(size, _bold, _alignment, _wordWrap, _richText, _lineSpacing);
 
-    // The player's larger text: as large as asked where the rectangle has room, else as large as fits, never
-    // smaller than authored. A wrapped label is measured by its height, a single line by its width.
+    // The player's larger text, for paragraphs (descriptions, hints, cards): as large as asked where the rectangle
+    // has room, else as large as fits, never smaller than authored. Single lines (counters, captions, titles) keep
+    // their size: they sit side by side in bars and buttons, where a larger one runs into its neighbour.
     private void GrowIntoRoom(Vector2 size, float scale, ITextMeasurer measurer)
     {
         var authored = _layout;

@@ -92,7 +92,7 @@ public sealed class SaveTransferTests
         Assert.True(world.IsOpen(GameScene.ImportConfirmPopup));
         var texts = new List<Leafshelf.Platform.UI.Text>();
         world.Scene.Find(GameScene.ImportConfirmPopup)!.GetComponentsInChildren(texts, includeInactive: true);
-        Assert.Contains(texts, t => t.Value.Contains("Level 7", StringComparison.Ordinal));
+        Assert.Contains(texts, t => t.Value.Contains("a level 7 garden", StringComparison.Ordinal));
 
         world.Find<Leafshelf.Platform.UI.Button>("ReplaceGardenButton").OnClick.Invoke();
         Assert.True(world.Runner.Host.RestartRequested);
