@@ -80,6 +80,19 @@ public sealed class SimulationTests
         Assert.True(r.Samples[^1].GemsEarned >= r.PaidTaps, $"{r.Samples[^1].GemsEarned} gems for {r.PaidTaps} taps");
     }
 
+    [Fact]
+    public void Looks_priced_beyond_the_gems_held_are_never_bought()
+    {
+        // A gem every tap, but every look costs a hundred times its price (the most the tuning allows): hundreds of
+        // gems, never enough for the cheapest look (500).
+        var r = Run(Short("casual"), tuning: """{ "tapCashChanceMod": 1000, "potCostMod": 100, "shelfCostMod": 100, "backgroundCostMod": 100 }""");
+
+        Assert.True(r.Samples[^1].Gems > 100, $"{r.Samples[^1].Gems} gems");
+        Assert.DoesNotContain(r.Purchases, p => p.Gems && p.Kind != "gemitem");
+        Assert.All(r.Purchases.Where(p => p.Gems), p => Assert.True(p.BalanceBefore >= p.Price));
+        Assert.Empty(r.Violations);
+    }
+
     [Theory]
     [InlineData("""{ "tapCashChanceMood": 2 }""")]
     [InlineData("[1, 2]")]

@@ -55,10 +55,12 @@ internal static partial class CorruptionMatrix
                 var counts = new Dictionary<Outcome, int>();
                 var kinds = new Dictionary<Damage, int>();
                 var slowest = TimeSpan.Zero;
+                var bothDamaged = 0;
                 for (var i = 0; i < perFile; i++)
                 {
                     var folder = Path.Combine(root, target, i.ToString(CultureInfo.InvariantCulture));
-                    var kind = Pick(random);
+                    // Every kind once first, so each file meets the rare ones too; then drawn by weight.
+                    var kind = i < Kinds.Length ? Kinds[i].Kind : Pick(random);
                     kinds[kind] = kinds.GetValueOrDefault(kind) + 1;
                     var watch = new Stopwatch();
                     Outcome outcome;
@@ -66,6 +68,12 @@ internal static partial class CorruptionMatrix
                     {
                         WriteTwoVersions(target, folder);
                         Corrupt(Path.Combine(folder, target), kind, random);
+                        // Now and then the backup is damaged too, so the start-afresh path is walked as well.
+                        if (random.Next(8) == 0)
+                        {
+                            Corrupt(Path.Combine(folder, target + DurableFile.BackupSuffix), Pick(random), random);
+                            bothDamaged++;
+                        }
                         // Only the game's own read is timed, not the making of the damage.
                         watch.Start();
                         outcome = Load(target, folder);
@@ -79,10 +87,12 @@ internal static partial class CorruptionMatrix
                     counts[outcome] = counts.GetValueOrDefault(outcome) + 1;
                     if (outcome is Outcome.Crash or Outcome.BadState)
                         failures++;
+                    if (outcome is Outcome.BadState && Environment.GetEnvironmentVariable("LEAFSHELF_PROBE_KEEP") is { Length: > 0 } keep)
+                        CopyFolder(folder, Path.Combine(keep, target + "-" + i.ToString(CultureInfo.InvariantCulture)));
                     Directory.Delete(folder, recursive: true);
                 }
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{target}: {perFile} corruptions; loaded as written {counts.GetValueOrDefault(Outcome.Loaded)}, restored from the backup {counts.GetValueOrDefault(Outcome.Backup)}, started fresh {counts.GetValueOrDefault(Outcome.Fresh)}, crashes {counts.GetValueOrDefault(Outcome.Crash)}, bad states {counts.GetValueOrDefault(Outcome.BadState)}; slowest load {slowest.TotalMilliseconds:F0} ms; kinds {string.Join(", ", kinds.OrderBy(k => k.Key).Select(k => $"{k.Key} {k.Value}"))}"));
+                    $"{target}: {perFile} corruptions ({bothDamaged} with the backup damaged too); loaded as written {counts.GetValueOrDefault(Outcome.Loaded)}, restored from the backup {counts.GetValueOrDefault(Outcome.Backup)}, started fresh {counts.GetValueOrDefault(Outcome.Fresh)}, crashes {counts.GetValueOrDefault(Outcome.Crash)}, bad states {counts.GetValueOrDefault(Outcome.BadState)}; slowest load {slowest.TotalMilliseconds:F0} ms; kinds {string.Join(", ", kinds.OrderBy(k => k.Key).Select(k => $"{k.Key} {k.Value}"))}"));
             }
         }
         finally
@@ -97,6 +107,13 @@ internal static partial class CorruptionMatrix
             }
         }
         return failures == 0 ? 0 : 1;
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
     }
 
     private static Damage Pick(Random random)
@@ -242,20 +259,37 @@ internal static partial class CorruptionMatrix
     /// <summary>Nothing non-finite or out of range reached the live state.</summary>
     private static bool InRange(ProbeWorld world)
     {
+        if (OutOfRange(world) is not { } problem)
+            return true;
+        Console.Error.WriteLine($"bad state in {world.Folder}: {problem}");
+        return false;
+    }
+
+    private static string? OutOfRange(ProbeWorld world)
+    {
         var p = world.Player;
-        var ok = double.IsFinite(p.points) && p.points >= 0 && float.IsFinite(p.gems) && p.gems >= 0
+        if (!(double.IsFinite(p.points) && p.points >= 0 && float.IsFinite(p.gems) && p.gems >= 0
             && double.IsFinite(p.experience) && p.experience >= 0 && p.level is >= 1 and <= 5
-            && p.lastUnix is >= 0 and <= SaveLimits.MaxUnixSeconds && p.nextDaily is >= 0 and <= SaveLimits.MaxUnixSeconds
-            && p.ownedPots.All(x => x is not null) && p.ownedShelves.All(x => x is not null) && p.ownedBackgrounds.All(x => x is not null);
+            && p.lastUnix is >= 0 and <= SaveLimits.MaxUnixSeconds && p.nextDaily is >= 0 and <= SaveLimits.MaxUnixSeconds))
+            return $"player {p.points} {p.gems} {p.level} {p.experience} {p.lastUnix} {p.nextDaily}";
+        if (!(p.ownedPots.All(x => x is not null) && p.ownedShelves.All(x => x is not null) && p.ownedBackgrounds.All(x => x is not null)))
+            return "an owned list holds none";
         foreach (var slot in world.Plants.plants)
-            ok &= float.IsFinite(slot.growTime) && slot.growTime >= 0 && slot.level is >= 1 and <= 50;
+        {
+            if (!(float.IsFinite(slot.growTime) && slot.growTime >= 0 && slot.level is >= 1 and <= 50))
+                return $"slot {slot.level} {slot.growTime}";
+        }
         foreach (var b in world.Boosters.boosters)
         {
-            ok &= b is not null && float.IsFinite(b.cooldownRemaining) && float.IsFinite(b.durationRemaining)
-                && b.cooldownRemaining >= SaveLimits.MinRemainingSeconds && b.durationRemaining >= SaveLimits.MinRemainingSeconds
-                && b.count >= 0 && b.lvl >= 0 && float.IsFinite(b.effect);
+            if (b is null)
+                return "a booster is none";
+            if (!(float.IsFinite(b.cooldownRemaining) && float.IsFinite(b.durationRemaining)
+                // Each timer counts on below zero while the other still runs.
+                && b.cooldownRemaining >= -SaveLimits.MaxSeconds && b.durationRemaining >= -SaveLimits.MaxSeconds
+                && b.count >= 0 && b.lvl >= 0 && float.IsFinite(b.effect)))
+                return $"booster {b.lvl} {b.count} {b.cooldownRemaining} {b.durationRemaining} {b.effect}";
         }
-        return ok && world.Cosmetics.activeShelf is not null && world.Cosmetics.activeBackground is not null;
+        return world.Cosmetics.activeShelf is null || world.Cosmetics.activeBackground is null ? "no active cosmetics" : null;
     }
 
     private static void Corrupt(string path, Damage kind, Random random)

@@ -45,14 +45,27 @@ root.SetAction(parse =>
         return 2;
     }
     var outDir = parse.GetValue(output)!;
+    var artCache = Path.Combine(Path.GetTempPath(), "leafshelf-simulate", "art-cache");
     if (models.Count > 1)
+    {
+        try
+        {
+            // Painted once here, so the models' processes find the art cached instead of all painting it at once.
+            _ = ContentLibrary.Load(artCache, parse.GetValue(content)?.FullName);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or FormatException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
         return SideBySide.Run(models!, args, outDir.FullName, parse.GetValue(quiet) || Console.IsErrorRedirected);
+    }
 
     var model = models[0]!;
     var clock = Stopwatch.StartNew();
     try
     {
-        var library = ContentLibrary.Load(Path.Combine(Path.GetTempPath(), "leafshelf-simulate", "art-cache"), parse.GetValue(content)?.FullName);
+        var library = ContentLibrary.Load(artCache, parse.GetValue(content)?.FullName);
         var lines = parse.GetValue(progressLines);
         using var bar = new ProgressBar(lines || parse.GetValue(quiet) || Console.IsErrorRedirected, $"{model.Name}, {h:0.#} h");
         var record = Simulation.Run(new SimulationOptions
@@ -76,7 +89,7 @@ root.SetAction(parse =>
             Console.Error.WriteLine("rule broken: " + v);
         return record.Violations.Count == 0 ? 0 : 1;
     }
-    catch (FormatException e)
+    catch (Exception e) when (e is IOException or InvalidDataException or FormatException)
     {
         Console.Error.WriteLine(e.Message);
         return 2;

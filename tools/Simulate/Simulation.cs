@@ -68,6 +68,7 @@ public static class Simulation
             Seed = options.Seed,
             Overridden = overridden,
         };
+        record.Species.AddRange(options.Content.plants.OrderBy(p => p.id).Select(p => p.name));
         var agent = new PlayerAgent(options.Model, record);
         var firstStart = sessions.Count > 0 ? sessions[0].Start : TimeSpan.Zero;
         for (var i = 0; i < sessions.Count; i++)
@@ -116,7 +117,7 @@ public static class Simulation
         // The first frame loads the save and starts every controller.
         runner.Step(1, FrameSeconds);
         if (index == 0)
-            record.Tuning.AddRange(TuningInForce());
+            record.Tuning.AddRange(TuningInForce(options.Tuning));
         agent.BeginSession(parts, wallStart);
         var frames = (int)Math.Round(seconds / FrameSeconds);
         for (var f = 0; f < frames; f++)
@@ -152,14 +153,26 @@ public static class Simulation
         return [.. TuningKeys.Where(config.HasKey)];
     }
 
-    /// <summary>The value of every tuning key as the running game holds it.</summary>
-    private static IEnumerable<(string Key, string Value)> TuningInForce()
+    /// <summary>
+    /// The value of every tuning key as the running game holds it; where the file asked for another (one outside
+    /// the key's range, which the game refuses), the value asked for is named too.
+    /// </summary>
+    private static IEnumerable<(string Key, string Value)> TuningInForce(byte[]? document)
     {
+        var asked = document is not null && RemoteConfig.TryParse(document, out var c) ? c : RemoteConfig.Empty;
         foreach (var key in TuningKeys)
         {
             var field = typeof(Config).GetField("_" + key, BindingFlags.Public | BindingFlags.Instance);
             var value = field?.GetValue(Config.i);
-            yield return (key, Convert.ToString(value, CultureInfo.InvariantCulture) ?? "?");
+            var text = Convert.ToString(value, CultureInfo.InvariantCulture) ?? "?";
+            if (asked.HasKey(key))
+            {
+                var wanted = value is bool b ? Convert.ToString(asked.GetBool(key, !b), CultureInfo.InvariantCulture)
+                    : Convert.ToString(asked.GetFloat(key, float.NaN), CultureInfo.InvariantCulture);
+                if (wanted != text)
+                    text += $" (the file asked for {wanted}; the game refused it)";
+            }
+            yield return (key, text);
         }
     }
 

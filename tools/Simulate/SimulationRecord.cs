@@ -62,6 +62,9 @@ public sealed class SimulationRecord
     /// <summary>The keys the overrides gave, for the report.</summary>
     public required IReadOnlyList<string> Overridden { get; init; }
 
+    /// <summary>Every species the content has, in id order, so the report can name the ones a run never reached.</summary>
+    public List<string> Species { get; } = [];
+
     public List<Sample> Samples { get; } = [];
     public List<Milestone> Milestones { get; } = [];
     public List<PurchaseRecord> Purchases { get; } = [];

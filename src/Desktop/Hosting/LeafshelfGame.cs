@@ -279,7 +279,7 @@ internal sealed partial class LeafshelfGame : XnaGame
                 GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
                 GraphicsDevice.Clear(LetterboxColor);
                 if (RoomPicture() is { } room)
-                    _sink.PresentSurround(room, PlayArea, pp.BackBufferWidth, pp.BackBufferHeight, SurroundDim);
+                    _sink.PresentSurround(room, PlayArea, pp.BackBufferWidth, pp.BackBufferHeight, SurroundDim * (1f - _scene.Host.SurroundShade));
                 _sink.Present(target, PlayArea, pp.BackBufferWidth, pp.BackBufferHeight);
             }
         }

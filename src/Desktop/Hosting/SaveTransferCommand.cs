@@ -67,7 +67,7 @@ internal static class SaveTransferCommand
                 return ExitRefused;
             }
             var backup = SaveTransfer.Replace(folders.DataDirectory, files, DateTimeOffset.Now);
-            Console.WriteLine($"Imported: {preview!.Describe()} The earlier save is kept in {backup}");
+            Console.WriteLine($"Imported {preview!.Describe()} The earlier save is kept in {backup}");
             return GameRunner.ExitOk;
         }
         finally

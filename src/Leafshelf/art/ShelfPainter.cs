@@ -37,8 +37,10 @@ internal static class ShelfPainter
         var boardTop = height - ArtLayout.ShelfHeight + ArtLayout.ShelfTopFromTop + 5f;
         return new ArtPicture(name, ArtLayout.ShelfWidth, height, 0.5f, 1f - (boardTop / height), c =>
         {
+            // The veil ends on the board's top: its dashed edge then never runs along under the board, where
+            // the top bar's lower edge would cut through it at the camera's rest.
             using var veil = new SKPath();
-            veil.AddRoundRect(SKRect.Create(4, 4, ArtLayout.ShelfWidth - 8, height - 8), 26, 26);
+            veil.AddRoundRect(SKRect.Create(4, 4, ArtLayout.ShelfWidth - 8, boardTop - 4), 26, 26);
             Brush.Gradient(c, veil, new SKPoint(0, 0), Palette.Cream.WithAlpha(170), new SKPoint(0, height), Palette.Peach.WithAlpha(200));
             using var dash = new SKPaint
             {

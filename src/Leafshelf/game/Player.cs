@@ -242,9 +242,24 @@ public sealed partial class Player : Component
             levelUpBonusText.Value = levelUpBonus.FormatValue(false, false);
     }
 
+    /// <summary>
+    /// True while the level-up card shows a bonus not yet collected. A card closed any other way than by its
+    /// buttons (the back key) or left open at quit pays the plain bonus, so a level's bonus is never lost.
+    /// </summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public bool levelUpBonusPending;
+
+    protected override void OnApplicationQuit()
+    {
+        // Before the save controller writes the progress: it quits after the player.
+        if (levelUpBonusPending)
+            CollectButton(false);
+    }
+
     /// <summary>Pays the level-up bonus, three times over for the rewarded version.</summary>
     public void CollectButton(bool multi)
     {
+        levelUpBonusPending = false;
         AddPoints(levelUpBonus * (multi ? 3 : 1), true);
         GameAssets.i.playSound.Raise("points-tick-up-special");
     }

@@ -4,7 +4,7 @@ using Quillfern.UI;
 
 /// <summary>
 /// Every button of the game answers a press with the click sound and the jelly wobble: each button that has no
-/// extension of its own gets one. Surfaces that only catch presses (a popup's dimmed backdrop, a veil) are left
+/// extension gets one, and one authored for another feature alone gets the press added. Surfaces that only catch presses (a popup's dimmed backdrop, a veil) are left
 /// alone. A wobble cancels every tween of its object, so buttons whose own press tints their face (the shop's
 /// tabs, the editor's move and delete) click without it rather than freeze mid-tint.
 /// </summary>
@@ -32,12 +32,24 @@ public static class ButtonPresses
         foreach (var button in buttons)
         {
             var go = button.GameObject;
-            if (go.GetComponent<ButtonExtension>() is not null || IsBackdrop(button))
+            if (IsBackdrop(button))
                 continue;
-            var press = Press();
-            if (TintsItsFace(go.Name))
-                press.flags &= ~ButtonExtensionFlags.UJelly;
-            go.AddComponent(press);
+            var wobble = !TintsItsFace(go.Name);
+            // An extension authored for another feature (a rewarded video) still gets the press, once.
+            if (go.GetComponent<ButtonExtension>() is { } own)
+            {
+                if (own.hasSounds || own.hasUJelly)
+                    continue;
+                own.flags |= ButtonExtensionFlags.Sounds | (wobble ? ButtonExtensionFlags.UJelly : 0);
+                own.sounds = [PressSound];
+            }
+            else
+            {
+                var press = Press();
+                if (!wobble)
+                    press.flags &= ~ButtonExtensionFlags.UJelly;
+                go.AddComponent(press);
+            }
             given++;
         }
         return given;

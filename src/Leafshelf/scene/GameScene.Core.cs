@@ -46,6 +46,7 @@ public static partial class GameScene
         var root = scene.CreateObject("Toolkit");
         root.AddComponent<UDTween>().LoadPresets();
         var popups = root.AddComponent<UPopupController>();
+        root.AddComponent(new PopupShade { popups = popups });
         var sound = SoundSetup.Create(scene, root.Transform, boosterNames: content.boosters.Select(b => b.name));
         var particles = ParticleSetup.Create(scene, root.Transform, sprites: art.Atlas.Find);
         return new Toolkit(sound, popups, particles);

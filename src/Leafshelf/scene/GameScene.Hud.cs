@@ -91,6 +91,11 @@ public static partial class GameScene
         slider.Colors = slider.Colors with { Disabled = Color.White };
         slider.SetValueWithoutNotify(0f);
         hud.experienceTracker = slider;
+        var numbers = Label(track.Transform, "ExperienceText", "", 28f, ScenePalette.Ink, TextAlignment.Center, bold: true);
+        numbers.WordWrap = false;
+        numbers.RectTransform!.Stretch(0f, -6f, 0f, -6f);
+        numbers.RaycastTarget = false;
+        track.Go.AddComponent(new ExperienceLabel { label = numbers });
 
         // The level-up button waits folded away under the bar until the bar is full.
         var (button, _) = PillButton(root, "LevelButton", art.Button, Color.White, "Level up!", 54f);
@@ -144,7 +149,7 @@ public static partial class GameScene
             label.RectTransform!.Anchor(new Vector2(0f, 1f), new Vector2(520f, size * 1.3f), new Vector2(246f, y), new Vector2(0f, 1f));
             return label;
         }
-        hud.nameInfo = Line("NameInfo", "Tap a plant", 50f, ScenePalette.Ink, -26f, bold: true);
+        hud.nameInfo = Line("NameInfo", "Click a plant", 50f, ScenePalette.Ink, -26f, bold: true);
         hud.primaryInfo = Line("PrimaryInfo", "to see how it is growing.", 34f, ScenePalette.Muted, -94f);
         hud.secondaryInfo = Line("SecondaryInfo", "", 34f, ScenePalette.LeafDeep, -140f, bold: true);
         hud.tertiaryInfo = Line("TertiaryInfo", "", 30f, ScenePalette.Muted, -186f);

@@ -99,7 +99,7 @@ public static partial class GameScene
             return;
         }
         pending.Files = files;
-        previewText.Value = $"This code brings a garden at {preview!.Describe()}\n\nIt replaces the garden you have now, which is kept as a backup.";
+        previewText.Value = $"This code brings {preview!.Describe()}\n\nIt replaces the garden you have now, which is kept as a backup.";
         confirm.Show();
     }
 

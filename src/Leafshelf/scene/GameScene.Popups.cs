@@ -12,6 +12,7 @@ public static partial class GameScene
     public const string LevelUpPopup = "level-up";
     public const string WelcomeBackPopup = "welcome-back";
     public const int PopupCanvasOrder = 10;
+    public const int NoticeCanvasOrder = SettingsCanvasOrder + 1;
 
     private sealed record Card(UPopup Popup, Node Window);
 
@@ -27,7 +28,8 @@ public static partial class GameScene
             welcome.Popup.Hide();
         });
         hud.Controller.rewardedVideoAvailable = () => scene.Host.Ads.IsRewardedVideoAvailable();
-        AuthorSaveNotice(canvas.Transform, art);
+        // On a canvas of its own over the settings screen, where the export and import notices come from.
+        AuthorSaveNotice(Canvas(scene, "Notices", NoticeCanvasOrder).Transform, art);
     }
 
     /// <summary>The banner that says progress came back from a backup: a panel low on the screen, never in the way of a tap.</summary>
@@ -69,23 +71,28 @@ public static partial class GameScene
 
     private static void AuthorLevelUp(Transform root, SceneArt art, Core core, UIController hud, UPopupController popups)
     {
-        var card = AuthorCard(root, art, popups, LevelUpPopup, "Level up!", new Vector2(860f, 780f));
+        var card = AuthorCard(root, art, popups, LevelUpPopup, "Level up!", new Vector2(860f, 900f));
         var w = card.Window.Transform;
-        var body = Label(w, "Body", "New slots and shelves are opening up.", 40f, ScenePalette.Ink);
-        body.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(760f, 120f), new Vector2(0f, -184f), new Vector2(0.5f, 1f));
+        // The level reached, then what it opens (named on each level-up).
         var reached = Label(w, "Reached", "", 44f, ScenePalette.LeafDeep, TextAlignment.Center, bold: true);
-        reached.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(760f, 70f), new Vector2(0f, -290f), new Vector2(0.5f, 1f));
+        reached.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(760f, 70f), new Vector2(0f, -180f), new Vector2(0.5f, 1f));
+        var body = Label(w, "Body", "", 36f, ScenePalette.Ink);
+        body.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(780f, 150f), new Vector2(0f, -256f), new Vector2(0.5f, 1f));
         // On the popup's own object: the card is inactive while closed, and a listener there would not hear.
         card.Popup.GameObject.AddComponent(new Game.Events.IntListener
         {
             gameEvent = core.Assets.onLevelUp,
-            eventResponse = [lvl => reached.Value = string.Format(CultureInfo.InvariantCulture, "You reached level {0}!", lvl)],
+            eventResponse = [lvl =>
+            {
+                reached.Value = string.Format(CultureInfo.InvariantCulture, "You reached level {0}!", lvl);
+                body.Value = LevelUnlocks.Describe(lvl, core.Assets, ShelfLevels);
+            }],
         });
 
-        Icon(w, "Leaf", art.Leaf, new Vector2(0.5f, 0.5f), new Vector2(104f, 104f), new Vector2(-170f, -40f));
+        Icon(w, "Leaf", art.Leaf, new Vector2(0.5f, 0.5f), new Vector2(104f, 104f), new Vector2(-170f, -70f));
         var amount = Label(w, "Bonus", "0", 88f, ScenePalette.LeafDeep, TextAlignment.Left, bold: true);
         amount.WordWrap = false;
-        amount.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(420f, 120f), new Vector2(-100f, -40f), new Vector2(0f, 0.5f));
+        amount.RectTransform!.Anchor(new Vector2(0.5f, 0.5f), new Vector2(420f, 120f), new Vector2(-100f, -70f), new Vector2(0f, 0.5f));
         core.Player.levelUpBonusText = amount;
 
         var popup = card.Popup;
@@ -98,12 +105,32 @@ public static partial class GameScene
         // The rewarded collect: only usable while a rewarded video is available.
         var (multi, multiCaption) = PillButton(w, "CollectMultiButton", art.Button, ScenePalette.Honey, "Collect ×3", 46f);
         multi.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(330f, 130f), new Vector2(180f, 60f), new Vector2(0.5f, 0f));
-        MakeRewarded(multi, multiCaption, art, LevelUpPlacement, () => { player.CollectButton(true); popup.Hide(); });
+        // A video that ends after the card was closed some other way has nothing left to pay.
+        MakeRewarded(multi, multiCaption, art, LevelUpPlacement, () =>
+        {
+            if (player.levelUpBonusPending)
+                player.CollectButton(true);
+            popup.Hide();
+        });
         hud.levelCollectMultiButton = multi.GameObject;
 
         var (gems, gemsCaption) = PillButton(w, "CollectMultiGemsButton", art.Button, ScenePalette.Gem, "×3 and a gem", 40f);
         gems.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(330f, 130f), new Vector2(180f, 60f), new Vector2(0.5f, 0f));
-        MakeRewarded(gems, gemsCaption, art, LevelUpGemPlacement, () => { player.CollectButton(true); Player.AddGems(1); popup.Hide(); });
+        MakeRewarded(gems, gemsCaption, art, LevelUpGemPlacement, () =>
+        {
+            if (player.levelUpBonusPending)
+            {
+                player.CollectButton(true);
+                Player.AddGems(1);
+            }
+            popup.Hide();
+        });
+        popup.onOpen.Add(() => player.levelUpBonusPending = true);
+        popup.onClose.Add(() =>
+        {
+            if (player.levelUpBonusPending)
+                player.CollectButton(false);
+        });
         gems.GameObject.SetActive(false);
         hud.levelCollectMultiGemsButton = gems.GameObject;
     }

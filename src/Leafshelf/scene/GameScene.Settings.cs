@@ -42,7 +42,6 @@ public static partial class GameScene
         // Drawn over the settings card, and ahead of it in the registry so the back key closes them first.
         var rate = AuthorRateUs(canvas.Transform, art, popups);
         var confirm = AuthorResetConfirm(canvas.Transform, art, popups, economy.Save);
-        popups.popups.Add(SettingsPopup, popup);
 
         rows.Section("SoundSection", "Sound");
         var sound = toolkit.Sound;
@@ -63,6 +62,8 @@ public static partial class GameScene
         vibrations.OnValueChanged.AddListener(_ => vibration.ToggleVibrations());
 
         AuthorPlayerOptions(scene, art, core, rows, canvas.Transform, popups, economy.Save);
+        // After the statistics and import cards its rows open, so the back key closes those first.
+        popups.popups.Add(SettingsPopup, popup);
 
         rows.Section("AboutSection", "Leafshelf");
         rows.Action("RateRow", "Enjoying the game?", "Rate us", Color.White, rate.Show);
@@ -174,7 +175,7 @@ public static partial class GameScene
         var band = CardBuilder.Band(window.Transform, "Band", art.Panel, 150f);
         CardBuilder.Title(band.Transform, "Enjoying Leafshelf?", 20f);
         var w = window.Transform;
-        var body = Label(w, "Body", "Tap a star to tell us how your garden is growing.", 40f, ScenePalette.Ink);
+        var body = Label(w, "Body", "Click a star to tell us how your garden is growing.", 40f, ScenePalette.Ink);
         body.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(780f, 120f), new Vector2(0f, -184f), new Vector2(0.5f, 1f));
 
         var popup = popupObject.AddComponent<RateUsPopup>();

@@ -195,7 +195,7 @@ public static partial class GameScene
         hint.Rect.Pivot = new Vector2(0.5f, 0f);
         hint.Rect.SizeDelta = new Vector2(-2f * Margin, PlantPanelHeight);
         hint.Rect.AnchoredPosition = new Vector2(0f, Margin);
-        Panel(hint, art.Panel, ScenePalette.Ink.WithAlpha(0.88f), raycast: false);
+        Panel(hint, art.Panel, ScenePalette.Ink, raycast: false);
         var label = Label(hint.Transform, "PlacementHintText", "", 38f, ScenePalette.Cream, TextAlignment.Left, bold: true);
         label.RectTransform!.Stretch(30f, 10f, 250f, 10f);
         var (cancel, _) = PillButton(hint.Transform, PlacementCancelName, art.Button, ScenePalette.Honey, "Cancel", 40f);

@@ -16,7 +16,7 @@ public static partial class GameScene
     {
         var collection = scene.CreateObject("Plants").AddComponent<PlantController>();
         collection.cam = world.Camera.Transform;
-        var parts = new PlantSlotParts { SlotMarker = art.SlotMarker };
+        var parts = new PlantSlotParts { SlotMarker = art.SlotMarker, CountdownPanel = art.Panel };
         for (var k = 0; k < world.Boards.Count; k++)
         {
             var shelf = world.Boards[k].Transform;
@@ -27,6 +27,8 @@ public static partial class GameScene
                 var name = "Slot " + index.ToString(CultureInfo.InvariantCulture);
                 var plant = PlantSlotBuilder.Build(scene, shelf, name, new Vector3(x, SlotLift, 0f), ShelfLevel(k), parts);
                 plant.plantObject.plantWhole.Transform.Parent!.LocalScale = new Vector3(SlotScale, SlotScale, 1f);
+                // Every other slot's numbers rise a little higher, so wide amounts side by side stay apart.
+                plant.floatingLift = s % 2 == 1 ? 0.42f : 0f;
                 collection.AddSlot(plant);
             }
         }

@@ -124,6 +124,11 @@ public sealed class CameraMovement : Component
         return false;
     }
 
+    // A mouse dragged slowly moves only a few pixels a frame: on a desktop a press that has travelled past the
+    // threshold follows every movement, so the wall does not stall under a slow drag. A phone keeps its tuning.
+    private bool DragMoves(Finger finger, float dy) =>
+        MathF.Abs(dy) >= DragThreshold || (ScreenDensity.PhoneScale < 1f && dy != 0f && finger.MaxTravel >= DragThreshold);
+
     /// <summary>A single finger not started on the interface, with no plant in the editor.</summary>
     private bool CanScroll(Finger finger) =>
         Plant.edited is null && _fingers is { } fingers && fingers.Fingers.Count == 1 && !finger.StartedOverUi;
@@ -161,11 +166,13 @@ public sealed class CameraMovement : Component
                 Carry(-dy * dragFactor);
                 return;
             }
-            if (!CanScroll(finger) || MathF.Abs(dy) < DragThreshold)
+            if (!CanScroll(finger) || !DragMoves(finger, dy))
                 return;
             // A drag takes over from a snap that is still on its way.
             _snap.Cancel();
-            var move = -dy * dragFactor * (OutOfBounds() ? 0.1f : 1f);
+            // The same physical stroke moves the wall as far under a mouse as under a finger: with the desktop's
+            // larger pixels the wall then follows the pointer.
+            var move = -dy * dragFactor * ScreenDensity.PhoneScale * (OutOfBounds() ? 0.1f : 1f);
             var p = Transform.Position;
             Transform.Position = p.setY(p.Y + move);
         }

@@ -10,10 +10,10 @@ using Quillfern.Sound;
 // What the editor's card shows and what its buttons do.
 public partial class EditPopup
 {
-    public const string PotHint = "Swipe sideways to try another pot";
+    public const string PotHint = "Flick sideways to try another pot";
     public const string MoveHint = "Drag the plant onto another slot";
     public const string GrowingHint = "A growing plant stays put until it is grown";
-    public const string DeleteHint = "Tap the bin again to take it off the shelf";
+    public const string DeleteHint = "Click the bin again to take it off the shelf";
     public const string LastPlantHint = "Your last plant stays on the shelf";
     public const string EmptyTitle = "Empty slot";
 

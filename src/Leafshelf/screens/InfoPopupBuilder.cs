@@ -64,11 +64,12 @@ public static class InfoPopupBuilder
         var band = CardBuilder.Band(window, "InfoBand", sprites.Panel, BandHeight);
 
         var frame = Ui(band.Transform, "InfoPicture");
-        frame.Rect.Anchor(new Vector2(0f, 0.5f), new Vector2(220f, 260f), new Vector2(24f, 0f), new Vector2(0f, 0.5f));
+        frame.Rect.Anchor(new Vector2(0f, 0.5f), new Vector2(236f, 280f), new Vector2(20f, 0f), new Vector2(0f, 0.5f));
         Panel(frame, sprites.Panel, ScenePalette.Paper, raycast: false);
         // Pot and plant share their anchor on the soil line, as on the shelf.
-        popup.potImage = Icon(frame.Transform, "InfoPot", null, new Vector2(0.5f, 0f), new Vector2(110f, 77f), new Vector2(0f, 14f), new Vector2(0.5f, 0f));
-        popup.plantImage = Icon(frame.Transform, "InfoPlant", null, new Vector2(0.5f, 0f), new Vector2(154f, 220f), new Vector2(0f, 12f), new Vector2(0.5f, 0f));
+        // Drawn large: the frame is there to show the plant, not to surround it.
+        popup.potImage = Icon(frame.Transform, "InfoPot", null, new Vector2(0.5f, 0f), new Vector2(140f, 98f), new Vector2(0f, 12f), new Vector2(0.5f, 0f));
+        popup.plantImage = Icon(frame.Transform, "InfoPlant", null, new Vector2(0.5f, 0f), new Vector2(196f, 280f), new Vector2(0f, 10f), new Vector2(0.5f, 0f));
 
         popup.nameText = Label(band.Transform, "InfoName", "", 64f, ScenePalette.Cream, TextAlignment.BottomLeft, bold: true);
         popup.nameText.RectTransform!.Anchor(new Vector2(0f, 0.5f), new Vector2(580f, 150f), new Vector2(272f, 4f), new Vector2(0f, 0f));
@@ -94,7 +95,22 @@ public static class InfoPopupBuilder
             FitContent = true,
             Padding = new Padding(ListPadding, ListPadding, 8f, 24f),
         });
-        view.Go.AddComponent(new ScrollView { Content = content.Rect, Viewport = view.Rect, ScrollSensitivity = 90f });
+        var scroll = view.Go.AddComponent(new ScrollView { Content = content.Rect, Viewport = view.Rect, ScrollSensitivity = 90f });
+        // A thumb at the right edge tells there is more below.
+        var track = Ui(window, "InfoScrollTrack");
+        track.Rect.AnchorMin = new Vector2(1f, 0f);
+        track.Rect.AnchorMax = new Vector2(1f, 1f);
+        track.Rect.Pivot = new Vector2(1f, 0.5f);
+        track.Rect.SizeDelta = new Vector2(10f, -(180f + BandHeight + 36f) - 24f);
+        track.Rect.AnchoredPosition = new Vector2(-(ListMargin * 0.5f) + 5f, (180f - (BandHeight + 36f)) * 0.5f);
+        Panel(track, null, ScenePalette.Muted.WithAlpha(0.18f), raycast: false);
+        var thumb = Ui(track.Transform, "InfoScrollThumb");
+        thumb.Rect.AnchorMin = new Vector2(0f, 1f);
+        thumb.Rect.AnchorMax = new Vector2(1f, 1f);
+        thumb.Rect.Pivot = new Vector2(0.5f, 1f);
+        thumb.Rect.SizeDelta = new Vector2(0f, 80f);
+        Panel(thumb, null, ScenePalette.LeafDeep.WithAlpha(0.7f), raycast: false);
+        view.Go.AddComponent(new Quillfern.UI.ScrollIndicator { view = scroll, track = track.Rect, thumb = thumb.Rect });
         popup.scrollContent = content.Rect;
         var list = content.Transform;
 

@@ -20,6 +20,10 @@ public sealed class KeyboardNavigation : Component
     public const float RingPadding = 6f;
     public const string ShopButtonName = "ShopButton";
 
+    // Wheel notches a list moves for an arrow at its edge, and for a page key.
+    private const float ArrowNotches = 2f;
+    private const float PageNotches = 8f;
+
     // A click made for a key uses a pointer id no finger takes.
     private const int KeyPointerId = 7_000;
 
@@ -112,7 +116,7 @@ public sealed class KeyboardNavigation : Component
             _popupWasOpen = popupOpen;
             _focus = null;
             if (popupOpen && !CarryingPlant())
-                EnterInterface(null);
+                EnterWindow();
             else if (!popupOpen && _inInterface)
                 LeaveInterface();
         }
@@ -120,9 +124,9 @@ public sealed class KeyboardNavigation : Component
             Refocus();
 
         RectF? screen = _inInterface
-            ? _focus?.RectTransform is { IsLaidOut: true } rect ? rect.ScreenBounds : null
+            ? _focus?.RectTransform is { IsLaidOut: true } rect ? ClipToMasks(rect.ScreenBounds, _focus.Transform) : null
             : SlotScreenRect(slot);
-        if (screen is { } bounds)
+        if (screen is { Width: > 1f, Height: > 1f } bounds)
             PlaceRing(bounds);
         else
             ShowRing(false);
@@ -207,6 +211,9 @@ public sealed class KeyboardNavigation : Component
                 LeaveInterface();
             else if (next is not null && (band == 0 || BandOf(next) == band))
                 _focus = next;
+            // At the edge of a list's visible rows the list scrolls on, bringing the next row into reach.
+            else if (next is null && key is GameKey.Up or GameKey.Down)
+                ScrollFocusedList(key == GameKey.Up ? ArrowNotches : -ArrowNotches);
             return;
         }
         var plants = PlantController.instance?.plants;
@@ -246,6 +253,33 @@ public sealed class KeyboardNavigation : Component
         _inInterface = true;
         _focus = null;
         Refocus(from, band);
+    }
+
+    // A window starts at its first control in reading order (top row, leftmost), passing over its close button,
+    // which Escape already is: the settings' first switch, a card's Collect, the shop's first tab.
+    private void EnterWindow()
+    {
+        _inInterface = true;
+        _focus = null;
+        CollectReachable();
+        Button? first = null;
+        foreach (var button in _buttons)
+        {
+            if (button.GameObject.Name.Contains("Close", StringComparison.Ordinal))
+                continue;
+            if (first is null || ReadsBefore(button, first))
+                first = button;
+        }
+        _focus = first;
+        if (_focus is null)
+            Refocus();
+    }
+
+    private static bool ReadsBefore(Button a, Button b)
+    {
+        var (pa, pb) = (Center(a), Center(b));
+        // Buttons within a few pixels of each other's height share a row.
+        return MathF.Abs(pa.Y - pb.Y) > 8f ? pa.Y > pb.Y : pa.X < pb.X;
     }
 
     private void LeaveInterface()
@@ -353,6 +387,17 @@ public sealed class KeyboardNavigation : Component
         return false;
     }
 
+    // A button in a scrolling list is cut at the list's edge, and so is its highlight (not drawn over the tabs).
+    private static RectF ClipToMasks(RectF bounds, Transform from)
+    {
+        for (var t = from.Parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<RectMask>() is not null && t.GameObject.GetComponent<RectTransform>() is { IsLaidOut: true } mask)
+                bounds = bounds.Intersect(mask.ScreenBounds);
+        }
+        return bounds;
+    }
+
     /// <summary>-1 for the bottom bar, +1 for the top bar, 0 between them.</summary>
     private static int BandOf(Button button)
     {
@@ -423,8 +468,16 @@ public sealed class KeyboardNavigation : Component
         }
     }
 
+    private bool ScrollFocusedList(float notches) =>
+        _ui is not null && _focus is { } button && _ui.Scroll(Center(button), notches);
+
     private void Page(int direction)
     {
+        if (_inInterface)
+        {
+            ScrollFocusedList(direction * PageNotches);
+            return;
+        }
         if (CameraMovement.instance is not { } movement || Camera.MainOf(Scene) is not { } cam)
             return;
         // A page is the view's height less a shelf, so the shelf at the edge stays in sight.

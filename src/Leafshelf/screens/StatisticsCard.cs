@@ -56,7 +56,7 @@ public sealed class StatisticsCard : Component
         Set(leavesTotal, s.leavesEarned.FormatValue());
         Set(leavesSession, s.sessionLeaves.FormatValue());
         Set(taps, s.taps.ToString("N0", culture));
-        Set(bestTap, s.bestTap.FormatValue(showDecimal: s.bestTap < 100));
+        Set(bestTap, s.bestTap.FormatValue(showDecimal: s.bestTap is > 0 and < 100));
         Set(timePlayed, Duration(s.secondsPlayed));
         Set(plantsGrown, s.plantsGrown.ToString("N0", culture));
         Set(levelsBought, s.levelsBought.ToString("N0", culture));

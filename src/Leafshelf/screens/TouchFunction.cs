@@ -95,6 +95,9 @@ public sealed class TouchFunction : Component
         var delta = finger.ScreenDelta;
         if (MathF.Abs(delta.X) > longPressDeltaThreshold.X || MathF.Abs(delta.Y) > longPressDeltaThreshold.Y)
             return;
+        // A mouse dragged slowly has still frames; a press that already travelled further than a tap is a drag.
+        if (finger.MaxTravel > FingerInput.TapMaxTravelPixels)
+            return;
         var world = WorldPosition(finger);
         var slot = SlotAt(world);
         if (slot < 0)
@@ -115,6 +118,10 @@ public sealed class TouchFunction : Component
 
     private void OnFingerUp(Finger finger)
     {
+        // A mouse click held a little longer than a finger's tap, but short of the editor's hold, is still a click.
+        if (ScreenDensity.PhoneScale < 1f && canEdit && !finger.Tapped && !finger.Swiped && !finger.Cancelled && !finger.IsWheel
+            && finger.MaxTravel <= FingerInput.TapMaxTravelPixels && finger.Age + FingerInput.AgeTolerance < longPressAgeThreshold)
+            OnTap(finger);
         if (_fingers is null || _fingers.Fingers.Count <= 1)
             canEdit = true;
     }

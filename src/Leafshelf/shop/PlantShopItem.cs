@@ -44,6 +44,7 @@ public partial class PlantShopItem : MultiBuyShopItem<PlantTemplate>
             purchasing?.CancelPurchasing();
             PlantController._LevelPlant(plant, 1);
             SubtractCost(false);
+            plant.CelebrateLevel(cost);
             flaggedForUpdate = true;
             UpdateItem();
             PurchaseAnalytics(plant.level, false);
@@ -65,7 +66,9 @@ public partial class PlantShopItem : MultiBuyShopItem<PlantTemplate>
         if (flaggedForUpdate || _template is not { } template)
             return;
         SubtractCost(true);
+        var levelled = ValidPlant(template);
         PlantController._LevelPlant(template, multiAmt);
+        levelled?.CelebrateLevel(multiCost);
         flaggedForUpdate = true;
         UpdateItem();
         PurchaseAnalytics(ValidPlant(template)?.level ?? 0, true);

@@ -53,16 +53,29 @@ public sealed class Text : Graphic
         {
             var size = RectTransform?.Rect.Size ?? Vector2.Zero;
             var host = Scene.Host;
-            if (_dirty || size != _laidOutSize || _metricsVersion != host.TextMeasurerVersion)
+            var floor = LegibleFloor();
+            if (_dirty || size != _laidOutSize || _metricsVersion != host.TextMeasurerVersion || floor != _laidOutFloor)
             {
                 var measurer = host.TextMeasurer;
                 TextLayoutBuilder.Build(_layout, _value, Style(_fontSize), size.X, size.Y, measurer);
-                var scale = host.TextScale;
-                if (scale > 1f)
+                _layoutSize = _fontSize;
+                // Text authored too small for a small play area grows like the player's larger text would.
+                var scale = MathF.Max(host.TextScale, floor / _fontSize);
+                // A label that wraps but fits on one line (a button's caption) is a single line too.
+                if (scale > 1f && _wordWrap && _layout.LineCount > 1)
                     GrowIntoRoom(size, scale, measurer);
                 if (!_wordWrap && size.X > 0f && _layout.Width > size.X + 0.5f)
-                    ShrinkToFit(size, measurer);
+                    ShrinkToFit(size, measurer, floor);
+                if (_fontSize < floor && _layoutSize < floor)
+                {
+                    // Legible beats tidy: where the room ran out, the text is still drawn at the smallest readable size.
+                    var legible = new TextLayout();
+                    TextLayoutBuilder.Build(legible, _value, Style(floor), size.X, size.Y, measurer);
+                    _layout = legible;
+                    _layoutSize = floor;
+                }
                 _laidOutSize = size;
+                _laidOutFloor = floor;
                 _metricsVersion = host.TextMeasurerVersion;
                 _dirty = false;
                 LayoutBuilds++;
@@ -71,10 +84,34 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>The smallest glyph height, in screen pixels, any text is drawn at.</summary>
+    public const float MinimumPixelSize = 13f;
+
+    private float _laidOutFloor;
+
+    // The font size the current layout was built with.
+    private float _layoutSize;
+
+    // The authored size in this text's own units that comes out at the minimum on screen (0 before the first layout pass).
+    private float LegibleFloor()
+    {
+        if (RectTransform is not { IsLaidOut: true } rect)
+            return 0f;
+        var m = rect.LocalToScreen;
+        var pixelsPerUnit = MathF.Sqrt(MathF.Abs((m.M11 * m.M22) - (m.M12 * m.M21)));
+        if (!(pixelsPerUnit > 0f) || !float.IsFinite(pixelsPerUnit))
+            return 0f;
+        // Quantised, so a camera or a tween moving by a hair does not lay the text out again every frame.
+        var floor = MinimumPixelSize / pixelsPerUnit;
+        var step = MathF.Pow(2f, MathF.Ceiling(MathF.Log2(floor) * 8f) / 8f);
+        return step;
+    }
+
     private TextStyle Style(float size) => new(size, _bold, _alignment, _wordWrap, _richText, _lineSpacing);
 
-    // The player's larger text: as large as asked where the rectangle has room, else as large as fits, never
-    // smaller than authored. A wrapped label is measured by its height, a single line by its width.
+    // The player's larger text, for paragraphs (descriptions, hints, cards): as large as asked where the rectangle
+    // has room, else as large as fits, never smaller than authored. Single lines (counters, captions, titles) keep
+    // their size: they sit side by side in bars and buttons, where a larger one runs into its neighbour.
     private void GrowIntoRoom(Vector2 size, float scale, ITextMeasurer measurer)
     {
         var authored = _layout;
@@ -90,6 +127,7 @@ public sealed class Text : Graphic
             if (fits)
             {
                 _layout = trial;
+                _layoutSize = wanted;
                 return;
             }
             var room = _wordWrap
@@ -104,12 +142,13 @@ public sealed class Text : Graphic
 
     // A single line too long for its rectangle (a big amount in a small button) narrows a little rather than
     // spill over the edge; past a quarter smaller it would stop being legible, so there it stops.
-    private void ShrinkToFit(Vector2 size, ITextMeasurer measurer)
+    private void ShrinkToFit(Vector2 size, ITextMeasurer measurer, float floor)
     {
-        var shrunk = MathF.Max(_fontSize * MinShrink, _fontSize * 0.98f * size.X / _layout.Width);
+        var shrunk = MathF.Max(floor, MathF.Max(_fontSize * MinShrink, _fontSize * 0.98f * size.X / _layout.Width));
         var trial = new TextLayout();
         TextLayoutBuilder.Build(trial, _value, Style(shrunk), size.X, size.Y, measurer);
         _layout = trial;
+        _layoutSize = shrunk;
     }
 
     /// <summary>How many times the layout was rebuilt; tests and the benchmark watch it.</summary>

@@ -92,12 +92,28 @@ public sealed class SaveTransferTests
         Assert.True(world.IsOpen(GameScene.ImportConfirmPopup));
         var texts = new List<Leafshelf.Platform.UI.Text>();
         world.Scene.Find(GameScene.ImportConfirmPopup)!.GetComponentsInChildren(texts, includeInactive: true);
-        Assert.Contains(texts, t => t.Value.Contains("Level 7", StringComparison.Ordinal));
+        Assert.Contains(texts, t => t.Value.Contains("a level 7 garden", StringComparison.Ordinal));
 
         world.Find<Leafshelf.Platform.UI.Button>("ReplaceGardenButton").OnClick.Invoke();
         Assert.True(world.Runner.Host.RestartRequested);
         // The running game writes nothing more over the garden that came in.
         world.Parts.Save.Save();
         Assert.Contains("\"level\": 7", File.ReadAllText(Path.Combine(world.Sandbox.Folder, "player.json")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheExportAndImportNoticesShowOverTheSettingsScreenTheyComeFrom()
+    {
+        using var world = new GameWorld().Start();
+        static int Order(Leafshelf.Platform.GameObject go)
+        {
+            for (var t = go.Transform; t is not null; t = t.Parent)
+            {
+                if (t.GameObject.GetComponent<Leafshelf.Platform.UI.Canvas>() is { } canvas)
+                    return canvas.SortingOrder;
+            }
+            throw new InvalidOperationException("not on a canvas");
+        }
+        Assert.True(Order(SaveNotice.instance!.GameObject) > Order(world.Scene.Find(GameScene.SettingsPopup)!));
     }
 }

@@ -43,14 +43,20 @@ public sealed class ToolkitInGameTests
                 continue;
             }
             Assert.True(ext is not null, $"{name} has no extension");
-            Assert.True(ext!.hasSounds || ext.isRewardedAd || ext.flags != ButtonExtensionFlags.None, name);
             var tints = name.EndsWith("-tab", StringComparison.Ordinal) || name is EditPopupBuilder.MoveButtonName or EditPopupBuilder.DeleteButtonName;
-            if (ext.flags == (ButtonExtensionFlags.Sounds | ButtonExtensionFlags.UJelly) || tints)
-            {
-                Assert.Equal(!tints, ext.hasUJelly);
-                Assert.Equal([ButtonPresses.PressSound], ext.sounds);
-            }
+            Assert.True(ext!.hasSounds, name);
+            Assert.Equal([ButtonPresses.PressSound], ext.sounds);
+            Assert.Equal(!tints, ext.hasUJelly);
         }
+    }
+
+    [Fact]
+    public void A_rewarded_button_keeps_its_video_and_gains_the_press()
+    {
+        using var world = new GameWorld().Start();
+        var triple = world.Find<ButtonExtension>("CollectMultiButton");
+        Assert.True(triple.isRewardedAd && triple.hasAdvertisements);
+        Assert.True(triple.hasSounds && triple.hasUJelly);
     }
 
     [Fact]

@@ -117,6 +117,16 @@ public sealed class AdsTests
     }
 
     [Fact]
+    public void AEuropeanPlayerAlreadyAskedIsNotAskedAgainAtLoad()
+    {
+        var ads = new HouseAdNetwork();
+        using var world = World(ads, "Europe/Madrid", seed: () => StoredSettings.SetInt(AdController.AdConsentAskedKey, 1), loaded: p => p.level = 20).Start();
+        world.Runner.Run(0.8);
+        Assert.False(world.IsOpen(AdController.ConsentPopup));
+        Assert.Null(ads.Consent);
+    }
+
+    [Fact]
     public void PassingLevelTwentyByTwoNeverAsksAndConsentKeepsTheTimeZoneDefault()
     {
         var ads = new HouseAdNetwork();
@@ -180,6 +190,27 @@ public sealed class AdsTests
         Assert.False(world.IsOpen(GameScene.LevelUpPopup));
         world.Runner.Run(HouseVideoCard.ThanksSeconds + 0.5);
         Assert.False(world.IsOpen(HouseVideoCard.PopupName));
+    }
+
+    [Fact]
+    public void TheVideoIsACareNoteOfASpeciesWithACountdownAndASecondShowIsRefused()
+    {
+        var ads = new HouseAdNetwork();
+        using var world = World(ads).Start();
+        var failures = new List<AdError>();
+        ads.RewardedVideoShowFailed += failures.Add;
+        AdController._ShowRewardedAd("a");
+        world.Runner.Run(1.2);
+        var card = (HouseVideoCard)UPopupController._GetPopup(HouseVideoCard.PopupName)!;
+        var plant = Assert.Single(card.plants, p => p.name == card.plantName!.Value);
+        string[] notes = [plant.lighting, plant.watering, plant.climate, plant.funFactOne, plant.funFactTwo, plant.funFactThree, plant.description];
+        Assert.Contains(card.tip!.Value, notes);
+        Assert.Equal("Your reward in 5", card.countdown!.Value);
+
+        AdController._ShowRewardedAd("b");
+        Assert.Equal(AdError.AlreadyShowing, Assert.Single(failures).Code);
+        world.Runner.Run(HouseVideoCard.DefaultSeconds);
+        Assert.Equal(1, ads.RewardsGranted);
     }
 
     [Theory]

@@ -211,7 +211,7 @@ public sealed class HudTests
         var plant = new global::Plant { template = fern, level = 3 };
 
         world.Hud.OnActive(plant);
-        Assert.Equal("Tap a plant", world.Hud.nameInfo!.Value);
+        Assert.Equal("Click a plant", world.Hud.nameInfo!.Value);
         Assert.Null(world.Hud.plantRef);
 
         world.Shop.plants.Add(new PlantShopItem(fern) { cost = 250f });

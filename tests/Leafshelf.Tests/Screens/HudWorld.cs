@@ -32,7 +32,7 @@ internal sealed class HudWorld : IDisposable
             Hud.levelCollectMultiButton = Widget<Button>(root, "CollectMulti").GameObject;
             Hud.levelCollectMultiGemsButton = Widget<Button>(root, "CollectMultiGems").GameObject;
             Hud.nameInfo = Widget<Text>(root, "NameInfo");
-            Hud.nameInfo.Value = "Tap a plant";
+            Hud.nameInfo.Value = "Click a plant";
             Hud.primaryInfo = Widget<Text>(root, "PrimaryInfo");
             Hud.costInfo = Widget<Text>(root, "CostInfo");
             Hud.buyButton = Widget<Button>(root, "BuyButton");

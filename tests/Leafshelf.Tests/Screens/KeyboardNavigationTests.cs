@@ -106,4 +106,23 @@ public sealed class KeyboardNavigationTests
         Assert.False(world.IsOpen(ShopPopup.PopupName));
         Assert.False(Navigation.InInterface);
     }
+
+    [Fact]
+    public void DownAtTheLastVisibleRowScrollsTheShopListOn()
+    {
+        using var world = new GameWorld().Start();
+        Press(world, GameKey.Shop);
+        world.Runner.Run(0.6);
+        for (var i = 0; i < 30; i++)
+        {
+            Press(world, GameKey.Down);
+            world.Runner.Run(0.1);
+        }
+        Assert.True(Navigation.InInterface);
+        Assert.NotNull(Navigation.Focus);
+        // Far down the list, past the rows the window first showed.
+        var list = new List<Leafshelf.Platform.UI.ScrollView>();
+        world.Scene.Find(ShopPopup.PopupName)!.GetComponentsInChildren(list);
+        Assert.Contains(list, v => v.NormalizedPosition.Y < 0.9f);
+    }
 }

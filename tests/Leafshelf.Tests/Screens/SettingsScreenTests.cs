@@ -98,6 +98,24 @@ public sealed class SettingsScreenTests
         Assert.True(world.IsOpen(GameScene.SettingsPopup));
     }
 
+    [Theory]
+    [InlineData(GameScene.StatisticsPopup)]
+    [InlineData(GameScene.ImportConfirmPopup)]
+    [InlineData(GameScene.ResetConfirmPopup)]
+    public void TheBackKeyClosesACardOpenedFromTheScreenBeforeTheScreen(string card)
+    {
+        using var world = new GameWorld().Start();
+        world.Click(GameScene.SettingsButtonName);
+        world.Runner.Run(0.8);
+        Quillfern.Popups.UPopupController._Show(card);
+        world.Runner.Run(0.8);
+
+        world.Runner.PressBack();
+        world.Runner.Step(2);
+        Assert.False(world.IsOpen(card));
+        Assert.True(world.IsOpen(GameScene.SettingsPopup));
+    }
+
     [Fact]
     public void TheScreenShowsTheVersionAndTheSupportAddressFromTheSettings()
     {

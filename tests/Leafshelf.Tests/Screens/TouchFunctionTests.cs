@@ -123,6 +123,42 @@ public sealed class TouchFunctionTests
         Assert.Equal(opens, world.EditorOpens.Count == 1);
     }
 
+    [Theory]
+    [InlineData(10f, true)]
+    [InlineData(60f, false)]
+    public void APressThatTravelledFurtherThanATapIsNoLongPressWhenItStops(float travel, bool opens)
+    {
+        // A mouse dragged slowly has still frames; after a real drag they must not open the editor.
+        using var world = new ScreensWorld();
+        world.Runner.FingerDown(0, Slot.X + travel, Slot.Y);
+        world.Runner.Step();
+        for (var frame = 1; frame <= 20; frame++)
+        {
+            world.Runner.FingerMove(0, Slot.X + (travel * (20 - frame) / 20f), Slot.Y);
+            world.Runner.Step();
+        }
+        world.Runner.Step(45);
+        Assert.Equal(opens, world.EditorOpens.Count == 1);
+    }
+
+    [Theory]
+    [InlineData(Leafshelf.Platform.ScreenDensity.Desktop, 30, true)]
+    [InlineData(Leafshelf.Platform.ScreenDensity.Phone, 30, false)]
+    [InlineData(Leafshelf.Platform.ScreenDensity.Desktop, 70, false)]
+    public void UnderAMouseASlowClickShortOfTheHoldStillActivatesTheSlot(float pixelsPerInch, int frames, bool activates)
+    {
+        using var world = new ScreensWorld();
+        world.Runner.Host.PixelsPerInch = pixelsPerInch;
+        var taps = ChannelRecorder<global::Plant>.On(GameAssets.i.onActive);
+        Plants.PlantWorld.NextDrawIs(500);
+        Hold(world, frames);
+        world.Runner.FingerUp(0);
+        world.Runner.Step(2);
+        Assert.Equal(activates, taps.Items.Count == 1);
+        // Past the hold it is the editor's press, never a tap as well.
+        Assert.Equal(frames >= 60, world.EditorOpens.Count == 1);
+    }
+
     [Fact]
     public void ASecondFingerCancelsTheLongPress()
     {

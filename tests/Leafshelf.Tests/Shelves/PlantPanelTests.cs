@@ -37,4 +37,25 @@ public sealed class PlantPanelTests
         Assert.Contains("Level: 2", Lines(world), StringComparison.Ordinal);
         Assert.Contains(Quillfern.Utils.ExtensionMethods.FormatValue(starter.value, false, true) + "/s", Lines(world), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void ABoughtLevelShowsThePriceLeavingWithASparkle()
+    {
+        using var world = Veteran.World();
+        world.Runner.Run(0.3);
+        Player.AddPoints(100000d);
+        world.Runner.Run(0.1);
+        var emitted = ChannelRecorder<Quillfern.Particles.ParticleEmissionData>.On(GameAssets.i.emitParticles);
+        var entry = ShopController.instance.plants[0];
+        var price = entry.cost;
+
+        entry.Purchase();
+        world.Runner.Run(0.2);
+
+        Assert.Contains(emitted.Items, e => e.id == "button-sparkle");
+        var body = world[0].plantObject.plantWhole.Transform;
+        var texts = body.Children.Where(c => c.GameObject.ActiveSelf && c.GameObject.Name.StartsWith("floating-text", StringComparison.Ordinal))
+            .Select(c => c.Find(PlantFloatingText.LabelName)!.GameObject.GetComponent<Leafshelf.Platform.UI.Text>()!.Value);
+        Assert.Contains("-" + Quillfern.Utils.ExtensionMethods.FormatValue(price, true, false), texts);
+    }
 }

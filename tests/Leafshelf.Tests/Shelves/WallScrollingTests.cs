@@ -46,11 +46,34 @@ public sealed class WallScrollingTests
         Player.instance.level = 20;
         var before = world.Parts.Camera.Transform.Position.Y;
 
-        // 400 pixels upwards over a second: a deliberate drag, not a flick.
-        world.Runner.Drag(new Vector2(270f, 250f), new Vector2(270f, 650f), 60);
+        // 400 pixels down over a second (up the wall): a deliberate drag, not a flick.
+        world.Runner.Drag(new Vector2(270f, 650f), new Vector2(270f, 250f), 60);
         world.Runner.Step(62);
 
         var moved = world.Parts.Camera.Transform.Position.Y - before;
-        Assert.Equal(scrolls, MathF.Abs(moved) > 0.5f);
+        Assert.Equal(scrolls, moved > 0.5f);
+        if (scrolls)
+        {
+            // Under the mouse the wall keeps up with the pointer rather than racing ahead of it.
+            var pointer = 400f * 2f * world.Parts.Camera.OrthographicSize / world.Runner.Host.ScreenHeight;
+            Assert.InRange(moved, pointer * 0.6f, pointer * 1.5f);
+        }
+    }
+
+    [Theory]
+    [InlineData(300f, 60)]
+    [InlineData(150f, 60)]
+    public void UnderAMouseAnyDeliberateDragScrollsHoweverSlow(float pixels, int frames)
+    {
+        using var world = Veteran.World();
+        world.Runner.Host.PixelsPerInch = ScreenDensity.Desktop;
+        Player.instance.level = 20;
+        var before = world.Parts.Camera.Transform.Position.Y;
+
+        // Downwards, so the camera rises from the bottom shelf.
+        world.Runner.Drag(new Vector2(270f, 650f), new Vector2(270f, 650f - pixels), frames);
+        world.Runner.Step(frames + 2);
+
+        Assert.True(MathF.Abs(world.Parts.Camera.Transform.Position.Y - before) > 0.5f, $"moved {world.Parts.Camera.Transform.Position.Y - before}");
     }
 }

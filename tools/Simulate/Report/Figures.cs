@@ -30,6 +30,9 @@ internal static class Figures
 
     public static string Percent(double share) => string.Create(CultureInfo.InvariantCulture, $"{share * 100:0.0} %");
 
+    /// <summary>Goals this close together (a round of purchases in one look into the shop) count as one moment.</summary>
+    public const double SameMomentSeconds = 2;
+
     /// <summary>Gaps in play time between two goals reached (a level, a purchase), each with the level it started at.</summary>
     public static List<(double Start, double Length, int Level)> GoalGaps(SimulationRecord record)
     {
@@ -39,7 +42,7 @@ internal static class Figures
         var level = 1;
         foreach (var g in goals)
         {
-            if (g.PlaySeconds > last)
+            if (g.PlaySeconds > last + SameMomentSeconds)
                 gaps.Add((last, g.PlaySeconds - last, level));
             last = g.PlaySeconds;
             level = g.Level;

@@ -171,7 +171,7 @@ internal static class Plots
         return plot;
     }
 
-    private static double Log(double v) => Math.Log10(Math.Max(v, 1e-3));
+    private static double Log(double v) => Math.Log10(Math.Max(v, 0.1));
 
     private static void LogAxis(Plot plot)
     {
@@ -179,7 +179,7 @@ internal static class Plots
         {
             MinorTickGenerator = new LogMinorTickGenerator(),
             IntegerTicksOnly = true,
-            LabelFormatter = y => Figures.Amount(Math.Pow(10, y)),
+            LabelFormatter = y => Math.Pow(10, y) is var v && v < 1 ? v.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) : Figures.Amount(v),
         };
         plot.Axes.Left.TickGenerator = ticks;
         plot.Grid.MajorLineColor = Colors.Black.WithAlpha(0.12);

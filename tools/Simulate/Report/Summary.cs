@@ -95,6 +95,12 @@ internal static class Summary
         Line(s);
 
         Table(s, r, "species", "Species first planted", "Species", day0);
+        var missing = r.Species.Except(Of(r, "species").Select(m => m.Name)).ToList();
+        if (missing.Count > 0)
+        {
+            Line(s, $"Not planted in this run: {string.Join(", ", missing)}.");
+            Line(s);
+        }
         Table(s, r, "shelf", "Shelves opened (their first slot)", "Shelf", day0);
         Table(s, r, "booster", "Boosters unlocked", "Booster", day0);
         Table(s, r, "booster-bought", "Boosters first levelled", "Booster", day0);
@@ -104,9 +110,10 @@ internal static class Summary
 
         Line(s, "## Waiting for the next goal, by level");
         Line(s);
-        Line(s, "A goal is a level reached or a plant or booster level bought; the wait is play time between two goals.");
+        Line(s, "A goal is a level reached or a plant or booster level bought; the wait is play time between two goals " +
+            "(goals less than 2 s apart, a round of purchases, count as one).");
         Line(s);
-        Line(s, "| Level | Goals | Median wait | Longest wait |");
+        Line(s, "| Level | Waits | Median wait | Longest wait |");
         Line(s, "|---|---|---|---|");
         foreach (var group in gaps.GroupBy(g => g.Level).OrderBy(g => g.Key))
             Line(s, $"| {group.Key} | {group.Count()} | {Duration(Median(group.Select(g => g.Length)))} | {Duration(group.Max(g => g.Length))} |");

@@ -13,9 +13,6 @@ public static class SaveLimits
     /// <summary>Longer than any grow time, cooldown or effect the content and the tuning ranges can make (about three years).</summary>
     public const double MaxSeconds = 1e8;
 
-    /// <summary>Timers count down in steps of 0.1 s and may end a little below 0.</summary>
-    public const double MinRemainingSeconds = -1.0;
-
     public const int MaxSlots = 1000;
     public const int MaxOwned = 1000;
     public const int MaxBoosters = 100;

@@ -20,7 +20,7 @@ public static class SaveTransfer
     public sealed record Preview(int Level, double Leaves, double Gems, int Plants)
     {
         public string Describe() => string.Format(CultureInfo.CurrentCulture,
-            "Level {0}, {1} leaves, {2} gems and {3} {4}.",
+            "a level {0} garden with {1} leaves, {2} gems and {3} {4}.",
             Level, Quillfern.Utils.ExtensionMethods.FormatValue(Leaves), Quillfern.Utils.ExtensionMethods.FormatValue(Gems),
             Plants, Plants == 1 ? "plant" : "plants");
     }

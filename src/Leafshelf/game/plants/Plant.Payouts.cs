@@ -102,6 +102,27 @@ public sealed partial class Plant
         ActivateAnalytics(points, experience, type, gem);
     }
 
+    public static readonly Color SpentColor = Color.FromHex("#FFD27A");
+
+    /// <summary>
+    /// A bought level answers on the plant itself: the price leaves it as a number, it sparkles and bounces.
+    /// </summary>
+    public void CelebrateLevel(float price)
+    {
+        if (template is null || GameAssets.i is not { } assets)
+            return;
+        var body = plantObject.plantWhole;
+        if (CanBounce)
+        {
+            _activeDown ??= () => UDTween._Tween("default-plant-active-y-down", plantObject.plantWhole);
+            UDTween._Tween("default-plant-active-y-up", body)?.SetOnComplete(_activeDown);
+            UDTween._Tween("default-plant-passive-scale-up", body);
+        }
+        assets.emitParticles.Raise(new ParticleEmissionData("button-sparkle", body.Transform.Position + new System.Numerics.Vector3(0f, 0.8f, 0f), 14));
+        if (PlantController.instance is { } collection && assets.floatingText is { } floating)
+            PlantFloatingText.Spawn(collection.FloatingTexts, floating, body.Transform, "-" + price.FormatValue(isFloatingText: true, showDecimal: false), SpentColor, 1.2f, floatingLift);
+    }
+
     private void PlacePendingPurchase()
     {
         if (Player._level < requiredLevel || ShopItem.purchasing is not { } pending)
@@ -188,8 +209,16 @@ public sealed partial class Plant
     }
 
     /// <summary>Shows this slot's share of a collected welcome-back bonus; the payout itself is the collection's.</summary>
-    public void WelcomeBackBonus(int diff, bool multi) =>
-        SpawnFloatingText(value * BoosterController._passivePointsMod * diff * (multi ? 3f : 1f), Color.White, 1f);
+    public void WelcomeBackBonus(int diff, bool multi)
+    {
+        // The share of the offer this slot earned: the same seconds and boosters the offer counted.
+        var seconds = PlantController.instance is { welcomeBackSeconds: > 0f } c ? c.welcomeBackSeconds : diff * BoosterController._passivePointsMod;
+        SpawnFloatingText(value * seconds * (multi ? 3f : 1f), Color.White, 1f);
+    }
+
+    /// <summary>Extra rise of this slot's floating numbers, so neighbours' numbers stand apart; authored per slot.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public float floatingLift;
 
     // The lucky taps say so in words as well as colour, so they read the same to every eye.
     private const string DoubleTag = " ×2";
@@ -210,7 +239,7 @@ public sealed partial class Plant
                 _tag = tag;
                 _taggedValue = points.FormatValue(isFloatingText: true, showDecimal: true) + tag;
             }
-            PlantFloatingText.Spawn(collection.FloatingTexts, template, plantObject.plantWhole.Transform, _taggedValue, color, intensity);
+            PlantFloatingText.Spawn(collection.FloatingTexts, template, plantObject.plantWhole.Transform, _taggedValue, color, intensity, floatingLift);
             return;
         }
         // A slot pays the same amount pass after pass: its text is formatted again only when the amount changes.
@@ -219,7 +248,7 @@ public sealed partial class Plant
             _floatingTextPoints = points;
             _floatingTextValue = points.FormatValue(isFloatingText: true, showDecimal: true);
         }
-        PlantFloatingText.Spawn(collection.FloatingTexts, template, plantObject.plantWhole.Transform, _floatingTextValue, color, intensity);
+        PlantFloatingText.Spawn(collection.FloatingTexts, template, plantObject.plantWhole.Transform, _floatingTextValue, color, intensity, floatingLift);
     }
 
     // Every plant records a payout every pass: one parameter list is reused and the names are not formatted anew.

@@ -9,6 +9,9 @@ public partial class PlantController
     /// <summary>At most twelve hours of absence are paid.</summary>
     public const int WelcomeBackCap = 43200;
 
+    /// <summary>Seconds of a slot's value the open offer pays (the tuned share and the boosters counted).</summary>
+    public float welcomeBackSeconds;
+
     /// <summary>
     /// Offers the passive points of an absence of <paramref name="diff"/> seconds. Called every second while the
     /// player counts as away, so until the bonus is collected the offer keeps up with the absence.
@@ -17,15 +20,30 @@ public partial class PlantController
     /// Before <see cref="Initialize"/> the slots still hold their authored values, not the valuation's, so the
     /// offer waits: the presence check asks again a second later, after the first valuation passes.
     /// </remarks>
+    // A card the player opened (settings, shop) is not covered by the offer: it comes once that card is closed, so the
+    // back key always closes the card on top and never one hidden under it.
+    private static bool ModalCardOpen()
+    {
+        if (UPopupController.i is not { } popups)
+            return false;
+        foreach (var popup in popups.popups.Values)
+        {
+            if (popup.isOpen && popup.fader is not null)
+                return true;
+        }
+        return false;
+    }
+
     public virtual void WelcomeBack(int diff)
     {
-        if (!_initialized || UPopupController._IsPopupOpen(WelcomeBackPopup))
+        if (!_initialized || UPopupController._IsPopupOpen(WelcomeBackPopup) || ModalCardOpen())
             return;
         var capped = Math.Min(diff, WelcomeBackCap);
         // The tuned share keeps a night away a reward for coming back rather than a stand-in for play; a booster
         // running at quit multiplies only the part of the absence it would have run for.
         var paidSeconds = (float)BoosterController.PassivePointsSeconds(capped, Epoch._timestamp - (long)diff);
         var passiveMod = Config.welcomeBackMod;
+        welcomeBackSeconds = paidSeconds * passiveMod;
         var bonus = 0f;
         foreach (var plant in plants)
         {

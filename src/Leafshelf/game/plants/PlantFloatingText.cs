@@ -18,6 +18,8 @@ public static class PlantFloatingText
     public const string LabelName = "floating-text-label";
     public const string ShadowName = "floating-text-shadow";
 
+    public const float Width = 1.28f;
+
     private const float ShadowOffset = 0.03f;
     private static readonly Color ShadowColor = new(0.22f, 0.16f, 0.10f, 0.8f);
     private static readonly List<Text> Labels = [];
@@ -33,7 +35,8 @@ public static class PlantFloatingText
         var canvas = root.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.WorldSpace;
         canvas.SortingOrder = sortingOrder;
-        root.AddComponent<RectTransform>().SizeDelta = new Vector2(2.4f, 0.6f);
+        // Just under a slot's width: a long amount narrows to fit rather than run into its neighbour's.
+        root.AddComponent<RectTransform>().SizeDelta = new Vector2(Width, 0.6f);
         var group = root.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         group.BlocksRaycasts = false;
@@ -62,14 +65,14 @@ public static class PlantFloatingText
         Spawn(pool, template, parent, points.FormatValue(isFloatingText: true, showDecimal: true), color, intensity);
 
     /// <summary>Shows <paramref name="text"/>, already formatted (a slot that pays the same keeps its string).</summary>
-    public static GameObject Spawn(ObjectPool pool, GameObject template, Transform parent, string text, Color color, float intensity)
+    public static GameObject Spawn(ObjectPool pool, GameObject template, Transform parent, string text, Color color, float intensity, float lift = 0f)
     {
         ArgumentNullException.ThrowIfNull(pool);
         ArgumentNullException.ThrowIfNull(template);
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(text);
         var copy = pool.Take(template, parent, Lifetime);
-        copy.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        copy.Transform.LocalPosition = new Vector3(0f, 1f + lift, 0f);
         // Every label of the copy shows the amount; the payout colour goes to the main one, not the shadow.
         Labels.Clear();
         copy.GetComponentsInChildren(Labels, includeInactive: true);

@@ -12,6 +12,8 @@ public static class PlantSlotBuilder
 {
     public static readonly Color GrowTextColor = new(0.22f, 0.30f, 0.20f);
     public static readonly Color GrowBackColor = new(1f, 0.98f, 0.92f, 0.85f);
+    public static readonly Color GrowTagColor = Color.FromHex("#E4F2D9EE");
+    private const float CountdownFramePixelsPerUnit = 200f;
 
     /// <summary>
     /// Builds a slot under <paramref name="parent"/> at <paramref name="localPosition"/>, empty, opening at
@@ -73,6 +75,14 @@ public static class PlantSlotBuilder
         var backImage = back.AddComponent<Image>();
         backImage.Color = GrowBackColor;
         backImage.RaycastTarget = false;
+        if (parts.CountdownPanel is { } panel)
+        {
+            // A soft leaf-green tag rather than a white box: it reads as the plant's own note.
+            backImage.Sprite = panel;
+            backImage.Type = panel.Border.IsEmpty ? ImageType.Simple : ImageType.Sliced;
+            backImage.PixelsPerUnitMultiplier = CountdownFramePixelsPerUnit;
+            backImage.Color = GrowTagColor;
+        }
 
         var labelObject = scene.CreateObject("grow-text", grow.Transform);
         labelObject.AddComponent<RectTransform>().Stretch();

@@ -6,6 +6,9 @@ public sealed record PlantSlotParts
     /// <summary>The empty-slot marker; none draws no marker.</summary>
     public Sprite? SlotMarker { get; init; }
 
+    /// <summary>The rounded frame behind a growing plant's countdown; a plain box when none.</summary>
+    public Sprite? CountdownPanel { get; init; }
+
     /// <summary>Height of the plant's stage picture above the pot's centre.</summary>
     public float PlantOffsetY { get; init; } = 0.45f;
 

@@ -62,13 +62,15 @@ public partial class ButtonExtension
         if (!isRewardedAd)
             return;
         _onRewarded ??= OnRewarded;
-        Scene.Host.Ads.RewardedVideoRewarded += _onRewarded;
+        _listening = Scene.Host.Ads;
+        _listening.RewardedVideoRewarded += _onRewarded;
     }
 
     protected override void OnDisable()
     {
-        if (_onRewarded is not null)
-            Scene.Host.Ads.RewardedVideoRewarded -= _onRewarded;
+        if (_listening is not null && _onRewarded is not null)
+            _listening.RewardedVideoRewarded -= _onRewarded;
+        _listening = null;
     }
 
     protected override void OnCloned(Component template)
@@ -83,6 +85,7 @@ public partial class ButtonExtension
         onRewardedAdFailed = onRewardedAdFailed.Copy();
         _jelly = null;
         _onRewarded = null;
+        _listening = null;
         rewardable = -1;
     }
 

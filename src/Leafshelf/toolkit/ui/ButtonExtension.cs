@@ -82,6 +82,7 @@ public partial class ButtonExtension : Component, IAnimationOwner
     private JellyChain? _jelly;
     private WaitForSeconds? _loopWait;
     private Action<string>? _onRewarded;
+    private Leafshelf.Platform.Services.Ads.IAdNetwork? _listening;
     private bool _reportedAuthoringError;
 
     public bool hasPopups => flags.HasFlag(ButtonExtensionFlags.Popups);

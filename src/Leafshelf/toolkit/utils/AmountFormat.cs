@@ -82,24 +82,33 @@ public static class AmountFormat
             decimals = Decimals(rounded, step);
         }
 
+        var pattern = decimals switch { 2 => "0.00", 1 => "0.0", _ => "0" };
+        Span<char> power = stackalloc char[8];
+        power[0] = 'e';
+        if (!exponent.TryFormat(power[1..], out var expDigits, default, CultureInfo.InvariantCulture))
+        {
+            written = 0;
+            return false;
+        }
+        return TryWrite(destination, out written, isFloatingText, mantissa, pattern, power[..(expDigits + 1)], culture);
+    }
+
+    /// <summary>Writes "+" for a floating text, the number in its pattern, then its suffix; false when it does not fit.</summary>
+    internal static bool TryWrite(Span<char> destination, out int written, bool plus, double number, string pattern, ReadOnlySpan<char> suffix, IFormatProvider culture)
+    {
         written = 0;
         var length = 0;
-        if (isFloatingText)
+        if (plus)
         {
             if (destination.IsEmpty)
                 return false;
             destination[length++] = '+';
         }
-        var pattern = decimals switch { 2 => "0.00", 1 => "0.0", _ => "0" };
-        if (!mantissa.TryFormat(destination[length..], out var digits, pattern, culture))
+        if (!number.TryFormat(destination[length..], out var digits, pattern, culture) || length + digits + suffix.Length > destination.Length)
             return false;
         length += digits;
-        if (length >= destination.Length)
-            return false;
-        destination[length++] = 'e';
-        if (!exponent.TryFormat(destination[length..], out var expDigits, default, CultureInfo.InvariantCulture))
-            return false;
-        written = length + expDigits;
+        suffix.CopyTo(destination[length..]);
+        written = length + suffix.Length;
         return true;
     }
 

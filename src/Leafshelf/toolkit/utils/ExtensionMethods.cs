@@ -56,20 +56,7 @@ public static class ExtensionMethods
         if (notation != AmountNotation.Standard && val > AmountFormat.Threshold && double.IsFinite(val))
             return AmountFormat.TryFormatPower(val, notation, destination, out written, isFloatingText, Display);
         var (number, pattern, suffix) = Scale(val, showDecimal);
-        written = 0;
-        var length = 0;
-        if (isFloatingText)
-        {
-            if (destination.IsEmpty)
-                return false;
-            destination[length++] = '+';
-        }
-        if (!number.TryFormat(destination[length..], out var digits, pattern, Display) || length + digits + suffix.Length > destination.Length)
-            return false;
-        length += digits;
-        suffix.CopyTo(destination[length..]);
-        written = length + suffix.Length;
-        return true;
+        return AmountFormat.TryWrite(destination, out written, isFloatingText, number, pattern, suffix, Display);
     }
 
     private static (double Number, string Pattern, string Suffix) Scale(double val, bool showDecimal)

@@ -264,6 +264,25 @@ public sealed class ButtonExtensionTests
     }
 
     [Fact]
+    public void A_link_button_opens_only_web_addresses_and_an_analytics_button_records_its_event()
+    {
+        var links = new Leafshelf.TestSupport.RecordingLinkOpener();
+        var buttons = new List<ButtonExtension>();
+        var s = new ButtonScene(bs =>
+        {
+            bs.Scene.Host.Links = links;
+            buttons.Add(bs.Add("Store", new ButtonExtension { flags = ButtonExtensionFlags.Linker | ButtonExtensionFlags.Analytics, link = "https://leafshelf.example/rate", analyticsEvent = "rateUsOpened" }));
+            buttons.Add(bs.Add("Bad", new ButtonExtension { flags = ButtonExtensionFlags.Linker, link = "file:///etc/passwd" }));
+            buttons.Add(bs.Add("Quiet", new ButtonExtension { flags = ButtonExtensionFlags.Analytics }));
+        });
+        var pending = s.Scene.Host.Analytics.PendingCount;
+        foreach (var b in buttons)
+            Click(b);
+        Assert.Equal([new Uri("https://leafshelf.example/rate")], links.Opened);
+        Assert.Equal(pending + 1, s.Scene.Host.Analytics.PendingCount);
+    }
+
+    [Fact]
     public void A_missing_condition_argument_abandons_the_check_and_leaves_the_button_as_it_was()
     {
         ButtonExtension? ext = null;
