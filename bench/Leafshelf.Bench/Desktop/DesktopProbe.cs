@@ -53,7 +53,7 @@ internal static class DesktopProbe
         var text = seconds.ToString(CultureInfo.InvariantCulture);
         for (var i = 0; i < Pairs; i++)
         {
-            bare.Add(Yardstick.ProcessMeter.Run([self, "--bare", "unfocused", (seconds + 1).ToString(CultureInfo.InvariantCulture)], seconds / 2, seconds - 0.25).CpuCores);
+            bare.Add(Yardstick.ProcessMeter.Run([self, "--bare", "unfocused", (seconds + 1).ToString(CultureInfo.InvariantCulture)], seconds / 2, seconds - 0.25, seconds + 2).CpuCores);
             game.Add(Yardstick.ProcessMeter.Run([self, "--desktop-idle-child", "game", text], seconds / 2, seconds - 0.25, seconds).CpuCores);
         }
         var b = bare.Order().ElementAt(Pairs / 2);

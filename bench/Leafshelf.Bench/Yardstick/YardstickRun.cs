@@ -45,9 +45,12 @@ internal static class YardstickRun
     {
         var root = Path.Combine(Path.GetTempPath(), "leafshelf-yardstick", Guid.NewGuid().ToString("N")[..8]);
         var template = Path.Combine(root, "template");
-        FullSave.Write(template, Path.Combine(Path.GetDirectoryName(game)!, "content"));
-        // The first run paints the art cache; every measured run starts from a copy with the cache in place.
-        ProcessMeter.Run(Game(game, Fresh(root, template), "--probe", "--frames", "2"));
+        var content = Path.Combine(Path.GetDirectoryName(game)!, "content");
+        FullSave.Write(template, content);
+        // The first run paints the art cache into the template itself; every measured run starts from a copy of
+        // it with the cache in place and the save written afresh (so no run comes back from an absence).
+        ProcessMeter.Run(Game(game, template, "--probe", "--frames", "2"));
+        _content = content;
         var bare = Environment.ProcessPath!;
         var report = new StringBuilder();
         void Line(string s)
@@ -95,7 +98,8 @@ internal static class YardstickRun
         var canUnfocus = ProcessMeter.Tool("xdotool", "version");
         for (var i = 0; i < focusedPairs && canUnfocus; i++)
         {
-            bareCpu.Add(ProcessMeter.Run([bare, "--bare", "unfocused", (seconds + 1).ToString(CultureInfo.InvariantCulture)], seconds / 2.0, seconds - 0.5).CpuCores);
+            // Stopped from outside as well: a window without focus may never get round to its own exit.
+            bareCpu.Add(ProcessMeter.Run([bare, "--bare", "unfocused", (seconds + 1).ToString(CultureInfo.InvariantCulture)], seconds / 2.0, seconds - 0.5, seconds + 2).CpuCores);
             gameCpu.Add(ProcessMeter.Run(Game(game, Fresh(root, template)), seconds / 2.0, seconds - 0.5, seconds, unfocus).CpuCores);
         }
         Line(F($"CPU unfocused (median): game {Median(gameCpu) * 100:0.0} %, bare (draw suppressed) {Median(bareCpu) * 100:0.0} %, ratio {Median(gameCpu) / Median(bareCpu):0.00}x"));
@@ -117,10 +121,15 @@ internal static class YardstickRun
 
     private static List<string> Game(string exe, string data, params string[] rest) => [exe, "--data-dir", data, "--size", "540x960", .. rest];
 
+    private static string _content = "";
+
     private static string Fresh(string root, string template)
     {
         var dir = Path.Combine(root, "run-" + Guid.NewGuid().ToString("N")[..8]);
         Copy(template, dir);
+        FullSave.Write(dir, _content);
+        foreach (var log in new[] { "logs", "analytics" }.Select(d => Path.Combine(dir, d)).Where(Directory.Exists))
+            Directory.Delete(log, recursive: true);
         return dir;
     }
 

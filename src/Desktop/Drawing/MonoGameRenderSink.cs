@@ -217,6 +217,16 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
         if (entry.Texture is not null && ReferenceEquals(entry.Texture, _glyphPage))
             throw new InvalidOperationException($"The atlas page {page.Name} holds the glyphs and cannot change.");
         entry.Texture?.Dispose();
+        var texture = Upload(page);
+        _textures[page] = (texture, page.Version);
+        if (page.FreeFromRow > 0 && _glyphPage is null && page.FreeFromRow + WhitePatch < page.Height)
+            ShareWithGlyphs(texture, page.FreeFromRow);
+        return texture;
+    }
+
+    // Apart from TextureFor: the parallel loop's closure would otherwise be allocated on every call, found or not.
+    private Texture2D Upload(AtlasPage page)
+    {
         var texture = new Texture2D(_device, page.Width, page.Height, false, SurfaceFormat.Color);
         // Premultiplied a band of rows at a time into one small buffer, so an upload never holds a second copy of the page.
         var src = page.Pixels;
@@ -230,9 +240,6 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
             Parallel.For(0, rows, r => Premultiply(src.AsSpan(from + (r * stride), stride), scratch.AsSpan(r * stride, stride)));
             texture.SetData(0, new Rectangle(0, y0, page.Width, rows), scratch, 0, rows * stride);
         }
-        _textures[page] = (texture, page.Version);
-        if (page.FreeFromRow > 0 && _glyphPage is null && page.FreeFromRow + WhitePatch < page.Height)
-            ShareWithGlyphs(texture, page.FreeFromRow);
         return texture;
     }
 

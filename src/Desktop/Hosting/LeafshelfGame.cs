@@ -411,6 +411,10 @@ internal sealed partial class LeafshelfGame : XnaGame
         var h = pp.BackBufferHeight;
         var data = new Color[w * h];
         GraphicsDevice.GetBackBufferData(data);
+        // Reading the back buffer leaves the device bound elsewhere; binding a target and back restores it, or a
+        // scene drawn straight into the back buffer would come out blank from then on.
+        GraphicsDevice.SetRenderTarget(PlayAreaTarget());
+        GraphicsDevice.SetRenderTarget(null);
         for (var i = 0; i < data.Length; i++)
             data[i].A = 255;
         using var texture = new Texture2D(GraphicsDevice, w, h, false, SurfaceFormat.Color);

@@ -34,6 +34,9 @@ public static class ArtCatalog
                 list.Add(picture);
         }
 
+        foreach (var particle in Quillfern.Particles.ParticleSprites.Pictures())
+            Add(particle);
+
         foreach (var row in tables.plants.rowList)
         {
             var names = StageSprites(row);

@@ -46,26 +46,40 @@ public static class ArtGenerator
         var size = AtlasPacker.PageWidth;
         var artHeight = placements.Max(p => p.Y + p.Picture.Height) + AtlasPacker.Gutter;
         var usedHeight = page == 0 ? artHeight + GlyphRows : artHeight;
-        var info = new SKImageInfo(size, usedHeight, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var surface = SKSurface.Create(info);
-        var canvas = surface.Canvas;
-        canvas.Clear(SKColors.Transparent);
-        foreach (var placement in placements)
-        {
-            canvas.Save();
-            canvas.Translate(placement.X, placement.Y);
-            canvas.ClipRect(new SKRect(0, 0, placement.Picture.Width, placement.Picture.Height));
-            placement.Picture.Paint(canvas);
-            canvas.Restore();
-        }
-
-        // The host expects straight alpha; Skia paints premultiplied, so read back unpremultiplied.
         var pixels = new byte[size * usedHeight * 4];
-        var straight = new SKImageInfo(size, usedHeight, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+
+        // The packer's rows never overlap, so bands of whole rows paint side by side on surfaces of their own.
+        var rows = placements.Select(p => p.Y).Distinct().Order().ToList();
+        var bandCount = Math.Clamp(Environment.ProcessorCount, 1, rows.Count);
+        var bands = Enumerable.Range(0, bandCount).Select(k => rows[k * rows.Count / bandCount]).Append(artHeight).ToList();
         var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
         {
-            surface.ReadPixels(straight, handle.AddrOfPinnedObject(), size * 4, 0, 0);
+            var address = handle.AddrOfPinnedObject();
+            Parallel.For(0, bandCount, k =>
+            {
+                var top = k == 0 ? 0 : bands[k];
+                var bottom = bands[k + 1];
+                if (bottom <= top)
+                    return;
+                var info = new SKImageInfo(size, bottom - top, SKColorType.Rgba8888, SKAlphaType.Premul);
+                using var surface = SKSurface.Create(info);
+                var canvas = surface.Canvas;
+                canvas.Clear(SKColors.Transparent);
+                foreach (var placement in placements)
+                {
+                    if (placement.Y < top || placement.Y >= bottom)
+                        continue;
+                    canvas.Save();
+                    canvas.Translate(placement.X, placement.Y - top);
+                    canvas.ClipRect(new SKRect(0, 0, placement.Picture.Width, placement.Picture.Height));
+                    placement.Picture.Paint(canvas);
+                    canvas.Restore();
+                }
+                // The host expects straight alpha; Skia paints premultiplied, so read back unpremultiplied.
+                var straight = new SKImageInfo(size, bottom - top, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+                surface.ReadPixels(straight, address + (top * size * 4), size * 4, 0, 0);
+            });
         }
         finally
         {

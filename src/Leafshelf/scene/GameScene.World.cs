@@ -60,7 +60,7 @@ public static partial class GameScene
             SortingOrder = BackdropOrder,
         });
         backdropObject.AddComponent(new CameraBackdrop { cam = camera, picture = backdrop });
-        assets.backgroundVFX = AuthorMotes(scene, cameraObject.Transform);
+        assets.backgroundVFX = AuthorMotes(scene, cameraObject.Transform, art);
 
         var touch = scene.CreateObject("Touch").AddComponent(new TouchFunction { cam = camera });
         touch.GameObject.AddComponent(new KeyboardNavigation { holdToEditSeconds = touch.longPressAgeThreshold });
@@ -109,7 +109,7 @@ public static partial class GameScene
     }
 
     /// <summary>Slow motes of light drifting up the room; remote settings may switch them off.</summary>
-    private static GameObject AuthorMotes(Scene scene, Transform camera)
+    private static GameObject AuthorMotes(Scene scene, Transform camera, SceneArt art)
     {
         var motes = scene.CreateObject("Motes", camera);
         motes.Transform.LocalPosition = new Vector3(0f, -CameraSize - 0.2f, 0f);
@@ -128,7 +128,7 @@ public static partial class GameScene
             ShapeRadius = 2.8f,
             ConeAngle = 18f,
             ConeDirection = 90f,
-            Sprite = ParticleSprites.Find(ParticleSprites.Dot),
+            Sprite = art.Atlas.Find(ParticleSprites.Dot) ?? ParticleSprites.Find(ParticleSprites.Dot),
             SortingOrder = BackdropOrder + 1,
             MaxParticles = 60,
             Seed = 11,

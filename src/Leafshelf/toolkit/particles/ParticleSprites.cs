@@ -15,6 +15,14 @@ public static class ParticleSprites
 
     public static Sprite? Find(string name) => Sprites.Value.GetValueOrDefault(name);
 
+    /// <summary>The same pictures for the game's atlas, so particles draw from the page everything else draws from.</summary>
+    public static IEnumerable<Leafshelf.Art.ArtPicture> Pictures() =>
+    [
+        new(Bubble, Cell, Cell, 0.5f, 0.5f, c => PaintBubble(c, Cell * 0.5f, Cell * 0.5f)),
+        new(Sparkle, Cell, Cell, 0.5f, 0.5f, c => PaintSparkle(c, Cell * 0.5f, Cell * 0.5f)),
+        new(Dot, Cell, Cell, 0.5f, 0.5f, c => PaintDot(c, Cell * 0.5f, Cell * 0.5f)),
+    ];
+
     private static Dictionary<string, Sprite> Paint()
     {
         using var bitmap = new SKBitmap(new SKImageInfo(Cell * 3, Cell, SKColorType.Rgba8888, SKAlphaType.Unpremul));
