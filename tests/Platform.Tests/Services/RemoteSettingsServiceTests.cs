@@ -25,7 +25,7 @@ public sealed class RemoteSettingsServiceTests
     {
         var service = Service(null, null);
         service.Dispose();
-        service.Dispose();
+        Assert.Null(Record.Exception(service.Dispose));
     }
 
     [Fact]
