@@ -103,25 +103,12 @@ public sealed class KeyboardNavigation : Component
 
     protected override void LateUpdate()
     {
-        var visible = _keys is { NavigationVisible: true };
-        if (!visible)
+        FollowWindows();
+        if (_keys is not { NavigationVisible: true })
         {
             ShowRing(false);
             return;
         }
-        var popupOpen = AnyPopupOpen();
-        if (popupOpen != _popupWasOpen)
-        {
-            // A popup that opens (or the last one closing) starts the highlight afresh, from the middle.
-            _popupWasOpen = popupOpen;
-            _focus = null;
-            if (popupOpen && !CarryingPlant())
-                EnterWindow();
-            else if (!popupOpen && _inInterface)
-                LeaveInterface();
-        }
-        if (_inInterface && (_focus is null || !IsReachable(_focus)))
-            Refocus();
 
         RectF? screen = _inInterface
             ? _focus?.RectTransform is { IsLaidOut: true } rect ? ClipToMasks(rect.ScreenBounds, _focus.Transform) : null
@@ -132,8 +119,27 @@ public sealed class KeyboardNavigation : Component
             ShowRing(false);
     }
 
+    // Kept up to date whether or not the highlight shows, so the first key after a window opened already acts on
+    // that window (Space on a fresh card presses its first button, never a plant behind it).
+    private void FollowWindows()
+    {
+        var popupOpen = AnyPopupOpen();
+        if (popupOpen != _popupWasOpen)
+        {
+            _popupWasOpen = popupOpen;
+            _focus = null;
+            if (popupOpen && !CarryingPlant())
+                EnterWindow();
+            else if (!popupOpen && _inInterface)
+                LeaveInterface();
+        }
+        if (_inInterface && (_focus is null || !IsReachable(_focus)))
+            Refocus();
+    }
+
     private void OnKeyPressed(GameKey key)
     {
+        FollowWindows();
         switch (key)
         {
             case GameKey.Up or GameKey.Down or GameKey.Left or GameKey.Right:
@@ -552,8 +558,9 @@ public sealed class KeyboardNavigation : Component
             return false;
         foreach (var popup in popups.popups.Values)
         {
-            // Moving a plant leaves the editor open, but the player is choosing a slot.
-            if (popup.isOpen && !(CarryingPlant() && popup is EditPopup))
+            // A window with a shade over the room takes the keys; the editor does too, except while the player
+            // carries a plant and is choosing its slot. Hint cards without a shade leave the shelves to the keys.
+            if (popup.isOpen && (popup.fader is not null || popup is EditPopup) && !(CarryingPlant() && popup is EditPopup))
                 return true;
         }
         return false;

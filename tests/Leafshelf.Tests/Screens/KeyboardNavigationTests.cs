@@ -125,4 +125,26 @@ public sealed class KeyboardNavigationTests
         world.Scene.Find(ShopPopup.PopupName)!.GetComponentsInChildren(list);
         Assert.Contains(list, v => v.NormalizedPosition.Y < 0.9f);
     }
+
+    [Fact]
+    public void TheFirstKeyOnAFreshCardPressesItsFirstButtonAndNeverAPlantBehindIt()
+    {
+        using var world = new GameWorld().Start();
+        world.Runner.Run(0.2);
+        Player.SetExperience(Player.experienceRequired);
+        world.Runner.Step();
+        world.Click("LevelButton");
+        world.Runner.Run(0.8);
+        Assert.True(world.IsOpen(GameScene.LevelUpPopup));
+        var taps = Statistics.instance!.taps;
+        var before = Player._points;
+
+        // No key was used before: the highlight was never shown.
+        Press(world, GameKey.Confirm);
+        world.Runner.Run(0.5);
+
+        Assert.False(world.IsOpen(GameScene.LevelUpPopup));
+        Assert.True(Player._points >= before + Player.instance.levelUpBonus - 1);
+        Assert.Equal(taps, Statistics.instance.taps);
+    }
 }

@@ -21,6 +21,14 @@ public sealed class RemoteSettingsServiceTests
         new(new RemoteSettingsOptions { Address = address, CacheFile = cache, Timeout = TimeSpan.FromSeconds(timeoutSeconds) });
 
     [Fact]
+    public void DisposingTwiceIsHarmless()
+    {
+        var service = Service(null, null);
+        service.Dispose();
+        Assert.Null(Record.Exception(service.Dispose));
+    }
+
+    [Fact]
     public async Task ALiveAnswerIsRemoteTypedAndCached()
     {
         using var temp = new TempFolder();

@@ -13,7 +13,7 @@ public static class PlantWelcomeBackPopup
     public const string Title = "Welcome back!";
     public const string Message = "Your plants kept growing while you were away.";
     public const string CollectLabel = "Collect";
-    public const string TripleLabel = "Collect x3";
+    public const string TripleLabel = "Collect ×3";
 
     public static readonly Color FaderColor = new(0.10f, 0.12f, 0.10f, 0.55f);
     public static readonly Color CardColor = new(1f, 0.97f, 0.90f);

@@ -4,7 +4,7 @@ using Leafshelf.Platform.UI;
 /// <summary>Once a pot is owned its row says where it is used: the plant editor puts it on a plant.</summary>
 public sealed class OwnedPotHint : Component
 {
-    public const string Hint = "Yours! Hold a plant to open its editor, then click the pot button to try it on.";
+    public const string Hint = "Yours! Hold a plant, then click its pot button to try it on.";
 
     public PotShopItem? entry;
     public Text? description;

@@ -17,6 +17,7 @@ public static class ShopRowBuilder
     private const float FrameSize = 196f;
     private const float TextLeft = 238f;
     private const float ButtonWidth = 252f;
+    private const float MultiPriceLeft = 70f;
 
     public static ShopItemObject Build(Transform list, SceneArt art, ShopRow row, Action single, Action? multi)
     {
@@ -96,14 +97,15 @@ public static class ShopRowBuilder
             var (multiButton, multiCaption) = PillButton(t, "MultiButton", art.Button, ScenePalette.Honey, "x1", 32f);
             multiButton.RectTransform!.Anchor(new Vector2(1f, 0f), size, new Vector2(-20f, 20f), new Vector2(1f, 0f));
             multiCaption.Alignment = TextAlignment.Left;
-            multiCaption.RectTransform!.Stretch(22f, 8f, 150f, 4f);
+            // "x10" needs little room; the rest of the pill is the price's, which late in the game runs to "107.611B".
+            multiCaption.RectTransform!.Stretch(18f, 8f, size.X - MultiPriceLeft, 4f);
             multiButton.OnClick.AddListener(multi);
             // Offered only once the valuation finds two or more levels affordable.
             multiButton.Interactable = false;
             o.multiButton = multiButton;
             o.multiMessageText = multiCaption;
             o.multiFader = multiButton.GameObject.AddComponent(new CanvasGroup { Alpha = 0f });
-            var (points, gems, cost) = PriceRow(multiButton.Transform, art, row.Currency, "", size.Y, left: 96f);
+            var (points, gems, cost) = PriceRow(multiButton.Transform, art, row.Currency, "", size.Y, left: MultiPriceLeft, iconSize: 36f, fontSize: 34f);
             o.multiPoints = points;
             o.multiGems = gems;
             o.multiCostText = cost;
@@ -148,7 +150,7 @@ public static class ShopRowBuilder
     }
 
     /// <summary>The price under a button's caption: the leaf or gem icon, then the amount.</summary>
-    private static (Image Points, Image Gems, Text Cost) PriceRow(Transform button, SceneArt art, CurrencyType currency, string price, float height, float left = 0f)
+    private static (Image Points, Image Gems, Text Cost) PriceRow(Transform button, SceneArt art, CurrencyType currency, string price, float height, float left = 0f, float iconSize = 44f, float fontSize = 38f)
     {
         var row = Ui(button, "Price");
         row.Rect.AnchorMin = new Vector2(0f, 0f);
@@ -156,15 +158,15 @@ public static class ShopRowBuilder
         row.Rect.Pivot = new Vector2(0.5f, 0f);
         row.Rect.SizeDelta = new Vector2(-left, height);
         row.Rect.AnchoredPosition = new Vector2(left * 0.5f, 6f);
-        var icon = new Vector2(44f, 44f);
+        var icon = new Vector2(iconSize, iconSize);
         var at = new Vector2(left > 0f ? 0f : 30f, 0f);
         var points = Icon(row.Transform, "Points", art.Leaf, new Vector2(0f, 0.5f), icon, at, new Vector2(0f, 0.5f));
         var gems = Icon(row.Transform, "Gems", art.Gem, new Vector2(0f, 0.5f), icon, at, new Vector2(0f, 0.5f));
         points.GameObject.SetActive(currency == CurrencyType.Points);
         gems.GameObject.SetActive(currency == CurrencyType.Gems);
-        var cost = Label(row.Transform, "Cost", price, 38f, Color.White, TextAlignment.Left, bold: true);
+        var cost = Label(row.Transform, "Cost", price, fontSize, Color.White, TextAlignment.Left, bold: true);
         cost.WordWrap = false;
-        cost.RectTransform!.Stretch(at.X + 54f, 0f, 8f, 0f);
+        cost.RectTransform!.Stretch(at.X + iconSize + 8f, 0f, 6f, 0f);
         return (points, gems, cost);
     }
 }

@@ -18,6 +18,7 @@ public sealed class RemoteSettingsService : ISceneSystem, IDisposable
     private readonly ConcurrentQueue<ConfigResponse> _completed = new();
     private readonly HttpClient _http;
     private readonly CancellationTokenSource _disposed = new();
+    private int _disposeCalls;
     private int _malformedLogged;
     private int _unreachableLogged;
 
@@ -91,12 +92,16 @@ public sealed class RemoteSettingsService : ISceneSystem, IDisposable
 
     public void Run(float deltaTime) => Pump();
 
+    /// <summary>Stops any fetch and lets go of the connection; safe to call more than once.</summary>
     public void Dispose()
     {
+        if (Interlocked.Exchange(ref _disposeCalls, 1) != 0)
+            return;
         _disposed.Cancel();
         _http.Dispose();
         _disposed.Dispose();
     }
+
 
     private async Task<ConfigResponse> FetchAsync(Uri? address, string? userId)
     {
