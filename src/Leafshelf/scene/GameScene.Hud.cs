@@ -68,7 +68,8 @@ public static partial class GameScene
         hud.gemsTracker.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(130f, 90f), new Vector2(122f, -27f), new Vector2(0f, 1f));
         hud.gemTrackerBonusText = Label(t, "GemTrackerBonusText", "", 46f, UIController.GemFlashColor.WithAlpha(0f), TextAlignment.Left, bold: true);
         hud.gemTrackerBonusText.WordWrap = false;
-        hud.gemTrackerBonusText.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(100f, 70f), new Vector2(250f, -36f), new Vector2(0f, 1f));
+        // Just under the gem count, clear of the level on the right.
+        hud.gemTrackerBonusText.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(100f, 56f), new Vector2(122f, -104f), new Vector2(0f, 1f));
 
         hud.levelTracker = Label(t, "LevelTrackerText", "Level: 1", 46f, ScenePalette.LeafDeep, TextAlignment.Right, bold: true);
         hud.levelTracker.WordWrap = false;
