@@ -36,6 +36,9 @@ internal static class SoakProbe
             parts.Save.Serializer = SaveController.CreateSerializer(folder);
         });
         runner.Scene.RethrowExceptions = true;
+        // The log's roll-up windows follow the simulated clock, as they follow the wall clock in a real run.
+        var analytics = new AnalyticsService(new AnalyticsOptions { LogDirectory = Path.Combine(folder, "analytics"), Clock = runner.Clock });
+        runner.Device.Analytics = analytics;
         var plants = parts.Plants.plants;
         const float frame = 1f / 60f;
         var framesPerTap = Math.Max(1, (int)Math.Round(60 / tapsPerSecond));
@@ -68,7 +71,7 @@ internal static class SoakProbe
         foreach (var (type, sampled) in sampler?.Top(15) ?? [])
             Console.WriteLine($"  sampled {sampled,10} B  {type}");
         parts.Save.FlushWrites();
-        Analytics.Service.Dispose();
+        analytics.Dispose();
         var log = Path.Combine(folder, "analytics");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"analytics log after the run: {Directory.GetFiles(log).Sum(f => new FileInfo(f).Length)} bytes in {Directory.GetFiles(log).Length} file(s)"));
