@@ -21,6 +21,7 @@ public static partial class GameScene
         var canvas = Canvas(scene, "Popups", PopupCanvasOrder);
         AuthorLevelUp(canvas.Transform, art, core, hud.Controller, toolkit.Popups);
         var welcome = PlantWelcomeBackPopup.Build(scene, canvas.Transform, collection, toolkit.Popups, art.Panel, art.Button, art.Leaf);
+        DressLikeTheOtherCards(welcome, art);
         var tripleCaption = welcome.Triple.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
         MakeRewarded(welcome.Triple, tripleCaption, art, WelcomeBackPlacement, () =>
         {
@@ -30,6 +31,31 @@ public static partial class GameScene
         hud.Controller.rewardedVideoAvailable = () => scene.Host.Ads.IsRewardedVideoAvailable();
         // On a canvas of its own over the settings screen, where the export and import notices come from.
         AuthorSaveNotice(Canvas(scene, "Notices", NoticeCanvasOrder).Transform, art);
+    }
+
+    // The welcome-back card is built by its own builder; here it takes the look of the game's other cards: the
+    // green title band, cream title, white captions on the buttons.
+    private static void DressLikeTheOtherCards(PlantWelcomeBackPopup.Parts welcome, SceneArt art)
+    {
+        if (welcome.Popup.window is not { } window)
+            return;
+        var w = window.Transform;
+        CardBuilder.Band(w, "Band", art.Panel, 150f);
+        foreach (var child in w.Children.ToArray())
+        {
+            if (child.GameObject.Name != "title" || child.GameObject.GetComponent<Text>() is not { } title)
+                continue;
+            title.Color = ScenePalette.Cream;
+            title.FontSize = 66f;
+            title.RectTransform!.AnchoredPosition = new Vector2(0f, -32f);
+            // Drawn after the band, so the band sits behind it.
+            child.SetAsLastSibling();
+        }
+        foreach (var button in new[] { welcome.Collect, welcome.Triple })
+        {
+            if (button.GameObject.GetComponentInChildren<Text>(includeInactive: true) is { } caption)
+                caption.Color = Color.White;
+        }
     }
 
     /// <summary>The banner that says progress came back from a backup: a panel low on the screen, never in the way of a tap.</summary>

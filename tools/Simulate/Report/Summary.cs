@@ -110,7 +110,7 @@ internal static class Summary
 
         Line(s, "## Waiting for the next goal, by level");
         Line(s);
-        Line(s, "A goal is a level reached or a plant or booster level bought; the wait is play time between two goals " +
+        Line(s, "A goal is a level reached or a purchase (a plant or booster level, a look); the wait is play time between two goals " +
             "(goals less than 2 s apart, a round of purchases, count as one).");
         Line(s);
         Line(s, "| Level | Waits | Median wait | Longest wait |");
