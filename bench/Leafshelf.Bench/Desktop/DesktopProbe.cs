@@ -11,7 +11,8 @@ namespace Leafshelf.Bench.Desktop;
 /// <item><c>--desktop-probe [frames]</c>: the 500-sprite, 100-label scene; CPU time, draw calls and bytes
 /// allocated per frame after a warm-up half.</item>
 /// <item><c>--desktop-idle [seconds]</c>: process CPU of the game's own scene on a late-game save while it is
-/// unfocused, paired with a bare MonoGame window whose drawing is suppressed, each in a process of its own.</item>
+/// unfocused (the X focus moved away with xdotool, or the focus loss forced where there is none), paired with a
+/// bare MonoGame window whose drawing is suppressed, each in a process of its own.</item>
 /// </list>
 /// </summary>
 internal static class DesktopProbe
@@ -34,7 +35,7 @@ internal static class DesktopProbe
                 exitCode = CompareIdle(number > 0 ? number : 5);
                 return true;
             case "--desktop-idle-child":
-                exitCode = RunIdleChild();
+                exitCode = RunIdleChild(args.Length > 1 && args[1] == "real");
                 return true;
             default:
                 return false;
@@ -51,15 +52,18 @@ internal static class DesktopProbe
         var bare = new List<double>();
         var game = new List<double>();
         var text = seconds.ToString(CultureInfo.InvariantCulture);
+        // With xdotool the window loses the X focus for real once it is up; without, the game is told it has none.
+        var real = Yardstick.ProcessMeter.Tool("xdotool", "version");
+        (double At, Action Act) unfocus = (Math.Min(4.0, seconds / 3), () => Yardstick.ProcessMeter.Tool("sh", "-c", "xdotool windowfocus $(xwininfo -root | awk '/Window id/ {print $4}')"));
         for (var i = 0; i < Pairs; i++)
         {
             bare.Add(Yardstick.ProcessMeter.Run([self, "--bare", "unfocused", (seconds + 1).ToString(CultureInfo.InvariantCulture)], seconds / 2, seconds - 0.25, seconds + 2).CpuCores);
-            game.Add(Yardstick.ProcessMeter.Run([self, "--desktop-idle-child", "game", text], seconds / 2, seconds - 0.25, seconds).CpuCores);
+            game.Add(Yardstick.ProcessMeter.Run([self, "--desktop-idle-child", real ? "real" : "forced", text], seconds / 2, seconds - 0.25, seconds, real ? unfocus : null).CpuCores);
         }
         var b = bare.Order().ElementAt(Pairs / 2);
         var g = game.Order().ElementAt(Pairs / 2);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"idle: unfocused game {g * 100:0.0}% of one core, bare window (draw suppressed) {b * 100:0.0}%, ratio {g / b:0.00}x (median of {Pairs} pairs, second half of {seconds:0} s)"));
+            $"idle ({(real ? "focus moved away" : "focus loss forced")}): unfocused game {g * 100:0.0}% of one core, bare window (draw suppressed) {b * 100:0.0}%, ratio {g / b:0.00}x (median of {Pairs} pairs, second half of {seconds:0} s)"));
         return 0;
     }
 
@@ -85,14 +89,14 @@ internal static class DesktopProbe
         return code;
     }
 
-    private static int RunIdleChild()
+    private static int RunIdleChild(bool realFocusLoss)
     {
         var data = Path.Combine(Path.GetTempPath(), "leafshelf-idle", Guid.NewGuid().ToString("N"));
         Yardstick.FullSave.Write(data, Path.Combine(AppContext.BaseDirectory, "content"));
         try
         {
             // Closed by the parent's SIGTERM, through the game's normal quit.
-            return GameRunner.Run(new HostOptions { DataDirectory = data, WindowSize = (540, 960), ForceInactive = true }, GameScene.Build);
+            return GameRunner.Run(new HostOptions { DataDirectory = data, WindowSize = (540, 960), ForceInactive = !realFocusLoss }, GameScene.Build);
         }
         finally
         {
