@@ -51,6 +51,13 @@ public static partial class GameScene
             // Drawn after the band, so the band sits behind it.
             child.SetAsLastSibling();
         }
+        // The amount sits beside its leaf, and the two are centred together, short or long.
+        welcome.Amount.Alignment = TextAlignment.Left;
+        foreach (var child in w.Children)
+        {
+            if (child.GameObject.Name == "leaf" && child.GameObject.GetComponent<RectTransform>() is { } leaf)
+                window.AddComponent(new CentredAmount { amount = welcome.Amount, icon = leaf });
+        }
         foreach (var button in new[] { welcome.Collect, welcome.Triple })
         {
             if (button.GameObject.GetComponentInChildren<Text>(includeInactive: true) is { } caption)
