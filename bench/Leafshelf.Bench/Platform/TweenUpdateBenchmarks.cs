@@ -51,6 +51,50 @@ public class TweenUpdateBenchmarks
         GC.KeepAlive(sink);
     }
 
+    // The yardstick: the same work (a ping-pong pass eased and written to a field) as a bare loop over structs.
+    private struct RawTween
+    {
+        public float Elapsed;
+        public float Rate;
+        public float From;
+        public float To;
+        public bool Back;
+    }
+
+    private RawTween[] _raw = [];
+    private float[] _rawOut = [];
+
+    [GlobalSetup(Target = nameof(RawStructLoop))]
+    public void SetupRaw()
+    {
+        _raw = new RawTween[Count];
+        _rawOut = new float[Count];
+        for (var i = 0; i < Count; i++)
+            _raw[i] = new RawTween { Rate = 1f / (0.5f + (i % 7 * 0.1f)), To = 1f };
+    }
+
+    [Benchmark(Baseline = true)]
+    public void RawStructLoop()
+    {
+        const float dt = 1f / 60f;
+        var raw = _raw;
+        for (var i = 0; i < raw.Length; i++)
+        {
+            ref var r = ref raw[i];
+            var t = (r.Elapsed += dt) * r.Rate;
+            if (t >= 1f)
+            {
+                r.Elapsed = 0f;
+                r.Back = !r.Back;
+                t = 1f;
+            }
+            if (r.Back)
+                t = 1f - t;
+            var eased = MathF.Sin(t * MathF.PI * 0.5f);
+            _rawOut[i] = r.From + ((r.To - r.From) * eased);
+        }
+    }
+
     [Benchmark]
     public void MoveLocalY() => _scene.Tweens.Run(1f / 60f);
 

@@ -24,6 +24,9 @@ public sealed class GameObject
     public IReadOnlyList<Component> Components => _components;
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>How many live tweens this object owns; kept by the scene's tween engine.</summary>
+    internal int TweenCount { get; set; }
+
     public bool ActiveSelf => _activeSelf;
 
     public bool ActiveInHierarchy
@@ -145,6 +148,8 @@ public sealed class GameObject
         foreach (var child in Transform.Children)
             child.GameObject.MarkDestroyed();
         IsDestroyed = true;
+        if (TweenCount > 0)
+            Scene.Tweens.CancelOwnedBy(this);
         foreach (var c in _components)
             Scene.DestroyComponent(c);
     }

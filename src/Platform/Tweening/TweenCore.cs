@@ -36,13 +36,7 @@ internal struct TweenCore
     public bool Notifies;
 
     /// <summary>Only tweens without a property of their own take a target; a property tween's target is fixed.</summary>
-    public void SetTarget(object? target)
-    {
-        if (Kind is not (TweenKind.Delay or TweenKind.FloatValue or TweenKind.DoubleValue or TweenKind.ColorValue))
-            return;
-        Target = target;
-        Owner = OwnerOf(target);
-    }
+    public readonly bool AcceptsTarget => Kind is TweenKind.Delay or TweenKind.FloatValue or TweenKind.DoubleValue or TweenKind.ColorValue;
 
     public static GameObject? OwnerOf(object? target) => target switch
     {

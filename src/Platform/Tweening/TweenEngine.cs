@@ -62,13 +62,9 @@ public sealed partial class TweenEngine : ISceneSystem
         {
             // Re-read the array each time: a callback may have grown it.
             ref var c = ref _core[i];
+            // A destroyed owner's tweens were cancelled when it was destroyed (CancelOwnedBy): nothing to check here.
             if (!c.Alive || c.BornInRun == _runStamp)
                 continue;
-            if (c.Owner is { IsDestroyed: true })
-            {
-                Release(i);
-                continue;
-            }
             var elapsed = c.Elapsed + deltaTime;
             c.Elapsed = elapsed;
             if (elapsed < 0f)
@@ -167,6 +163,41 @@ public sealed partial class TweenEngine : ISceneSystem
     }
 
     internal ref TweenCore Core(int index) => ref _core[index];
+
+    /// <summary>Ties a value tween or delayed call to a new target (see <see cref="TweenHandle.SetTarget"/>).</summary>
+    internal void SetTarget(int index, object? target)
+    {
+        ref var c = ref _core[index];
+        if (!c.AcceptsTarget)
+            return;
+        c.Target = target;
+        SetOwner(ref c, TweenCore.OwnerOf(target));
+    }
+
+    /// <summary>
+    /// Ends, without completion, every tween owned by <paramref name="owner"/>: called as the object is destroyed,
+    /// so the frame loop never has to ask each tween whether its owner still exists.
+    /// </summary>
+    internal void CancelOwnedBy(GameObject owner)
+    {
+        for (var i = 0; i < _used && owner.TweenCount > 0; i++)
+        {
+            if (_core[i].Alive && ReferenceEquals(_core[i].Owner, owner))
+                Release(i);
+        }
+    }
+
+    // Each scene object counts the tweens it owns, so destroying one that owns none costs nothing.
+    private static void SetOwner(ref TweenCore c, GameObject? owner)
+    {
+        if (ReferenceEquals(c.Owner, owner))
+            return;
+        if (c.Owner is { } old)
+            old.TweenCount--;
+        c.Owner = owner;
+        if (owner is not null)
+            owner.TweenCount++;
+    }
 
     internal ref TweenRecord Record(int index) => ref _slots[index];
 
@@ -453,7 +484,7 @@ public sealed partial class TweenEngine : ISceneSystem
         c.Rate = c.Duration > 0f ? 1f / c.Duration : 0f;
         c.Loops = 1;
         c.Target = target;
-        c.Owner = TweenCore.OwnerOf(target);
+        SetOwner(ref c, TweenCore.OwnerOf(target));
         _slots[i].Id = _nextId;
         _nextId = _nextId == int.MaxValue ? 1 : _nextId + 1;
         ActiveCount++;
@@ -464,6 +495,8 @@ public sealed partial class TweenEngine : ISceneSystem
 
     private void Release(int i)
     {
+        if (_core[i].Owner is { } owner)
+            owner.TweenCount--;
         _core[i] = default;
         ref var r = ref _slots[i];
         var generation = r.Generation + 1;

@@ -134,7 +134,7 @@ public readonly record struct TweenHandle
     public TweenHandle SetTarget(object? target)
     {
         if (Live(out var engine, out var i))
-            engine.Core(i).SetTarget(target);
+            engine.SetTarget(i, target);
         return this;
     }
 

@@ -130,6 +130,29 @@ public sealed class TweenLifetimeTests
     }
 
     [Fact]
+    public void DestroyingAParentEndsItsChildrensTweensAtOnceAndARetargetedCallFollowsItsNewOwner()
+    {
+        var s = new TweenScene();
+        var child = s.Scene.CreateObject("child", s.Transform);
+        var other = s.Scene.CreateObject("other");
+        var completed = 0;
+        var childMove = s.Tweens.MoveLocalY(child.Transform, 1f, 1f).SetOnComplete(() => completed++);
+        var call = s.Tweens.DelayedCall(1f, () => completed++).SetTarget(s.Thing).SetTarget(other);
+        s.Frames(1, 0.25f);
+
+        s.Thing.Destroy();
+        // Cancelled as the owner went, before any further frame.
+        Assert.False(childMove.IsActive);
+        Assert.True(call.IsActive);
+
+        other.Destroy();
+        Assert.False(call.IsActive);
+        s.Frames(8, 0.25f);
+        Assert.Equal(0, completed);
+        Assert.Equal(0, s.Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void CancellingItselfFromAnUpdateSkipsTheCompletion()
     {
         var s = new TweenScene();
