@@ -24,10 +24,6 @@ public sealed class Statistics : Component
     [JsonIgnore]
     public double sessionLeaves;
 
-    /// <summary>Seconds played since the game was opened; not saved.</summary>
-    [JsonIgnore]
-    public double sessionSeconds;
-
     public static void CountLeaves(double amount)
     {
         if (instance is { } s && amount > 0 && double.IsFinite(amount))
@@ -89,8 +85,6 @@ public sealed class Statistics : Component
         // Time in the foreground only: a background window is not play.
         if (!Scene.IsFocused)
             return;
-        var dt = Time.DeltaTime;
-        secondsPlayed += dt;
-        sessionSeconds += dt;
+        secondsPlayed += Time.DeltaTime;
     }
 }

@@ -16,6 +16,38 @@ public static class CardBuilder
         return fader;
     }
 
+    /// <summary>A shade that closes its window when the room around the card is tapped (the shop, the settings).</summary>
+    public static Node ClosingFader(Transform root, Action close)
+    {
+        var fader = Fader(root, "Fader", out var shade);
+        fader.Go.AddComponent(new Button { TargetGraphic = shade, Colors = ColorBlock.Default with { Pressed = Color.White, Highlighted = Color.White } })
+            .OnClick.AddListener(close);
+        fader.Go.SetActive(false);
+        return fader;
+    }
+
+    /// <summary>
+    /// One of a confirmation card's two answers along its bottom edge: the way back on the left (<paramref name="right"/>
+    /// false), the step to take on the right.
+    /// </summary>
+    public static Button Answer(Transform window, SceneArt art, string name, Color tint, string caption, bool right, Action onClick)
+    {
+        var (button, _) = PillButton(window, name, art.Button, tint, caption, 42f);
+        button.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(340f, 130f), new Vector2(right ? 185f : -185f, 60f), new Vector2(0.5f, 0f));
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>The round × at the right end of a card's band.</summary>
+    public static Button CloseButton(Transform band, SceneArt art, Action close)
+    {
+        var (button, caption) = PillButton(band, "CloseButton", art.Button, ScenePalette.Honey, "×", 64f);
+        button.RectTransform!.Anchor(new Vector2(1f, 0.5f), new Vector2(108f, 96f), new Vector2(-22f, 0f), new Vector2(1f, 0.5f));
+        caption.RectTransform!.Stretch(0f, 8f, 0f, 0f);
+        button.OnClick.AddListener(close);
+        return button;
+    }
+
     /// <summary>The cream card itself, centred on the screen and moved by <paramref name="offset"/>.</summary>
     public static Node Window(Transform root, string name, Sprite? panel, Vector2 size, Vector2 offset)
     {

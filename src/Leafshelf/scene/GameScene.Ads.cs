@@ -148,6 +148,7 @@ public static partial class GameScene
         CardBuilder.Title(band.Transform, title, 20f);
         window.Go.Transform.LocalScale = Vector3.Zero;
         window.Go.SetActive(false);
+        // Not DoNothingIfTweening: a collect pressed during the opening wobble must still close the card.
         var popup = ZoomJellyCard.Setup(popupObject.AddComponent<T>(), window.Go, fader.Go, UPopupFlags.DisableWindow | UPopupFlags.CloseWithEscape);
         popups.popups.Add(id, popup);
         return (popup, window);

@@ -117,16 +117,12 @@ public static partial class GameScene
         var popup = card.Popup;
         var waiting = new PendingImport();
         pending = waiting;
-        var (keep, _) = PillButton(w, "KeepGardenButton", art.Button, Color.White, "Keep mine", 42f);
-        keep.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(340f, 130f), new Vector2(-185f, 60f), new Vector2(0.5f, 0f));
-        keep.OnClick.AddListener(() =>
+        CardBuilder.Answer(w, art, "KeepGardenButton", Color.White, "Keep mine", right: false, () =>
         {
             waiting.Files = null;
             popup.Hide();
         });
-        var (replace, _) = PillButton(w, "ReplaceGardenButton", art.Button, ScenePalette.Danger, "Replace", 42f);
-        replace.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(340f, 130f), new Vector2(185f, 60f), new Vector2(0.5f, 0f));
-        replace.OnClick.AddListener(() =>
+        CardBuilder.Answer(w, art, "ReplaceGardenButton", ScenePalette.Danger, "Replace", right: true, () =>
         {
             if (waiting.Files is { } files)
                 save.ReplaceWith(files);

@@ -83,22 +83,7 @@ public static partial class GameScene
     /// <summary>A card that zooms open with a jelly wobble over a dimmed room; Escape closes it.</summary>
     private static Card AuthorCard(Transform root, SceneArt art, UPopupController popups, string id, string title, Vector2 size)
     {
-        var scene = root.GameObject.Scene;
-        var popupObject = scene.CreateObject(id, root);
-        popupObject.AddComponent<RectTransform>().Stretch();
-
-        var fader = CardBuilder.Fader(popupObject.Transform, "Fader", out _);
-        fader.Go.SetActive(false);
-
-        var window = CardBuilder.Window(popupObject.Transform, "Window", art.Panel, size, new Vector2(0f, 40f));
-        var band = CardBuilder.Band(window.Transform, "Band", art.Panel, 150f);
-        CardBuilder.Title(band.Transform, title, 20f);
-        window.Go.Transform.LocalScale = Vector3.Zero;
-        window.Go.SetActive(false);
-
-        // Not DoNothingIfTweening: a collect pressed during the opening wobble must still close the card.
-        var popup = ZoomJellyCard.Setup(popupObject.AddComponent<UPopup>(), window.Go, fader.Go, UPopupFlags.DisableWindow | UPopupFlags.CloseWithEscape);
-        popups.popups.Add(id, popup);
+        var (popup, window) = AuthorCardOf<UPopup>(root, art, popups, id, title, size);
         return new Card(popup, window);
     }
 

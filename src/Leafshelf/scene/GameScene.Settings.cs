@@ -102,20 +102,14 @@ public static partial class GameScene
         popupObject.AddComponent<RectTransform>().Stretch();
         var popup = popupObject.AddComponent<UPopup>();
 
-        var fader = CardBuilder.Fader(popupObject.Transform, "Fader", out var shade);
         // Tapping the room around the card closes it, as with the shop.
-        fader.Go.AddComponent(new Button { TargetGraphic = shade, Colors = ColorBlock.Default with { Pressed = Color.White, Highlighted = Color.White } })
-            .OnClick.AddListener(popup.Hide);
-        fader.Go.SetActive(false);
+        var fader = CardBuilder.ClosingFader(popupObject.Transform, popup.Hide);
 
         var window = CardBuilder.Window(popupObject.Transform, "Window", art.Panel, SettingsWindowSize, new Vector2(0f, -36f));
         var band = CardBuilder.Band(window.Transform, "Band", art.Panel, 140f);
         Icon(band.Transform, "Gear", art.Gear, new Vector2(0f, 0.5f), new Vector2(84f, 84f), new Vector2(40f, 0f), new Vector2(0f, 0.5f));
         CardBuilder.Title(band.Transform, "Settings", 140f);
-        var (close, closeCaption) = PillButton(band.Transform, "CloseButton", art.Button, ScenePalette.Honey, "×", 64f);
-        close.RectTransform!.Anchor(new Vector2(1f, 0.5f), new Vector2(108f, 96f), new Vector2(-22f, 0f), new Vector2(1f, 0.5f));
-        closeCaption.RectTransform!.Stretch(0f, 8f, 0f, 0f);
-        close.OnClick.AddListener(popup.Hide);
+        CardBuilder.CloseButton(band.Transform, art, popup.Hide);
 
         var view = Ui(window.Transform, "Scroll View");
         view.Rect.Stretch(34f, 34f, 34f, 170f);
@@ -155,12 +149,8 @@ public static partial class GameScene
             40f, ScenePalette.Ink);
         body.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(760f, 380f), new Vector2(0f, -184f), new Vector2(0.5f, 1f));
         var popup = card.Popup;
-        var (keep, _) = PillButton(w, "KeepButton", art.Button, Color.White, "Keep playing", 42f);
-        keep.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(340f, 130f), new Vector2(-185f, 60f), new Vector2(0.5f, 0f));
-        keep.OnClick.AddListener(popup.Hide);
-        var (reset, _) = PillButton(w, "ConfirmResetButton", art.Button, ScenePalette.Danger, "Delete all", 42f);
-        reset.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(340f, 130f), new Vector2(185f, 60f), new Vector2(0.5f, 0f));
-        reset.OnClick.AddListener(save.ResetData);
+        CardBuilder.Answer(w, art, "KeepButton", Color.White, "Keep playing", right: false, popup.Hide);
+        CardBuilder.Answer(w, art, "ConfirmResetButton", ScenePalette.Danger, "Delete all", right: true, save.ResetData);
         return popup;
     }
 

@@ -32,11 +32,8 @@ public static class ShopWindowBuilder
         root.AddComponent<RectTransform>().Stretch();
         var popup = root.AddComponent<ShopPopup>();
 
-        var fader = CardBuilder.Fader(root.Transform, "Fader", out var shade);
         // Tapping the room around the card closes the shop.
-        fader.Go.AddComponent(new Button { TargetGraphic = shade, Colors = ColorBlock.Default with { Pressed = Color.White, Highlighted = Color.White } })
-            .OnClick.AddListener(popup.Hide);
-        fader.Go.SetActive(false);
+        var fader = CardBuilder.ClosingFader(root.Transform, popup.Hide);
 
         var window = CardBuilder.Window(root.Transform, "Window", art.Panel, WindowSize, new Vector2(0f, -36f));
         var w = window.Transform;
@@ -44,10 +41,7 @@ public static class ShopWindowBuilder
         var band = CardBuilder.Band(w, "Band", art.Panel, BandHeight);
         Icon(band.Transform, "Leaf", art.Leaf, new Vector2(0f, 0.5f), new Vector2(84f, 84f), new Vector2(40f, 0f), new Vector2(0f, 0.5f));
         CardBuilder.Title(band.Transform, "Plant Shop", 140f);
-        var (close, closeCaption) = PillButton(band.Transform, "CloseButton", art.Button, ScenePalette.Honey, "×", 64f);
-        close.RectTransform!.Anchor(new Vector2(1f, 0.5f), new Vector2(108f, 96f), new Vector2(-22f, 0f), new Vector2(1f, 0.5f));
-        closeCaption.RectTransform!.Stretch(0f, 8f, 0f, 0f);
-        close.OnClick.AddListener(popup.Hide);
+        CardBuilder.CloseButton(band.Transform, art, popup.Hide);
 
         var lists = new Dictionary<string, Transform>(StringComparer.Ordinal);
         var content = Ui(w, "Content");
