@@ -61,14 +61,16 @@ internal static class SoakProbe
         sampler?.Begin();
         var gcs = new[] { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) };
         var bytes = GC.GetTotalAllocatedBytes(precise: true);
+        var mainBytes = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         var measured = (int)(minutes * 60 * 60);
         Run(measured);
         clock.Stop();
         var allocated = GC.GetTotalAllocatedBytes(precise: true) - bytes;
+        var onMain = GC.GetAllocatedBytesForCurrentThread() - mainBytes;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"soak: {plants.Count} planted slots, {minutes:0.#} simulated minutes ({measured} frames) after a minute of warm-up, {tapped} taps in all; " +
-            $"{allocated} B allocated ({allocated / (double)measured:0.0} B/frame), GCs gen0 {GC.CollectionCount(0) - gcs[0]}, gen1 {GC.CollectionCount(1) - gcs[1]}, gen2 {GC.CollectionCount(2) - gcs[2]}; " +
+            $"{allocated} B allocated ({allocated / (double)measured:0.0} B/frame; {onMain} B on the main thread), GCs gen0 {GC.CollectionCount(0) - gcs[0]}, gen1 {GC.CollectionCount(1) - gcs[1]}, gen2 {GC.CollectionCount(2) - gcs[2]}; " +
             $"{clock.Elapsed.TotalMilliseconds / measured:0.000} ms a frame"));
         foreach (var (type, sampled) in sampler?.Top(25) ?? [])
             Console.WriteLine($"  sampled {sampled,10} B  {type}");
