@@ -59,6 +59,11 @@ internal static class SoakProbe
         using var sampler = args.Contains("--types") ? new AllocationSampler() : null;
         Run(60 * 60);
         sampler?.Begin();
+        // What warm-up (start-up included) left for the collector is collected now, so the collections counted are
+        // the measured minutes' own.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         var gcs = new[] { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) };
         var bytes = GC.GetTotalAllocatedBytes(precise: true);
         var mainBytes = GC.GetAllocatedBytesForCurrentThread();
