@@ -53,6 +53,10 @@ internal static class SoakProbe
                 runner.Step(1, frame);
                 if (++frameNumber % framesPerTap == 0)
                     PlantController._Active(tapped++ % plants.Count);
+                // Simulated seconds pass a few hundred times faster than real ones: the log's writer is given the
+                // time a real second gives it, or its queues would grow with a backlog no real run has.
+                if (frameNumber % 60 == 0)
+                    analytics.WaitUntilWritten();
             }
         }
 
