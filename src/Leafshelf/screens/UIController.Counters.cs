@@ -123,7 +123,7 @@ public partial class UIController
     private void SetDirect(Text label, double value)
     {
         // The counter loop lands here five times a second with nothing new to show.
-        if (GetLast(label.GameObject.Name) == value && label.Value.Length > 0)
+        if (GetLast(label.GameObject.Name) == value && label.Length > 0)
             return;
         ShowAmount(label, value);
         SetLast(label.GameObject.Name, value);
@@ -135,7 +135,8 @@ public partial class UIController
         SetLast(label.GameObject.Name, value);
     }
 
-    // A counting label shows the same text for many frames: it takes a new string only when the text changes.
+    // A counting label changes text many times a second: the amount is formatted into a buffer and the label
+    // copies it into its own characters, so no string is made.
     private static void ShowAmount(Text label, double value)
     {
         Span<char> buffer = stackalloc char[64];
@@ -144,8 +145,7 @@ public partial class UIController
             label.Value = value.FormatValue(false, false);
             return;
         }
-        if (!label.Value.AsSpan().SequenceEqual(buffer[..written]))
-            label.Value = new string(buffer[..written]);
+        label.SetValue(buffer[..written]);
     }
 
     private void ShowBar(Slider slider, float value)
