@@ -32,6 +32,12 @@ public ref struct LabelText
     /// <summary>An amount as <see cref="ExtensionMethods.FormatValue(double, bool, bool)"/> writes it.</summary>
     public void Amount(double value, bool isFloatingText = false, bool showDecimal = false)
     {
+        // The room there is comes first: a payout's buffer on the stack holds almost every amount.
+        if (value.TryFormatValue(_buffer[_length..], out var fits, isFloatingText, showDecimal))
+        {
+            _length += fits;
+            return;
+        }
         for (var room = 64; room <= 1024; room *= 4)
         {
             Room(room);
