@@ -23,7 +23,10 @@ public sealed partial class TweenEngine : ISceneSystem
     private int _freshCount;
     private int _used;
     private int _nextId = 1;
-    private bool _inRun;
+    private int _runDepth;
+
+    // The frame's delta, read from here in the loop rather than kept in a register that every call would spill.
+    private float _delta;
 
     internal TweenEngine(Scene scene) => Scene = scene;
 
@@ -47,20 +50,23 @@ public sealed partial class TweenEngine : ISceneSystem
 
     public void Run(float deltaTime)
     {
-        _inRun = true;
+        _runDepth++;
+        var outer = _delta;
         try
         {
-            Step(deltaTime);
+            _delta = deltaTime;
+            Step();
         }
         finally
         {
-            _inRun = false;
-            ClearFresh();
+            _delta = outer;
+            if (--_runDepth == 0)
+                ClearFresh();
         }
     }
 
     // Apart from Run's try block, so the loop's locals can stay in registers.
-    private void Step(float deltaTime)
+    private void Step()
     {
         var count = _used;
         for (var i = 0; i < count; i++)
@@ -73,12 +79,12 @@ public sealed partial class TweenEngine : ISceneSystem
                 // Free, started in this run, waiting out its delay, or a delayed call.
                 if ((flags & (TweenFlags.Alive | TweenFlags.Fresh)) == TweenFlags.Alive)
                 {
-                    c.Elapsed += deltaTime;
+                    c.Elapsed += _delta;
                     Advance(i);
                 }
                 continue;
             }
-            var elapsed = c.Elapsed + deltaTime;
+            var elapsed = c.Elapsed + _delta;
             c.Elapsed = elapsed;
             if (elapsed >= c.Duration || elapsed < 0f)
             {
@@ -89,7 +95,7 @@ public sealed partial class TweenEngine : ISceneSystem
             var t = elapsed * c.Rate;
             if ((flags & TweenFlags.Reversed) != 0)
                 t = 1f - t;
-            var e = c.Ease == 0 ? t : Easing.Evaluate((Ease)c.Ease, t);
+            var e = c.Ease == 0 ? t : Easing.Curve((Ease)c.Ease, t);
             switch (c.Kind)
             {
                 case TweenKind.LocalY:
@@ -414,11 +420,13 @@ public sealed partial class TweenEngine : ISceneSystem
 
     private bool IsSame(int i, int generation) => IsAlive(i) && _slots[i].Generation == generation;
 
-    // Value tweens hand each step's value to their callback; false when the callback ended or replaced the tween.
+    /// <summary>
+    /// Hands a step's value to a value tween's callback; false when the callback ended the tween or replaced it
+    /// (a tween started within a run is fresh until the run ends, so a reused slot shows as fresh).
+    /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     private bool InvokeValue<T>(int i, T value)
     {
-        var generation = _slots[i].Generation;
         try
         {
             Unsafe.As<Action<T>>(_core[i].Sink!)(value);
@@ -427,7 +435,7 @@ public sealed partial class TweenEngine : ISceneSystem
         {
             Log.Error($"Tween value callback failed: {e}");
         }
-        return IsSame(i, generation);
+        return (_core[i].Flags & (TweenFlags.Alive | TweenFlags.Fresh)) == TweenFlags.Alive;
     }
 
     private void CaptureFrom(int i)
@@ -535,8 +543,8 @@ public sealed partial class TweenEngine : ISceneSystem
 
     private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 
-    private static Vector3 Lerp3(in TweenLanes l, float t) =>
-        new(Lerp(l.From.X, l.To.X, t), Lerp(l.From.Y, l.To.Y, t), Lerp(l.From.Z, l.To.Z, t));
+    // Lane by lane the same arithmetic as Lerp, in one vector.
+    private static Vector3 Lerp3(in TweenLanes l, float t) => (l.From + ((l.To - l.From) * t)).AsVector3();
 
     private int Allocate(TweenKind kind, object? target, float seconds)
     {
@@ -552,7 +560,7 @@ public sealed partial class TweenEngine : ISceneSystem
         ref var c = ref _core[i];
         c.Kind = kind;
         c.Flags = TweenFlags.Alive;
-        if (_inRun)
+        if (_runDepth > 0)
             MarkFresh(i);
         c.Duration = float.IsFinite(seconds) ? Math.Max(0f, seconds) : 0f;
         c.Rate = c.Duration > 0f ? 1f / c.Duration : 0f;
@@ -567,7 +575,7 @@ public sealed partial class TweenEngine : ISceneSystem
         return i;
     }
 
-    // Started inside a run: skipped by the rest of it, then released into the next one.
+    // Started inside a run: skipped by the rest of it (and by any run nested in it), then moving from the next.
     private void MarkFresh(int i)
     {
         _core[i].Flags |= TweenFlags.Fresh;
