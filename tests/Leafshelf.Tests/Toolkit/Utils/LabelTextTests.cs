@@ -65,6 +65,29 @@ public sealed class LabelTextTests
     }
 
     [Fact]
+    public void ATextThatFitsItsBufferAllocatesNothing()
+    {
+        TestHost.Create().MakeCurrent();
+        static int Write(double amount, float seconds)
+        {
+            var text = new LabelText(stackalloc char[48]);
+            text.Append("-");
+            text.Amount(amount, isFloatingText: true, showDecimal: true);
+            text.Append(" ×2 ");
+            text.Time(seconds);
+            text.Number(12345);
+            return text.Written.Length;
+        }
+        Write(1.5e21, 125f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var length = 0;
+        for (var i = 0; i < 100; i++)
+            length += Write(102_700 + i, i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(length > 0);
+    }
+
+    [Fact]
     public void AnAmountThatFitsItsBufferOnTheStackAllocatesNothing()
     {
         TestHost.Create().MakeCurrent().Display = new DisplayPreferences(0, false);
