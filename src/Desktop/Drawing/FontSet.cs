@@ -75,14 +75,16 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
     /// <summary>The face at a whole pixel size (fonts are rasterised per size, so sizes are rounded).</summary>
     public DynamicSpriteFont Get(float size, bool bold) => (bold ? _bold : _regular).GetFont(Math.Clamp(MathF.Round(size), 4f, 400f));
 
-    public float Measure(string text, float size, bool bold)
+    // Layout measures pieces of a label's text; the font reads them from here rather than from a new string.
+    [ThreadStatic] private static System.Text.StringBuilder? _measured;
+
+    public float Measure(ReadOnlySpan<char> text, float size, bool bold)
     {
-        ArgumentNullException.ThrowIfNull(text);
         var font = Get(size, bold);
         // The font measures ink, so spaces at either end count for nothing; add their advance back.
         var trimmed = text.Trim(' ');
         var spaces = text.Length - trimmed.Length;
-        var width = trimmed.Length == 0 ? 0f : font.MeasureString(trimmed).X;
+        var width = trimmed.Length == 0 ? 0f : font.MeasureString((_measured ??= new()).Clear().Append(trimmed)).X;
         if (spaces > 0)
             width += spaces * SpaceAdvance(font);
         return width * (size / font.FontSize);

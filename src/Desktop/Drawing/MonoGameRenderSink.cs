@@ -203,6 +203,8 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
         _batch.DrawQuad(texture, ref tl, ref tr, ref bl, ref br);
     }
 
+    private readonly System.Text.StringBuilder _runText = new();
+
     public void DrawText(TextLayout layout, in System.Numerics.Matrix3x2 localToScreen, PColor defaultColor, PColor tint)
     {
         var m = localToScreen;
@@ -224,7 +226,9 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
             var at = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(run.X, run.Y), m);
             var position = new XVector2(at.X, _area.Height - at.Y);
             var k = pixelSize / font.FontSize;
-            font.DrawText(_batch, run.Text, position, Premultiply(color), rotation, XVector2.Zero, new XVector2(k * scaleX / scaleY, k));
+            // The run's characters live in the layout; the font reads them from a reused builder, not a new string.
+            _runText.Clear().Append(run.Chars);
+            font.DrawText(_batch, _runText, position, Premultiply(color), rotation, XVector2.Zero, new XVector2(k * scaleX / scaleY, k));
         }
     }
 

@@ -14,6 +14,8 @@ namespace Leafshelf.Platform.Storage;
 public sealed class SaveSerializer
 {
     private readonly string? _folder;
+    private readonly Dictionary<string, string> _paths = new(StringComparer.Ordinal);
+    private string? _pathsFolder;
 
     /// <param name="folder">Where the files live; null follows <see cref="DataPaths.DataDirectory"/>.</param>
     /// <param name="configure">Adds converters (for example for references to content records) before first use.</param>
@@ -46,7 +48,19 @@ public sealed class SaveSerializer
     public string PathOf(string fileName)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(fileName);
-        return Path.Combine(Folder, fileName);
+        var folder = Folder;
+        // The same few names are asked for at every save. The folder may follow the data folder, which can move.
+        lock (_paths)
+        {
+            if (!string.Equals(folder, _pathsFolder, StringComparison.Ordinal))
+            {
+                _paths.Clear();
+                _pathsFolder = folder;
+            }
+            if (!_paths.TryGetValue(fileName, out var path))
+                _paths[fileName] = path = Path.Combine(folder, fileName);
+            return path;
+        }
     }
 
     /// <summary>
@@ -69,11 +83,23 @@ public sealed class SaveSerializer
         return new SaveSnapshot(this, key, fileName, PathOf(fileName), JsonSerializer.SerializeToUtf8Bytes(value, Options));
     }
 
+    /// <summary>
+    /// Takes <paramref name="content"/> as the value of <paramref name="key"/>; it is turned into JSON only when the
+    /// snapshot is written, on the thread that writes it. (Named apart from <see cref="Snapshot{T}"/>, which would
+    /// otherwise take a copy of a derived type and serialize the copy object itself.)
+    /// </summary>
+    public SaveSnapshot SnapshotCopy(string key, SaveContent content, string fileName)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(content);
+        return new SaveSnapshot(this, key, fileName, PathOf(fileName), content);
+    }
+
     /// <summary>Writes a snapshot as <see cref="Save{T}"/> writes a value; safe to call from any thread.</summary>
     public bool Save(SaveSnapshot snapshot)
     {
         ArgumentNullException.ThrowIfNull(snapshot);
-        return Write(snapshot.Key, JsonNode.Parse(snapshot.Content), snapshot.Path);
+        return Write(snapshot.Key, JsonNode.Parse(snapshot.Render().Span), snapshot.Path);
     }
 
     private bool Write(string key, JsonNode? node, string path)

@@ -436,9 +436,13 @@ public sealed class AnalyticsService : IDisposable
         // One upload at a time; a batch that finds the line busy stays only in the local log.
         if (Interlocked.CompareExchange(ref _uploading, 1, 0) != 0)
             return;
-        var batch = lines.ToArray();
         _http ??= new HttpClient { Timeout = Options.UploadTimeout };
-        var http = _http;
+        Send(_http, address, lines.ToArray());
+    }
+
+    // Apart from Upload: a closure over Upload's own locals would be made on every batch, sent or not.
+    private void Send(HttpClient http, Uri address, byte[] batch)
+    {
         _ = Task.Run(async () =>
         {
             try
