@@ -123,7 +123,7 @@ public partial class UIController
     private void SetDirect(Text label, double value)
     {
         // The counter loop lands here five times a second with nothing new to show.
-        if (GetLast(label.GameObject.Name) == value && label.Chars.Length > 0)
+        if (GetLast(label.GameObject.Name) == value && label.Length > 0)
             return;
         ShowAmount(label, value);
         SetLast(label.GameObject.Name, value);

@@ -100,8 +100,13 @@ public partial class UIController
     // The shop redraws its rows only while its window is open, so a row never shown yet is still blank.
     private static void CopyText(Text? to, Text? from, string fallback)
     {
-        if (to is not null)
-            to.Value = from is { Value.Length: > 0 } row ? row.Value : fallback;
+        if (to is null)
+            return;
+        // The row's characters are copied, so a row written from a buffer is never turned into a string here.
+        if (from is { Length: > 0 } row)
+            to.SetValue(row.Chars);
+        else
+            to.Value = fallback;
     }
 
     /// <summary>The species' entry in the catalogue, if the shop has one.</summary>
@@ -116,15 +121,20 @@ public partial class UIController
         item.UpdateItem();
         var obj = item.obj;
         if (costMessage is not null)
-            costMessage.Value = obj.singleMessageText is { Value.Length: > 0 } message ? message.Value : "Grow!";
+        {
+            if (obj.singleMessageText is { Length: > 0 } message)
+                costMessage.SetValue(message.Chars);
+            else
+                costMessage.Value = "Grow!";
+        }
         costIcon?.SetActive(true);
         if (costInfo is not null)
         {
-            if (obj.singleCostText is { Value.Length: > 0 } cost)
+            if (obj.singleCostText is { Length: > 0 } cost)
             {
-                costInfo.Value = cost.Value;
+                costInfo.SetValue(cost.Chars);
             }
-            else if (_shownCost != item.cost || costInfo.Value.Length == 0)
+            else if (_shownCost != item.cost || costInfo.Length == 0)
             {
                 // Written only when the price moves: the loop lands here ten times a second.
                 _shownCost = item.cost;
@@ -155,7 +165,11 @@ public partial class UIController
             return;
         var tweens = Scene.Tweens;
         tweens.Cancel(label.GameObject);
-        label.Value = string.Format(CultureInfo.InvariantCulture, "+{0}", amt);
+        // A lucky tap shows it: written from a buffer, so a gem makes no string.
+        var text = new LabelText(stackalloc char[16]);
+        text.Append("+");
+        text.Number(amt);
+        text.ShowOn(label);
         label.Color = GemFlashColor.WithAlpha(0f);
         tweens.Value(GemFlashColor.WithAlpha(0f), GemFlashColor, 1f, _flashStep ??= c => { if (gemTrackerBonusText is not null) gemTrackerBonusText.Color = c; })
             .SetEase(Ease.EaseOutSine)

@@ -53,6 +53,9 @@ public sealed class Text : Graphic
     /// <summary>The text's characters, read without making a string.</summary>
     public ReadOnlySpan<char> Chars => _chars.AsSpan(0, _length);
 
+    /// <summary>How many characters the text has.</summary>
+    public int Length => _length;
+
     /// <summary>
     /// Shows <paramref name="text"/> (formatted into a buffer, say); nothing happens when it is the text already,
     /// and a different one is copied into the label's own storage, so no string is made.
