@@ -256,7 +256,7 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
         return texture;
     }
 
-    private const int BandsAhead = 6;
+    private const int BandsAhead = 4;
     private const int WhitePatch = 4;
 
     // The first page with free rows takes a white patch for plain colours and then the glyphs, in that order.

@@ -141,7 +141,7 @@ public sealed class AtlasCache(string directory)
     }
 
     /// <summary>Rows of a page kept in one picture file of the cache; bands decode side by side when uploaded.</summary>
-    public const int BandRows = 128;
+    public const int BandRows = 64;
 
     private static string BandFile(string page, int band) => string.Create(CultureInfo.InvariantCulture, $"{page}-{band:00}.png");
 

@@ -9,7 +9,7 @@ namespace Leafshelf.Platform.Rendering;
 public sealed class AtlasPage
 {
     /// <summary>Rows a held page hands out at a time.</summary>
-    public const int HeldBandRows = 128;
+    public const int HeldBandRows = 64;
 
     /// <summary>Alpha above which a pixel counts as covered by the picture: fainter glows and shadows do not.</summary>
     public const byte CoverAlpha = 24;
