@@ -11,6 +11,7 @@ namespace Leafshelf.Bench.SceneFrames;
 /// every slot of a tall wall planted (200 slots by default) and taps on the plants (10 a second), for ten
 /// simulated minutes. After a minute of warm-up it reports the bytes allocated on every thread and the
 /// collections of each generation, with the analytics log, the autosave and the passive passes all running.
+/// <c>--types</c> lists the types that allocate, <c>--stacks</c> the call stacks (see <see cref="SoakStacks"/>).
 /// </summary>
 internal static class SoakProbe
 {
@@ -19,9 +20,16 @@ internal static class SoakProbe
         exitCode = 0;
         if (args.Length == 0 || args[0] != "--soak")
             return false;
-        var minutes = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 10;
-        var slots = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 200;
-        var tapsPerSecond = args.Length > 3 ? double.Parse(args[3], CultureInfo.InvariantCulture) : 10;
+        if (args.Contains("--stacks"))
+        {
+            exitCode = SoakStacks.Run(args);
+            return true;
+        }
+        // The numbers come first, in order; flags such as --types may follow any of them.
+        var numbers = args.Skip(1).TakeWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        var minutes = numbers.Length > 0 ? double.Parse(numbers[0], CultureInfo.InvariantCulture) : 10;
+        var slots = numbers.Length > 1 ? int.Parse(numbers[1], CultureInfo.InvariantCulture) : 200;
+        var tapsPerSecond = numbers.Length > 2 ? double.Parse(numbers[2], CultureInfo.InvariantCulture) : 10;
 
         var folder = Path.Combine(Path.GetTempPath(), "leafshelf-soak", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -51,24 +59,36 @@ internal static class SoakProbe
                 runner.Step(1, frame);
                 if (++frameNumber % framesPerTap == 0)
                     PlantController._Active(tapped++ % plants.Count);
+                // Simulated seconds pass a few hundred times faster than real ones: the log's writer is given the
+                // time a real second gives it, or its queues would grow with a backlog no real run has.
+                if (frameNumber % 60 == 0)
+                    analytics.WaitUntilWritten();
             }
         }
 
         using var sampler = args.Contains("--types") ? new AllocationSampler() : null;
         Run(60 * 60);
         sampler?.Begin();
+        // What warm-up (start-up included) left for the collector is collected now, so the collections counted are
+        // the measured minutes' own.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        BenchMarks.Log.Measuring();
         var gcs = new[] { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) };
         var bytes = GC.GetTotalAllocatedBytes(precise: true);
+        var mainBytes = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         var measured = (int)(minutes * 60 * 60);
         Run(measured);
         clock.Stop();
         var allocated = GC.GetTotalAllocatedBytes(precise: true) - bytes;
+        var onMain = GC.GetAllocatedBytesForCurrentThread() - mainBytes;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"soak: {plants.Count} planted slots, {minutes:0.#} simulated minutes ({measured} frames) after a minute of warm-up, {tapped} taps in all; " +
-            $"{allocated} B allocated ({allocated / (double)measured:0.0} B/frame), GCs gen0 {GC.CollectionCount(0) - gcs[0]}, gen1 {GC.CollectionCount(1) - gcs[1]}, gen2 {GC.CollectionCount(2) - gcs[2]}; " +
+            $"{allocated} B allocated ({allocated / (double)measured:0.0} B/frame; {onMain} B on the main thread), GCs gen0 {GC.CollectionCount(0) - gcs[0]}, gen1 {GC.CollectionCount(1) - gcs[1]}, gen2 {GC.CollectionCount(2) - gcs[2]}; " +
             $"{clock.Elapsed.TotalMilliseconds / measured:0.000} ms a frame"));
-        foreach (var (type, sampled) in sampler?.Top(15) ?? [])
+        foreach (var (type, sampled) in sampler?.Top(25) ?? [])
             Console.WriteLine($"  sampled {sampled,10} B  {type}");
         parts.Save.FlushWrites();
         analytics.Dispose();

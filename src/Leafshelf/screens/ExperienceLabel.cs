@@ -21,8 +21,17 @@ public sealed class ExperienceLabel : Component
             return;
         _experience = player.experience;
         _required = required;
-        label.Value = Player.CanLevel()
-            ? FullText
-            : Math.Floor(player.experience).FormatValue(false, false) + " / " + required.FormatValue(false, false) + " XP";
+        if (Player.CanLevel())
+        {
+            label.Value = FullText;
+            return;
+        }
+        // Every pass adds experience: the numbers are written into a buffer, not a new string each time.
+        var text = new LabelText(stackalloc char[96]);
+        text.Amount(Math.Floor(player.experience));
+        text.Append(" / ");
+        text.Amount(required);
+        text.Append(" XP");
+        text.ShowOn(label);
     }
 }

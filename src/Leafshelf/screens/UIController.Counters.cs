@@ -77,8 +77,16 @@ public partial class UIController
             _gemsTarget = to;
             return _gemsDone;
         }
-        return () => Land(label, to);
+        return LandLater(label, to);
     }
+
+    // The fallback closures live in methods of their own: a lambda capturing a method's parameters makes its
+    // closure on every call of that method, even on the paths that hand out a cached callback.
+    private Action LandLater(Text label, double to) => () => Land(label, to);
+
+    private Action<float> BarStep(Slider slider) => v => ShowBar(slider, v);
+
+    private Action<float> CounterStep(Text label) => v => ShowCounter(label, v);
 
     /// <summary>Runs a bar to <paramref name="to"/>; unlike the counters it has no direct-set shortcut.</summary>
     public void TweenSliderTo(double to, Slider slider, float over, bool cancelExisting, bool _ignoreCancel)
@@ -98,7 +106,7 @@ public partial class UIController
             return;
         var step = slider.GameObject.Name == ExperienceTrackerName && _experienceStep is not null
             ? _experienceStep
-            : v => ShowBar(slider, v);
+            : BarStep(slider);
         tweens.Value((float)from, (float)to, over, step)
             .SetEase(Ease.EaseOutSine)
             .SetTarget(slider.GameObject)
@@ -109,13 +117,13 @@ public partial class UIController
     {
         PointsTrackerName when _pointsStep is not null && label == pointsTracker => _pointsStep,
         GemsTrackerName when _gemsStep is not null && label == gemsTracker => _gemsStep,
-        _ => v => ShowCounter(label, v),
+        _ => CounterStep(label),
     };
 
     private void SetDirect(Text label, double value)
     {
         // The counter loop lands here five times a second with nothing new to show.
-        if (GetLast(label.GameObject.Name) == value && label.Value.Length > 0)
+        if (GetLast(label.GameObject.Name) == value && label.Length > 0)
             return;
         ShowAmount(label, value);
         SetLast(label.GameObject.Name, value);
@@ -127,7 +135,8 @@ public partial class UIController
         SetLast(label.GameObject.Name, value);
     }
 
-    // A counting label shows the same text for many frames: it takes a new string only when the text changes.
+    // A counting label changes text many times a second: the amount is formatted into a buffer and the label
+    // copies it into its own characters, so no string is made.
     private static void ShowAmount(Text label, double value)
     {
         Span<char> buffer = stackalloc char[64];
@@ -136,8 +145,7 @@ public partial class UIController
             label.Value = value.FormatValue(false, false);
             return;
         }
-        if (!label.Value.AsSpan().SequenceEqual(buffer[..written]))
-            label.Value = new string(buffer[..written]);
+        label.SetValue(buffer[..written]);
     }
 
     private void ShowBar(Slider slider, float value)

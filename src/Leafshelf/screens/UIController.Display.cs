@@ -25,15 +25,53 @@ public partial class UIController
         ShowPicture(secondaryDisplay, obj.secondaryDisplay?.Sprite ?? plant.pot?.sprite);
         if (nameInfo is not null)
             nameInfo.Value = template.name;
-        CopyText(primaryInfo, obj.primaryInfo, string.Format(CultureInfo.InvariantCulture, "Level: {0}", plant.level));
-        CopyText(secondaryInfo, obj.secondaryInfo, plant.value.FormatValue(false, true) + "/s");
-        CopyText(tertiaryInfo, obj.tertiaryInfo, template.genus + " " + template.species);
+        CopyText(primaryInfo, obj.primaryInfo, LevelLine(plant.level));
+        CopyText(secondaryInfo, obj.secondaryInfo, RateLine(plant.value));
+        CopyText(tertiaryInfo, obj.tertiaryInfo, SpeciesLine(template));
         UpdateCost(item);
         plantRef = plant;
         _shown = (template, plant.level, plant.value);
     }
 
     private (PlantTemplate? Species, int Level, float Value) _shown;
+
+    // Every tap shows a panel, mostly of plants shown before: its lines are kept rather than made anew each time.
+    // Amounts are kept per value and number notation, and forgotten past a few hundred.
+    private readonly List<string?> _levelLines = [];
+    private readonly Dictionary<(int ValueBits, AmountNotation Notation, bool Rate), string> _amountLines = [];
+    private readonly Dictionary<PlantTemplate, (string? Genus, string? Species, string Line)> _speciesLines = [];
+    private const int MostAmountLines = 512;
+
+    private string LevelLine(int level)
+    {
+        if (level < 0 || level > 10_000)
+            return string.Format(CultureInfo.InvariantCulture, "Level: {0}", level);
+        while (_levelLines.Count <= level)
+            _levelLines.Add(null);
+        return _levelLines[level] ??= string.Format(CultureInfo.InvariantCulture, "Level: {0}", level);
+    }
+
+    private string RateLine(float value) => AmountLine(value, rate: true);
+
+    // A rate per second ("1.5K/s") or a price ("1.5K"), as the panel and its button show them.
+    private string AmountLine(float value, bool rate)
+    {
+        var key = (BitConverter.SingleToInt32Bits(value), AmountFormat.Notation, rate);
+        if (_amountLines.TryGetValue(key, out var line))
+            return line;
+        if (_amountLines.Count >= MostAmountLines)
+            _amountLines.Clear();
+        return _amountLines[key] = rate ? value.FormatValue(false, true) + "/s" : value.FormatValue(false, false);
+    }
+
+    private string SpeciesLine(PlantTemplate template)
+    {
+        if (_speciesLines.TryGetValue(template, out var kept) && ReferenceEquals(kept.Genus, template.genus) && ReferenceEquals(kept.Species, template.species))
+            return kept.Line;
+        var line = template.genus + " " + template.species;
+        _speciesLines[template] = (template.genus, template.species, line);
+        return line;
+    }
 
     /// <summary>
     /// Redraws the panel when its plant changed under it (a level bought here or in the shop, the valuation's new
@@ -62,8 +100,13 @@ public partial class UIController
     // The shop redraws its rows only while its window is open, so a row never shown yet is still blank.
     private static void CopyText(Text? to, Text? from, string fallback)
     {
-        if (to is not null)
-            to.Value = from is { Value.Length: > 0 } row ? row.Value : fallback;
+        if (to is null)
+            return;
+        // The row's characters are copied, so a row written from a buffer is never turned into a string here.
+        if (from is { Length: > 0 } row)
+            to.SetValue(row.Chars);
+        else
+            to.Value = fallback;
     }
 
     /// <summary>The species' entry in the catalogue, if the shop has one.</summary>
@@ -78,19 +121,24 @@ public partial class UIController
         item.UpdateItem();
         var obj = item.obj;
         if (costMessage is not null)
-            costMessage.Value = obj.singleMessageText is { Value.Length: > 0 } message ? message.Value : "Grow!";
+        {
+            if (obj.singleMessageText is { Length: > 0 } message)
+                costMessage.SetValue(message.Chars);
+            else
+                costMessage.Value = "Grow!";
+        }
         costIcon?.SetActive(true);
         if (costInfo is not null)
         {
-            if (obj.singleCostText is { Value.Length: > 0 } cost)
+            if (obj.singleCostText is { Length: > 0 } cost)
             {
-                costInfo.Value = cost.Value;
+                costInfo.SetValue(cost.Chars);
             }
-            else if (_shownCost != item.cost || costInfo.Value.Length == 0)
+            else if (_shownCost != item.cost || costInfo.Length == 0)
             {
                 // Written only when the price moves: the loop lands here ten times a second.
                 _shownCost = item.cost;
-                costInfo.Value = item.cost.FormatValue(false, false);
+                costInfo.Value = AmountLine(item.cost, rate: false);
             }
         }
         if (buyButton is not null)
@@ -117,7 +165,11 @@ public partial class UIController
             return;
         var tweens = Scene.Tweens;
         tweens.Cancel(label.GameObject);
-        label.Value = string.Format(CultureInfo.InvariantCulture, "+{0}", amt);
+        // A lucky tap shows it: written from a buffer, so a gem makes no string.
+        var text = new LabelText(stackalloc char[16]);
+        text.Append("+");
+        text.Number(amt);
+        text.ShowOn(label);
         label.Color = GemFlashColor.WithAlpha(0f);
         tweens.Value(GemFlashColor.WithAlpha(0f), GemFlashColor, 1f, _flashStep ??= c => { if (gemTrackerBonusText is not null) gemTrackerBonusText.Color = c; })
             .SetEase(Ease.EaseOutSine)

@@ -51,9 +51,9 @@ public partial class BoosterShopItem : MultiBuyShopItem<BoosterTemplate>
         {
             cachedCost = cost;
             SetText(obj.primaryInfo, template.permanent ? "" : string.Format(Quillfern.Utils.AmountFormat.Culture, "Duration: {0:#}s", duration));
-            SetText(obj.secondaryInfo, string.Format(CultureInfo.InvariantCulture, "Level: {0}", levelSum));
+            SetCount(obj.secondaryInfo, "Level: ", levelSum);
             SetText(obj.tertiaryInfo, string.Format(Quillfern.Utils.AmountFormat.Culture, "{0:#.##}x {1}", effect, EffectAffix(template.type)));
-            SetText(obj.singleCostText, Quillfern.Utils.ExtensionMethods.FormatValue(cost, false, false));
+            SetAmount(obj.singleCostText, cost);
         }
         UpdatePurchasing();
         flaggedForUpdate = false;

@@ -33,10 +33,10 @@ public class GemShopItem : ShopItem
     {
         GetCost();
         // The shown price follows the tuned one, so the label never promises less than the button takes.
-        if (cost != cachedCost || obj.singleCostText is { Value.Length: 0 })
+        if (cost != cachedCost || obj.singleCostText is { Length: 0 })
         {
             cachedCost = cost;
-            SetText(obj.singleCostText, Quillfern.Utils.ExtensionMethods.FormatValue(cost, false, false));
+            SetAmount(obj.singleCostText, cost);
         }
         UpdatePurchasing();
     }

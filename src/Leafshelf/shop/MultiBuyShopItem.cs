@@ -42,8 +42,8 @@ public abstract class MultiBuyShopItem<T> : ShopItem
         if (multiCost != cachedMultiCost)
         {
             cachedMultiCost = multiCost;
-            SetText(o.multiMessageText, "x" + multiAmt.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            SetText(o.multiCostText, multiCost.FormatValue(false, false));
+            SetCount(o.multiMessageText, "x", multiAmt);
+            SetAmount(o.multiCostText, multiCost);
         }
     }
 }

@@ -122,11 +122,11 @@ public partial class PlantShopItem : MultiBuyShopItem<PlantTemplate>
                 progress.MaxValue = template.maxLevel;
                 progress.SetValueWithoutNotify(template.maxLevel > 0 ? levelSum % template.maxLevel : 0);
             }
-            SetText(obj.primaryInfo, "Seed: " + count.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            SetText(obj.secondaryInfo, "Level: " + (plant?.level ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
-            SetText(obj.tertiaryInfo, totalValue.FormatValue(false, true) + "/s");
+            SetCount(obj.primaryInfo, "Seed: ", count);
+            SetCount(obj.secondaryInfo, "Level: ", plant?.level ?? 0);
+            SetAmount(obj.tertiaryInfo, totalValue, showDecimal: true, "/s");
             SetText(obj.singleMessageText, plant is not null && plant.level < template.maxLevel ? "Grow!" : "Purchase!");
-            SetText(obj.singleCostText, cost.FormatValue(false, false));
+            SetAmount(obj.singleCostText, cost);
         }
         UpdatePurchasing();
         flaggedForUpdate = false;

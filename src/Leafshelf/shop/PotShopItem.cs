@@ -43,11 +43,11 @@ public class PotShopItem : ShopItem
         SetText(obj.singleMessageText, owned ? "Owned!" : "Purchase!");
         if (owned)
             SetText(obj.singleCostText, "");
-        else if (cost != cachedCost || obj.singleCostText is { Value.Length: 0 })
+        else if (cost != cachedCost || obj.singleCostText is { Length: 0 })
         {
             // Formatted only when the price moved: the refresh lands here ten times a second.
             cachedCost = cost;
-            SetText(obj.singleCostText, cost.FormatValue(false, false));
+            SetAmount(obj.singleCostText, cost);
         }
         obj.singleGems?.GameObject.SetActive(!owned);
         UpdatePurchasing();

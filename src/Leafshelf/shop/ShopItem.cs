@@ -165,6 +165,28 @@ public partial class ShopItem
             label.Value = value;
     }
 
+    /// <summary>Shows an amount (a price, a rate with its <paramref name="suffix"/>), formatted into a buffer rather than a new string.</summary>
+    protected static void SetAmount(Leafshelf.Platform.UI.Text? label, double amount, bool showDecimal = false, string suffix = "")
+    {
+        if (label is null)
+            return;
+        var text = new Quillfern.Utils.LabelText(stackalloc char[64]);
+        text.Amount(amount, isFloatingText: false, showDecimal);
+        text.Append(suffix);
+        text.ShowOn(label);
+    }
+
+    /// <summary>Shows a count after its <paramref name="prefix"/> ("Seed: 2", "x6"), formatted into a buffer.</summary>
+    protected static void SetCount(Leafshelf.Platform.UI.Text? label, string prefix, int count)
+    {
+        if (label is null)
+            return;
+        var text = new Quillfern.Utils.LabelText(stackalloc char[48]);
+        text.Append(prefix);
+        text.Number(count);
+        text.ShowOn(label);
+    }
+
     /// <summary>Whether the player can pay <see cref="cost"/> in the entry's currency.</summary>
     protected bool Affordable(float amount) => Player.instance is not null && Player.CanAfford(currencyType, amount);
 }

@@ -83,11 +83,11 @@ public abstract class StyleShopItem<T> : ShopItem
         SetText(obj.singleMessageText, owned ? (active ? "Active!" : "Activate!") : "Purchase!");
         if (owned)
             SetText(obj.singleCostText, "");
-        else if (cost != cachedCost || obj.singleCostText is { Value.Length: 0 })
+        else if (cost != cachedCost || obj.singleCostText is { Length: 0 })
         {
             // The refresh lands here ten times a second; the price is formatted only when it moved.
             cachedCost = cost;
-            SetText(obj.singleCostText, cost.FormatValue(false, false));
+            SetAmount(obj.singleCostText, cost);
         }
         if (owned)
         {

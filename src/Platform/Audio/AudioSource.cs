@@ -31,6 +31,9 @@ public sealed class AudioSource : Component
 
     public bool IsPlaying { get; private set; }
 
+    /// <summary>True once the source has been destroyed (with its object, or on its own).</summary>
+    public bool IsDestroyed => Destroyed;
+
     /// <summary>Seconds into the clip.</summary>
     public float Time { get; private set; }
 

@@ -1,9 +1,13 @@
 namespace Leafshelf.Platform.Audio;
 
-/// <summary>Silent output for headless runs; it counts its voices so tests can see what would sound.</summary>
+/// <summary>
+/// Silent output for headless runs; it counts its voices so tests can see what would sound. A disposed voice is
+/// kept and handed out again by a later <see cref="CreateVoice"/>, so a long run makes no garbage per play.
+/// </summary>
 public sealed class NullAudioBackend : IAudioBackend
 {
     private readonly List<Voice> _voices = [];
+    private readonly Stack<Voice> _disposed = new();
 
     public string Name => "none";
 
@@ -12,11 +16,22 @@ public sealed class NullAudioBackend : IAudioBackend
     /// <summary>Voices created and not yet disposed.</summary>
     public int LiveVoices => _voices.Count;
 
-    public int PlayingVoices => _voices.Count(static v => v.Playing);
+    public int PlayingVoices
+    {
+        get
+        {
+            var playing = 0;
+            foreach (var v in _voices)
+                playing += v.Playing ? 1 : 0;
+            return playing;
+        }
+    }
 
     public IAudioVoice CreateVoice(AudioClip clip)
     {
-        var v = new Voice(this, clip);
+        ArgumentNullException.ThrowIfNull(clip);
+        var v = _disposed.Count > 0 ? _disposed.Pop() : new Voice(this);
+        v.Reset(clip);
         _voices.Add(v);
         return v;
     }
@@ -27,14 +42,11 @@ public sealed class NullAudioBackend : IAudioBackend
     public sealed class Voice : IAudioVoice
     {
         private readonly NullAudioBackend _owner;
+        private bool _live;
 
-        internal Voice(NullAudioBackend owner, AudioClip clip)
-        {
-            _owner = owner;
-            Clip = clip;
-        }
+        internal Voice(NullAudioBackend owner) => _owner = owner;
 
-        public AudioClip Clip { get; }
+        public AudioClip Clip { get; private set; } = null!;
         public bool Playing { get; private set; }
         public float Volume { get; private set; }
         public float Pitch { get; private set; } = 1f;
@@ -54,10 +66,25 @@ public sealed class NullAudioBackend : IAudioBackend
 
         public void SetPitch(float pitch) => Pitch = pitch;
 
+        internal void Reset(AudioClip clip)
+        {
+            Clip = clip;
+            Playing = false;
+            Volume = 0f;
+            Pitch = 1f;
+            Loop = false;
+            _live = true;
+        }
+
         public void Dispose()
         {
             Playing = false;
+            // A second dispose must not take out the play that reuses this voice.
+            if (!_live)
+                return;
+            _live = false;
             _owner._voices.Remove(this);
+            _owner._disposed.Push(this);
         }
     }
 }

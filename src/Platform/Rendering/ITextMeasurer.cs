@@ -4,7 +4,7 @@ namespace Leafshelf.Platform.Rendering;
 public interface ITextMeasurer
 {
     /// <summary>Advance width of <paramref name="text"/> at a font size (line height in the same units).</summary>
-    float Measure(string text, float size, bool bold);
+    float Measure(ReadOnlySpan<char> text, float size, bool bold);
 
     /// <summary>Distance between baselines of consecutive lines at a font size.</summary>
     float LineHeight(float size);
@@ -15,11 +15,7 @@ public sealed class EstimatedTextMeasurer : ITextMeasurer
 {
     public static EstimatedTextMeasurer Instance { get; } = new();
 
-    public float Measure(string text, float size, bool bold)
-    {
-        ArgumentNullException.ThrowIfNull(text);
-        return text.Length * size * (bold ? 0.6f : 0.55f);
-    }
+    public float Measure(ReadOnlySpan<char> text, float size, bool bold) => text.Length * size * (bold ? 0.6f : 0.55f);
 
     public float LineHeight(float size) => size * 1.2f;
 }

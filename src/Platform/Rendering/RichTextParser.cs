@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 
 namespace Leafshelf.Platform.Rendering;
 
@@ -24,51 +23,57 @@ public static class RichTextParser
         ["gray"] = new(0.5f, 0.5f, 0.5f),
     };
 
-    public static void Parse(string source, float baseSize, List<StyledSpan> spans)
+    private static readonly Dictionary<string, Color>.AlternateLookup<ReadOnlySpan<char>> NamedBySpan = Named.GetAlternateLookup<ReadOnlySpan<char>>();
+
+    // Labels change text while the game runs (counters, prices): the open tags are kept in stacks reused per thread.
+    [ThreadStatic] private static Stack<Color>? _colors;
+    [ThreadStatic] private static Stack<float>? _sizes;
+
+    /// <summary>Adds the styled stretches of <paramref name="source"/> to <paramref name="spans"/>, as ranges of it.</summary>
+    public static void Parse(ReadOnlySpan<char> source, float baseSize, List<StyledSpan> spans)
     {
-        ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(spans);
-        var colors = new Stack<Color>();
-        var sizes = new Stack<float>();
+        var colors = _colors ??= new Stack<Color>();
+        var sizes = _sizes ??= new Stack<float>();
+        colors.Clear();
+        sizes.Clear();
         var bold = 0;
-        var text = new StringBuilder();
-
-        void Flush()
-        {
-            if (text.Length == 0)
-                return;
-            spans.Add(new StyledSpan(text.ToString(), colors.Count > 0 ? colors.Peek() : null, bold > 0, sizes.Count > 0 ? sizes.Peek() : null));
-            text.Clear();
-        }
-
+        var start = 0;
         var i = 0;
         while (i < source.Length)
         {
-            var c = source[i];
-            if (c == '<')
+            if (source[i] == '<')
             {
-                var close = source.IndexOf('>', i + 1);
-                if (close > i)
+                var close = source[(i + 1)..].IndexOf('>');
+                if (close >= 0)
                 {
-                    var tag = source.AsSpan(i + 1, close - i - 1);
-                    if (TryApply(tag, baseSize, colors, sizes, ref bold, Flush))
+                    var tagEnd = i + 1 + close;
+                    if (TryApply(source[(i + 1)..tagEnd], baseSize, colors, sizes, ref bold, spans, start, i))
                     {
-                        i = close + 1;
+                        i = tagEnd + 1;
+                        start = i;
                         continue;
                     }
                 }
             }
-            text.Append(c);
             i++;
         }
-        Flush();
+        Flush(spans, start, source.Length, colors, sizes, bold);
     }
 
-    private static bool TryApply(ReadOnlySpan<char> tag, float baseSize, Stack<Color> colors, Stack<float> sizes, ref int bold, Action flush)
+    private static void Flush(List<StyledSpan> spans, int start, int end, Stack<Color> colors, Stack<float> sizes, int bold)
+    {
+        if (end <= start)
+            return;
+        spans.Add(new StyledSpan(start, end - start, colors.Count > 0 ? colors.Peek() : null, bold > 0, sizes.Count > 0 ? sizes.Peek() : null));
+    }
+
+    // Applies a known tag: the text before it is flushed in the style it was written in, then the style changes.
+    private static bool TryApply(ReadOnlySpan<char> tag, float baseSize, Stack<Color> colors, Stack<float> sizes, ref int bold, List<StyledSpan> spans, int start, int end)
     {
         if (tag.Equals("b", StringComparison.OrdinalIgnoreCase))
         {
-            flush();
+            Flush(spans, start, end, colors, sizes, bold);
             bold++;
             return true;
         }
@@ -76,7 +81,7 @@ public static class RichTextParser
         {
             if (bold == 0)
                 return false;
-            flush();
+            Flush(spans, start, end, colors, sizes, bold);
             bold--;
             return true;
         }
@@ -84,7 +89,7 @@ public static class RichTextParser
         {
             if (colors.Count == 0)
                 return false;
-            flush();
+            Flush(spans, start, end, colors, sizes, bold);
             colors.Pop();
             return true;
         }
@@ -92,19 +97,19 @@ public static class RichTextParser
         {
             if (sizes.Count == 0)
                 return false;
-            flush();
+            Flush(spans, start, end, colors, sizes, bold);
             sizes.Pop();
             return true;
         }
         if (StartsWithKey(tag, "color", out var colorValue) && TryParseColor(colorValue, out var color))
         {
-            flush();
+            Flush(spans, start, end, colors, sizes, bold);
             colors.Push(color);
             return true;
         }
         if (StartsWithKey(tag, "size", out var sizeValue) && TryParseSize(sizeValue, baseSize, out var size))
         {
-            flush();
+            Flush(spans, start, end, colors, sizes, bold);
             sizes.Push(size);
             return true;
         }
@@ -133,11 +138,14 @@ public static class RichTextParser
                 if (!char.IsAsciiHexDigit(ch))
                     return false;
             }
-            color = Color.FromHex(value.ToString());
+            color = new Color(Channel(hex, 0), Channel(hex, 2), Channel(hex, 4), hex.Length == 8 ? Channel(hex, 6) : 1f);
             return true;
         }
-        return Named.TryGetValue(value.ToString(), out color);
+        return NamedBySpan.TryGetValue(value, out color);
     }
+
+    private static float Channel(ReadOnlySpan<char> hex, int at) =>
+        int.Parse(hex.Slice(at, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture) / 255f;
 
     private static bool TryParseSize(ReadOnlySpan<char> value, float baseSize, out float size)
     {

@@ -6,30 +6,33 @@ public readonly record struct TextStyle(float Size, bool Bold, TextAlignment Ali
 /// <summary>Breaks styled text into lines within a rectangle and places each run.</summary>
 public static class TextLayoutBuilder
 {
-    private readonly record struct Piece(string Text, StyledSpan Style, float Width, float TrimmedWidth, bool EndsWithSpace, bool IsNewLine);
+    // A word and the spaces after it, as a range of the layout's copy of the text.
+    private readonly record struct Piece(int Start, int Length, StyledSpan Style, float Width, float TrimmedWidth, bool EndsWithSpace, bool IsNewLine);
 
     [ThreadStatic] private static List<StyledSpan>? _spans;
     [ThreadStatic] private static List<Piece>? _pieces;
     [ThreadStatic] private static List<(int Start, int End, float Width, float Height)>? _lines;
 
     /// <summary>Lays out <paramref name="text"/> in a rectangle of <paramref name="width"/> by <paramref name="height"/>.</summary>
-    public static void Build(TextLayout layout, string text, in TextStyle style, float width, float height, ITextMeasurer measurer)
+    public static void Build(TextLayout layout, ReadOnlySpan<char> text, in TextStyle style, float width, float height, ITextMeasurer measurer)
     {
         ArgumentNullException.ThrowIfNull(layout);
-        ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(measurer);
-        layout.Clear();
+        // Room for the text and for runs whose pieces lie apart in it, so the runs never see the storage move.
+        layout.Clear(text.Length * 2);
+        layout.Store(text);
+        var source = layout.Stored(0, text.Length);
         var spans = _spans ??= [];
         var pieces = _pieces ??= [];
         spans.Clear();
         pieces.Clear();
         if (style.RichText)
-            RichTextParser.Parse(text, style.Size, spans);
+            RichTextParser.Parse(source, style.Size, spans);
         else if (text.Length > 0)
-            spans.Add(new StyledSpan(text, null, false, null));
+            spans.Add(new StyledSpan(0, text.Length, null, false, null));
 
         foreach (var span in spans)
-            Split(span, style, measurer, pieces);
+            Split(source, span, style, measurer, pieces);
 
         var maxWidth = style.WordWrap && width > 0f ? width : float.PositiveInfinity;
         var lines = _lines ??= [];
@@ -93,38 +96,35 @@ public static class TextLayoutBuilder
         }
     }
 
-    private static void Split(StyledSpan span, in TextStyle style, ITextMeasurer measurer, List<Piece> pieces)
+    private static void Split(ReadOnlySpan<char> source, StyledSpan span, in TextStyle style, ITextMeasurer measurer, List<Piece> pieces)
     {
         var size = span.Size ?? style.Size;
         var bold = span.Bold || style.Bold;
-        var s = span.Text;
-        var i = 0;
-        while (i < s.Length)
+        var end = span.Start + span.Length;
+        var i = span.Start;
+        while (i < end)
         {
-            if (s[i] == '\n')
+            if (source[i] == '\n')
             {
-                pieces.Add(new Piece("", span, 0f, 0f, false, true));
+                pieces.Add(new Piece(i, 0, span, 0f, 0f, false, true));
                 i++;
                 continue;
             }
             // A carriage return before a line feed (Windows line ends) takes no room of its own.
-            if (s[i] == '\r')
+            if (source[i] == '\r')
             {
                 i++;
                 continue;
             }
             var start = i;
-            while (i < s.Length && s[i] != '\n' && s[i] != '\r' && s[i] != ' ')
+            while (i < end && source[i] != '\n' && source[i] != '\r' && source[i] != ' ')
                 i++;
             var wordEnd = i;
-            while (i < s.Length && s[i] == ' ')
+            while (i < end && source[i] == ' ')
                 i++;
-            // A label of one word (a counter, a price) is measured without cutting its text.
-            var text = start == 0 && i == s.Length ? s : s[start..i];
-            var word = wordEnd == i ? text : s[start..wordEnd];
-            var full = measurer.Measure(text, size, bold);
-            var trimmed = wordEnd == i ? full : measurer.Measure(word, size, bold);
-            pieces.Add(new Piece(text, span, full, trimmed, i > wordEnd, false));
+            var full = measurer.Measure(source[start..i], size, bold);
+            var trimmed = wordEnd == i ? full : measurer.Measure(source[start..wordEnd], size, bold);
+            pieces.Add(new Piece(start, i - start, span, full, trimmed, i > wordEnd, false));
         }
     }
 
@@ -148,26 +148,38 @@ public static class TextLayoutBuilder
         {
             var first = pieces[i].Style;
             var j = i + 1;
+            var together = true;
             while (j < end && pieces[j].Style == first)
+            {
+                together &= pieces[j].Start == pieces[j - 1].Start + pieces[j - 1].Length;
                 j++;
-            var text = j == i + 1 ? pieces[i].Text : string.Concat(Texts(pieces, i, j));
+            }
+            // A run is a range of the text; only pieces apart in it (a carriage return between) are copied together.
+            var runStart = pieces[i].Start;
+            var runLength = pieces[j - 1].Start + pieces[j - 1].Length - runStart;
+            if (!together)
+            {
+                runStart = layout.Store(layout.Stored(pieces[i].Start, pieces[i].Length));
+                for (var k = i + 1; k < j; k++)
+                    layout.Append(layout.Stored(pieces[k].Start, pieces[k].Length));
+                runLength = 0;
+                for (var k = i; k < j; k++)
+                    runLength += pieces[k].Length;
+            }
             if (j == end)
-                text = text.TrimEnd(' ');
+            {
+                var chars = layout.Stored(runStart, runLength);
+                runLength = chars.TrimEnd(' ').Length;
+            }
             var size = first.Size ?? style.Size;
             var bold = first.Bold || style.Bold;
             // Smaller runs sit on the line's baseline rather than its top.
             var drop = (lineHeight / style.LineSpacing) - measurer.LineHeight(size);
-            if (text.Length > 0)
-                layout.Add(new TextRun(text, x, top - (drop * 0.8f), size, bold, first.Color));
+            if (runLength > 0)
+                layout.Add(runStart, runLength, x, top - (drop * 0.8f), size, bold, first.Color);
             for (var k = i; k < j; k++)
                 x += pieces[k].Width;
             i = j;
         }
-    }
-
-    private static IEnumerable<string> Texts(List<Piece> pieces, int from, int to)
-    {
-        for (var i = from; i < to; i++)
-            yield return pieces[i].Text;
     }
 }

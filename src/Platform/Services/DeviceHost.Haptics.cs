@@ -16,7 +16,7 @@ public sealed partial class DeviceHost
             lock (_services)
             {
                 if (!_services.TryGetValue(typeof(IHaptics), out var made))
-                    _services[typeof(IHaptics)] = made = new RecordingHaptics { IsAvailable = false };
+                    _services[typeof(IHaptics)] = made = new SilentHaptics();
                 return (IHaptics)made;
             }
         }

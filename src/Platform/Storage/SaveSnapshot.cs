@@ -1,14 +1,28 @@
+using System.Buffers;
+using System.Text.Json;
+
 namespace Leafshelf.Platform.Storage;
 
 /// <summary>
-/// A value serialized for one key of a save file, taken at one moment on the thread that owns the value. The
-/// bytes never change afterwards, so the snapshot can be written later on any thread.
+/// A value for one key of a save file, taken at one moment on the thread that owns the value: either already
+/// serialized, or as a <see cref="SaveContent"/> copy that is turned into JSON when it is written. Neither changes
+/// afterwards, so the snapshot can be written later on any thread.
 /// </summary>
 public sealed class SaveSnapshot
 {
-    private readonly byte[] _content;
+    private readonly byte[]? _bytes;
+    private SaveContent? _content;
 
     internal SaveSnapshot(SaveSerializer serializer, string key, string fileName, string path, byte[] content)
+    {
+        Serializer = serializer;
+        Key = key;
+        FileName = fileName;
+        Path = path;
+        _bytes = content;
+    }
+
+    internal SaveSnapshot(SaveSerializer serializer, string key, string fileName, string path, SaveContent content)
     {
         Serializer = serializer;
         Key = key;
@@ -26,13 +40,35 @@ public sealed class SaveSnapshot
     /// <summary>The file it goes to, fixed when the snapshot was taken.</summary>
     public string Path { get; }
 
-    /// <summary>The value as UTF-8 JSON.</summary>
-    public ReadOnlySpan<byte> Content => _content;
-
     /// <summary>Whether <paramref name="other"/> goes to the same key of the same file (and so replaces this one).</summary>
     public bool Covers(SaveSnapshot other)
     {
         ArgumentNullException.ThrowIfNull(other);
         return string.Equals(Key, other.Key, StringComparison.Ordinal) && string.Equals(Path, other.Path, StringComparison.Ordinal);
     }
+
+    /// <summary>Whether the value is a copy still to be turned into JSON, rather than JSON already.</summary>
+    internal bool HoldsCopy => _bytes is null;
+
+    /// <summary>The value as UTF-8 JSON, as the serializer's options write it.</summary>
+    public ReadOnlyMemory<byte> Render()
+    {
+        if (_bytes is not null)
+            return _bytes;
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        using (var writer = new Utf8JsonWriter(buffer, Serializer.WriterOptions))
+            WriteCopy(writer);
+        return buffer.WrittenMemory;
+    }
+
+    /// <summary>Writes the copy's JSON as the next value of <paramref name="writer"/>.</summary>
+    internal void WriteCopy(Utf8JsonWriter writer)
+    {
+        var content = Volatile.Read(ref _content)
+            ?? throw new InvalidOperationException($"The snapshot of \"{Key}\" was already written or dropped.");
+        content.WriteTo(writer, Serializer.Options);
+    }
+
+    /// <summary>Gives a copy back to its pool; the snapshot cannot be written after.</summary>
+    internal void Release() => Interlocked.Exchange(ref _content, null)?.Release();
 }

@@ -8,15 +8,24 @@ namespace Leafshelf.Platform.Storage;
 /// <remarks>
 /// The gate held while writing is taken before the queue is read, by the worker and by callers alike, so an older
 /// snapshot can never land after a newer one written with <see cref="WriteNow"/>.
+/// <para>
+/// A snapshot whose write fails is kept, unless a newer one of its key and file has come meanwhile, and tried again
+/// by the next save or flush: not at once, as a disk that refused it a moment ago will most likely refuse it again.
+/// </para>
 /// </remarks>
 public sealed class SaveWriter : IDisposable
 {
     private readonly object _queueGate = new();
     private readonly object _writeGate = new();
     private readonly List<SaveSnapshot> _queued = [];
+    // Failed in the worker's current run; back in the queue when the run ends.
+    private readonly List<SaveSnapshot> _held = [];
+    // Used under the write gate only.
+    private readonly List<SaveSnapshot> _batch = [];
     private readonly Action<Action> _start;
     private readonly Action _drain;
     private bool _draining;
+    private int _failures;
 
     /// <summary>A writer whose worker runs on the thread pool.</summary>
     public SaveWriter()
@@ -32,15 +41,18 @@ public sealed class SaveWriter : IDisposable
         _drain = Drain;
     }
 
-    /// <summary>Snapshots waiting to be written.</summary>
+    /// <summary>Snapshots waiting to be written, those kept after a failed write included.</summary>
     public int QueuedCount
     {
         get
         {
             lock (_queueGate)
-                return _queued.Count;
+                return _queued.Count + _held.Count;
         }
     }
+
+    /// <summary>Writes that have failed so far, in the background or not.</summary>
+    public int FailedWrites => Volatile.Read(ref _failures);
 
     /// <summary>Queues a snapshot for the worker and returns at once.</summary>
     public void Enqueue(SaveSnapshot snapshot)
@@ -48,11 +60,17 @@ public sealed class SaveWriter : IDisposable
         ArgumentNullException.ThrowIfNull(snapshot);
         lock (_queueGate)
         {
-            var waiting = _queued.FindIndex(q => q.Covers(snapshot));
-            if (waiting >= 0)
+            DropCovered(_held, snapshot);
+            var waiting = IndexCovered(_queued, snapshot);
+            if (waiting >= 0 && !ReferenceEquals(_queued[waiting], snapshot))
+            {
+                _queued[waiting].Release();
                 _queued[waiting] = snapshot;
-            else
+            }
+            else if (waiting < 0)
+            {
                 _queued.Add(snapshot);
+            }
             if (_draining)
                 return;
             _draining = true;
@@ -62,24 +80,49 @@ public sealed class SaveWriter : IDisposable
 
     /// <summary>
     /// Writes <paramref name="snapshots"/> on the calling thread once the write in progress has finished. Waiting
-    /// snapshots of the same keys and files are older, and are dropped.
+    /// snapshots of the same keys and files are older, and are dropped. False when any of them could not be written.
     /// </summary>
-    public void WriteNow(IReadOnlyList<SaveSnapshot> snapshots)
+    public bool WriteNow(IReadOnlyList<SaveSnapshot> snapshots)
     {
         ArgumentNullException.ThrowIfNull(snapshots);
         lock (_writeGate)
         {
             lock (_queueGate)
-                _queued.RemoveAll(q => Contains(snapshots, q));
-            WriteAll(snapshots);
+            {
+                foreach (var snapshot in snapshots)
+                {
+                    DropCovered(_queued, snapshot);
+                    DropCovered(_held, snapshot);
+                }
+            }
+            return WriteAll(snapshots, _queued);
         }
     }
 
-    /// <summary>Waits for the write in progress, then writes everything still waiting on the calling thread.</summary>
-    public void Flush()
+    /// <summary>
+    /// Waits for the write in progress, then writes everything still waiting on the calling thread. False when
+    /// something could not be written (it is kept for the next try).
+    /// </summary>
+    public bool Flush()
     {
         lock (_writeGate)
-            WriteAll(TakeQueued());
+        {
+            lock (_queueGate)
+            {
+                _batch.AddRange(_queued);
+                _batch.AddRange(_held);
+                _queued.Clear();
+                _held.Clear();
+            }
+            try
+            {
+                return WriteAll(_batch, _queued);
+            }
+            finally
+            {
+                _batch.Clear();
+            }
+        }
     }
 
     /// <summary>Drops what waits and waits for the write in progress, so that nothing lands after this returns.</summary>
@@ -88,7 +131,14 @@ public sealed class SaveWriter : IDisposable
         lock (_writeGate)
         {
             lock (_queueGate)
+            {
+                foreach (var snapshot in _queued)
+                    snapshot.Release();
+                foreach (var snapshot in _held)
+                    snapshot.Release();
                 _queued.Clear();
+                _held.Clear();
+            }
         }
     }
 
@@ -101,54 +151,86 @@ public sealed class SaveWriter : IDisposable
         {
             lock (_writeGate)
             {
-                SaveSnapshot[] batch;
                 lock (_queueGate)
                 {
                     if (_queued.Count == 0)
                     {
+                        _queued.AddRange(_held);
+                        _held.Clear();
                         _draining = false;
                         return;
                     }
-                    batch = [.. _queued];
+                    _batch.AddRange(_queued);
                     _queued.Clear();
                 }
-                WriteAll(batch);
+                try
+                {
+                    WriteAll(_batch, _held);
+                }
+                finally
+                {
+                    _batch.Clear();
+                }
             }
         }
     }
 
-    private SaveSnapshot[] TakeQueued()
+    // Called under the write gate. A failed snapshot goes to keep, unless a newer one of its key already waits.
+    private bool WriteAll(IReadOnlyList<SaveSnapshot> batch, List<SaveSnapshot> keep)
     {
-        lock (_queueGate)
-        {
-            SaveSnapshot[] batch = [.. _queued];
-            _queued.Clear();
-            return batch;
-        }
-    }
-
-    private static bool Contains(IReadOnlyList<SaveSnapshot> snapshots, SaveSnapshot queued)
-    {
-        foreach (var s in snapshots)
-        {
-            if (s.Covers(queued))
-                return true;
-        }
-        return false;
-    }
-
-    private static void WriteAll(IReadOnlyList<SaveSnapshot> batch)
-    {
+        var written = true;
         foreach (var snapshot in batch)
         {
-            // The serializer logs the file errors it expects; anything else must not end the worker either.
-            try
+            if (Write(snapshot))
             {
-                snapshot.Serializer.Save(snapshot);
+                snapshot.Release();
+                continue;
             }
-            catch (Exception ex) when (ex is not OutOfMemoryException)
+            written = false;
+            Interlocked.Increment(ref _failures);
+            lock (_queueGate)
             {
-                Log.Error($"Could not save \"{snapshot.Key}\" to {snapshot.Path}: {ex.Message}");
+                if (IndexCovered(_queued, snapshot) >= 0 || IndexCovered(_held, snapshot) >= 0)
+                    snapshot.Release();
+                else
+                    keep.Add(snapshot);
+            }
+        }
+        return written;
+    }
+
+    private static bool Write(SaveSnapshot snapshot)
+    {
+        // The serializer logs the file errors it expects; anything else must not end the worker either.
+        try
+        {
+            return snapshot.Serializer.Save(snapshot);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Log.Error($"Could not save \"{snapshot.Key}\" to {snapshot.Path}: {ex.Message}");
+            return false;
+        }
+    }
+
+    private static int IndexCovered(List<SaveSnapshot> list, SaveSnapshot snapshot)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].Covers(snapshot))
+                return i;
+        }
+        return -1;
+    }
+
+    private static void DropCovered(List<SaveSnapshot> list, SaveSnapshot newer)
+    {
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i].Covers(newer) && !ReferenceEquals(list[i], newer))
+            {
+                list[i].Release();
+                list.RemoveAt(i);
             }
         }
     }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Leafshelf.Platform.Tweening;
 
 /// <summary>The standard easing formulas, mapping progress 0..1 to eased progress (0 at 0, 1 at 1).</summary>
@@ -16,6 +18,13 @@ public static class Easing
             return 0f;
         if (t >= 1f)
             return 1f;
+        return Curve(ease, t);
+    }
+
+    /// <summary>The curve at <paramref name="t"/>, which the caller keeps within 0..1; inlined into the tween loop.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static float Curve(Ease ease, float t)
+    {
         return ease switch
         {
             Ease.EaseInSine => 1f - Sin((1f - t) * HalfPi),

@@ -37,7 +37,7 @@ public sealed partial class TweenEngine
     {
         ArgumentNullException.ThrowIfNull(target);
         var i = Allocate(TweenKind.Color, target, seconds);
-        _core[i].To = new Vector4(to.R, to.G, to.B, to.A);
+        _lanes[i].To = new Vector4(to.R, to.G, to.B, to.A);
         return HandleOf(i);
     }
 
@@ -48,8 +48,8 @@ public sealed partial class TweenEngine
     public TweenHandle Value(float from, float to, float seconds, Action<float> onValue)
     {
         var i = StartValue(TweenKind.FloatValue, seconds, onValue);
-        _core[i].From.X = from;
-        _core[i].To.X = to;
+        _core[i].From = from;
+        _core[i].To = to;
         return HandleOf(i);
     }
 
@@ -64,8 +64,8 @@ public sealed partial class TweenEngine
     public TweenHandle Value(Color from, Color to, float seconds, Action<Color> onValue)
     {
         var i = StartValue(TweenKind.ColorValue, seconds, onValue);
-        _core[i].From = new Vector4(from.R, from.G, from.B, from.A);
-        _core[i].To = new Vector4(to.R, to.G, to.B, to.A);
+        _lanes[i].From = new Vector4(from.R, from.G, from.B, from.A);
+        _lanes[i].To = new Vector4(to.R, to.G, to.B, to.A);
         return HandleOf(i);
     }
 
@@ -93,7 +93,7 @@ public sealed partial class TweenEngine
     {
         ArgumentNullException.ThrowIfNull(target);
         var i = Allocate(kind, target, seconds);
-        _core[i].To.X = to;
+        _core[i].To = to;
         return HandleOf(i);
     }
 
@@ -101,18 +101,17 @@ public sealed partial class TweenEngine
     {
         ArgumentNullException.ThrowIfNull(target);
         var i = Allocate(kind, target, seconds);
-        _core[i].To = new Vector4(to, 0f);
+        _lanes[i].To = new Vector4(to, 0f);
         return HandleOf(i);
     }
 
-    // Value tweens carry their own start and hand every step to their callback.
+    // Value tweens carry their own start and hand every step to their callback, which is what they write to.
     private int StartValue(TweenKind kind, float seconds, Delegate onValue)
     {
         ArgumentNullException.ThrowIfNull(onValue);
         var i = Allocate(kind, null, seconds);
-        _core[i].HasFrom = true;
-        _core[i].Notifies = true;
-        _slots[i].ValueCallback = onValue;
+        _core[i].Flags |= TweenFlags.HasFrom;
+        _core[i].Sink = onValue;
         return i;
     }
 }

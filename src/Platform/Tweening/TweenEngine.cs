@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Leafshelf.Platform.Tweening;
 
@@ -11,14 +12,21 @@ namespace Leafshelf.Platform.Tweening;
 /// </summary>
 public sealed partial class TweenEngine : ISceneSystem
 {
+    // One pool, three parallel arrays: what every frame reads, the lanes of vector and colour tweens, and the
+    // rest. _used never exceeds their length (they only grow), which the frame loop relies on.
     private TweenCore[] _core = new TweenCore[64];
+    private TweenLanes[] _lanes = new TweenLanes[64];
     private TweenRecord[] _slots = new TweenRecord[64];
     private int[] _free = new int[64];
+    private int[] _fresh = new int[16];
     private int _freeCount;
+    private int _freshCount;
     private int _used;
     private int _nextId = 1;
-    private int _runStamp;
-    private bool _inRun;
+    private int _runDepth;
+
+    // The frame's delta, read from here in the loop rather than kept in a register that every call would spill.
+    private float _delta;
 
     internal TweenEngine(Scene scene) => Scene = scene;
 
@@ -42,48 +50,81 @@ public sealed partial class TweenEngine : ISceneSystem
 
     public void Run(float deltaTime)
     {
-        _runStamp = _runStamp == int.MaxValue ? 1 : _runStamp + 1;
-        _inRun = true;
+        _runDepth++;
+        var outer = _delta;
         try
         {
-            Step(deltaTime);
+            _delta = deltaTime;
+            Step();
         }
         finally
         {
-            _inRun = false;
+            _delta = outer;
+            if (--_runDepth == 0)
+                ClearFresh();
         }
     }
 
     // Apart from Run's try block, so the loop's locals can stay in registers.
-    private void Step(float deltaTime)
+    private void Step()
     {
         var count = _used;
         for (var i = 0; i < count; i++)
         {
-            // Re-read the array each time: a callback may have grown it.
-            ref var c = ref _core[i];
-            // A destroyed owner's tweens were cancelled when it was destroyed (CancelOwnedBy): nothing to check here.
-            if (!c.Alive || c.BornInRun == _runStamp)
-                continue;
-            var elapsed = c.Elapsed + deltaTime;
-            c.Elapsed = elapsed;
-            if (elapsed < 0f)
+            // Re-read the array each time: a callback or a target's setter may have grown it.
+            ref var c = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_core), i);
+            var flags = c.Flags;
+            if ((flags & (TweenFlags.Running | TweenFlags.Fresh)) != TweenFlags.Running)
             {
-                c.Moved = true;
+                // Free, started in this run, waiting out its delay, or a delayed call.
+                if ((flags & (TweenFlags.Alive | TweenFlags.Fresh)) == TweenFlags.Alive)
+                {
+                    c.Elapsed += _delta;
+                    Advance(i);
+                }
                 continue;
             }
-            if (!c.Running || elapsed >= c.Duration || c.Kind == TweenKind.Delay)
+            var elapsed = c.Elapsed + _delta;
+            c.Elapsed = elapsed;
+            if (elapsed >= c.Duration || elapsed < 0f)
             {
-                Advance(i, ref c);
+                Advance(i);
                 continue;
             }
             // The common case, kept inline: a running pass that does not end this frame.
             var t = elapsed * c.Rate;
-            if (c.LoopType == LoopType.PingPong && (c.LoopsDone & 1) == 1)
+            if ((flags & TweenFlags.Reversed) != 0)
                 t = 1f - t;
-            Write(i, ref c, c.Ease == Ease.Linear ? t : Easing.Evaluate(c.Ease, t));
-            if (c.Notifies)
-                AfterApply(i, _slots[i].Generation);
+            var e = c.Ease == 0 ? t : Easing.Curve((Ease)c.Ease, t);
+            switch (c.Kind)
+            {
+                case TweenKind.LocalY:
+                    Unsafe.As<Transform>(c.Sink!).LocalY = Lerp(c.From, c.To, e);
+                    break;
+                case TweenKind.LocalX:
+                    Unsafe.As<Transform>(c.Sink!).LocalX = Lerp(c.From, c.To, e);
+                    break;
+                case TweenKind.Alpha:
+                    Unsafe.As<IAlphaTarget>(c.Sink!).Alpha = Lerp(c.From, c.To, e);
+                    break;
+                case TweenKind.Fill:
+                    Unsafe.As<IFillTarget>(c.Sink!).FillAmount = Lerp(c.From, c.To, e);
+                    break;
+                case TweenKind.Scale:
+                    Unsafe.As<Transform>(c.Sink!).LocalScale = Lerp3(in Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_lanes), i), e);
+                    break;
+                case TweenKind.FloatValue:
+                    if (!InvokeValue(i, Lerp(c.From, c.To, e)))
+                        continue;
+                    break;
+                default:
+                    if (!Write(i, e))
+                        continue;
+                    break;
+            }
+            // Read afresh: the write may have run game code that ended the tween or gave it an update callback.
+            if ((Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_core), i).Flags & (TweenFlags.Notifies | TweenFlags.Fresh)) == TweenFlags.Notifies)
+                NotifyUpdate(i);
         }
     }
 
@@ -98,7 +139,7 @@ public sealed partial class TweenEngine : ISceneSystem
             return false;
         for (var i = 0; i < _used; i++)
         {
-            if (_core[i].Alive && Matches(in _core[i], target))
+            if (IsAlive(i) && Matches(in _slots[i], target))
                 return true;
         }
         return false;
@@ -119,7 +160,7 @@ public sealed partial class TweenEngine : ISceneSystem
     {
         for (var i = 0; i < _used; i++)
         {
-            if (_core[i].Alive && _slots[i].Id == id)
+            if (IsAlive(i) && _slots[i].Id == id)
             {
                 Release(i);
                 return true;
@@ -135,7 +176,7 @@ public sealed partial class TweenEngine : ISceneSystem
         var cancelled = 0;
         for (var i = 0; i < _used; i++)
         {
-            if (_core[i].Alive && Matches(in _core[i], target))
+            if (IsAlive(i) && Matches(in _slots[i], target))
             {
                 Release(i);
                 cancelled++;
@@ -149,7 +190,7 @@ public sealed partial class TweenEngine : ISceneSystem
     {
         for (var i = 0; i < _used; i++)
         {
-            if (_core[i].Alive)
+            if (IsAlive(i))
                 Release(i);
         }
     }
@@ -159,19 +200,49 @@ public sealed partial class TweenEngine : ISceneSystem
         var i = handle.Slot;
         if (!ReferenceEquals(handle.Engine, this) || (uint)i >= (uint)_used)
             return -1;
-        return _core[i].Alive && _slots[i].Generation == handle.Generation ? i : -1;
+        return IsAlive(i) && _slots[i].Generation == handle.Generation ? i : -1;
     }
 
-    internal ref TweenCore Core(int index) => ref _core[index];
+    /// <summary>Has had a frame: its ease, delay, loops and start value are fixed.</summary>
+    internal bool HasMoved(int index) => (_core[index].Flags & TweenFlags.Moved) != 0;
+
+    internal void SetEase(int index, Ease ease) => _core[index].Ease = TweenCore.EaseCode(ease);
+
+    internal void SetDelay(int index, float seconds) =>
+        _core[index].Elapsed = float.IsFinite(seconds) ? -Math.Max(0f, seconds) : 0f;
+
+    internal void SetLoops(int index, int count, LoopType type)
+    {
+        ref var r = ref _slots[index];
+        r.Loops = count == -1 ? -1 : Math.Max(1, count);
+        r.LoopType = type;
+        RefreshDirection(index);
+    }
+
+    /// <summary>Sets the start value: every lane of <paramref name="from"/>, or its first lane only.</summary>
+    internal void SetFrom(int index, Vector4 from, bool firstLaneOnly)
+    {
+        ref var c = ref _core[index];
+        if (TweenCore.HasLanes(c.Kind))
+        {
+            if (firstLaneOnly)
+                _lanes[index].From.X = from.X;
+            else
+                _lanes[index].From = from;
+        }
+        else
+            c.From = from.X;
+        c.Flags |= TweenFlags.HasFrom;
+    }
 
     /// <summary>Ties a value tween or delayed call to a new target (see <see cref="TweenHandle.SetTarget"/>).</summary>
     internal void SetTarget(int index, object? target)
     {
-        ref var c = ref _core[index];
-        if (!c.AcceptsTarget)
+        if (!TweenCore.AcceptsTarget(_core[index].Kind))
             return;
-        c.Target = target;
-        SetOwner(ref c, TweenCore.OwnerOf(target));
+        ref var r = ref _slots[index];
+        r.Target = target;
+        SetOwner(ref r, TweenCore.OwnerOf(target));
     }
 
     /// <summary>
@@ -182,42 +253,66 @@ public sealed partial class TweenEngine : ISceneSystem
     {
         for (var i = 0; i < _used && owner.TweenCount > 0; i++)
         {
-            if (_core[i].Alive && ReferenceEquals(_core[i].Owner, owner))
+            if (IsAlive(i) && ReferenceEquals(_slots[i].Owner, owner))
                 Release(i);
         }
     }
 
     // Each scene object counts the tweens it owns, so destroying one that owns none costs nothing.
-    private static void SetOwner(ref TweenCore c, GameObject? owner)
+    private static void SetOwner(ref TweenRecord r, GameObject? owner)
     {
-        if (ReferenceEquals(c.Owner, owner))
+        if (ReferenceEquals(r.Owner, owner))
             return;
-        if (c.Owner is { } old)
+        if (r.Owner is { } old)
             old.TweenCount--;
-        c.Owner = owner;
+        r.Owner = owner;
         if (owner is not null)
             owner.TweenCount++;
     }
 
     internal ref TweenRecord Record(int index) => ref _slots[index];
 
-    internal void RefreshNotifies(int index) =>
-        _core[index].Notifies = _slots[index].ValueCallback is not null || _slots[index].OnUpdate is not null;
-
-    private static bool Matches(in TweenCore c, object target) =>
-        ReferenceEquals(c.Target, target)
-        || (c.Owner is not null && (ReferenceEquals(c.Owner, target) || ReferenceEquals(c.Owner.Transform, target)));
-
-    /// <summary>A tween that begins, ends a pass or is a delayed call this frame; its time is already added.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private void Advance(int i, ref TweenCore c)
+    internal void RefreshNotifies(int index)
     {
-        if (!c.Running)
+        ref var c = ref _core[index];
+        c.Flags = _slots[index].OnUpdate is null ? c.Flags & ~TweenFlags.Notifies : c.Flags | TweenFlags.Notifies;
+    }
+
+    // An odd pass of a ping-pong runs backwards.
+    private void RefreshDirection(int index)
+    {
+        ref var r = ref _slots[index];
+        ref var c = ref _core[index];
+        c.Flags = r.LoopType == LoopType.PingPong && (r.LoopsDone & 1) == 1
+            ? c.Flags | TweenFlags.Reversed
+            : c.Flags & ~TweenFlags.Reversed;
+    }
+
+    private bool IsAlive(int i) => (_core[i].Flags & TweenFlags.Alive) != 0;
+
+    private static bool Matches(in TweenRecord r, object target) =>
+        ReferenceEquals(r.Target, target)
+        || (r.Owner is not null && (ReferenceEquals(r.Owner, target) || ReferenceEquals(r.Owner.Transform, target)));
+
+    /// <summary>
+    /// A tween that waits, begins, ends a pass or leaves its range this frame, or a delayed call; its time is
+    /// already added.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Advance(int i)
+    {
+        ref var c = ref _core[i];
+        c.Flags |= TweenFlags.Moved;
+        if (c.Elapsed < 0f)
+            return;
+        if ((c.Flags & TweenFlags.Running) == 0 && c.Kind != TweenKind.Delay)
         {
-            c.Running = true;
-            c.Moved = true;
-            if (!c.HasFrom)
-                CaptureFrom(ref c);
+            c.Flags |= TweenFlags.Running;
+            if ((c.Flags & TweenFlags.HasFrom) == 0)
+            {
+                CaptureFrom(i);
+                c = ref _core[i];
+            }
         }
         if (c.Elapsed >= c.Duration)
         {
@@ -226,9 +321,9 @@ public sealed partial class TweenEngine : ISceneSystem
         }
         if (c.Kind == TweenKind.Delay)
             return;
-        Apply(i, ref c, c.Elapsed / c.Duration);
-        if (c.Notifies)
-            AfterApply(i, _slots[i].Generation);
+        var generation = _slots[i].Generation;
+        if (Apply(i, c.Elapsed / c.Duration) && (_core[i].Flags & TweenFlags.Notifies) != 0)
+            Invoke(_slots[i].OnUpdate, i, generation);
     }
 
     /// <summary>The rare path: one or more passes end within this frame.</summary>
@@ -238,7 +333,8 @@ public sealed partial class TweenEngine : ISceneSystem
         ref var c = ref _core[i];
         while (c.Elapsed >= c.Duration)
         {
-            if (c.Loops >= 0 && c.LoopsDone + 1 >= c.Loops)
+            ref var r = ref _slots[i];
+            if (r.Loops >= 0 && r.LoopsDone + 1 >= r.Loops)
             {
                 Finish(i, generation);
                 return;
@@ -248,34 +344,35 @@ public sealed partial class TweenEngine : ISceneSystem
             // A pass too short to register against the elapsed time would never let the loop end.
             if (c.Elapsed >= before)
                 c.Elapsed = 0f;
-            c.LoopsDone++;
+            r.LoopsDone++;
+            RefreshDirection(i);
             if (!StepComplete(i, generation))
                 return;
             c = ref _core[i];
-            if (c.Duration <= 0f && c.Loops < 0)
+            if (c.Duration <= 0f && _slots[i].Loops < 0)
                 break;
         }
         if (c.Kind == TweenKind.Delay)
             return;
-        Apply(i, ref c, c.Duration > 0f ? c.Elapsed / c.Duration : 1f);
-        if (c.Notifies)
-            AfterApply(i, generation);
+        if (Apply(i, c.Duration > 0f ? c.Elapsed / c.Duration : 1f) && (_core[i].Flags & TweenFlags.Notifies) != 0)
+            Invoke(_slots[i].OnUpdate, i, generation);
     }
 
-    private void AfterApply(int i, int generation)
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void NotifyUpdate(int i)
     {
-        if (InvokeValue(i, generation) && _slots[i].OnUpdate is { } onUpdate)
-            Invoke(onUpdate, i, generation);
+        ref var r = ref _slots[i];
+        Invoke(r.OnUpdate, i, r.Generation);
     }
 
     private void Finish(int i, int generation)
     {
-        ref var c = ref _core[i];
-        c.LoopsDone = c.Loops - 1;
-        if (c.Kind != TweenKind.Delay)
+        ref var r = ref _slots[i];
+        r.LoopsDone = r.Loops - 1;
+        RefreshDirection(i);
+        if (_core[i].Kind != TweenKind.Delay)
         {
-            Apply(i, ref c, 1f);
-            if (!InvokeValue(i, generation) || !Invoke(_slots[i].OnUpdate, i, generation))
+            if (!Apply(i, 1f) || !Invoke(_slots[i].OnUpdate, i, generation))
                 return;
         }
         if (!StepComplete(i, generation))
@@ -321,149 +418,133 @@ public sealed partial class TweenEngine : ISceneSystem
         return i < 0 || IsSame(i, generation);
     }
 
-    private bool IsSame(int i, int generation) => _core[i].Alive && _slots[i].Generation == generation;
+    private bool IsSame(int i, int generation) => IsAlive(i) && _slots[i].Generation == generation;
 
-    private bool InvokeValue(int i, int generation)
+    /// <summary>
+    /// Hands a step's value to a value tween's callback; false when the callback ended the tween or replaced it
+    /// (a tween started within a run is fresh until the run ends, so a reused slot shows as fresh).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool InvokeValue<T>(int i, T value)
     {
-        ref var r = ref _slots[i];
-        if (r.ValueCallback is null)
-            return true;
         try
         {
-            switch (_core[i].Kind)
-            {
-                case TweenKind.FloatValue:
-                    Unsafe.As<Action<float>>(r.ValueCallback)(r.Current.X);
-                    break;
-                case TweenKind.DoubleValue:
-                    Unsafe.As<Action<double>>(r.ValueCallback)(r.CurrentDouble);
-                    break;
-                case TweenKind.ColorValue:
-                    var v = r.Current;
-                    Unsafe.As<Action<Color>>(r.ValueCallback)(new Color(v.X, v.Y, v.Z, v.W));
-                    break;
-                default:
-                    break;
-            }
+            Unsafe.As<Action<T>>(_core[i].Sink!)(value);
         }
         catch (Exception e) when (!Scene.RethrowExceptions)
         {
             Log.Error($"Tween value callback failed: {e}");
         }
-        return IsSame(i, generation);
+        return (_core[i].Flags & (TweenFlags.Alive | TweenFlags.Fresh)) == TweenFlags.Alive;
     }
 
-    private static void CaptureFrom(ref TweenCore c)
+    private void CaptureFrom(int i)
     {
-        var target = c.Target;
+        ref var c = ref _core[i];
+        ref var lanes = ref _lanes[i];
+        var target = c.Sink;
         switch (c.Kind)
         {
             case TweenKind.Position:
-                c.From = new Vector4(Unsafe.As<Transform>(target!).Position, 0f);
+                lanes.From = new Vector4(Unsafe.As<Transform>(target!).Position, 0f);
                 break;
             case TweenKind.LocalPosition:
-                c.From = new Vector4(Unsafe.As<Transform>(target!).LocalPosition, 0f);
+                lanes.From = new Vector4(Unsafe.As<Transform>(target!).LocalPosition, 0f);
                 break;
             case TweenKind.LocalX:
-                c.From.X = Unsafe.As<Transform>(target!).LocalX;
+                c.From = Unsafe.As<Transform>(target!).LocalX;
                 break;
             case TweenKind.LocalY:
-                c.From.X = Unsafe.As<Transform>(target!).LocalY;
+                c.From = Unsafe.As<Transform>(target!).LocalY;
                 break;
             case TweenKind.Scale:
-                c.From = new Vector4(Unsafe.As<Transform>(target!).LocalScale, 0f);
+                lanes.From = new Vector4(Unsafe.As<Transform>(target!).LocalScale, 0f);
                 break;
             case TweenKind.Alpha:
-                c.From.X = Unsafe.As<IAlphaTarget>(target!).Alpha;
+                c.From = Unsafe.As<IAlphaTarget>(target!).Alpha;
                 break;
             case TweenKind.ColorAlpha:
-                c.From.X = Unsafe.As<IColorTarget>(target!).Color.A;
+                c.From = Unsafe.As<IColorTarget>(target!).Color.A;
                 break;
             case TweenKind.Color:
                 var color = Unsafe.As<IColorTarget>(target!).Color;
-                c.From = new Vector4(color.R, color.G, color.B, color.A);
+                lanes.From = new Vector4(color.R, color.G, color.B, color.A);
                 break;
             case TweenKind.Fill:
-                c.From.X = Unsafe.As<IFillTarget>(target!).FillAmount;
+                c.From = Unsafe.As<IFillTarget>(target!).FillAmount;
                 break;
             default:
                 break;
         }
     }
 
-    /// <summary>Writes the value at <paramref name="t"/> (0..1) of the current pass into the target.</summary>
-    private void Apply(int i, ref TweenCore c, float t)
+    /// <summary>Writes the value at <paramref name="t"/> (0..1) of the current pass; false when a value callback ended the tween.</summary>
+    private bool Apply(int i, float t)
     {
-        if (c.LoopType == LoopType.PingPong && (c.LoopsDone & 1) == 1)
+        ref var c = ref _core[i];
+        if ((c.Flags & TweenFlags.Reversed) != 0)
             t = 1f - t;
-        Write(i, ref c, c.Ease == Ease.Linear ? Math.Clamp(t, 0f, 1f) : Easing.Evaluate(c.Ease, t));
+        return Write(i, c.Ease == 0 ? Math.Clamp(t, 0f, 1f) : Easing.Evaluate((Ease)c.Ease, t));
     }
 
-    /// <summary>Writes the eased progress <paramref name="e"/> of the tween into its target.</summary>
-    private void Write(int i, ref TweenCore c, float e)
+    /// <summary>
+    /// Writes the eased progress <paramref name="e"/> of the tween into its target, or hands it to its value
+    /// callback; false when that callback ended or replaced the tween.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool Write(int i, float e)
     {
-        var target = c.Target;
+        ref var c = ref _core[i];
+        var sink = c.Sink;
         switch (c.Kind)
         {
             case TweenKind.LocalY:
-                Unsafe.As<Transform>(target!).LocalY = Lerp(c.From.X, c.To.X, e);
+                Unsafe.As<Transform>(sink!).LocalY = Lerp(c.From, c.To, e);
                 break;
             case TweenKind.LocalX:
-                Unsafe.As<Transform>(target!).LocalX = Lerp(c.From.X, c.To.X, e);
+                Unsafe.As<Transform>(sink!).LocalX = Lerp(c.From, c.To, e);
                 break;
             case TweenKind.Scale:
-                Unsafe.As<Transform>(target!).LocalScale = Lerp3(in c, e);
+                Unsafe.As<Transform>(sink!).LocalScale = Lerp3(in _lanes[i], e);
                 break;
             case TweenKind.LocalPosition:
-                Unsafe.As<Transform>(target!).LocalPosition = Lerp3(in c, e);
+                Unsafe.As<Transform>(sink!).LocalPosition = Lerp3(in _lanes[i], e);
                 break;
             case TweenKind.Position:
-                Unsafe.As<Transform>(target!).Position = Lerp3(in c, e);
+                Unsafe.As<Transform>(sink!).Position = Lerp3(in _lanes[i], e);
                 break;
             case TweenKind.Alpha:
-                Unsafe.As<IAlphaTarget>(target!).Alpha = Lerp(c.From.X, c.To.X, e);
+                Unsafe.As<IAlphaTarget>(sink!).Alpha = Lerp(c.From, c.To, e);
                 break;
             case TweenKind.ColorAlpha:
-                var colored = Unsafe.As<IColorTarget>(target!);
-                colored.Color = colored.Color.WithAlpha(Lerp(c.From.X, c.To.X, e));
+                var colored = Unsafe.As<IColorTarget>(sink!);
+                colored.Color = colored.Color.WithAlpha(Lerp(c.From, c.To, e));
                 break;
             case TweenKind.Color:
-                var v = Vector4.Lerp(c.From, c.To, e);
-                Unsafe.As<IColorTarget>(target!).Color = new Color(v.X, v.Y, v.Z, v.W);
+                var v = Vector4.Lerp(_lanes[i].From, _lanes[i].To, e);
+                Unsafe.As<IColorTarget>(sink!).Color = new Color(v.X, v.Y, v.Z, v.W);
                 break;
             case TweenKind.Fill:
-                Unsafe.As<IFillTarget>(target!).FillAmount = Lerp(c.From.X, c.To.X, e);
+                Unsafe.As<IFillTarget>(sink!).FillAmount = Lerp(c.From, c.To, e);
                 break;
-            default:
-                ApplyValue(i, in c, e);
-                break;
-        }
-    }
-
-    // Value tweens keep their current value beside their callback.
-    private void ApplyValue(int i, in TweenCore c, float e)
-    {
-        ref var r = ref _slots[i];
-        switch (c.Kind)
-        {
             case TweenKind.FloatValue:
-                r.Current.X = Lerp(c.From.X, c.To.X, e);
-                break;
+                return InvokeValue(i, Lerp(c.From, c.To, e));
             case TweenKind.DoubleValue:
-                r.CurrentDouble = r.FromDouble + ((r.ToDouble - r.FromDouble) * e);
-                break;
+                ref var r = ref _slots[i];
+                return InvokeValue(i, r.FromDouble + ((r.ToDouble - r.FromDouble) * e));
             case TweenKind.ColorValue:
-                r.Current = Vector4.Lerp(c.From, c.To, e);
-                break;
+                var w = Vector4.Lerp(_lanes[i].From, _lanes[i].To, e);
+                return InvokeValue(i, new Color(w.X, w.Y, w.Z, w.W));
             default:
                 break;
         }
+        return true;
     }
 
     private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 
-    private static Vector3 Lerp3(in TweenCore c, float t) =>
-        new(Lerp(c.From.X, c.To.X, t), Lerp(c.From.Y, c.To.Y, t), Lerp(c.From.Z, c.To.Z, t));
+    // Lane by lane the same arithmetic as Lerp, in one vector.
+    private static Vector3 Lerp3(in TweenLanes l, float t) => (l.From + ((l.To - l.From) * t)).AsVector3();
 
     private int Allocate(TweenKind kind, object? target, float seconds)
     {
@@ -478,27 +559,49 @@ public sealed partial class TweenEngine : ISceneSystem
         }
         ref var c = ref _core[i];
         c.Kind = kind;
-        c.Alive = true;
-        c.BornInRun = _inRun ? _runStamp : 0;
+        c.Flags = TweenFlags.Alive;
+        if (_runDepth > 0)
+            MarkFresh(i);
         c.Duration = float.IsFinite(seconds) ? Math.Max(0f, seconds) : 0f;
         c.Rate = c.Duration > 0f ? 1f / c.Duration : 0f;
-        c.Loops = 1;
-        c.Target = target;
-        SetOwner(ref c, TweenCore.OwnerOf(target));
-        _slots[i].Id = _nextId;
+        c.Sink = target;
+        ref var r = ref _slots[i];
+        r.Loops = 1;
+        r.Target = target;
+        SetOwner(ref r, TweenCore.OwnerOf(target));
+        r.Id = _nextId;
         _nextId = _nextId == int.MaxValue ? 1 : _nextId + 1;
         ActiveCount++;
         return i;
+    }
+
+    // Started inside a run: skipped by the rest of it (and by any run nested in it), then moving from the next.
+    private void MarkFresh(int i)
+    {
+        _core[i].Flags |= TweenFlags.Fresh;
+        if (_freshCount == _fresh.Length)
+            Array.Resize(ref _fresh, _fresh.Length * 2);
+        _fresh[_freshCount++] = i;
+    }
+
+    private void ClearFresh()
+    {
+        // A slot listed here may since have been released (its flags cleared) or started again; either way
+        // it is no longer fresh once the run is over.
+        for (var k = 0; k < _freshCount; k++)
+            _core[_fresh[k]].Flags &= ~TweenFlags.Fresh;
+        _freshCount = 0;
     }
 
     private TweenHandle HandleOf(int i) => new(this, i, _slots[i].Generation, _slots[i].Id);
 
     private void Release(int i)
     {
-        if (_core[i].Owner is { } owner)
+        ref var r = ref _slots[i];
+        if (r.Owner is { } owner)
             owner.TweenCount--;
         _core[i] = default;
-        ref var r = ref _slots[i];
+        _lanes[i] = default;
         var generation = r.Generation + 1;
         r = default;
         r.Generation = generation;
@@ -509,6 +612,7 @@ public sealed partial class TweenEngine : ISceneSystem
     private void Grow(int size)
     {
         Array.Resize(ref _core, size);
+        Array.Resize(ref _lanes, size);
         Array.Resize(ref _slots, size);
         Array.Resize(ref _free, size);
     }

@@ -35,7 +35,7 @@ public readonly record struct TweenHandle
     public TweenHandle SetEase(Ease ease)
     {
         if (Settable(out var engine, out var i))
-            engine.Core(i).Ease = ease;
+            engine.SetEase(i, ease);
         return this;
     }
 
@@ -43,7 +43,7 @@ public readonly record struct TweenHandle
     public TweenHandle SetDelay(float seconds)
     {
         if (Settable(out var engine, out var i))
-            engine.Core(i).Elapsed = float.IsFinite(seconds) ? -Math.Max(0f, seconds) : 0f;
+            engine.SetDelay(i, seconds);
         return this;
     }
 
@@ -56,11 +56,7 @@ public readonly record struct TweenHandle
     public TweenHandle SetLoops(int count, LoopType type = LoopType.Restart)
     {
         if (Settable(out var engine, out var i))
-        {
-            ref var r = ref engine.Core(i);
-            r.Loops = count == -1 ? -1 : Math.Max(1, count);
-            r.LoopType = type;
-        }
+            engine.SetLoops(i, count, type);
         return this;
     }
 
@@ -68,11 +64,7 @@ public readonly record struct TweenHandle
     public TweenHandle SetFrom(float from)
     {
         if (Settable(out var engine, out var i))
-        {
-            ref var r = ref engine.Core(i);
-            r.From.X = from;
-            r.HasFrom = true;
-        }
+            engine.SetFrom(i, new Vector4(from, 0f, 0f, 0f), firstLaneOnly: true);
         return this;
     }
 
@@ -80,11 +72,7 @@ public readonly record struct TweenHandle
     public TweenHandle SetFrom(Vector3 from)
     {
         if (Settable(out var engine, out var i))
-        {
-            ref var r = ref engine.Core(i);
-            r.From = new Vector4(from, 0f);
-            r.HasFrom = true;
-        }
+            engine.SetFrom(i, new Vector4(from, 0f), firstLaneOnly: false);
         return this;
     }
 
@@ -92,11 +80,7 @@ public readonly record struct TweenHandle
     public TweenHandle SetFrom(Color from)
     {
         if (Settable(out var engine, out var i))
-        {
-            ref var r = ref engine.Core(i);
-            r.From = new Vector4(from.R, from.G, from.B, from.A);
-            r.HasFrom = true;
-        }
+            engine.SetFrom(i, new Vector4(from.R, from.G, from.B, from.A), firstLaneOnly: false);
         return this;
     }
 
@@ -152,7 +136,7 @@ public readonly record struct TweenHandle
     {
         if (!Live(out engine, out index))
             return false;
-        if (!engine.Core(index).Moved)
+        if (!engine.HasMoved(index))
             return true;
         Log.Warning($"Tween {Id} has begun; its ease, delay, loops and start value can no longer change.");
         return false;

@@ -11,7 +11,13 @@ namespace Leafshelf.Platform.UI;
 public sealed class Text : Graphic
 {
     private TextLayout _layout = new();
-    private string _value = "";
+    // Where a larger, shrunk or legible layout is tried; kept so that trying allocates nothing.
+    private TextLayout _spare = new();
+    // The text is kept as characters of the label's own, so a counter can show a new amount without a new string.
+    private char[] _chars = [];
+    private int _length;
+    // The text as a string, made when someone asks for it.
+    private string? _value = "";
     private float _fontSize = 36f;
     private bool _bold;
     private TextAlignment _alignment = TextAlignment.TopLeft;
@@ -29,8 +35,46 @@ public sealed class Text : Graphic
 
     public string Value
     {
-        get => _value;
-        set => Set(ref _value, value ?? "");
+        get => _value ??= new string(_chars, 0, _length);
+        set
+        {
+            value ??= "";
+            if (Chars.SequenceEqual(value))
+            {
+                _value ??= value;
+                return;
+            }
+            Store(value);
+            _value = value;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>The text's characters, read without making a string.</summary>
+    public ReadOnlySpan<char> Chars => _chars.AsSpan(0, _length);
+
+    /// <summary>How many characters the text has.</summary>
+    public int Length => _length;
+
+    /// <summary>
+    /// Shows <paramref name="text"/> (formatted into a buffer, say); nothing happens when it is the text already,
+    /// and a different one is copied into the label's own storage, so no string is made.
+    /// </summary>
+    public void SetValue(ReadOnlySpan<char> text)
+    {
+        if (Chars.SequenceEqual(text))
+            return;
+        Store(text);
+        _value = null;
+        _dirty = true;
+    }
+
+    private void Store(ReadOnlySpan<char> text)
+    {
+        if (_chars.Length < text.Length)
+            _chars = new char[Math.Max(text.Length, Math.Min(_chars.Length * 2, 1 << 20))];
+        text.CopyTo(_chars);
+        _length = text.Length;
     }
 
     /// <summary>Font size in canvas units (world units on a world-space canvas).</summary>
@@ -57,7 +101,7 @@ public sealed class Text : Graphic
             if (_dirty || size != _laidOutSize || _metricsVersion != host.TextMeasurerVersion || floor != _laidOutFloor)
             {
                 var measurer = host.TextMeasurer;
-                TextLayoutBuilder.Build(_layout, _value, Style(_fontSize), size.X, size.Y, measurer);
+                TextLayoutBuilder.Build(_layout, Chars, Style(_fontSize), size.X, size.Y, measurer);
                 _layoutSize = _fontSize;
                 // Text authored too small for a small play area grows like the player's larger text would.
                 var scale = MathF.Max(host.TextScale, floor / _fontSize);
@@ -69,9 +113,8 @@ public sealed class Text : Graphic
                 if (_fontSize < floor && _layoutSize < floor)
                 {
                     // Legible beats tidy: where the room ran out, the text is still drawn at the smallest readable size.
-                    var legible = new TextLayout();
-                    TextLayoutBuilder.Build(legible, _value, Style(floor), size.X, size.Y, measurer);
-                    _layout = legible;
+                    TextLayoutBuilder.Build(_spare, Chars, Style(floor), size.X, size.Y, measurer);
+                    Swap();
                     _layoutSize = floor;
                 }
                 _laidOutSize = size;
@@ -119,14 +162,14 @@ public sealed class Text : Graphic
         var wanted = _fontSize * scale;
         for (var attempt = 0; attempt < 3 && wanted > _fontSize * 1.01f; attempt++)
         {
-            var trial = new TextLayout();
-            TextLayoutBuilder.Build(trial, _value, Style(wanted), size.X, size.Y, measurer);
+            var trial = _spare;
+            TextLayoutBuilder.Build(trial, Chars, Style(wanted), size.X, size.Y, measurer);
             var fits = _wordWrap
                 ? size.Y <= 0 || trial.Height <= MathF.Max(size.Y, baseHeight) + 0.5f
                 : size.X <= 0 || trial.Width <= MathF.Max(size.X, baseWidth) + 0.5f;
             if (fits)
             {
-                _layout = trial;
+                Swap();
                 _layoutSize = wanted;
                 return;
             }
@@ -145,11 +188,13 @@ public sealed class Text : Graphic
     private void ShrinkToFit(Vector2 size, ITextMeasurer measurer, float floor)
     {
         var shrunk = MathF.Max(floor, MathF.Max(_fontSize * MinShrink, _fontSize * 0.98f * size.X / _layout.Width));
-        var trial = new TextLayout();
-        TextLayoutBuilder.Build(trial, _value, Style(shrunk), size.X, size.Y, measurer);
-        _layout = trial;
+        TextLayoutBuilder.Build(_spare, Chars, Style(shrunk), size.X, size.Y, measurer);
+        Swap();
         _layoutSize = shrunk;
     }
+
+    // The tried layout becomes the label's; the one it replaces is free for the next try.
+    private void Swap() => (_layout, _spare) = (_spare, _layout);
 
     /// <summary>How many times the layout was rebuilt; tests and the benchmark watch it.</summary>
     public int LayoutBuilds { get; private set; }
@@ -160,7 +205,7 @@ public sealed class Text : Graphic
     internal override void Draw(IRenderSink sink, RectTransform rect, float alpha)
     {
         var tint = StateTint.WithAlpha(StateTint.A * alpha);
-        if (Color.A * tint.A <= 0f || _value.Length == 0)
+        if (Color.A * tint.A <= 0f || _length == 0)
             return;
         var layout = Layout;
         var r = rect.Rect;
@@ -181,6 +226,8 @@ public sealed class Text : Graphic
         base.OnCloned(template);
         // A copy lays out its own text; sharing the template's layout would show one label's text on every copy.
         _layout = new TextLayout();
+        _spare = new TextLayout();
+        _chars = Chars.ToArray();
         _dirty = true;
     }
 }

@@ -58,4 +58,36 @@ public sealed class PlantPanelTests
             .Select(c => c.Find(PlantFloatingText.LabelName)!.GameObject.GetComponent<Leafshelf.Platform.UI.Text>()!.Value);
         Assert.Contains("-" + Quillfern.Utils.ExtensionMethods.FormatValue(price, true, false), texts);
     }
+
+    [Fact]
+    public void ThePanelShowsEachTappedPlantsOwnLinesAndFollowsTheNumberNotation()
+    {
+        using var world = new GameWorld(plantEverySlot: true).Start();
+        world.Runner.Run(0.3);
+        // Without lines of its shop row (never drawn yet) the panel writes its own.
+        foreach (var slot in new[] { 0, 1 })
+        {
+            var item = UIController.FindShopItem(world[slot].template!)!;
+            item.obj = item.obj with { primaryInfo = null, secondaryInfo = null, tertiaryInfo = null };
+        }
+        string Tap(int slot, float value)
+        {
+            world[slot].value = value;
+            world.Hud.OnActive(world[slot]);
+            return Lines(world);
+        }
+        string Expected(int slot, float value) =>
+            string.Join(" | ", $"Level: {world[slot].level}", Quillfern.Utils.ExtensionMethods.FormatValue(value, false, true) + "/s", world[slot].template!.genus + " " + world[slot].template!.species);
+
+        var first = Tap(0, 2_345_678f);
+        Assert.Equal(Expected(0, 2_345_678f), first);
+        Assert.Equal(Expected(1, 12f), Tap(1, 12f));
+        Assert.Equal(first, Tap(0, 2_345_678f));
+
+        PlayerOptions.instance!.CycleNotation();
+        var scientific = Tap(0, 2_345_678f);
+        Assert.NotEqual(first, scientific);
+        Assert.Equal(Expected(0, 2_345_678f), scientific);
+        Assert.Contains("e6/s", scientific, StringComparison.Ordinal);
+    }
 }

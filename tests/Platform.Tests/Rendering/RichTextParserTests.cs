@@ -10,6 +10,7 @@ public sealed class RichTextParserTests
         RichTextParser.Parse(source, 40f, spans);
         return string.Join(" | ", spans.Select(s =>
         {
+            var text = source.Substring(s.Start, s.Length);
             var style = new List<string>();
             if (s.Color is { } c)
                 style.Add($"#{(int)MathF.Round(c.R * 255):X2}{(int)MathF.Round(c.G * 255):X2}{(int)MathF.Round(c.B * 255):X2}");
@@ -17,7 +18,7 @@ public sealed class RichTextParserTests
                 style.Add("b");
             if (s.Size is { } size)
                 style.Add($"{size:0.#}");
-            return style.Count == 0 ? s.Text : $"{s.Text}[{string.Join(",", style)}]";
+            return style.Count == 0 ? text : $"{text}[{string.Join(",", style)}]";
         }));
     }
 

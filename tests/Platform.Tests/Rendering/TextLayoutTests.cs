@@ -25,6 +25,8 @@ public sealed class TextLayoutTests
     [InlineData("unbreakableword", 20f, "unbreakableword")]
     [InlineData("first\nsecond", 500f, "first / second")]
     [InlineData("<b>12</b>k leaves", 50f, "12k / leaves")]
+    [InlineData("lone\rreturn", 500f, "lonereturn")]
+    [InlineData("first\r\nsecond", 500f, "first / second")]
     public void WordsWrapAtTheWidthAndNeverInsideAWord(string text, float width, string expected) =>
         Assert.Equal(expected, Lines(Lay(text, width)));
 
@@ -89,5 +91,64 @@ public sealed class TextLayoutTests
         ui.UpdateLayout();
         _ = label.Layout;
         Assert.Equal(builds + 2, label.LayoutBuilds);
+    }
+
+    [Fact]
+    public void ALabelShowsTextGivenAsCharactersAndSkipsTheSame()
+    {
+        Text? label = null;
+        var runner = new HeadlessRunner(scene =>
+        {
+            var c = UiBuilder.Canvas(scene);
+            label = UiBuilder.Rect(c.Transform, "label", new Vector2(0.5f, 0.5f), new Vector2(400f, 100f)).GameObject.AddComponent<Text>();
+        });
+        UISystem.For(runner.Scene).UpdateLayout();
+        label!.SetValue("<b>1.5K</b> leaves");
+        Assert.Equal("<b>1.5K</b> leaves", label.Value);
+        Assert.Same(label.Value, label.Value);
+        Assert.Equal(["1.5K", " leaves"], label.Layout.Runs.Select(r => r.Text));
+        var builds = label.LayoutBuilds;
+        label.SetValue("<b>1.5K</b> leaves".AsSpan());
+        label.Value = "<b>1.5K</b> leaves";
+        _ = label.Layout;
+        Assert.Equal(builds, label.LayoutBuilds);
+        label.SetValue("2K");
+        Assert.Equal("2K", label.Value);
+        Assert.Equal("2K", Assert.Single(label.Layout.Runs).Text);
+        Assert.Equal(builds + 1, label.LayoutBuilds);
+    }
+
+    [Theory]
+    [InlineData(true, 400f)]
+    [InlineData(false, 60f)]
+    public void ALabelWhoseTextKeepsChangingAllocatesNothingOnceWarm(bool wrap, float width)
+    {
+        // A counter running up, in rich text; the narrow one does not wrap and so is shrunk to fit each time.
+        Text? label = null;
+        var runner = new HeadlessRunner(scene =>
+        {
+            var c = UiBuilder.Canvas(scene);
+            label = UiBuilder.Rect(c.Transform, "label", new Vector2(0.5f, 0.5f), new Vector2(width, 100f)).GameObject
+                .AddComponent(new Text { FontSize = 20f, WordWrap = wrap });
+        });
+        UISystem.For(runner.Scene).UpdateLayout();
+        void Show(int n)
+        {
+            Span<char> buffer = stackalloc char[64];
+            "<color=#FFD27A><b>+".AsSpan().CopyTo(buffer);
+            n.TryFormat(buffer[19..], out var digits, default, System.Globalization.CultureInfo.InvariantCulture);
+            " leaves</b></color> a second".AsSpan().CopyTo(buffer[(19 + digits)..]);
+            label!.SetValue(buffer[..(19 + digits + 28)]);
+            _ = label.Layout;
+        }
+        for (var n = 999_990; n < 1_000_010; n++)
+            Show(n);
+        var builds = label!.LayoutBuilds;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var n = 999_000; n < 999_200; n++)
+            Show(n);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(builds + 200, label.LayoutBuilds);
+        Assert.Equal("+999199 leaves a second", string.Concat(label.Layout.Runs.Select(r => r.Text)));
     }
 }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Leafshelf.TestSupport;
 using Leafshelf.Platform.Storage;
 
@@ -106,6 +107,151 @@ public sealed class SaveWriterTests : IDisposable
         RunWorkers();
 
         Assert.Single(log.Lines);
+        Assert.Equal(2, Read("state"));
+    }
+
+    public enum Recovery
+    {
+        Flush,
+        NewerSnapshot,
+        DirectSave,
+    }
+
+    // A refused write is neither reported as done nor lost: it waits, and the worker does not spin on it.
+    [Theory]
+    [InlineData(Recovery.Flush)]
+    [InlineData(Recovery.NewerSnapshot)]
+    [InlineData(Recovery.DirectSave)]
+    public void AFailedWriteIsKeptUntilTheDiskTakesIt(Recovery recovery)
+    {
+        using var log = new LogCapture("Could not save");
+        var blocker = _folder[File + ".tmp"];
+        Directory.CreateDirectory(blocker);
+        _writer.Enqueue(Snap("state", 1));
+        RunWorkers();
+
+        Assert.Single(log.Lines);
+        Assert.Equal(1, _writer.FailedWrites);
+        Assert.Equal(1, _writer.QueuedCount);
+        Assert.Empty(_workers);
+        Assert.False(_saves.FileExists(File));
+        Assert.False(_writer.Flush());
+        Assert.False(_writer.WriteNow([Snap("round", 1)]));
+        Assert.Equal(2, _writer.QueuedCount);
+
+        Directory.Delete(blocker);
+        switch (recovery)
+        {
+            case Recovery.Flush:
+                Assert.True(_writer.Flush());
+                Assert.Equal(1, Read("state"));
+                break;
+            case Recovery.NewerSnapshot:
+                _writer.Enqueue(Snap("state", 2));
+                Assert.Equal(2, _writer.QueuedCount);
+                RunWorkers();
+                Assert.Equal(2, Read("state"));
+                break;
+            case Recovery.DirectSave:
+                Assert.True(_writer.WriteNow([Snap("state", 3)]));
+                Assert.Equal(3, Read("state"));
+                Assert.True(_writer.Flush());
+                Assert.Equal(3, Read("state"));
+                break;
+        }
+        Assert.Equal(1, Read("round"));
+        Assert.Equal(0, _writer.QueuedCount);
+        Assert.Equal(3, _writer.FailedWrites);
+    }
+
+    public sealed class Counter : SaveContent
+    {
+        public int value;
+
+        public override void WriteTo(Utf8JsonWriter writer, JsonSerializerOptions options)
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("counter", value);
+            writer.WriteEndObject();
+        }
+    }
+
+    // Writes what the serializer writes for a Progress, by hand.
+    public sealed class ProgressCopy : SaveContent
+    {
+        public Progress value = new();
+
+        public override void WriteTo(Utf8JsonWriter writer, JsonSerializerOptions options)
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("counter", value.counter);
+            writer.WriteString("note", value.note);
+            WriteNumber(writer, "overflow", value.overflow, options);
+            writer.WritePropertyName("history");
+            writer.WriteStartArray();
+            foreach (var h in value.history)
+                writer.WriteNumberValue(h);
+            writer.WriteEndArray();
+            writer.WriteEndObject();
+        }
+    }
+
+    // A copy is written straight into the file where it can be; the file must come out as the general way makes it.
+    [Theory]
+    [InlineData]
+    [InlineData("state")]
+    [InlineData("round")]
+    [InlineData("round", "state")]
+    [InlineData("state", "round", "other")]
+    public void ACopyWritesTheSameFileAsTheValueItself(params string[] keysBefore)
+    {
+        foreach (var name in new[] { "value.json", "copy.json" })
+        {
+            foreach (var key in keysBefore)
+                _saves.Save(key, new Progress { counter = key.Length, note = key, history = [0.5] }, name);
+        }
+        var value = new Progress { counter = 4, note = "Zoë's \"fern\" <3", overflow = double.NegativeInfinity, history = [0.1, -0d, 1e300] };
+
+        Assert.True(_saves.Save("state", value, "value.json"));
+        Assert.True(_saves.Save(_saves.SnapshotCopy("state", new ProgressCopy { value = value }, "copy.json")));
+
+        Assert.Equal(System.IO.File.ReadAllText(_folder["value.json"]), System.IO.File.ReadAllText(_folder["copy.json"]));
+        Assert.Equal(keysBefore.Length > 0, System.IO.File.Exists(_folder["copy.json.bak"]));
+    }
+
+    // The game fills a copy again as soon as it is back: it must come back only once nothing will read it.
+    [Fact]
+    public void ACopyReturnsToItsPoolOnlyOnceItsSnapshotIsWrittenOrDropped()
+    {
+        var pool = new SaveContentPool<Counter>();
+        SaveSnapshot Take(int value)
+        {
+            var copy = pool.Rent();
+            copy.value = value;
+            return _saves.SnapshotCopy("state", copy, File);
+        }
+
+        var first = pool.Rent();
+        first.value = 1;
+        _writer.Enqueue(_saves.SnapshotCopy("state", first, File));
+        var second = pool.Rent();
+        Assert.NotSame(first, second);
+        second.value = 2;
+        // The newer snapshot drops the waiting one, whose copy goes back and is handed out again.
+        _writer.Enqueue(_saves.SnapshotCopy("state", second, File));
+        var third = pool.Rent();
+        Assert.Same(first, third);
+        third.value = 3;
+        _writer.Enqueue(_saves.SnapshotCopy("round", third, File));
+        RunWorkers();
+
+        Assert.Equal(2, Read("state"));
+        Assert.Equal(3, Read("round"));
+        _writer.Enqueue(Take(4));
+        _writer.Discard();
+        var reused = new[] { pool.Rent(), pool.Rent(), pool.Rent() };
+        Assert.Contains(first, reused);
+        Assert.Contains(second, reused);
         Assert.Equal(2, Read("state"));
     }
 

@@ -114,6 +114,30 @@ public sealed class TweenLifetimeTests
     }
 
     [Fact]
+    public void AFrameOfEveryKindAllocatesNothing()
+    {
+        var s = new TweenScene();
+        var widget = s.Thing.AddComponent<Widget>();
+        var sink = 0d;
+        s.Tweens.MoveLocalY(s.Transform, 1f, 0.3f).SetEase(Ease.EaseOutSine).SetLoops(-1, LoopType.PingPong);
+        s.Tweens.Move(s.Transform, Vector3.One, 0.35f).SetLoops(-1);
+        s.Tweens.Scale(s.Transform, new Vector3(2f, 2f, 1f), 0.4f).SetEase(Ease.EaseOutBack).SetLoops(-1, LoopType.PingPong);
+        s.Tweens.Alpha(widget, 0f, 0.25f).SetEase(Ease.EaseInOutSine).SetLoops(-1, LoopType.PingPong);
+        s.Tweens.Tint(widget, Color.Black, 0.45f).SetLoops(-1);
+        s.Tweens.Fill(widget, 1f, 0.5f).SetLoops(-1).SetOnUpdate(() => sink++);
+        s.Tweens.Value(0f, 1f, 0.3f, v => sink += v).SetEase(Ease.EaseOutExpo).SetLoops(-1, LoopType.PingPong);
+        s.Tweens.Value(0d, 9d, 0.3f, v => sink += v).SetLoops(-1);
+        s.Tweens.Value(Color.Clear, Color.White, 0.3f, c => sink += c.A).SetLoops(-1).SetOnStepComplete(() => sink--);
+        s.Tweens.DelayedCall(0.2f, state => sink += ((Widget)state!).Alpha, widget).SetLoops(-1);
+        s.Frames(60, 0.05f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        s.Frames(60, 0.05f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(sink != 0d);
+    }
+
+    [Fact]
     public void ADestroyedTargetEndsItsTweensSilently()
     {
         var s = new TweenScene();
@@ -166,6 +190,29 @@ public sealed class TweenLifetimeTests
         s.Frames(2, 0.5f);
         Assert.False(completed);
         Assert.Equal(0, s.Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void AValueCallbackThatReplacesItsTweenEndsItsStepThere()
+    {
+        var s = new TweenScene();
+        var replacementUpdates = 0;
+        var replacements = 0;
+        TweenHandle first = default;
+        first = s.Tweens.Value(0f, 1f, 1f, _ =>
+        {
+            first.Cancel();
+            replacements++;
+            // Takes the record the cancelled tween left.
+            s.Tweens.Value(0f, 1f, 1f, _ => { }).SetOnUpdate(() => replacementUpdates++);
+        }).SetOnUpdate(() => throw new InvalidOperationException("the cancelled tween's update ran"));
+
+        s.Frames(1, 0.25f);
+        Assert.Equal(1, replacements);
+        Assert.Equal(0, replacementUpdates);
+        s.Frames(1, 0.25f);
+        Assert.Equal(1, replacementUpdates);
+        Assert.Equal(1, s.Tweens.ActiveCount);
     }
 
     [Fact]

@@ -148,11 +148,19 @@ public sealed class TweenTimingTests
         Assert.False(handle.IsActive);
     }
 
-    [Fact]
-    public void ATweenStartedInsideTheEngineFirstMovesInTheNextFrame()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATweenStartedInsideTheEngineFirstMovesInTheNextFrame(bool intoAFreeSlotAhead)
     {
         var s = new TweenScene();
         s.Tweens.DelayedCall(0f, () => s.Tweens.MoveLocalY(s.Transform, 1f, 1f));
+        if (intoAFreeSlotAhead)
+        {
+            // A record freed further along the pool is the one the new tween takes, so the same run reaches it.
+            s.Tweens.Value(0f, 1f, 5f, _ => { });
+            s.Tweens.Value(0f, 1f, 5f, _ => { }).Cancel();
+        }
         s.Frames(1, 0.5f);
         Assert.Equal(0f, s.Transform.LocalY);
         s.Frames(1, 0.5f);

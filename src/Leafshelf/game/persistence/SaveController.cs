@@ -9,9 +9,10 @@ using Leafshelf.Platform.Storage;
 /// runs, so a crash loses at most that much. Each file is written atomically by the save serializer.
 /// </summary>
 /// <remarks>
-/// The periodic save takes its snapshot in the frame and leaves the writing, with its flushes to disk, to the
-/// background writer, so the frame does not wait for the disk. The saves on focus loss, pause and quit write before
-/// they return, after any background write still running, and drop the older snapshots still waiting.
+/// The periodic save copies the sections' plain values in the frame (<see cref="SavedSections"/>) and leaves the
+/// JSON and the writing, with its flushes to disk, to the background writer, so the frame does not wait for either.
+/// The saves on focus loss, pause and quit write before they return, after any background write still running, and
+/// drop the older snapshots still waiting.
 /// <para>
 /// Nothing is written before the saves have been read: a focus loss before the first frame would otherwise
 /// write the scene's new-player values over the player's progress.
@@ -49,6 +50,8 @@ public sealed class SaveController : Component
     private SaveWriter? _writer;
     private WaitForSeconds? _autosaveWait;
     private readonly List<string> _restored = [];
+    private readonly SavedSections _sections = new();
+    private readonly List<SaveSnapshot> _snapshot = new(5);
     private readonly Dictionary<string, ReadOrigin> _origins = [];
 
     /// <summary>The saves have been read; from now on the game may write them.</summary>
@@ -109,6 +112,7 @@ public sealed class SaveController : Component
         Section(CosmeticsKey, LoadCosmetics);
         Section(StatisticsKey, LoadStatistics);
         HasLoaded = true;
+        WarmSaving();
         Initialize();
         if (_restored.Count > 0)
             SaveNotice.Tell(SaveNotice.RestoredText);
@@ -120,14 +124,20 @@ public sealed class SaveController : Component
     /// <summary>Where each section of the last <see cref="Load"/> came from, by key (an import checks a save with it).</summary>
     public IReadOnlyDictionary<string, ReadOrigin> LoadOrigins => _origins;
 
-    /// <summary>Writes the four sections before it returns, unless the progress was reset or has not been read yet.</summary>
-    public void Save()
+    /// <summary>
+    /// Writes the sections before it returns, unless the progress was reset or has not been read yet. False when a
+    /// file could not be written; what failed is kept and tried again by the next save.
+    /// </summary>
+    public bool Save()
     {
-        if (TakeSnapshot() is { } snapshot)
-            Writer.WriteNow(snapshot);
+        if (TakeSnapshot() is not { } snapshot)
+            return true;
+        var written = Writer.WriteNow(snapshot);
+        snapshot.Clear();
+        return written;
     }
 
-    /// <summary>Takes the four sections now and has the background writer write them; returns at once.</summary>
+    /// <summary>Takes the sections now and has the background writer write them; returns at once.</summary>
     public void SaveInBackground()
     {
         if (TakeSnapshot() is not { } snapshot)
@@ -135,28 +145,31 @@ public sealed class SaveController : Component
         var writer = Writer;
         foreach (var section in snapshot)
             writer.Enqueue(section);
+        snapshot.Clear();
     }
 
-    /// <summary>Waits until every save taken so far is on disk.</summary>
-    public void FlushWrites() => _writer?.Flush();
+    /// <summary>Waits until every save taken so far is on disk; false when one of them could not be written.</summary>
+    public bool FlushWrites() => _writer?.Flush() ?? true;
 
-    // All four in one frame, so the files always agree with each other.
+    // All five in one frame, so the files always agree with each other. Only plain copies are taken here; the JSON
+    // is written by whoever writes the snapshot.
     private List<SaveSnapshot>? TakeSnapshot()
     {
         if (reset || !HasLoaded)
             return null;
         var s = Serializer;
-        var snapshot = new List<SaveSnapshot>(4);
+        var snapshot = _snapshot;
+        snapshot.Clear();
         if (Live(Player.instance) is { } player)
-            snapshot.Add(s.Snapshot(PlayerKey, player, playerFile));
+            snapshot.Add(s.SnapshotCopy(PlayerKey, _sections.Take(player), playerFile));
         if (Live(PlantController.instance) is { } plants)
-            snapshot.Add(s.Snapshot(PlantsKey, plants, plantFile));
+            snapshot.Add(s.SnapshotCopy(PlantsKey, _sections.Take(plants), plantFile));
         if (Live(BoosterController.instance) is { } boosters)
-            snapshot.Add(s.Snapshot(BoostersKey, boosters, boosterFile));
+            snapshot.Add(s.SnapshotCopy(BoostersKey, _sections.Take(boosters), boosterFile));
         if (Live(CosmeticsController.instance) is { } cosmetics)
-            snapshot.Add(s.Snapshot(CosmeticsKey, SavedCosmetics.From(cosmetics), cosmeticsFile));
+            snapshot.Add(s.SnapshotCopy(CosmeticsKey, _sections.Take(cosmetics), cosmeticsFile));
         if (Live(Statistics.instance) is { } statistics)
-            snapshot.Add(s.Snapshot(StatisticsKey, statistics, statisticsFile));
+            snapshot.Add(s.SnapshotCopy(StatisticsKey, _sections.Take(statistics), statisticsFile));
         return snapshot;
     }
 
@@ -191,6 +204,23 @@ public sealed class SaveController : Component
         Log.Info($"[SaveController]: a save code replaced the save; the earlier one is in {backup}.");
         Application.Restart();
         return backup;
+    }
+
+    // The first autosave would otherwise load and compile the copying code in its frame.
+    private void WarmSaving()
+    {
+        var serializer = Serializer;
+        ThreadPool.UnsafeQueueUserWorkItem(static s =>
+        {
+            try
+            {
+                SavedSections.Warm(s);
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                Log.Warning($"[SaveController]: warming the save copies failed: {ex.Message}");
+            }
+        }, serializer, preferLocal: false);
     }
 
     private void Initialize()

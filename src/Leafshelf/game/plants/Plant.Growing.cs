@@ -81,6 +81,10 @@ public sealed partial class Plant
         if (second == _shownGrowSecond)
             return;
         _shownGrowSecond = second;
-        plantObject.growText.Value = GrowPrefix + ((float)second).FormatTime();
+        // Written into a buffer: every growing plant's timer changes each second.
+        var text = new LabelText(stackalloc char[32]);
+        text.Append(GrowPrefix);
+        text.Time(second);
+        text.ShowOn(plantObject.growText);
     }
 }

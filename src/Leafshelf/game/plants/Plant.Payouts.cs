@@ -26,8 +26,6 @@ public sealed partial class Plant
     private Action? _passiveScaleUp;
     private Action? _passiveYUp;
     private float _pendingPassivePoints;
-    private float _floatingTextPoints;
-    private string? _floatingTextValue;
 
     /// <summary>The player tapped the slot: places a bought plant in an empty slot, or pays a grown one.</summary>
     public void Active()
@@ -120,7 +118,12 @@ public sealed partial class Plant
         }
         assets.emitParticles.Raise(new ParticleEmissionData("button-sparkle", body.Transform.Position + new System.Numerics.Vector3(0f, 0.8f, 0f), 14));
         if (PlantController.instance is { } collection && assets.floatingText is { } floating)
-            PlantFloatingText.Spawn(collection.FloatingTexts, floating, body.Transform, "-" + price.FormatValue(isFloatingText: true, showDecimal: false), SpentColor, 1.2f, floatingLift);
+        {
+            var text = new LabelText(stackalloc char[48]);
+            text.Append("-");
+            text.Amount(price, isFloatingText: true, showDecimal: false);
+            PlantFloatingText.Spawn(collection.FloatingTexts, floating, body.Transform, text.Written, SpentColor, 1.2f, floatingLift);
+        }
     }
 
     private void PlacePendingPurchase()
@@ -223,32 +226,17 @@ public sealed partial class Plant
     // The lucky taps say so in words as well as colour, so they read the same to every eye.
     private const string DoubleTag = " ×2";
     private const string TripleTag = " ×3";
-    private string? _taggedValue;
-    private float _taggedPoints;
-    private string? _tag;
 
     private void SpawnFloatingText(float points, Color color, float intensity, string? tag = null)
     {
         if (GameAssets.i?.floatingText is not { } template || PlantController.instance is not { } collection)
             return;
+        // Written into a buffer each time: the labels take the characters, so a payout makes no string.
+        var text = new LabelText(stackalloc char[48]);
+        text.Amount(points, isFloatingText: true, showDecimal: true);
         if (tag is not null)
-        {
-            if (_taggedValue is null || !ReferenceEquals(tag, _tag) || BitConverter.SingleToInt32Bits(points) != BitConverter.SingleToInt32Bits(_taggedPoints))
-            {
-                _taggedPoints = points;
-                _tag = tag;
-                _taggedValue = points.FormatValue(isFloatingText: true, showDecimal: true) + tag;
-            }
-            PlantFloatingText.Spawn(collection.FloatingTexts, template, plantObject.plantWhole.Transform, _taggedValue, color, intensity, floatingLift);
-            return;
-        }
-        // A slot pays the same amount pass after pass: its text is formatted again only when the amount changes.
-        if (_floatingTextValue is null || BitConverter.SingleToInt32Bits(points) != BitConverter.SingleToInt32Bits(_floatingTextPoints))
-        {
-            _floatingTextPoints = points;
-            _floatingTextValue = points.FormatValue(isFloatingText: true, showDecimal: true);
-        }
-        PlantFloatingText.Spawn(collection.FloatingTexts, template, plantObject.plantWhole.Transform, _floatingTextValue, color, intensity, floatingLift);
+            text.Append(tag);
+        PlantFloatingText.Spawn(collection.FloatingTexts, template, plantObject.plantWhole.Transform, text.Written, color, intensity, floatingLift);
     }
 
     // Every plant records a payout every pass: one parameter list is reused and the names are not formatted anew.

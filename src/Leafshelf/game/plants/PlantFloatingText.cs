@@ -61,16 +61,19 @@ public static class PlantFloatingText
         return label;
     }
 
-    public static GameObject Spawn(ObjectPool pool, GameObject template, Transform parent, float points, Color color, float intensity) =>
-        Spawn(pool, template, parent, points.FormatValue(isFloatingText: true, showDecimal: true), color, intensity);
+    public static GameObject Spawn(ObjectPool pool, GameObject template, Transform parent, float points, Color color, float intensity)
+    {
+        var text = new LabelText(stackalloc char[48]);
+        text.Amount(points, isFloatingText: true, showDecimal: true);
+        return Spawn(pool, template, parent, text.Written, color, intensity);
+    }
 
-    /// <summary>Shows <paramref name="text"/>, already formatted (a slot that pays the same keeps its string).</summary>
-    public static GameObject Spawn(ObjectPool pool, GameObject template, Transform parent, string text, Color color, float intensity, float lift = 0f)
+    /// <summary>Shows <paramref name="text"/>, already formatted; the labels copy it, so it may live on the stack.</summary>
+    public static GameObject Spawn(ObjectPool pool, GameObject template, Transform parent, ReadOnlySpan<char> text, Color color, float intensity, float lift = 0f)
     {
         ArgumentNullException.ThrowIfNull(pool);
         ArgumentNullException.ThrowIfNull(template);
         ArgumentNullException.ThrowIfNull(parent);
-        ArgumentNullException.ThrowIfNull(text);
         var copy = pool.Take(template, parent, Lifetime);
         copy.Transform.LocalPosition = new Vector3(0f, 1f + lift, 0f);
         // Every label of the copy shows the amount; the payout colour goes to the main one, not the shadow.
@@ -79,7 +82,7 @@ public static class PlantFloatingText
         Text? label = null;
         foreach (var candidate in Labels)
         {
-            candidate.Value = text;
+            candidate.SetValue(text);
             if (candidate.GameObject.Name != ShadowName)
                 label = candidate;
         }

@@ -8,9 +8,10 @@ using Leafshelf.Platform.UI;
 namespace Quillfern.Sound;
 
 /// <summary>
-/// Plays every sound of the game by name: effects on new voices beside <see cref="fxSource"/>, music on
-/// <see cref="musicSource"/>, ambience on new voices beside it. Enforces per-sound limits and cooldowns,
-/// releases finished voices, and keeps the effects and music switches in the stored settings.
+/// Plays every sound of the game by name: effects on voices beside <see cref="fxSource"/>, music on
+/// <see cref="musicSource"/>, ambience on voices beside it. Enforces per-sound limits and cooldowns, releases
+/// finished voices into a pool the next plays take from, and keeps the effects and music switches in the
+/// stored settings.
 /// </summary>
 public sealed class USoundController : Component
 {
@@ -38,6 +39,21 @@ public sealed class USoundController : Component
     private readonly Dictionary<AudioSource, USoundAsset> _assetOf = [];
     private TweenHandle _duck;
 
+    // Released voices wait beside their output for the next play, so a tap makes no component. Each play of a
+    // voice gets a new number, so a call scheduled for an earlier play leaves a later one alone.
+    private readonly Stack<AudioSource> _idleFx = new();
+    private readonly Stack<AudioSource> _idleAmbient = new();
+    private readonly Dictionary<AudioSource, int> _playOf = [];
+    private readonly Dictionary<AudioSource, Action<float>> _volumeStep = [];
+    private readonly Stack<Pending> _idlePending = new();
+
+    // The scheduled ends of a play: cached callbacks with their state in a reused record instead of a closure a play.
+    private static readonly Action<object?> ReleaseCall = static state => Pending.Run(state, static p => p.Owner.Release(p.Asset, p.Voice!, p.Play));
+    private static readonly Action<object?> EndMusicCall = static state => Pending.Run(state, static p => p.Owner.EndMusic(p.Asset, p.Play));
+    private static readonly Action<object?> ReleaseLoopCall = static state => Pending.Run(state, static p => p.Owner.ReleaseLoop(p.Voice!, p.Play));
+    private static readonly Action<object?> CooldownCall = static state => Pending.Run(state, static p => p.Owner.cooldowns.Remove(p.Asset.name));
+    private static readonly Action<object?> FadeCall = static state => Pending.Run(state, static p => p.Owner.Fade(p.Voice!, p.Play, p.Fade));
+
     // Counts plays on the shared music output, so the end of an earlier timed play leaves a later one alone.
     private int _musicPlay;
 
@@ -58,7 +74,7 @@ public sealed class USoundController : Component
         var clip = asset.clip;
         if (clip is null)
             return;
-        var loop = asset.flags.HasFlag(USoundFlags.Loop);
+        var loop = (asset.flags & USoundFlags.Loop) != 0;
         var playing = count.TryGetValue(asset.name, out var n);
         if (asset.limit > 0 && playing && n >= asset.limit)
             return;
@@ -88,26 +104,20 @@ public sealed class USoundController : Component
             if (cut && d < clip.Length)
                 FadeOutBefore(voice, d);
             if (asset.type == USoundType.Music)
-            {
-                var play = _musicPlay;
-                tweens.DelayedCall(d, () => EndMusic(asset, play));
-            }
+                tweens.DelayedCall(d, EndMusicCall, TakePending(asset, null, _musicPlay));
             else
-            {
-                tweens.DelayedCall(d, () => Release(asset, voice));
-            }
+                tweens.DelayedCall(d, ReleaseCall, TakePending(asset, voice, PlayOf(voice)));
         }
         else if (cut && asset.type == USoundType.Ambient)
         {
             // A loop played for a while (a booster's ambience) would otherwise never end: it fades out and is released.
             FadeOutBefore(voice, playFor);
-            tweens.DelayedCall(playFor, () => ReleaseLoop(voice));
+            tweens.DelayedCall(playFor, ReleaseLoopCall, TakePending(asset, voice, PlayOf(voice)));
         }
         if (asset.cooldown > 0f)
         {
             cooldowns.Add(id);
-            var name = asset.name;
-            tweens.DelayedCall(asset.cooldown, () => cooldowns.Remove(name));
+            tweens.DelayedCall(asset.cooldown, CooldownCall, TakePending(asset, null, 0));
         }
     }
 
@@ -158,8 +168,9 @@ public sealed class USoundController : Component
         StoredSettings.Save();
         if (sounds.TryGetValue(MusicName, out var music) && musicSource is not null)
             musicSource.Volume = GetVolume(music);
-        foreach (var voice in ambientSources.ToArray())
+        for (var v = 0; v < ambientSources.Count; v++)
         {
+            var voice = ambientSources[v];
             if (musicMuted)
             {
                 voice.Stop();
@@ -182,8 +193,7 @@ public sealed class USoundController : Component
         if (musicSource is null)
             return;
         _duck.Cancel();
-        var source = musicSource;
-        _duck = Scene.Tweens.Value(source.Volume, to, 0.2f, v => source.Volume = v).SetTarget(this);
+        _duck = Scene.Tweens.Value(musicSource.Volume, to, 0.2f, VolumeStep(musicSource)).SetTarget(this);
     }
 
     public void AddSoundAsset(USoundAsset asset)
@@ -199,16 +209,56 @@ public sealed class USoundController : Component
         return muted ? 0f : asset.volume;
     }
 
+    /// <summary>The voice a play of <paramref name="asset"/> uses: the music output, or a released voice beside its output (a new one when none waits).</summary>
     public AudioSource? GetAudioSource(USoundAsset asset)
     {
         ArgumentNullException.ThrowIfNull(asset);
-        return asset.type switch
+        var voice = asset.type switch
         {
-            USoundType.FX => fxSource?.GameObject.AddComponent<AudioSource>(),
+            USoundType.FX => TakeVoice(_idleFx, fxSource),
             USoundType.Music => musicSource,
-            USoundType.Ambient => musicSource?.GameObject.AddComponent<AudioSource>(),
+            USoundType.Ambient => TakeVoice(_idleAmbient, musicSource),
             _ => null,
         };
+        if (voice is not null && !ReferenceEquals(voice, musicSource))
+            _playOf[voice] = PlayOf(voice) + 1;
+        return voice;
+    }
+
+    /// <summary>Released voices waiting beside the effects output and the music output for their next play.</summary>
+    public int IdleVoices => _idleFx.Count + _idleAmbient.Count;
+
+    private static AudioSource? TakeVoice(Stack<AudioSource> idle, AudioSource? output)
+    {
+        if (output is null)
+            return null;
+        while (idle.Count > 0)
+        {
+            var voice = idle.Pop();
+            if (!voice.IsDestroyed && ReferenceEquals(voice.GameObject, output.GameObject))
+                return voice;
+        }
+        return output.GameObject.AddComponent<AudioSource>();
+    }
+
+    private int PlayOf(AudioSource voice) => _playOf.TryGetValue(voice, out var play) ? play : 0;
+
+    private Pending TakePending(USoundAsset asset, AudioSource? voice, int play)
+    {
+        var p = _idlePending.Count > 0 ? _idlePending.Pop() : new Pending();
+        p.Owner = this;
+        p.Asset = asset;
+        p.Voice = voice;
+        p.Play = play;
+        p.Fade = 0f;
+        return p;
+    }
+
+    private Action<float> VolumeStep(AudioSource voice)
+    {
+        if (!_volumeStep.TryGetValue(voice, out var step))
+            _volumeStep[voice] = step = v => voice.Volume = v;
+        return step;
     }
 
     protected override void Awake()
@@ -296,20 +346,30 @@ public sealed class USoundController : Component
     private void FadeOutBefore(AudioSource voice, float end)
     {
         var fade = MathF.Min(FadeTime, end * 0.5f);
-        var play = _musicPlay;
-        Scene.Tweens.DelayedCall(end - fade, () =>
-        {
-            if (voice.IsPlaying && (!ReferenceEquals(voice, musicSource) || play == _musicPlay))
-                Scene.Tweens.Value(voice.Volume, 0f, fade, v => voice.Volume = v).SetTarget(voice);
-        });
+        var play = ReferenceEquals(voice, musicSource) ? _musicPlay : PlayOf(voice);
+        var pending = TakePending(null!, voice, play);
+        pending.Fade = fade;
+        Scene.Tweens.DelayedCall(end - fade, FadeCall, pending);
     }
 
-    private void Release(USoundAsset asset, AudioSource voice)
+    private void Fade(AudioSource voice, int play, float fade)
     {
-        if (asset.type == USoundType.FX)
-            fxSources.Remove(voice);
-        else if (asset.type == USoundType.Ambient)
-            ambientSources.Remove(voice);
+        var current = ReferenceEquals(voice, musicSource) ? _musicPlay : PlayOf(voice);
+        if (voice.IsPlaying && play == current)
+            Scene.Tweens.Value(voice.Volume, 0f, fade, VolumeStep(voice)).SetTarget(voice);
+    }
+
+    private void Release(USoundAsset asset, AudioSource voice, int play)
+    {
+        // A voice given back already (and perhaps taken again) is no longer this play's.
+        if (play == PlayOf(voice))
+        {
+            if (asset.type == USoundType.FX)
+                fxSources.Remove(voice);
+            else if (asset.type == USoundType.Ambient)
+                ambientSources.Remove(voice);
+            ReturnVoice(voice);
+        }
         if (count.TryGetValue(asset.name, out var n))
         {
             if (n <= 1)
@@ -317,7 +377,6 @@ public sealed class USoundController : Component
             else
                 count[asset.name] = n - 1;
         }
-        DestroyVoice(voice);
     }
 
     // The music output is shared and kept: a timed play that ends stops it and gives it back its level.
@@ -337,20 +396,60 @@ public sealed class USoundController : Component
         musicSource.Volume = GetVolume(asset);
     }
 
-    private void ReleaseLoop(AudioSource voice)
+    private void ReleaseLoop(AudioSource voice, int play)
     {
+        if (play != PlayOf(voice))
+            return;
         ambientSources.Remove(voice);
-        DestroyVoice(voice);
+        ReturnVoice(voice);
     }
 
-    // The shared music output is never destroyed; only voices made for a play are.
-    private void DestroyVoice(AudioSource voice)
+    // The shared outputs are kept as they are; a voice taken for a play is silenced, lets go of its clip and
+    // waits for the next play beside its output.
+    private void ReturnVoice(AudioSource voice)
     {
         if (ReferenceEquals(voice, musicSource) || ReferenceEquals(voice, fxSource))
             return;
         _assetOf.Remove(voice);
         voice.Stop();
         Scene.Tweens.Cancel(voice);
-        Leafshelf.Platform.Scene.Destroy(voice);
+        voice.Clip = null;
+        voice.Loop = false;
+        if (voice.IsDestroyed)
+        {
+            _playOf.Remove(voice);
+            _volumeStep.Remove(voice);
+            return;
+        }
+        _playOf[voice] = PlayOf(voice) + 1;
+        if (fxSource is not null && ReferenceEquals(voice.GameObject, fxSource.GameObject))
+            _idleFx.Push(voice);
+        else
+            _idleAmbient.Push(voice);
+    }
+
+    // The state of one scheduled call; given back for reuse once the call has run.
+    private sealed class Pending
+    {
+        public USoundController Owner = null!;
+        public USoundAsset Asset = null!;
+        public AudioSource? Voice;
+        public int Play;
+        public float Fade;
+
+        public static void Run(object? state, Action<Pending> call)
+        {
+            var p = (Pending)state!;
+            try
+            {
+                call(p);
+            }
+            finally
+            {
+                p.Asset = null!;
+                p.Voice = null;
+                p.Owner._idlePending.Push(p);
+            }
+        }
     }
 }

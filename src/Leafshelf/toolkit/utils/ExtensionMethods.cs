@@ -82,11 +82,13 @@ public static class ExtensionMethods
     /// <summary>Minutes and seconds, "mm:ss"; hours stay in the minutes (3600 s is "60:00").</summary>
     public static string FormatTime(this float sec)
     {
-        // Whole numbers, so a zero that came out negative does not print as "-00".
-        var minutes = (int)MathF.Floor(sec / 60f);
-        var seconds = (int)MathF.Floor(sec % 60f);
+        var (minutes, seconds) = MinutesAndSeconds(sec);
         return string.Format(Display, "{0:00}:{1:00}", minutes, seconds);
     }
+
+    // Whole numbers, so a zero that came out negative does not print as "-00".
+    internal static (int Minutes, int Seconds) MinutesAndSeconds(float sec) =>
+        ((int)MathF.Floor(sec / 60f), (int)MathF.Floor(sec % 60f));
 
     public static string FormatTimeSimple(this float sec) => sec.ToString("0", Display);
 

@@ -4,6 +4,7 @@ namespace Leafshelf.Tests.Toolkit.Sound;
 
 internal static class AudioSourceExtensions
 {
-    /// <summary>True once a released voice no longer belongs to its object.</summary>
-    public static bool IsDestroyedOrDetached(this AudioSource voice) => !voice.GameObject.Components.Contains(voice);
+    /// <summary>True once a voice has been given back: silent, off the playing list, holding no clip.</summary>
+    public static bool IsReleased(this AudioSource voice) =>
+        !voice.IsPlaying && voice.Clip is null && !AudioService.For(voice.Scene).Playing.Contains(voice);
 }

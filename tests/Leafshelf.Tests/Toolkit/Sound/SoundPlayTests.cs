@@ -1,3 +1,4 @@
+using Leafshelf.Platform.Audio;
 using Quillfern.Sound;
 
 namespace Leafshelf.Tests.Toolkit.Sound;
@@ -56,7 +57,65 @@ public sealed class SoundPlayTests : IDisposable
         Assert.Single(s.Controller.fxSources);
         s.Run(0.1);
         Assert.Empty(s.Controller.fxSources);
-        Assert.True(voice.IsDestroyedOrDetached());
+        Assert.True(voice.IsReleased());
+
+        // A released voice waits for the next play instead of being thrown away.
+        s.Controller.Play("ambience", playFor);
+        Assert.Same(voice, s.Controller.fxSources.Single());
+        Assert.True(voice.IsPlaying);
+        Assert.Equal("ambience", voice.Clip!.Name);
+    }
+
+    [Fact]
+    public void Voices_are_reused_so_the_objects_and_device_voices_stay_as_many_as_play_at_once()
+    {
+        using var s = new SoundScene(_folder.Path);
+        s.Add("pop", 0.1f);
+        s.Add("long", 0.35f, volume: 0.5f);
+        var output = s.Controller.fxSource!.GameObject;
+        var backend = (NullAudioBackend)AudioService.For(s.Scene).Backend;
+        var most = 0;
+        for (var tap = 0; tap < 200; tap++)
+        {
+            USoundController._Play(tap % 3 == 0 ? "long" : "pop");
+            most = Math.Max(most, s.Voices);
+            s.Run(0.05);
+        }
+        // The effects output itself, and one voice for each sound that played at the same time.
+        Assert.Equal(1 + most, output.Components.Count(c => c is AudioSource));
+        Assert.InRange(most, 2, 10);
+        Assert.InRange(backend.LiveVoices, 0, most);
+        s.Run(1.0);
+        Assert.Equal(0, s.Voices);
+        Assert.Equal(0, backend.LiveVoices);
+        Assert.Equal(most, s.Controller.IdleVoices);
+
+        // A reused voice plays its new sound as it was set, not as the last one left it.
+        USoundController._Play("long");
+        var voice = s.Controller.fxSources.Single();
+        Assert.Equal(0.5f, voice.Volume);
+        Assert.False(voice.Loop);
+        Assert.Equal(0f, voice.Time);
+    }
+
+    [Fact]
+    public void A_play_and_its_release_allocate_nothing_once_the_voices_are_warm()
+    {
+        using var s = new SoundScene(_folder.Path);
+        s.Add("pop", 0.05f, cooldown: 0.02f);
+        for (var warm = 0; warm < 20; warm++)
+        {
+            USoundController._Play("pop");
+            s.Run(0.1);
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var tap = 0; tap < 20; tap++)
+        {
+            USoundController._Play("pop");
+            s.Run(0.1);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, s.Voices);
     }
 
     [Fact]
