@@ -14,10 +14,12 @@ namespace Leafshelf.Desktop.Drawing;
 /// </summary>
 internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 {
-    private const int MaxQuads = 4096;
+    // Quads in one call: pieces cut to the changed tiles run to thousands, and each call more is a batch more.
+    private const int MaxQuads = 16384;
+    private const int FirstQuads = 4096;
 
-    private readonly short[] _indices = new short[MaxQuads * 6];
-    private readonly VertexPositionColorTexture[] _run = new VertexPositionColorTexture[MaxQuads * 4];
+    private int[] _indices = [];
+    private VertexPositionColorTexture[] _run = new VertexPositionColorTexture[FirstQuads * 4];
     private readonly BasicEffect _effect;
     private readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly RasterizerState _unclipped = new() { CullMode = CullMode.None };
@@ -29,8 +31,8 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private readonly DepthStencilState?[] _marks = new DepthStencilState?[LastMark + 1];
     private readonly DepthStencilState?[] _tests = new DepthStencilState?[LastMark + 1];
     private int _mark;
-    private VertexPositionColorTexture[] _frame = new VertexPositionColorTexture[MaxQuads * 4];
-    private Bounds[] _bounds = new Bounds[MaxQuads];
+    private VertexPositionColorTexture[] _frame = new VertexPositionColorTexture[FirstQuads * 4];
+    private Bounds[] _bounds = new Bounds[FirstQuads];
     private int _quads;
     private Rectangle? _scissor;
     private Color? _clear;
@@ -48,16 +50,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     {
         GraphicsDevice = device;
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
-        for (int q = 0, v = 0; q < MaxQuads; q++, v += 4)
-        {
-            var i = q * 6;
-            _indices[i] = (short)v;
-            _indices[i + 1] = (short)(v + 1);
-            _indices[i + 2] = (short)(v + 2);
-            _indices[i + 3] = (short)v;
-            _indices[i + 4] = (short)(v + 2);
-            _indices[i + 5] = (short)(v + 3);
-        }
+        Indices(FirstQuads);
     }
 
     public GraphicsDevice GraphicsDevice { get; }
@@ -104,6 +97,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _scissor = null;
         _clear = null;
         _flushedEarly = false;
+        FirstIsOpaque = false;
         DrawCalls = 0;
     }
 
@@ -113,6 +107,37 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _quads = 0;
         _segments.Clear();
         _clear = color;
+        FirstIsOpaque = false;
+    }
+
+    /// <summary>Quads queued since the frame began or was last cleared.</summary>
+    public int QueuedQuads => _quads;
+
+    /// <summary>
+    /// The first quad after the clear is known to be opaque wherever it samples its texture (set by the one who
+    /// queued it); where it covers a changed tile, the clear colour need not be drawn there first.
+    /// </summary>
+    public bool FirstIsOpaque { get; set; }
+
+    // The pixels of a plain rectangle whose every sample stays a texel clear of its texture rectangle's edge.
+    private Rectangle Inside(int q)
+    {
+        var v = q * 4;
+        var tl = _frame[v];
+        var br = _frame[v + 2];
+        var texture = _segments[0].Texture;
+        var texelsX = MathF.Abs(br.TextureCoordinate.X - tl.TextureCoordinate.X) * texture.Width;
+        var texelsY = MathF.Abs(br.TextureCoordinate.Y - tl.TextureCoordinate.Y) * texture.Height;
+        var w = br.Position.X - tl.Position.X;
+        var h = br.Position.Y - tl.Position.Y;
+        // A texel in pixels, and one pixel more for the sample's own reach.
+        var mx = (texelsX > 0f ? w / texelsX : 0f) + 1f;
+        var my = (texelsY > 0f ? h / texelsY : 0f) + 1f;
+        var left = (int)MathF.Ceiling(tl.Position.X + mx);
+        var top = (int)MathF.Ceiling(tl.Position.Y + my);
+        var right = (int)MathF.Floor(br.Position.X - mx);
+        var bottom = (int)MathF.Floor(br.Position.Y - my);
+        return right > left && bottom > top ? new Rectangle(left, top, right - left, bottom - top) : Rectangle.Empty;
     }
 
     /// <summary>Limits what follows to a rectangle of the back buffer, or lifts the limit.</summary>
@@ -230,6 +255,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         var count = 0;
         var stencil = mask is null ? DepthStencilState.None : _tests[_mark] ??= Stencil(CompareFunction.Equal, StencilOperation.Keep, _mark);
         var box = mask?.Bounds ?? Rectangle.Empty;
+        var opaqueFirst = mask is not null && FirstIsOpaque && _quads > 0 && _segments[0].Scissor is null && IsPlainRectangle(0);
         if (_clear is { } color)
         {
             if (mask is null)
@@ -240,15 +266,21 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
             else if (White is { } white)
             {
                 // The clear colour over the changed tiles only, as the pieces of one quad, marking them as it goes.
+                // Where an opaque first quad covers a tile the clear would be painted over at once, so it is left out
+                // and that quad's own pieces mark the tile instead.
                 var mark = _marks[_mark] ??= Stencil(CompareFunction.Always, StencilOperation.Replace, _mark);
+                var inner = opaqueFirst ? Inside(0) : Rectangle.Empty;
                 var v = new VertexPositionColorTexture(Vector3.Zero, color, WhiteUv);
                 foreach (var r in mask.Runs)
                 {
+                    if (opaqueFirst && inner.Contains(r))
+                        continue;
                     if (count == MaxQuads)
                     {
                         Submit(white, box, count, BlendState.AlphaBlend, mark);
                         count = 0;
                     }
+                    Room(count);
                     var i = count * 4;
                     _run[i] = v with { Position = new Vector3(r.Left, r.Top, 0f) };
                     _run[i + 1] = v with { Position = new Vector3(r.Right, r.Top, 0f) };
@@ -256,9 +288,18 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
                     _run[i + 3] = v with { Position = new Vector3(r.Left, r.Bottom, 0f) };
                     count++;
                 }
-                if (count > 0)
+                if (count > 0 && (!opaqueFirst || _segments[0].Texture != white))
+                {
                     Submit(white, box, count, BlendState.AlphaBlend, mark);
-                count = 0;
+                    count = 0;
+                }
+                if (opaqueFirst)
+                {
+                    count = Pieces(0, mask.Runs, box, _segments[0].Texture, count, mark);
+                    if (count > 0)
+                        Submit(_segments[0].Texture, box, count, BlendState.AlphaBlend, mark);
+                    count = 0;
+                }
             }
         }
         foreach (var s in _segments)
@@ -273,7 +314,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
             }
             for (var q = s.Start; q < s.Start + s.Count; q++)
             {
-                if (mask is not null && (Clipped(q, s.Scissor) is not { } bb || !mask.AnyDirty(bb.X0, bb.Y0, bb.X1, bb.Y1)))
+                if (mask is not null && ((q == 0 && opaqueFirst) || Clipped(q, s.Scissor) is not { } bb || !mask.AnyDirty(bb.X0, bb.Y0, bb.X1, bb.Y1)))
                     continue;
                 if (count > 0 && (texture != s.Texture || scissor != clip || count == MaxQuads))
                 {
@@ -287,6 +328,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
                     count = Pieces(q, mask.Runs, clip!.Value, texture, count, stencil);
                     continue;
                 }
+                Room(count);
                 Array.Copy(_frame, q * 4, _run, count * 4, 4);
                 count++;
             }
@@ -343,6 +385,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
             float ub = right == x1 ? u1 : Lerp(u0, u1, (right - x0) / (x1 - x0));
             float va = top == y0 ? v0 : Lerp(v0, v1, (top - y0) / (y1 - y0));
             float vb = bottom == y1 ? v1 : Lerp(v0, v1, (bottom - y0) / (y1 - y0));
+            Room(count);
             var i = count * 4;
             _run[i] = tl with { Position = new Vector3(left, top, tl.Position.Z), TextureCoordinate = new Vector2(ua, va) };
             _run[i + 1] = tl with { Position = new Vector3(right, top, tl.Position.Z), TextureCoordinate = new Vector2(ub, va) };
@@ -355,8 +398,34 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 
+    // Two triangles a quad, for at least the given number of quads.
+    private void Indices(int quads)
+    {
+        if (_indices.Length >= quads * 6)
+            return;
+        _indices = new int[quads * 6];
+        for (int q = 0, v = 0; q < quads; q++, v += 4)
+        {
+            var i = q * 6;
+            _indices[i] = v;
+            _indices[i + 1] = v + 1;
+            _indices[i + 2] = v + 2;
+            _indices[i + 3] = v;
+            _indices[i + 4] = v + 2;
+            _indices[i + 5] = v + 3;
+        }
+    }
+
+    // Room in the run for one quad more after the given count.
+    private void Room(int count)
+    {
+        if ((count + 1) * 4 > _run.Length)
+            Array.Resize(ref _run, Math.Min(MaxQuads, (count + 1) * 2) * 4);
+    }
+
     private void Submit(Texture2D texture, Rectangle? scissor, int quads, BlendState blend, DepthStencilState stencil)
     {
+        Indices(quads);
         var device = GraphicsDevice;
         device.BlendState = blend;
         device.DepthStencilState = stencil;
