@@ -86,7 +86,9 @@ public sealed partial class TweenEngine : ISceneSystem
             }
             var elapsed = c.Elapsed + _delta;
             c.Elapsed = elapsed;
-            if (elapsed >= c.Duration || elapsed < 0f)
+            // elapsed >= Duration or elapsed < 0 (or NaN) in one compare: the bits of non-negative floats order
+            // as the floats do, and a sign bit makes them larger than any.
+            if (BitConverter.SingleToUInt32Bits(elapsed) >= BitConverter.SingleToUInt32Bits(c.Duration))
             {
                 Advance(i);
                 continue;
