@@ -270,26 +270,39 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
         return texture;
     }
 
-    // Apart from TextureFor: the parallel loop's closure would otherwise be allocated on every call, found or not.
+    // Apart from TextureFor: the decoding tasks' closures would otherwise be allocated on every call, found or not.
     private Texture2D Upload(AtlasPage page)
     {
         var texture = new Texture2D(_device, page.Width, page.Height, false, SurfaceFormat.Color);
-        // Premultiplied a band of rows at a time into one small buffer, so an upload never holds a second copy of the page.
-        var src = page.Pixels;
+        // Bands are read (decoded, for a page that does not hold its pixels) and premultiplied a few at a time on
+        // worker threads while this one hands the finished ones to the device, so no copy of the whole page is made.
         var stride = page.Width * 4;
-        var band = Math.Max(1, Math.Min(page.Height, UploadBand));
-        var scratch = new byte[stride * band];
-        for (var y0 = 0; y0 < page.Height; y0 += band)
+        var count = page.BandCount;
+        var buffers = new byte[Math.Min(BandsAhead, count)][];
+        for (var i = 0; i < buffers.Length; i++)
+            buffers[i] = new byte[page.MaxBandRows * stride];
+        var reads = new Task[count];
+        Task Read(int band) => Task.Run(() =>
         {
-            var rows = Math.Min(band, page.Height - y0);
-            var from = y0 * stride;
-            Parallel.For(0, rows, r => Premultiply(src.AsSpan(from + (r * stride), stride), scratch.AsSpan(r * stride, stride)));
-            texture.SetData(0, new Rectangle(0, y0, page.Width, rows), scratch, 0, rows * stride);
+            var buffer = buffers[band % buffers.Length];
+            page.ReadBand(band, buffer);
+            var span = buffer.AsSpan(0, page.BandRows(band) * stride);
+            Premultiply(span, span);
+        });
+        for (var i = 0; i < buffers.Length; i++)
+            reads[i] = Read(i);
+        for (var band = 0; band < count; band++)
+        {
+            reads[band].GetAwaiter().GetResult();
+            var rows = page.BandRows(band);
+            texture.SetData(0, new Rectangle(0, page.BandTop(band), page.Width, rows), buffers[band % buffers.Length], 0, rows * stride);
+            if (band + buffers.Length < count)
+                reads[band + buffers.Length] = Read(band + buffers.Length);
         }
         return texture;
     }
 
-    private const int UploadBand = 256;
+    private const int BandsAhead = 4;
     private const int WhitePatch = 4;
 
     // The first page with free rows takes a white patch for plain colours and then the glyphs, in that order.

@@ -29,8 +29,8 @@ internal sealed partial class LeafshelfGame : XnaGame
     private readonly HostOptions _options;
     private readonly DeviceHost _device;
     private readonly Func<DeviceHost, Scene> _sceneFactory;
-    private readonly string _fontPath;
-    private readonly string? _boldFontPath;
+    private string? _fontPath;
+    private string? _boldFontPath;
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopHost _host;
     private readonly SceneRenderer _renderer = new();
@@ -66,13 +66,11 @@ internal sealed partial class LeafshelfGame : XnaGame
     private static readonly bool CheckRedraw = Environment.GetEnvironmentVariable("LEAFSHELF_CHECK_REDRAW") is { Length: > 0 };
     private Point _windowedSize;
 
-    public LeafshelfGame(HostOptions options, DeviceHost device, Func<DeviceHost, Scene> sceneFactory, string fontPath, string? boldFontPath)
+    public LeafshelfGame(HostOptions options, DeviceHost device, Func<DeviceHost, Scene> sceneFactory)
     {
         _options = options;
         _device = device;
         _sceneFactory = sceneFactory;
-        _fontPath = fontPath;
-        _boldFontPath = boldFontPath;
         _host = new DesktopHost(this);
         _placement = options.ScreenshotPath is null && !options.Probe ? WindowPlacement.Load(device.Folders.DataDirectory) : null;
 
@@ -101,6 +99,13 @@ internal sealed partial class LeafshelfGame : XnaGame
             TargetElapsedTime = InactiveFrame;
         Window.ClientSizeChanged += OnClientSizeChanged;
         Exiting += (_, _) => OnQuit();
+    }
+
+    /// <summary>The font files the text is drawn with; given before <see cref="Microsoft.Xna.Framework.Game.Run()"/>.</summary>
+    public void UseFont(string regular, string? bold)
+    {
+        _fontPath = regular;
+        _boldFontPath = bold;
     }
 
     /// <summary>The portrait play area inside the window's back buffer.</summary>
@@ -136,7 +141,8 @@ internal sealed partial class LeafshelfGame : XnaGame
         NativeWindow.SetIcon(Window.Handle, Art.IconArt.Pixels(Art.IconArt.Size), Art.IconArt.Size);
         UpdatePlayArea();
 
-        _fonts = new FontSet(File.ReadAllBytes(_fontPath), _boldFontPath is null ? null : File.ReadAllBytes(_boldFontPath));
+        var fontPath = _fontPath ?? throw new InvalidOperationException("The window was started without a font.");
+        _fonts = new FontSet(File.ReadAllBytes(fontPath), _boldFontPath is null ? null : File.ReadAllBytes(_boldFontPath));
         _sink = new MonoGameRenderSink(GraphicsDevice, _fonts);
         _partialRedraw = BackBufferKeeping.Detect();
         Log.Info(_partialRedraw ? "The back buffer keeps its picture: frames draw what changed." : "Frames are drawn whole.");
