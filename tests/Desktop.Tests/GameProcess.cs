@@ -17,7 +17,10 @@ internal static class GameProcess
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Leafshelf.Desktop.dll");
 
-    public static Process Start(params string[] args)
+    public static Process Start(params string[] args) => Start(new Dictionary<string, string>(), args);
+
+    /// <summary>Starts the game with some environment variables of its own.</summary>
+    public static Process Start(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -31,6 +34,8 @@ internal static class GameProcess
         if (Display.Value is { } display)
             start.Environment["DISPLAY"] = display;
         start.Environment["SDL_AUDIODRIVER"] = "dummy";
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
         return Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
     }
 

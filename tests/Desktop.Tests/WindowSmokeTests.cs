@@ -26,6 +26,22 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [WindowFact]
+    public void FramesDrawnInPartMatchTheWholeFrame()
+    {
+        var env = new Dictionary<string, string> { ["LEAFSHELF_CHECK_REDRAW"] = "1" };
+        using var game = GameProcess.Start(env, "--screenshot", Path.Combine(_dir, "shot.png"), "--frames", "150", "--size", "540x960", "--data-dir", _dir);
+        var (code, output) = GameProcess.Finish(game, TimeSpan.FromMinutes(2));
+        Assert.True(code == 0, output);
+        var log = File.ReadAllText(Path.Combine(_dir, "logs", "leafshelf.log"));
+        if (log.Contains("Frames are drawn whole.", StringComparison.Ordinal))
+            return;
+        var checks = System.Text.RegularExpressions.Regex.Matches(log, @"pixels differ from the whole frame, by (\d+) at most");
+        Assert.NotEmpty(checks);
+        // Pieces cut from big quads may round their texture coordinates a hair differently: one level at most.
+        Assert.All(checks, m => Assert.True(int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) <= 1, m.Value));
+    }
+
+    [WindowFact]
     public void AScreenshotThatCannotBeSavedFailsTheRunButStillQuitsNormally()
     {
         Directory.CreateDirectory(_dir);

@@ -22,6 +22,35 @@ internal static class OverdrawProbe
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"quads {sink.Count}, area {sink.Total / (540.0 * 960.0):0.00} screens, text runs {sink.Texts}"));
         foreach (var (area, page, alpha) in sink.Largest.OrderByDescending(l => l.Area).Take(12))
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {area / (540.0 * 960.0):0.000} screens  {page}  alpha {alpha:0.00}"));
+        // The list of largest quads is the first frame's; later frames would only grow it (and count as drawing).
+        sink.Listing = false;
+        // --changes: what differs from one frame to the next (what a frame drawing only the changes redraws).
+        if (args.Length > 1 && args[1] == "--changes")
+        {
+            var a = new ListSink();
+            var b = new ListSink();
+            var changed = new Dictionary<string, int>();
+            for (var f = 0; f < 300; f++)
+            {
+                (a, b) = (b, a);
+                b.Items.Clear();
+                wall.Frame();
+                new SceneRenderer().Render(wall.Runner.Scene, b);
+                if (f == 0)
+                    continue;
+                var before = new HashSet<(string, RenderQuad, Matrix3x2)>(a.Items);
+                foreach (var item in b.Items)
+                {
+                    if (before.Contains(item))
+                        continue;
+                    var key = item.Key[..item.Key.IndexOf(" at ", StringComparison.Ordinal)];
+                    changed[key] = changed.GetValueOrDefault(key) + 1;
+                }
+            }
+            foreach (var (k, v) in changed.OrderByDescending(kv => kv.Value).Take(40))
+                Console.WriteLine($"{v,5}  {k}");
+            return true;
+        }
         // Frames drawn again and again: what drawing itself allocates, by type.
         var renderer = new SceneRenderer();
         for (var i = 0; i < 600; i++)
@@ -45,11 +74,35 @@ internal static class OverdrawProbe
         return true;
     }
 
+    private sealed class ListSink : IRenderSink
+    {
+        public readonly List<(string Key, RenderQuad Q, Matrix3x2 M)> Items = [];
+
+        public void Clear(Color color)
+        {
+        }
+
+        public void DrawQuad(AtlasPage? page, in RenderQuad q) =>
+            Items.Add(($"{(page is null ? "solid" : page.Name)} uv {q.Uv0.X:0},{q.Uv2.Y:0} at {q.P0.X:0},{q.P0.Y:0}", q, default));
+
+        public void DrawText(TextLayout layout, in Matrix3x2 localToScreen, Color defaultColor, Color tint) =>
+            Items.Add(($"text '{(layout.Runs.Count > 0 ? layout.Runs[0].Text : "")}' at {localToScreen.M31:0},{localToScreen.M32:0}", new RenderQuad { Color = defaultColor * tint }, localToScreen));
+
+        public void PushClip(RectF screenRect)
+        {
+        }
+
+        public void PopClip()
+        {
+        }
+    }
+
     private sealed class AreaSink : IRenderSink
     {
         public double Total;
         public int Count;
         public int Texts;
+        public bool Listing = true;
         public readonly List<(double Area, string Page, float Alpha)> Largest = [];
 
         public void Clear(Color color)
@@ -61,7 +114,7 @@ internal static class OverdrawProbe
             var area = Math.Abs(Cross(q.P1 - q.P0, q.P2 - q.P0) + Cross(q.P2 - q.P0, q.P3 - q.P0)) / 2.0;
             Total += area;
             Count++;
-            if (area > 540 * 960 * 0.05)
+            if (Listing && area > 540 * 960 * 0.05)
                 Largest.Add((area, page is null ? "solid" : $"{page.Name} uv {q.Uv0.X:0},{q.Uv2.Y:0}", q.Color.A));
         }
 

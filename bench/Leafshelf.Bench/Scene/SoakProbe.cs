@@ -11,6 +11,7 @@ namespace Leafshelf.Bench.SceneFrames;
 /// every slot of a tall wall planted (200 slots by default) and taps on the plants (10 a second), for ten
 /// simulated minutes. After a minute of warm-up it reports the bytes allocated on every thread and the
 /// collections of each generation, with the analytics log, the autosave and the passive passes all running.
+/// <c>--types</c> lists the types that allocate, <c>--stacks</c> the call stacks (see <see cref="SoakStacks"/>).
 /// </summary>
 internal static class SoakProbe
 {
@@ -19,6 +20,11 @@ internal static class SoakProbe
         exitCode = 0;
         if (args.Length == 0 || args[0] != "--soak")
             return false;
+        if (args.Contains("--stacks"))
+        {
+            exitCode = SoakStacks.Run(args);
+            return true;
+        }
         // The numbers come first, in order; flags such as --types may follow any of them.
         var numbers = args.Skip(1).TakeWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
         var minutes = numbers.Length > 0 ? double.Parse(numbers[0], CultureInfo.InvariantCulture) : 10;
@@ -68,6 +74,7 @@ internal static class SoakProbe
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
+        BenchMarks.Log.Measuring();
         var gcs = new[] { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) };
         var bytes = GC.GetTotalAllocatedBytes(precise: true);
         var mainBytes = GC.GetAllocatedBytesForCurrentThread();

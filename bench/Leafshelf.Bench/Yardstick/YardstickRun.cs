@@ -4,9 +4,9 @@ using System.Text;
 namespace Leafshelf.Bench.Yardstick;
 
 /// <summary>
-/// <c>--yardstick GAME [--pairs N] [--seconds S]</c>: measures a build of the game (the path of its
-/// Leafshelf.Desktop executable) side by side with <see cref="BareWindow"/>, each in a process of its own and
-/// in pairs run one after the other, on a late-game save (<see cref="FullSave"/>): start to first frame,
+/// <c>--yardstick GAME [GAME...] [--pairs N] [--seconds S] [--frames F] [--only start,memory,focused,unfocused,probe]</c>:
+/// measures builds of the game (paths of their Leafshelf.Desktop executables) side by side with
+/// <see cref="BareWindow"/>, each in a process of its own and in rounds run one after the other, on a late-game save (<see cref="FullSave"/>): start to first frame,
 /// peak memory, process CPU focused and unfocused, and the game's own probe on the main screen and with
 /// the shop open. Needs a display (xvfb-run -a).
 /// <c>--full-save DIR</c> writes the save alone; <c>--bare MODE SECONDS</c> runs the bare window.
@@ -28,7 +28,7 @@ internal static class YardstickRun
                 Console.WriteLine($"Wrote a save of {FullSave.Describe()} to {Path.GetFullPath(args[1])}");
                 return true;
             case "--yardstick":
-                exitCode = Measure(Path.GetFullPath(args[1]), Option(args, "--pairs", 7), Option(args, "--seconds", 12), Option(args, "--frames", 3000));
+                exitCode = Measure(args);
                 return true;
             default:
                 return false;
@@ -41,76 +41,129 @@ internal static class YardstickRun
         return i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : fallback;
     }
 
-    private static int Measure(string game, int pairs, int seconds, int frames)
+    private static int Measure(string[] args)
     {
+        // Every argument before the first option is a build; several builds are measured in the same rounds,
+        // each round running the bare window and then every build, so all of them meet the same machine load.
+        var games = args.Skip(1).TakeWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).Select(Path.GetFullPath).ToList();
+        var pairs = Option(args, "--pairs", 7);
+        var seconds = Option(args, "--seconds", 12);
+        var frames = Option(args, "--frames", 3000);
+        var only = OptionText(args, "--only")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToHashSet(StringComparer.Ordinal);
+        bool Row(string name) => only is null || only.Contains(name);
+
         var root = Path.Combine(Path.GetTempPath(), "leafshelf-yardstick", Guid.NewGuid().ToString("N")[..8]);
-        var template = Path.Combine(root, "template");
-        var content = Path.Combine(Path.GetDirectoryName(game)!, "content");
-        FullSave.Write(template, content);
-        // The first run paints the art cache into the template itself; every measured run starts from a copy of
-        // it with the cache in place and the save written afresh (so no run comes back from an absence).
-        ProcessMeter.Run(Game(game, template, "--probe", "--frames", "2"));
-        _content = content;
-        var bare = Environment.ProcessPath!;
+        var builds = games.Select((exe, i) => new Build(exe, Path.Combine(root, $"template-{i}"), Path.Combine(Path.GetDirectoryName(exe)!, "content"))).ToList();
+        foreach (var b in builds)
+        {
+            FullSave.Write(b.Template, b.Content);
+            // The first run paints the art cache into the template itself; every measured run starts from a copy
+            // of it with the cache in place and the save written afresh (so no run comes back from an absence).
+            ProcessMeter.Run(Game(b.Exe, b.Template, "--probe", "--frames", "2"));
+        }
+        var bare = BareCommand();
         var report = new StringBuilder();
         void Line(string s)
         {
             Console.WriteLine(s);
             report.AppendLine(s);
         }
-        Line($"yardstick: {game}");
+        for (var i = 0; i < builds.Count; i++)
+            Line($"yardstick: build {i + 1} {builds[i].Exe}");
         Line($"save: {FullSave.Describe()}; window 540x960; {pairs} pairs");
+        string Name(int i) => builds.Count == 1 ? "game" : $"build {i + 1}";
 
-        var gameStart = new List<double>();
-        var bareStart = new List<double>();
-        for (var i = 0; i < pairs; i++)
+        if (Row("start"))
         {
-            bareStart.Add(ProcessMeter.Run([bare, "--bare", "start"]).WallSeconds);
-            gameStart.Add(ProcessMeter.Run(Game(game, Fresh(root, template), "--probe", "--frames", "1")).WallSeconds);
+            var bareStart = new List<double>();
+            var gameStart = builds.Select(_ => new List<double>()).ToList();
+            for (var p = 0; p < pairs; p++)
+            {
+                bareStart.Add(ProcessMeter.Run([.. bare, "--bare", "start"]).WallSeconds);
+                for (var i = 0; i < builds.Count; i++)
+                    gameStart[i].Add(ProcessMeter.Run(Game(builds[i].Exe, Fresh(root, builds[i]), "--probe", "--frames", "1")).WallSeconds);
+            }
+            var bs = Median(bareStart);
+            for (var i = 0; i < builds.Count; i++)
+            {
+                var gs = Median(gameStart[i]);
+                Line(F($"start to first frame (wall, median): {Name(i)} {gs:0.000} s, bare {bs:0.000} s, ratio {gs / bs:0.00}x"));
+            }
         }
-        var gs = Median(gameStart);
-        var bs = Median(bareStart);
-        Line(F($"start to first frame (wall, median): game {gs:0.000} s, bare {bs:0.000} s, ratio {gs / bs:0.00}x"));
 
-        // Focused: the script keeps the window active at 60 Hz; CPU over the second half.
-        var gameCpu = new List<double>();
-        var bareCpu = new List<double>();
-        var gamePeak = new List<double>();
-        var barePeak = new List<double>();
         var focusedPairs = Math.Max(1, pairs / 2);
-        for (var i = 0; i < focusedPairs; i++)
+        if (Row("memory") || Row("focused"))
         {
-            var b = ProcessMeter.Run([bare, "--bare", "focused", (seconds + 1).ToString(CultureInfo.InvariantCulture)], seconds / 2.0, seconds - 0.5);
-            var g = ProcessMeter.Run(Game(game, Fresh(root, template), "--script", "wait 3600"), seconds / 2.0, seconds - 0.5, seconds);
-            bareCpu.Add(b.CpuCores);
-            gameCpu.Add(g.CpuCores);
-            barePeak.Add(b.PeakMiB);
-            gamePeak.Add(g.PeakMiB);
+            // Focused: the script keeps the window active at 60 Hz; CPU over the second half, peak over the run.
+            var bareCpu = new List<double>();
+            var barePeak = new List<double>();
+            var gameCpu = builds.Select(_ => new List<double>()).ToList();
+            var gamePeak = builds.Select(_ => new List<double>()).ToList();
+            for (var p = 0; p < focusedPairs; p++)
+            {
+                var b = ProcessMeter.Run([.. bare, "--bare", "focused", (seconds + 1).ToString(CultureInfo.InvariantCulture)], seconds / 2.0, seconds - 0.5);
+                bareCpu.Add(b.CpuCores);
+                barePeak.Add(b.PeakMiB);
+                for (var i = 0; i < builds.Count; i++)
+                {
+                    var g = ProcessMeter.Run(Game(builds[i].Exe, Fresh(root, builds[i]), "--script", "wait 3600"), seconds / 2.0, seconds - 0.5, seconds);
+                    gameCpu[i].Add(g.CpuCores);
+                    gamePeak[i].Add(g.PeakMiB);
+                }
+            }
+            for (var i = 0; i < builds.Count && Row("memory"); i++)
+                Line(F($"peak memory (median): {Name(i)} {Median(gamePeak[i]):0} MiB, bare {Median(barePeak):0} MiB, difference +{Median(gamePeak[i]) - Median(barePeak):0} MiB"));
+            for (var i = 0; i < builds.Count && Row("focused"); i++)
+                Line(F($"CPU focused at 60 Hz (median): {Name(i)} {Median(gameCpu[i]) * 100:0.0} %, bare {Median(bareCpu) * 100:0.0} %, ratio {Median(gameCpu[i]) / Median(bareCpu):0.00}x"));
         }
-        Line(F($"peak memory (median): game {Median(gamePeak):0} MiB, bare {Median(barePeak):0} MiB, difference +{Median(gamePeak) - Median(barePeak):0} MiB"));
-        Line(F($"CPU focused at 60 Hz (median): game {Median(gameCpu) * 100:0.0} %, bare {Median(bareCpu) * 100:0.0} %, ratio {Median(gameCpu) / Median(bareCpu):0.00}x"));
 
         // Unfocused: the game runs as a player's would, and once it is up the X input focus moves to the root
         // window (xdotool), which the window hears as a focus loss. Without xdotool the row is left out.
-        gameCpu.Clear();
-        bareCpu.Clear();
-        var unfocus = (At: 4.0, Act: (Action)(() => ProcessMeter.Tool("sh", "-c", "xdotool windowfocus $(xwininfo -root | awk '/Window id/ {print $4}')")));
-        var canUnfocus = ProcessMeter.Tool("xdotool", "version");
-        for (var i = 0; i < focusedPairs && canUnfocus; i++)
+        if (Row("unfocused"))
         {
-            // Stopped from outside as well: a window without focus may never get round to its own exit.
-            bareCpu.Add(ProcessMeter.Run([bare, "--bare", "unfocused", (seconds + 1).ToString(CultureInfo.InvariantCulture)], seconds / 2.0, seconds - 0.5, seconds + 2).CpuCores);
-            gameCpu.Add(ProcessMeter.Run(Game(game, Fresh(root, template)), seconds / 2.0, seconds - 0.5, seconds, unfocus).CpuCores);
+            var bareCpu = new List<double>();
+            var gameCpu = builds.Select(_ => new List<double>()).ToList();
+            var unfocus = (At: 4.0, Act: (Action)(() => ProcessMeter.Tool("sh", "-c", "xdotool windowfocus $(xwininfo -root | awk '/Window id/ {print $4}')")));
+            var canUnfocus = ProcessMeter.Tool("xdotool", "version");
+            for (var p = 0; p < focusedPairs && canUnfocus; p++)
+            {
+                // Stopped from outside as well: a window without focus may never get round to its own exit.
+                bareCpu.Add(ProcessMeter.Run([.. bare, "--bare", "unfocused", (seconds + 1).ToString(CultureInfo.InvariantCulture)], seconds / 2.0, seconds - 0.5, seconds + 2).CpuCores);
+                for (var i = 0; i < builds.Count; i++)
+                    gameCpu[i].Add(ProcessMeter.Run(Game(builds[i].Exe, Fresh(root, builds[i])), seconds / 2.0, seconds - 0.5, seconds, unfocus).CpuCores);
+            }
+            for (var i = 0; i < builds.Count; i++)
+                Line(F($"CPU unfocused (median): {Name(i)} {Median(gameCpu[i]) * 100:0.0} %, bare (draw suppressed) {Median(bareCpu) * 100:0.0} %, ratio {Median(gameCpu[i]) / Median(bareCpu):0.00}x"));
         }
-        Line(F($"CPU unfocused (median): game {Median(gameCpu) * 100:0.0} %, bare (draw suppressed) {Median(bareCpu) * 100:0.0} %, ratio {Median(gameCpu) / Median(bareCpu):0.00}x"));
 
-        var main = ProcessMeter.Run(Game(game, Fresh(root, template), "--probe", "--frames", frames.ToString(CultureInfo.InvariantCulture)));
-        Line("main screen " + ProbeLine(main.Output));
-        var shop = ProcessMeter.Run(Game(game, Fresh(root, template), "--probe", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--script", "wait 0.5; click ShopButton; wait 3600"));
-        Line("shop open " + ProbeLine(shop.Output));
+        for (var i = 0; i < builds.Count && Row("probe"); i++)
+        {
+            var b = builds[i];
+            var prefix = builds.Count == 1 ? "" : Name(i) + ", ";
+            var main = ProcessMeter.Run(Game(b.Exe, Fresh(root, b), "--probe", "--frames", frames.ToString(CultureInfo.InvariantCulture)));
+            Line(prefix + "main screen " + ProbeLine(main.Output));
+            var shop = ProcessMeter.Run(Game(b.Exe, Fresh(root, b), "--probe", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--script", "wait 0.5; click ShopButton; wait 3600"));
+            Line(prefix + "shop open " + ProbeLine(shop.Output));
+        }
         File.WriteAllText(Path.Combine(root, "report.txt"), report.ToString());
         Console.WriteLine($"(runs kept in {root})");
         return 0;
+    }
+
+    // The bench's own executable; under "dotnet Leafshelf.Bench.dll" the host needs the assembly named.
+    private static string[] BareCommand()
+    {
+        var host = Environment.ProcessPath!;
+        var dll = typeof(YardstickRun).Assembly.Location;
+        return Path.GetFileNameWithoutExtension(host) == "dotnet" ? [host, dll] : [host];
+    }
+
+    private sealed record Build(string Exe, string Template, string Content);
+
+    private static string? OptionText(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
     private static string ProbeLine(string output)
@@ -121,13 +174,11 @@ internal static class YardstickRun
 
     private static List<string> Game(string exe, string data, params string[] rest) => [exe, "--data-dir", data, "--size", "540x960", .. rest];
 
-    private static string _content = "";
-
-    private static string Fresh(string root, string template)
+    private static string Fresh(string root, Build build)
     {
         var dir = Path.Combine(root, "run-" + Guid.NewGuid().ToString("N")[..8]);
-        Copy(template, dir);
-        FullSave.Write(dir, _content);
+        Copy(build.Template, dir);
+        FullSave.Write(dir, build.Content);
         foreach (var log in new[] { "logs", "analytics" }.Select(d => Path.Combine(dir, d)).Where(Directory.Exists))
             Directory.Delete(log, recursive: true);
         return dir;

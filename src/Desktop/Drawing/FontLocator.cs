@@ -68,9 +68,13 @@ internal static class FontLocator
 
     private static (string, string?)? FromFontconfig()
     {
-        foreach (var family in PreferredFamilies)
+        // Every family is asked at once (a dozen short runs one after another held up the start); the first
+        // preferred family that is installed still wins.
+        var asks = PreferredFamilies.Select(f => Task.Run(() => (File: Match(f, out var matched), Matched: matched))).ToArray();
+        for (var i = 0; i < PreferredFamilies.Length; i++)
         {
-            var regular = Match(family, out var matchedFamily);
+            var family = PreferredFamilies[i];
+            var (regular, matchedFamily) = asks[i].GetAwaiter().GetResult();
             if (regular is null || !matchedFamily.Contains(family, StringComparison.OrdinalIgnoreCase))
                 continue;
             var bold = Match(family + ":bold", out _);

@@ -8,10 +8,18 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
 {
     private readonly FontSystem _regular;
     private readonly FontSystem _bold;
+    private long _glyphsRendered;
 
     public FontSet(byte[] regular, byte[]? bold)
     {
         var settings = new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0 };
+        // Counted, so that drawing knows when an atlas texture took new pixels.
+        var render = settings.GlyphRenderer;
+        settings.GlyphRenderer = (input, output, options) =>
+        {
+            _glyphsRendered++;
+            render(input, output, options);
+        };
         _regular = new FontSystem(settings);
         _regular.AddFont(regular);
         if (bold is not null)
@@ -47,6 +55,22 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
             _bold.SetFontAtlas(atlas);
         }
     }
+
+    /// <summary>
+    /// True when glyphs were rendered into an atlas (or the atlases replaced) since <paramref name="state"/> was
+    /// taken, which this call then updates.
+    /// </summary>
+    public bool GlyphsChangedSince(ref long state)
+    {
+        var now = (_glyphsRendered * 961L) + (AtlasSet(_regular) * 31) + AtlasSet(_bold);
+        if (now == state)
+            return false;
+        state = now;
+        return true;
+    }
+
+    private static long AtlasSet(FontSystem fonts) =>
+        (fonts.Atlases.Count * 31L) + (fonts.CurrentAtlas is { } atlas ? System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(atlas) : 0);
 
     /// <summary>The face at a whole pixel size (fonts are rasterised per size, so sizes are rounded).</summary>
     public DynamicSpriteFont Get(float size, bool bold) => (bold ? _bold : _regular).GetFont(Math.Clamp(MathF.Round(size), 4f, 400f));

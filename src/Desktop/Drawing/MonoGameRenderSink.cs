@@ -22,6 +22,8 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
     private Rectangle _area;
     private Texture2D? _glyphPage;
     private XVector2 _whiteUv;
+    private readonly DamageGrid _sceneGrid = new();
+    private long _glyphState;
 
     public MonoGameRenderSink(GraphicsDevice device, FontSet fonts)
     {
@@ -38,20 +40,59 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
     public int FrameDrawCalls { get; private set; }
 
     /// <summary>Starts a frame drawn into the current render target, which is the play area.</summary>
-    public void Begin(int width, int height)
+    /// <param name="keepsLastFrame">
+    /// The surface still holds the picture this sink drew there last (a render target of its own, or a back buffer
+    /// that is copied to the window rather than swapped away); then only what changed is drawn again.
+    /// </param>
+    public void Begin(int width, int height, bool keepsLastFrame = false)
     {
         _area = new Rectangle(0, 0, width, height);
         _clips.Clear();
         _device.Viewport = new Viewport(_area);
-        _batch.Begin(width, height);
+        if (!keepsLastFrame || _fonts.GlyphsChangedSince(ref _glyphState))
+            _sceneGrid.Forget();
+        _batch.White = _glyphPage ?? _white;
+        _batch.WhiteUv = _glyphPage is null ? new XVector2(0.5f, 0.5f) : _whiteUv;
+        _batch.Begin(width, height, _sceneGrid);
     }
 
     public void End()
     {
+        // Glyphs rendered during this frame went into the shared page, where the last frame's quads may sample.
+        if (_fonts.GlyphsChangedSince(ref _glyphState))
+            _sceneGrid.Forget();
         _batch.End();
         _batch.SetScissor(null);
         FrameDrawCalls = _batch.DrawCalls;
+        RedrawnShare = _batch.RedrawnShare;
     }
+
+    /// <summary>
+    /// Draws the last scene frame whole over the back buffer (which holds it as drawn, possibly in part) and returns
+    /// how many pixels differ from <paramref name="shown"/>, read before, and by how much at most.
+    /// </summary>
+    public (int Pixels, int MaxDifference) CompareWithWhole(XColor[] shown)
+    {
+        _batch.DrawWholeAgain();
+        var whole = new XColor[shown.Length];
+        _device.GetBackBufferData(whole);
+        var pixels = 0;
+        var max = 0;
+        for (var i = 0; i < whole.Length && i < shown.Length; i++)
+        {
+            var a = whole[i];
+            var b = shown[i];
+            var d = Math.Max(Math.Max(Math.Abs(a.R - b.R), Math.Abs(a.G - b.G)), Math.Abs(a.B - b.B));
+            if (d == 0)
+                continue;
+            pixels++;
+            max = Math.Max(max, d);
+        }
+        return (pixels, max);
+    }
+
+    /// <summary>The share of the play area drawn again in the last frame (1 when drawn whole, 0 when nothing changed).</summary>
+    public float RedrawnShare { get; private set; }
 
     /// <summary>Copies the drawn play area into its rectangle of the window's back buffer.</summary>
     public void Present(Texture2D playArea, Rectangle into, int windowWidth, int windowHeight)
@@ -131,11 +172,8 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
     }
 
     /// <summary>The play area is a render target of its own, so clearing it leaves the letterbox alone.</summary>
-    public void Clear(PColor color)
-    {
-        _batch.End();
-        _device.Clear(new XColor(Math.Clamp(color.R, 0f, 1f), Math.Clamp(color.G, 0f, 1f), Math.Clamp(color.B, 0f, 1f)));
-    }
+    public void Clear(PColor color) =>
+        _batch.Clear(new XColor(Math.Clamp(color.R, 0f, 1f), Math.Clamp(color.G, 0f, 1f), Math.Clamp(color.B, 0f, 1f)));
 
     public void DrawQuad(AtlasPage? page, in RenderQuad quad)
     {
@@ -220,6 +258,10 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
             return entry.Texture;
         if (entry.Texture is not null && ReferenceEquals(entry.Texture, _glyphPage))
             throw new InvalidOperationException($"The atlas page {page.Name} holds the glyphs and cannot change.");
+        // Quads already queued on the old texture are drawn before it goes; the last frame's picture is stale.
+        if (entry.Texture is not null)
+            _batch.FlushNow();
+        _sceneGrid.Forget();
         entry.Texture?.Dispose();
         var texture = Upload(page);
         _textures[page] = (texture, page.Version);
@@ -228,33 +270,47 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
         return texture;
     }
 
-    // Apart from TextureFor: the parallel loop's closure would otherwise be allocated on every call, found or not.
+    // Apart from TextureFor: the decoding tasks' closures would otherwise be allocated on every call, found or not.
     private Texture2D Upload(AtlasPage page)
     {
         var texture = new Texture2D(_device, page.Width, page.Height, false, SurfaceFormat.Color);
-        // Premultiplied a band of rows at a time into one small buffer, so an upload never holds a second copy of the page.
-        var src = page.Pixels;
+        // Bands are read (decoded, for a page that does not hold its pixels) and premultiplied a few at a time on
+        // worker threads while this one hands the finished ones to the device, so no copy of the whole page is made.
         var stride = page.Width * 4;
-        var band = Math.Max(1, Math.Min(page.Height, UploadBand));
-        var scratch = new byte[stride * band];
-        for (var y0 = 0; y0 < page.Height; y0 += band)
+        var count = page.BandCount;
+        var buffers = new byte[Math.Min(BandsAhead, count)][];
+        for (var i = 0; i < buffers.Length; i++)
+            buffers[i] = new byte[page.MaxBandRows * stride];
+        var reads = new Task[count];
+        Task Read(int band) => Task.Run(() =>
         {
-            var rows = Math.Min(band, page.Height - y0);
-            var from = y0 * stride;
-            Parallel.For(0, rows, r => Premultiply(src.AsSpan(from + (r * stride), stride), scratch.AsSpan(r * stride, stride)));
-            texture.SetData(0, new Rectangle(0, y0, page.Width, rows), scratch, 0, rows * stride);
+            var buffer = buffers[band % buffers.Length];
+            page.ReadBand(band, buffer);
+            var span = buffer.AsSpan(0, page.BandRows(band) * stride);
+            Premultiply(span, span);
+        });
+        for (var i = 0; i < buffers.Length; i++)
+            reads[i] = Read(i);
+        for (var band = 0; band < count; band++)
+        {
+            reads[band].GetAwaiter().GetResult();
+            var rows = page.BandRows(band);
+            texture.SetData(0, new Rectangle(0, page.BandTop(band), page.Width, rows), buffers[band % buffers.Length], 0, rows * stride);
+            if (band + buffers.Length < count)
+                reads[band + buffers.Length] = Read(band + buffers.Length);
         }
         return texture;
     }
 
-    private const int UploadBand = 256;
+    private const int BandsAhead = 4;
     private const int WhitePatch = 4;
 
     // The first page with free rows takes a white patch for plain colours and then the glyphs, in that order.
     private void ShareWithGlyphs(Texture2D texture, int fromRow)
     {
         // Quads queued so far may use the old glyph texture, which the font system lets go of.
-        _batch.End();
+        _batch.FlushNow();
+        _sceneGrid.Forget();
         var white = new XColor[WhitePatch * WhitePatch];
         Array.Fill(white, XColor.White);
         texture.SetData(0, new Rectangle(0, fromRow, WhitePatch, WhitePatch), white, 0, white.Length);

@@ -39,7 +39,14 @@ internal static class GameRunner
             // Loading runs while the font is found and the window opens; the scene waits for what it still needs.
             var preloading = preload is null ? Task.CompletedTask : Task.Run(preload);
             var configured = ReadConfiguredFont(device);
-            var font = FontLocator.Find(configured);
+            // The font is looked for while the graphics system starts; the window only opens once there is one.
+            var finding = Task.Run(() => FontLocator.Find(configured));
+            using var game = new LeafshelfGame(options, device, host =>
+            {
+                WaitFor(preloading);
+                return sceneFactory(host);
+            });
+            var font = finding.GetAwaiter().GetResult();
             if (font is null)
             {
                 Console.Error.WriteLine(
@@ -48,11 +55,7 @@ internal static class GameRunner
                 return ExitNoFont;
             }
             Log.Info($"Font: {font.Value.Regular}{(font.Value.Bold is { } b ? $", bold {b}" : "")}.");
-            using var game = new LeafshelfGame(options, device, host =>
-            {
-                WaitFor(preloading);
-                return sceneFactory(host);
-            }, font.Value.Regular, font.Value.Bold);
+            game.UseFont(font.Value.Regular, font.Value.Bold);
             game.Run();
             Log.Info($"Leafshelf closed with code {game.ExitCode}.");
             return game.ExitCode;

@@ -29,8 +29,8 @@ internal sealed partial class LeafshelfGame : XnaGame
     private readonly HostOptions _options;
     private readonly DeviceHost _device;
     private readonly Func<DeviceHost, Scene> _sceneFactory;
-    private readonly string _fontPath;
-    private readonly string? _boldFontPath;
+    private string? _fontPath;
+    private string? _boldFontPath;
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopHost _host;
     private readonly SceneRenderer _renderer = new();
@@ -54,15 +54,23 @@ internal sealed partial class LeafshelfGame : XnaGame
     private float _sinceUnfocusedDraw;
     private bool _redrawNow = true;
     private AutomationScript? _script;
+    // On a software rasteriser, whose back buffer keeps its picture, a frame draws only what changed since the last
+    // one; that needs to know what holds the last frame the sink drew: the back buffer (null) or the play-area target.
+    private bool _partialRedraw;
+    private RenderTarget2D? _lastSurface;
+    private bool _surfaceKnown;
+    private int _redrawsChecked;
+
+    // Set, every thirtieth frame drawn in part is drawn again whole and the two compared in the log (a check on a
+    // new driver; the whole frame then shown is the same picture).
+    private static readonly bool CheckRedraw = Environment.GetEnvironmentVariable("LEAFSHELF_CHECK_REDRAW") is { Length: > 0 };
     private Point _windowedSize;
 
-    public LeafshelfGame(HostOptions options, DeviceHost device, Func<DeviceHost, Scene> sceneFactory, string fontPath, string? boldFontPath)
+    public LeafshelfGame(HostOptions options, DeviceHost device, Func<DeviceHost, Scene> sceneFactory)
     {
         _options = options;
         _device = device;
         _sceneFactory = sceneFactory;
-        _fontPath = fontPath;
-        _boldFontPath = boldFontPath;
         _host = new DesktopHost(this);
         _placement = options.ScreenshotPath is null && !options.Probe ? WindowPlacement.Load(device.Folders.DataDirectory) : null;
 
@@ -76,6 +84,8 @@ internal sealed partial class LeafshelfGame : XnaGame
             PreferredBackBufferWidth = size.X,
             PreferredBackBufferHeight = size.Y,
             SynchronizeWithVerticalRetrace = !options.Probe || options.ForceInactive,
+            // The stencil masks what a frame draws again where the back buffer keeps the last one.
+            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
             HardwareModeSwitch = false,
             IsFullScreen = false,
         };
@@ -89,6 +99,13 @@ internal sealed partial class LeafshelfGame : XnaGame
             TargetElapsedTime = InactiveFrame;
         Window.ClientSizeChanged += OnClientSizeChanged;
         Exiting += (_, _) => OnQuit();
+    }
+
+    /// <summary>The font files the text is drawn with; given before <see cref="Microsoft.Xna.Framework.Game.Run()"/>.</summary>
+    public void UseFont(string regular, string? bold)
+    {
+        _fontPath = regular;
+        _boldFontPath = bold;
     }
 
     /// <summary>The portrait play area inside the window's back buffer.</summary>
@@ -124,8 +141,11 @@ internal sealed partial class LeafshelfGame : XnaGame
         NativeWindow.SetIcon(Window.Handle, Art.IconArt.Pixels(Art.IconArt.Size), Art.IconArt.Size);
         UpdatePlayArea();
 
-        _fonts = new FontSet(File.ReadAllBytes(_fontPath), _boldFontPath is null ? null : File.ReadAllBytes(_boldFontPath));
+        var fontPath = _fontPath ?? throw new InvalidOperationException("The window was started without a font.");
+        _fonts = new FontSet(File.ReadAllBytes(fontPath), _boldFontPath is null ? null : File.ReadAllBytes(_boldFontPath));
         _sink = new MonoGameRenderSink(GraphicsDevice, _fonts);
+        _partialRedraw = BackBufferKeeping.Detect();
+        Log.Info(_partialRedraw ? "The back buffer keeps its picture: frames draw what changed." : "Frames are drawn whole.");
         _devices = new DesktopDevices(this);
         _device.TextMeasurer = _fonts;
         _device.Audio = _devices.Audio;
@@ -264,17 +284,23 @@ internal sealed partial class LeafshelfGame : XnaGame
                 _target?.Dispose();
                 _target = null;
                 GraphicsDevice.SetRenderTarget(null);
-                _sink.Begin(PlayArea.Width, PlayArea.Height);
+                _sink.Begin(PlayArea.Width, PlayArea.Height, _partialRedraw && _surfaceKnown && _lastSurface is null);
                 _renderer.Render(_scene, _sink);
                 _sink.End();
+                _surfaceKnown = true;
+                _lastSurface = null;
+                if (CheckRedraw && _sink.RedrawnShare < 1f && ++_redrawsChecked % 30 == 1)
+                    CompareWithWholeFrame();
             }
             else
             {
                 var target = PlayAreaTarget();
                 GraphicsDevice.SetRenderTarget(target);
-                _sink.Begin(target.Width, target.Height);
+                _sink.Begin(target.Width, target.Height, _partialRedraw && _surfaceKnown && ReferenceEquals(_lastSurface, target));
                 _renderer.Render(_scene, _sink);
                 _sink.End();
+                _surfaceKnown = true;
+                _lastSurface = target;
                 GraphicsDevice.SetRenderTarget(null);
                 GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
                 GraphicsDevice.Clear(LetterboxColor);
@@ -305,6 +331,16 @@ internal sealed partial class LeafshelfGame : XnaGame
         {
             RequestQuit();
         }
+    }
+
+    private void CompareWithWholeFrame()
+    {
+        var shown = new Color[PlayArea.Width * PlayArea.Height];
+        GraphicsDevice.GetBackBufferData(shown);
+        var share = _sink!.RedrawnShare;
+        var (pixels, most) = _sink.CompareWithWhole(shown);
+        Log.Info($"Frame {_framesDrawn} drawn {share:P1} anew: {pixels} pixels differ from the whole frame, by {most} at most.");
+        _surfaceKnown = false;
     }
 
     private void OnQuit()
@@ -348,6 +384,7 @@ internal sealed partial class LeafshelfGame : XnaGame
             _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
         _graphics.HardwareModeSwitch = false;
         _graphics.ToggleFullScreen();
+        _surfaceKnown = false;
         if (!_graphics.IsFullScreen)
         {
             _graphics.PreferredBackBufferWidth = _windowedSize.X;
@@ -375,6 +412,7 @@ internal sealed partial class LeafshelfGame : XnaGame
             }
             UpdatePlayArea();
             _redrawNow = true;
+            _surfaceKnown = false;
         }
         finally
         {
@@ -387,7 +425,7 @@ internal sealed partial class LeafshelfGame : XnaGame
         if (_target is { } t && t.Width == PlayArea.Width && t.Height == PlayArea.Height && !t.IsDisposed)
             return t;
         _target?.Dispose();
-        _target = new RenderTarget2D(GraphicsDevice, PlayArea.Width, PlayArea.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _target = new RenderTarget2D(GraphicsDevice, PlayArea.Width, PlayArea.Height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
         return _target;
     }
 
@@ -415,6 +453,7 @@ internal sealed partial class LeafshelfGame : XnaGame
         // scene drawn straight into the back buffer would come out blank from then on.
         GraphicsDevice.SetRenderTarget(PlayAreaTarget());
         GraphicsDevice.SetRenderTarget(null);
+        _surfaceKnown = false;
         for (var i = 0; i < data.Length; i++)
             data[i].A = 255;
         using var texture = new Texture2D(GraphicsDevice, w, h, false, SurfaceFormat.Color);

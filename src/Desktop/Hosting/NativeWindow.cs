@@ -90,6 +90,9 @@ internal static unsafe class NativeWindow
         return 0;
     }
 
+    /// <summary>An SDL function for another part of the host, or 0.</summary>
+    public static nint SdlExport(string name) => Export(name);
+
     private static nint Export(string name) =>
         Library != 0 && NativeLibrary.TryGetExport(Library, name, out var address) ? address : 0;
 }

@@ -52,7 +52,8 @@ public static class ArtCatalog
         foreach (var row in tables.backgrounds.rowList)
         {
             var key = Key(row.sprite, "bg-");
-            Add(BackgroundPainter.Picture(row.sprite, key, 1f));
+            // Only the chosen room is on the screen; its small shop picture stays on the shared page.
+            Add(BackgroundPainter.Picture(row.sprite, key, 1f) with { OwnPage = true });
             if (row.shopSprite.Length > 0)
                 Add(BackgroundPainter.Picture(row.shopSprite, key, 0.25f));
         }

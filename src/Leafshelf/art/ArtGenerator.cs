@@ -12,7 +12,7 @@ namespace Leafshelf.Art;
 public static class ArtGenerator
 {
     /// <summary>Raise whenever the painting changes, so cached atlases are rebuilt.</summary>
-    public const int Version = 2;
+    public const int Version = 3;
 
     /// <summary>Empty rows under the art of the first page, where the host puts the glyphs of the text.</summary>
     public const int GlyphRows = 256;
@@ -43,9 +43,10 @@ public static class ArtGenerator
 
     private static AtlasPage PaintPage(int page, List<AtlasPacker.Placement> placements)
     {
-        var size = AtlasPacker.PageWidth;
-        var artHeight = placements.Max(p => p.Y + p.Picture.Height) + AtlasPacker.Gutter;
-        var usedHeight = page == 0 ? artHeight + GlyphRows : artHeight;
+        var own = placements is [{ Picture.OwnPage: true }];
+        var size = own ? placements[0].Picture.Width : AtlasPacker.PageWidth;
+        var artHeight = own ? placements[0].Picture.Height : placements.Max(p => p.Y + p.Picture.Height) + AtlasPacker.Gutter;
+        var usedHeight = page == 0 && !own ? artHeight + GlyphRows : artHeight;
         var pixels = new byte[size * usedHeight * 4];
 
         // The packer's rows never overlap, so bands of whole rows paint side by side on surfaces of their own.
@@ -86,6 +87,6 @@ public static class ArtGenerator
             handle.Free();
         }
 
-        return new AtlasPage($"atlas-{page}", size, usedHeight, pixels) { FreeFromRow = page == 0 ? artHeight : 0 };
+        return new AtlasPage($"atlas-{page}", size, usedHeight, pixels) { FreeFromRow = page == 0 && !own ? artHeight : 0 };
     }
 }

@@ -6,4 +6,11 @@ namespace Leafshelf.Art;
 /// One picture to paint: its size in pixels, its pivot (fraction from the bottom-left) and how to paint it.
 /// The painter draws in the picture's own pixels, origin top-left, y down.
 /// </summary>
-public sealed record ArtPicture(string Name, int Width, int Height, float PivotX, float PivotY, Action<SKCanvas> Paint);
+public sealed record ArtPicture(string Name, int Width, int Height, float PivotX, float PivotY, Action<SKCanvas> Paint)
+{
+    /// <summary>
+    /// A large picture that is seldom on the screen beside its siblings (a room) gets a page of its own, so the host
+    /// only puts on the graphics device the one that is shown.
+    /// </summary>
+    public bool OwnPage { get; init; }
+}

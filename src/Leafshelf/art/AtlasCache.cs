@@ -10,13 +10,13 @@ using SkiaSharp;
 namespace Leafshelf.Art;
 
 /// <summary>
-/// Keeps the generated atlas as PNG pages plus a text index in a cache folder. The index carries a key made of the
+/// Keeps the generated atlas as PNG bands of its pages plus a text index in a cache folder. The index carries a key made of the
 /// generator version and the content bytes; a different key, or any unreadable file, means painting afresh.
 /// </summary>
 public sealed class AtlasCache(string directory)
 {
     public const string IndexFile = "atlas.index";
-    private const string Magic = "leafshelf-atlas 2";
+    private const string Magic = "leafshelf-atlas 3";
 
     public string Directory { get; } = directory;
 
@@ -45,11 +45,13 @@ public sealed class AtlasCache(string directory)
             return cached;
         }
 
-        var atlas = ArtGenerator.Generate(tables);
+        var painted = ArtGenerator.Generate(tables);
         Generated = true;
+        // Encoded in bands, the painted pixels can go: the atlas reads them back from the bands when uploaded.
+        var pages = painted.Pages.Select(Encode).ToList();
         try
         {
-            Save(atlas, key);
+            Save(painted, pages, key);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -57,7 +59,9 @@ public sealed class AtlasCache(string directory)
             Log.Warning($"Could not write the art cache in {Directory}: {e.Message}");
         }
 
-        return atlas;
+        var byName = pages.ToDictionary(p => p.Name, p => p.ToPage(Damaged), StringComparer.Ordinal);
+        var sprites = painted.Sprites.Values.ToDictionary(s => s.Name, s => Moved(s, byName[s.Page.Name]), StringComparer.Ordinal);
+        return new SpriteAtlas(painted.Pages.Select(p => byName[p.Name]).ToList(), sprites);
     }
 
     public SpriteAtlas? TryLoad(string key)
@@ -71,16 +75,18 @@ public sealed class AtlasCache(string directory)
             if (lines.Length < 2 || lines[0] != Magic || lines[1] != "key " + key)
                 return null;
             var pages = new Dictionary<string, AtlasPage>(StringComparer.Ordinal);
+            var order = new List<AtlasPage>();
             var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
             foreach (var line in lines.Skip(2))
             {
                 var f = line.Split('\t');
                 if (f[0] == "page" && f.Length == 6)
                 {
-                    var page = ReadPage(f[1], Path.Combine(Directory, f[4]), Int(f[2]), Int(f[3]), Int(f[5]));
+                    var page = ReadPage(f[1], Int(f[2]), Int(f[3]), Int(f[4]), Int(f[5]));
                     if (page is null)
                         return null;
                     pages[f[1]] = page;
+                    order.Add(page);
                 }
                 else if (f[0] == "sprite" && f.Length == 10 && pages.TryGetValue(f[2], out var page))
                 {
@@ -92,7 +98,7 @@ public sealed class AtlasCache(string directory)
                 }
             }
 
-            return new SpriteAtlas(pages.Values.ToList(), sprites);
+            return new SpriteAtlas(order, sprites);
         }
         catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException or IndexOutOfRangeException)
         {
@@ -100,16 +106,21 @@ public sealed class AtlasCache(string directory)
         }
     }
 
-    private void Save(SpriteAtlas atlas, string key)
+    private void Save(SpriteAtlas atlas, List<EncodedPage> pages, string key)
     {
         System.IO.Directory.CreateDirectory(Directory);
         var index = new StringBuilder();
         index.Append(Magic).Append('\n').Append("key ").Append(key).Append('\n');
-        foreach (var page in atlas.Pages)
+        var current = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var page in pages)
         {
-            var file = page.Name + ".png";
-            WritePage(page, Path.Combine(Directory, file));
-            index.Append(CultureInfo.InvariantCulture, $"page\t{page.Name}\t{page.Width}\t{page.Height}\t{file}\t{page.FreeFromRow}\n");
+            for (var band = 0; band < page.Bands.Length; band++)
+            {
+                var file = BandFile(page.Name, band);
+                DurableFile.Replace(Path.Combine(Directory, file), page.Bands[band]);
+                current.Add(file);
+            }
+            index.Append(CultureInfo.InvariantCulture, $"page\t{page.Name}\t{page.Width}\t{page.Height}\t{page.FreeFromRow}\t{page.BandRows}\n");
         }
 
         foreach (var s in atlas.Sprites.Values.OrderBy(s => s.Name, StringComparer.Ordinal))
@@ -121,8 +132,7 @@ public sealed class AtlasCache(string directory)
         // Index last, through a temporary file, so a half-written cache is never taken for a whole one.
         DurableFile.Replace(Path.Combine(Directory, IndexFile), Encoding.UTF8.GetBytes(index.ToString()));
 
-        // Pages of an older atlas that had more of them are only dead weight in the cache.
-        var current = atlas.Pages.Select(p => p.Name + ".png").ToHashSet(StringComparer.Ordinal);
+        // Pages of an older atlas that had more of them, or other bands, are only dead weight in the cache.
         foreach (var stale in System.IO.Directory.EnumerateFiles(Directory, "atlas-*.png"))
         {
             if (!current.Contains(Path.GetFileName(stale)))
@@ -130,45 +140,127 @@ public sealed class AtlasCache(string directory)
         }
     }
 
-    internal static void WritePage(AtlasPage page, string path)
+    /// <summary>Rows of a page kept in one picture file of the cache; bands decode side by side when uploaded.</summary>
+    public const int BandRows = 64;
+
+    private static string BandFile(string page, int band) => string.Create(CultureInfo.InvariantCulture, $"{page}-{band:00}.png");
+
+    private static int BandCount(int height) => (height + BandRows - 1) / BandRows;
+
+    private static Sprite Moved(Sprite s, AtlasPage page) =>
+        new(s.Name, page, s.X, s.Y, s.Width, s.Height, s.PivotX, s.PivotY, s.PixelsPerUnit) { Border = s.Border };
+
+    private static EncodedPage Encode(AtlasPage page)
     {
-        var info = new SKImageInfo(page.Width, page.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var bands = new byte[BandCount(page.Height)][];
         var handle = GCHandle.Alloc(page.Pixels, GCHandleType.Pinned);
         try
         {
-            using var pixmap = new SKPixmap(info, handle.AddrOfPinnedObject(), page.Width * 4);
-            using var data = pixmap.Encode(SKEncodedImageFormat.Png, 100)
-                ?? throw new IOException($"Could not encode the atlas page {page.Name}.");
-            DurableFile.Replace(path, data.AsSpan());
+            var address = handle.AddrOfPinnedObject();
+            Parallel.For(0, bands.Length, band =>
+            {
+                var top = band * BandRows;
+                var rows = Math.Min(BandRows, page.Height - top);
+                var info = new SKImageInfo(page.Width, rows, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+                using var pixmap = new SKPixmap(info, address + (top * page.Width * 4), page.Width * 4);
+                using var data = pixmap.Encode(SKEncodedImageFormat.Png, 100)
+                    ?? throw new IOException($"Could not encode the atlas page {page.Name}.");
+                bands[band] = data.ToArray();
+            });
         }
         finally
         {
             handle.Free();
         }
+        return new EncodedPage(page.Name, page.Width, page.Height, page.FreeFromRow, BandRows, bands);
     }
 
-    private static AtlasPage? ReadPage(string name, string path, int width, int height, int freeFromRow)
+    private AtlasPage? ReadPage(string name, int width, int height, int freeFromRow, int bandRows)
     {
-        if (!File.Exists(path))
+        if (width <= 0 || height <= 0 || bandRows <= 0)
             return null;
-        using var codec = SKCodec.Create(path);
-        if (codec is null || codec.Info.Width != width || codec.Info.Height != height)
-            return null;
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var pixels = new byte[width * height * 4];
-        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        var count = (height + bandRows - 1) / bandRows;
+        var bands = new byte[count][];
+        for (var band = 0; band < count; band++)
+        {
+            var path = Path.Combine(Directory, BandFile(name, band));
+            if (!File.Exists(path))
+                return null;
+            bands[band] = File.ReadAllBytes(path);
+            // Only the header is read now; the pixels decode when the page is uploaded.
+            var rows = Math.Min(bandRows, height - (band * bandRows));
+            if (!PngBands.HasSize(bands[band], width, rows))
+                return null;
+        }
+        return new EncodedPage(name, width, height, freeFromRow, bandRows, bands).ToPage(Damaged);
+    }
+
+    // A band that will not decode after all leaves its rows clear; the next start paints the atlas afresh.
+    private void Damaged(string page, int band)
+    {
+        Log.Warning($"The art cache's band {band} of {page} could not be read; the art is painted again at the next start.");
         try
         {
-            var result = codec.GetPixels(info, handle.AddrOfPinnedObject());
-            return result == SKCodecResult.Success ? new AtlasPage(name, width, height, pixels) { FreeFromRow = freeFromRow } : null;
+            File.Delete(Path.Combine(Directory, IndexFile));
         }
-        finally
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            handle.Free();
+            Log.Warning($"Could not remove the art cache's index: {e.Message}");
         }
     }
 
     private static int Int(string s) => int.Parse(s, NumberStyles.Integer, CultureInfo.InvariantCulture);
 
     private static float Float(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
+
+    private sealed record EncodedPage(string Name, int Width, int Height, int FreeFromRow, int BandRows, byte[][] Bands)
+    {
+        public AtlasPage ToPage(Action<string, int> damaged) =>
+            new(Name, Width, Height, new PngBands(Name, Width, Height, BandRows, Bands, damaged)) { FreeFromRow = FreeFromRow };
+    }
+}
+
+/// <summary>The pixels of a page as PNG bands held compressed in memory, decoded when a band is read.</summary>
+internal sealed class PngBands(string page, int width, int height, int bandRows, byte[][] bands, Action<string, int> damaged) : AtlasPixelSource
+{
+    public override int BandCount => bands.Length;
+
+    public override int BandTop(int band) => band * bandRows;
+
+    public override int BandRows(int band) => Math.Min(bandRows, height - (band * bandRows));
+
+    public override void ReadBand(int band, byte[] destination, int offset)
+    {
+        var rows = BandRows(band);
+        if (!Decode(bands[band], width, rows, destination, offset))
+        {
+            destination.AsSpan(offset, width * rows * 4).Clear();
+            damaged(page, band);
+        }
+    }
+
+    public static bool HasSize(byte[] png, int width, int rows)
+    {
+        using var data = SKData.CreateCopy(png);
+        using var codec = SKCodec.Create(data);
+        return codec is not null && codec.Info.Width == width && codec.Info.Height == rows;
+    }
+
+    private static bool Decode(byte[] png, int width, int rows, byte[] destination, int offset)
+    {
+        using var data = SKData.CreateCopy(png);
+        using var codec = SKCodec.Create(data);
+        if (codec is null || codec.Info.Width != width || codec.Info.Height != rows)
+            return false;
+        var info = new SKImageInfo(width, rows, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var handle = GCHandle.Alloc(destination, GCHandleType.Pinned);
+        try
+        {
+            return codec.GetPixels(info, handle.AddrOfPinnedObject() + offset) == SKCodecResult.Success;
+        }
+        finally
+        {
+            handle.Free();
+        }
+    }
 }

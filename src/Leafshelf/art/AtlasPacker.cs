@@ -2,7 +2,8 @@ namespace Leafshelf.Art;
 
 /// <summary>
 /// Places pictures on pages row by row, tallest first, with a transparent gutter. The pages are wide, so that the
-/// whole art of the game fits on one and the screen draws from a single texture.
+/// whole art of the game fits on one and the screen draws from a single texture. A picture that asks for a page of
+/// its own gets one after the shared pages, at its corner and exactly its size.
 /// </summary>
 public static class AtlasPacker
 {
@@ -14,7 +15,8 @@ public static class AtlasPacker
 
     public static List<Placement> Pack(IEnumerable<ArtPicture> pictures, out int pageCount)
     {
-        var ordered = pictures.OrderByDescending(p => p.Height).ThenByDescending(p => p.Width).ThenBy(p => p.Name, StringComparer.Ordinal);
+        var all = pictures.ToList();
+        var ordered = all.Where(p => !p.OwnPage).OrderByDescending(p => p.Height).ThenByDescending(p => p.Width).ThenBy(p => p.Name, StringComparer.Ordinal);
         var placements = new List<Placement>();
         int page = 0, x = Gutter, y = Gutter, rowHeight = 0;
         foreach (var picture in ordered)
@@ -42,6 +44,12 @@ public static class AtlasPacker
         }
 
         pageCount = placements.Count == 0 ? 0 : page + 1;
+        foreach (var picture in all.Where(p => p.OwnPage))
+        {
+            if (picture.Width > PageWidth || picture.Height > PageHeight)
+                throw new ArgumentException($"The picture \"{picture.Name}\" is larger than an atlas page.", nameof(pictures));
+            placements.Add(new Placement(picture, pageCount++, 0, 0));
+        }
         return placements;
     }
 }

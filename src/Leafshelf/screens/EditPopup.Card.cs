@@ -110,14 +110,12 @@ public partial class EditPopup
         if (LeafTops.TryGetValue(sprite, out var known))
             return known;
         var page = sprite.Page;
-        var pixels = page.Pixels;
         var row = sprite.Height;
         for (var y = 0; y < sprite.Height && row == sprite.Height; y++)
         {
-            var start = (((sprite.Y + y) * page.Width) + sprite.X) * 4;
             for (var x = 0; x < sprite.Width; x++)
             {
-                if (pixels[start + (x * 4) + 3] > 24)
+                if (page.IsCovered(sprite.X + x, sprite.Y + y))
                 {
                     row = y;
                     break;

@@ -165,7 +165,11 @@ public partial class UIController
             return;
         var tweens = Scene.Tweens;
         tweens.Cancel(label.GameObject);
-        label.Value = string.Format(CultureInfo.InvariantCulture, "+{0}", amt);
+        // A lucky tap shows it: written from a buffer, so a gem makes no string.
+        var text = new LabelText(stackalloc char[16]);
+        text.Append("+");
+        text.Number(amt);
+        text.ShowOn(label);
         label.Color = GemFlashColor.WithAlpha(0f);
         tweens.Value(GemFlashColor.WithAlpha(0f), GemFlashColor, 1f, _flashStep ??= c => { if (gemTrackerBonusText is not null) gemTrackerBonusText.Color = c; })
             .SetEase(Ease.EaseOutSine)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
@@ -16,6 +17,10 @@ public sealed class SaveSerializer
     private readonly string? _folder;
     private readonly Dictionary<string, string> _paths = new(StringComparer.Ordinal);
     private string? _pathsFolder;
+    // The file being written from a copy, reused from save to save.
+    private readonly ArrayBufferWriter<byte> _output = new(8192);
+    private Utf8JsonWriter? _outputWriter;
+    private static readonly object Usable = new();
 
     /// <param name="folder">Where the files live; null follows <see cref="DataPaths.DataDirectory"/>.</param>
     /// <param name="configure">Adds converters (for example for references to content records) before first use.</param>
@@ -32,6 +37,15 @@ public sealed class SaveSerializer
         configure?.Invoke(options);
         options.MakeReadOnly();
         Options = options;
+        WriterOptions = new JsonWriterOptions
+        {
+            Encoder = options.Encoder,
+            Indented = options.WriteIndented,
+            IndentCharacter = options.IndentCharacter,
+            IndentSize = options.IndentSize,
+            NewLine = options.NewLine,
+            MaxDepth = options.MaxDepth,
+        };
     }
 
     /// <summary>The current host's serializer (<see cref="DeviceHost.Saves"/>); by default files in the data folder.</summary>
@@ -44,6 +58,9 @@ public sealed class SaveSerializer
     public string Folder => _folder ?? DataPaths.DataDirectory;
 
     public JsonSerializerOptions Options { get; }
+
+    /// <summary>How the serializer lays out what it writes, for the writers that write a save by hand.</summary>
+    public JsonWriterOptions WriterOptions { get; }
 
     public string PathOf(string fileName)
     {
@@ -99,7 +116,76 @@ public sealed class SaveSerializer
     public bool Save(SaveSnapshot snapshot)
     {
         ArgumentNullException.ThrowIfNull(snapshot);
+        if (snapshot.HoldsCopy)
+        {
+            try
+            {
+                if (WriteCopy(snapshot))
+                    return true;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Could not save \"{snapshot.Key}\" to {snapshot.Path}: {ex.Message}");
+                return false;
+            }
+        }
         return Write(snapshot.Key, JsonNode.Parse(snapshot.Render().Span), snapshot.Path);
+    }
+
+    /// <summary>
+    /// Writes a copy straight into the file's bytes, the way the document would be serialized, when the file holds at
+    /// most one other key: every save file of the game. False when the file holds more, for the general way.
+    /// </summary>
+    private bool WriteCopy(SaveSnapshot snapshot)
+    {
+        lock (DurableFile.Gate)
+        {
+            using var current = DurableFile.Read(snapshot.Path, ParseLight);
+            JsonProperty? other = null;
+            if (current is not null)
+            {
+                var properties = current.RootElement.EnumerateObject();
+                while (properties.MoveNext())
+                {
+                    if (other is not null)
+                        return false;
+                    other = properties.Current;
+                }
+            }
+            lock (_output)
+            {
+                _output.ResetWrittenCount();
+                var writer = _outputWriter ??= new Utf8JsonWriter(_output, WriterOptions);
+                writer.Reset(_output);
+                writer.WriteStartObject();
+                // A key the file did not hold goes after the one it did, as the document would add it.
+                if (other is { } kept && !kept.NameEquals(snapshot.Key))
+                    kept.WriteTo(writer);
+                writer.WritePropertyName(snapshot.Key);
+                snapshot.WriteCopy(writer);
+                writer.WriteEndObject();
+                writer.Flush();
+                DurableFile.Write(snapshot.Path, _output.WrittenSpan, CheckLight);
+            }
+            return true;
+        }
+    }
+
+    // Only whether the current file is usable (so it becomes the backup); its pooled buffers go straight back.
+    private static object CheckLight(byte[] bytes)
+    {
+        using var document = ParseLight(bytes);
+        return Usable;
+    }
+
+    // Accepts exactly what Parse accepts (a JSON object), without building the nodes.
+    private static JsonDocument ParseLight(byte[] bytes)
+    {
+        var document = JsonDocument.Parse(bytes);
+        if (document.RootElement.ValueKind == JsonValueKind.Object)
+            return document;
+        document.Dispose();
+        throw new JsonException("The file does not hold a JSON object.");
     }
 
     private bool Write(string key, JsonNode? node, string path)

@@ -47,28 +47,26 @@ public sealed class SaveSnapshot
         return string.Equals(Key, other.Key, StringComparison.Ordinal) && string.Equals(Path, other.Path, StringComparison.Ordinal);
     }
 
+    /// <summary>Whether the value is a copy still to be turned into JSON, rather than JSON already.</summary>
+    internal bool HoldsCopy => _bytes is null;
+
     /// <summary>The value as UTF-8 JSON, as the serializer's options write it.</summary>
     public ReadOnlyMemory<byte> Render()
     {
         if (_bytes is not null)
             return _bytes;
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        using (var writer = new Utf8JsonWriter(buffer, Serializer.WriterOptions))
+            WriteCopy(writer);
+        return buffer.WrittenMemory;
+    }
+
+    /// <summary>Writes the copy's JSON as the next value of <paramref name="writer"/>.</summary>
+    internal void WriteCopy(Utf8JsonWriter writer)
+    {
         var content = Volatile.Read(ref _content)
             ?? throw new InvalidOperationException($"The snapshot of \"{Key}\" was already written or dropped.");
-        var buffer = new ArrayBufferWriter<byte>(1024);
-        var options = Serializer.Options;
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions
-        {
-            Encoder = options.Encoder,
-            Indented = options.WriteIndented,
-            IndentCharacter = options.IndentCharacter,
-            IndentSize = options.IndentSize,
-            NewLine = options.NewLine,
-            MaxDepth = options.MaxDepth,
-        }))
-        {
-            content.WriteTo(writer, options);
-        }
-        return buffer.WrittenMemory;
+        content.WriteTo(writer, Serializer.Options);
     }
 
     /// <summary>Gives a copy back to its pool; the snapshot cannot be written after.</summary>

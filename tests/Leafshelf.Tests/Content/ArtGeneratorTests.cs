@@ -45,6 +45,22 @@ public class ArtGeneratorTests
         Assert.Throws<ArgumentException>(() => AtlasPacker.Pack([new ArtPicture("huge", 5000, 10, 0, 0, _ => { })], out _));
     }
 
+    [Fact]
+    public void A_picture_of_its_own_page_fills_that_page_after_the_shared_ones()
+    {
+        var room = new ArtPicture("room", 54, 96, 0.5f, 0.5f, c => c.Clear(new SKColor(10, 20, 30))) { OwnPage = true };
+        var icon = new ArtPicture("icon", 8, 8, 0.5f, 0.5f, c => c.Clear(SKColors.White));
+
+        var atlas = ArtGenerator.Paint([room, icon]);
+
+        var shared = atlas["icon"].Page;
+        var own = atlas["room"];
+        Assert.Same(atlas.Pages[0], shared);
+        Assert.True(shared.FreeFromRow > 0);
+        Assert.Equal((0, 0, 54, 96, 0), (own.X, own.Y, own.Page.Width, own.Page.Height, own.Page.FreeFromRow));
+        Assert.Equal((10, 20, 30, 255), Pixel(own, 53, 95));
+    }
+
     [Theory]
     [InlineData("plant-monstera-1", "monstera")]
     [InlineData("plant-fiddle-leaf-fig-3", "fiddle-leaf-fig")]

@@ -1,4 +1,5 @@
 using Leafshelf.Art;
+using Leafshelf.Platform.Rendering;
 
 namespace Leafshelf.Tests.Content;
 
@@ -39,7 +40,7 @@ public sealed class AtlasCacheTests : IDisposable
         File.AppendAllText(Path.Combine(content, ContentTables.PotsFile), "Extra Pot,10,1,pot-extra,5\n");
 
         var changed = ContentLibrary.Load(cacheDir, content);
-        File.WriteAllText(Path.Combine(cacheDir, "atlas-0.png"), "not a picture");
+        File.WriteAllText(Directory.GetFiles(cacheDir, "atlas-0-*.png").Order(StringComparer.Ordinal).First(), "not a picture");
         var damaged = ContentLibrary.Load(cacheDir, content);
 
         Assert.True(changed.AtlasGenerated);
@@ -58,6 +59,51 @@ public sealed class AtlasCacheTests : IDisposable
             var twin = read.Atlas.Pages.Single(p => p.Name == page.Name);
             Assert.Equal(page.Pixels, twin.Pixels);
         }
+    }
+
+    [Fact]
+    public void A_loaded_atlas_keeps_no_page_of_pixels_and_knows_what_its_pictures_cover()
+    {
+        var painted = ContentLibrary.LoadUncached();
+        var read = ContentLibrary.Load(cacheDir);
+        var again = ContentLibrary.Load(cacheDir);
+
+        foreach (var atlas in new[] { read.Atlas, again.Atlas })
+            Assert.All(atlas.Pages, p => Assert.False(p.HoldsPixels));
+        foreach (var name in new[] { "plant-monstera-3", "plant-aloe-vera-1", ArtCatalog.LeafIcon, ArtCatalog.ShelfLock })
+        {
+            var want = painted.Atlas[name];
+            var got = again.Atlas[name];
+            for (var y = 0; y < want.Height; y++)
+            {
+                for (var x = 0; x < want.Width; x++)
+                {
+                    var alpha = want.Page.Pixels[((((want.Y + y) * want.Page.Width) + want.X + x) * 4) + 3];
+                    Assert.Equal(alpha > AtlasPage.CoverAlpha, got.Page.IsCovered(got.X + x, got.Y + y));
+                }
+            }
+        }
+        Assert.All(again.Atlas.Pages, p => Assert.False(p.HoldsPixels));
+    }
+
+    [Fact]
+    public void A_band_that_will_not_decode_reads_clear_and_the_next_start_paints_again()
+    {
+        ContentLibrary.Load(cacheDir);
+        // The header stays whole, so the damage shows only when the band is decoded.
+        var band = Directory.GetFiles(cacheDir, "atlas-0-*.png").Order(StringComparer.Ordinal).First();
+        var bytes = File.ReadAllBytes(band);
+        File.WriteAllBytes(band, bytes[..(bytes.Length / 2)]);
+        var loaded = ContentLibrary.Load(cacheDir);
+        var page = loaded.Atlas.Pages[0];
+
+        var pixels = new byte[page.BandRows(0) * page.Width * 4];
+        Array.Fill(pixels, (byte)7);
+        page.ReadBand(0, pixels);
+
+        Assert.False(loaded.AtlasGenerated);
+        Assert.All(pixels, b => Assert.Equal(0, b));
+        Assert.True(ContentLibrary.Load(cacheDir).AtlasGenerated);
     }
 
     private string CopyContent()

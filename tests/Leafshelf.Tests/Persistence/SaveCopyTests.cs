@@ -150,6 +150,18 @@ public sealed class SaveCopyTests
         Assert.Equal(9, Section(world, "booster.json", "boosters").GetProperty("boosters")[0].GetProperty("count").GetInt32());
     }
 
+    // Run at every load, on a worker thread where a throw would go unseen: it must work, and write nothing.
+    [Fact]
+    public void WarmingTheCopiesWritesNothing()
+    {
+        using var world = new PlantWorld().Start();
+
+        SavedSections.Warm(world.Saves.Serializer);
+        Assert.True(world.Saves.FlushWrites());
+
+        Assert.Empty(Directory.GetFiles(world.Sandbox.Folder, "warm*"));
+    }
+
     public enum Recovery
     {
         Flush,

@@ -176,6 +176,49 @@ public sealed class SaveWriterTests : IDisposable
         }
     }
 
+    // Writes what the serializer writes for a Progress, by hand.
+    public sealed class ProgressCopy : SaveContent
+    {
+        public Progress value = new();
+
+        public override void WriteTo(Utf8JsonWriter writer, JsonSerializerOptions options)
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("counter", value.counter);
+            writer.WriteString("note", value.note);
+            WriteNumber(writer, "overflow", value.overflow, options);
+            writer.WritePropertyName("history");
+            writer.WriteStartArray();
+            foreach (var h in value.history)
+                writer.WriteNumberValue(h);
+            writer.WriteEndArray();
+            writer.WriteEndObject();
+        }
+    }
+
+    // A copy is written straight into the file where it can be; the file must come out as the general way makes it.
+    [Theory]
+    [InlineData]
+    [InlineData("state")]
+    [InlineData("round")]
+    [InlineData("round", "state")]
+    [InlineData("state", "round", "other")]
+    public void ACopyWritesTheSameFileAsTheValueItself(params string[] keysBefore)
+    {
+        foreach (var name in new[] { "value.json", "copy.json" })
+        {
+            foreach (var key in keysBefore)
+                _saves.Save(key, new Progress { counter = key.Length, note = key, history = [0.5] }, name);
+        }
+        var value = new Progress { counter = 4, note = "Zoë's \"fern\" <3", overflow = double.NegativeInfinity, history = [0.1, -0d, 1e300] };
+
+        Assert.True(_saves.Save("state", value, "value.json"));
+        Assert.True(_saves.Save(_saves.SnapshotCopy("state", new ProgressCopy { value = value }, "copy.json")));
+
+        Assert.Equal(System.IO.File.ReadAllText(_folder["value.json"]), System.IO.File.ReadAllText(_folder["copy.json"]));
+        Assert.Equal(keysBefore.Length > 0, System.IO.File.Exists(_folder["copy.json.bak"]));
+    }
+
     // The game fills a copy again as soon as it is back: it must come back only once nothing will read it.
     [Fact]
     public void ACopyReturnsToItsPoolOnlyOnceItsSnapshotIsWrittenOrDropped()

@@ -65,15 +65,27 @@ public sealed class SavedSections
         ArgumentNullException.ThrowIfNull(serializer);
         var sections = new SavedSections();
         var writer = new SaveWriter(static _ => { });
+        var json = new System.Buffers.ArrayBufferWriter<byte>(256);
+        using var output = new Utf8JsonWriter(json, serializer.WriterOptions);
         for (var round = 0; round < 2; round++)
         {
-            writer.Enqueue(serializer.SnapshotCopy(SaveController.PlayerKey, sections.Take(new Player()), "warm.json"));
-            writer.Enqueue(serializer.SnapshotCopy(SaveController.PlantsKey, sections.Take(new PlantController { plants = [new Plant()] }), "warm.json"));
-            writer.Enqueue(serializer.SnapshotCopy(SaveController.BoostersKey, sections.Take(new BoosterController { boosters = [new Booster()] }), "warm.json"));
-            writer.Enqueue(serializer.SnapshotCopy(SaveController.CosmeticsKey, sections.Take(new CosmeticsController()), "warm.json"));
-            writer.Enqueue(serializer.SnapshotCopy(SaveController.StatisticsKey, sections.Take(new Statistics()), "warm.json"));
+            Queue(SaveController.PlayerKey, sections.Take(new Player()));
+            Queue(SaveController.PlantsKey, sections.Take(new PlantController { plants = [new Plant()] }));
+            Queue(SaveController.BoostersKey, sections.Take(new BoosterController { boosters = [new Booster()] }));
+            Queue(SaveController.CosmeticsKey, sections.Take(new CosmeticsController()));
+            Queue(SaveController.StatisticsKey, sections.Take(new Statistics()));
         }
         writer.Discard();
+
+        void Queue(string key, SaveContent copy)
+        {
+            // The writer's side too, though it runs off the frame: the first autosave then starts no compiling at all.
+            copy.WriteTo(output, serializer.Options);
+            output.Flush();
+            output.Reset();
+            json.ResetWrittenCount();
+            writer.Enqueue(serializer.SnapshotCopy(key, copy, "warm.json"));
+        }
     }
 
     /// <summary>A list of records by reference: its length (-1 for none) and the records, in a buffer that only grows.</summary>

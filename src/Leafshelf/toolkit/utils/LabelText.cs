@@ -32,14 +32,17 @@ public ref struct LabelText
     /// <summary>An amount as <see cref="ExtensionMethods.FormatValue(double, bool, bool)"/> writes it.</summary>
     public void Amount(double value, bool isFloatingText = false, bool showDecimal = false)
     {
-        for (var room = 64; room <= 1024; room *= 4)
+        // Written where there is room; only an amount that does not fit moves the text to a larger buffer.
+        while (true)
         {
-            Room(room);
             if (value.TryFormatValue(_buffer[_length..], out var written, isFloatingText, showDecimal))
             {
                 _length += written;
                 return;
             }
+            if (_buffer.Length - _length >= 1024)
+                break;
+            Grow();
         }
         Append(value.FormatValue(isFloatingText, showDecimal));
     }
@@ -58,13 +61,16 @@ public ref struct LabelText
 
     private void Number(int value, ReadOnlySpan<char> format, IFormatProvider culture)
     {
-        Room(16);
-        value.TryFormat(_buffer[_length..], out var written, format, culture);
+        int written;
+        while (!value.TryFormat(_buffer[_length..], out written, format, culture))
+            Grow();
         _length += written;
     }
 
     /// <summary>Shows the text on <paramref name="label"/>; nothing changes when it shows it already.</summary>
     public readonly void ShowOn(Text? label) => label?.SetValue(Written);
+
+    private void Grow() => Room(Math.Max(32, (_buffer.Length - _length) * 2));
 
     private void Room(int more)
     {

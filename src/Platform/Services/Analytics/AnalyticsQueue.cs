@@ -11,9 +11,16 @@ internal sealed class AnalyticsQueue
         public int Count;
     }
 
-    private Entry[] _events = new Entry[64];
-    private AnalyticsParameter[] _parameters = new AnalyticsParameter[256];
+    private Entry[] _events;
+    private AnalyticsParameter[] _parameters;
     private int _parameterCount;
+
+    /// <param name="events">Room for this many events (and a few parameters each) before the arrays grow.</param>
+    public AnalyticsQueue(int events = 64)
+    {
+        _events = new Entry[events];
+        _parameters = new AnalyticsParameter[events * 4];
+    }
 
     public int Count { get; private set; }
 

@@ -21,10 +21,12 @@ public sealed class AnalyticsService : IDisposable
     public const string LogFileName = "events.log";
     private const int MaxTextLength = 1024;
 
+    // The writer's side holds what comes in while it writes: a pass of every plant can hand over a few batches in
+    // one frame, so it starts with room for them rather than growing the first time that happens.
     private readonly AnalyticsQueue _front = new();
-    private readonly AnalyticsQueue _handed = new();
+    private readonly AnalyticsQueue _handed = new(256);
     private DateTimeOffset _handedAt;
-    private readonly AnalyticsQueue _writing = new();
+    private readonly AnalyticsQueue _writing = new(256);
     private readonly object _gate = new();
     private readonly ArrayBufferWriter<byte> _lines = new(16 * 1024);
     private readonly List<int> _lineEnds = [];

@@ -63,4 +63,47 @@ public sealed class LabelTextTests
         count.Number((int)seconds);
         Assert.Equal("Seed: " + ((int)seconds).ToString(CultureInfo.InvariantCulture), count.Written.ToString());
     }
+
+    [Fact]
+    public void ATextThatFitsItsBufferAllocatesNothing()
+    {
+        TestHost.Create().MakeCurrent();
+        static int Write(double amount, float seconds)
+        {
+            var text = new LabelText(stackalloc char[48]);
+            text.Append("-");
+            text.Amount(amount, isFloatingText: true, showDecimal: true);
+            text.Append(" ×2 ");
+            text.Time(seconds);
+            text.Number(12345);
+            return text.Written.Length;
+        }
+        Write(1.5e21, 125f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var length = 0;
+        for (var i = 0; i < 100; i++)
+            length += Write(102_700 + i, i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(length > 0);
+    }
+
+    [Fact]
+    public void AnAmountThatFitsItsBufferOnTheStackAllocatesNothing()
+    {
+        TestHost.Create().MakeCurrent().Display = new DisplayPreferences(0, false);
+        static int Write(double value)
+        {
+            // The buffer a floating payout uses, with the tag of a lucky tap after the amount.
+            var text = new LabelText(stackalloc char[48]);
+            text.Append("-");
+            text.Amount(value, isFloatingText: true, showDecimal: true);
+            text.Append(" ×3");
+            return text.Written.Length;
+        }
+        Write(43_046_721d);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var length = Write(43_046_721d) + Write(12.5d) + Write(1.5e21d);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(length > 0);
+    }
 }
