@@ -84,6 +84,18 @@ internal static class ScenePassProbe
             save.Add((clock.Elapsed.TotalMilliseconds, GC.GetTotalAllocatedBytes(precise: true) - all, GC.GetAllocatedBytesForCurrentThread() - b0));
         }
         Report("autosave snapshot alone, outside a frame", save);
+        // The saves of a stop (focus loss, pause, quit) write all five files before they return.
+        var direct = new List<(double Ms, long Bytes, long MainBytes)>();
+        for (var i = 0; i < 10; i++)
+        {
+            var all = GC.GetTotalAllocatedBytes(precise: true);
+            var b0 = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
+            wall.Parts.Save.Save();
+            clock.Stop();
+            direct.Add((clock.Elapsed.TotalMilliseconds, GC.GetTotalAllocatedBytes(precise: true) - all, GC.GetAllocatedBytesForCurrentThread() - b0));
+        }
+        Report("direct save of a stop, five files to disk", direct);
         return true;
     }
 

@@ -23,10 +23,12 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private readonly RasterizerState _unclipped = new() { CullMode = CullMode.None };
     private readonly List<Segment> _segments = [];
     private readonly Dictionary<Texture2D, int> _textureIds = new(ReferenceEqualityComparer.Instance);
-    private readonly BlendState _noColour = new() { ColorWriteChannels = ColorWriteChannels.None };
-    private readonly DepthStencilState _mark = Stencil(CompareFunction.Always, StencilOperation.Replace, 1);
-    private readonly DepthStencilState _unmark = Stencil(CompareFunction.Always, StencilOperation.Replace, 0);
-    private readonly DepthStencilState _test = Stencil(CompareFunction.Equal, StencilOperation.Keep, 1);
+    // Frame n (counted from the last clear of the stencil) marks its tiles with n and draws where the stencil is n,
+    // so no frame need lift its mark; after the last value the frame is drawn whole, which clears the stencil.
+    private const int LastMark = 255;
+    private readonly DepthStencilState?[] _marks = new DepthStencilState?[LastMark + 1];
+    private readonly DepthStencilState?[] _tests = new DepthStencilState?[LastMark + 1];
+    private int _mark;
     private VertexPositionColorTexture[] _frame = new VertexPositionColorTexture[MaxQuads * 4];
     private Bounds[] _bounds = new Bounds[MaxQuads];
     private int _quads;
@@ -192,10 +194,13 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         RedrawnShare = grid.DirtyShare;
         if (grid.Runs.Count == 0)
             return;
-        // The changed tiles are marked in the stencil, the frame is drawn through the mark, and the mark is lifted.
-        Marks(grid.Runs, _mark);
+        if (_mark == LastMark)
+        {
+            Draw(null);
+            return;
+        }
+        _mark++;
         Draw(grid);
-        Marks(grid.Runs, _unmark);
     }
 
     // A quad's bounds within its clip, or null when nothing of it is left.
@@ -205,30 +210,6 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         if (scissor is { } clip)
             bb = new Bounds(MathF.Max(bb.X0, clip.Left), MathF.Max(bb.Y0, clip.Top), MathF.Min(bb.X1, clip.Right), MathF.Min(bb.Y1, clip.Bottom));
         return bb.X1 < bb.X0 || bb.Y1 < bb.Y0 ? null : bb;
-    }
-
-    private void Marks(List<Rectangle> runs, DepthStencilState state)
-    {
-        if (White is not { } white)
-            return;
-        var count = 0;
-        foreach (var r in runs)
-        {
-            if (count == MaxQuads)
-            {
-                Submit(white, null, count, _noColour, state);
-                count = 0;
-            }
-            var v = new VertexPositionColorTexture(Vector3.Zero, Color.White, WhiteUv);
-            var i = count * 4;
-            _run[i] = v with { Position = new Vector3(r.Left, r.Top, 0f) };
-            _run[i + 1] = v with { Position = new Vector3(r.Right, r.Top, 0f) };
-            _run[i + 2] = v with { Position = new Vector3(r.Right, r.Bottom, 0f) };
-            _run[i + 3] = v with { Position = new Vector3(r.Left, r.Bottom, 0f) };
-            count++;
-        }
-        if (count > 0)
-            Submit(white, null, count, _noColour, state);
     }
 
     private int TextureId(Texture2D texture)
@@ -247,24 +228,37 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         Texture2D? texture = null;
         Rectangle? scissor = null;
         var count = 0;
-        var stencil = mask is null ? DepthStencilState.None : _test;
+        var stencil = mask is null ? DepthStencilState.None : _tests[_mark] ??= Stencil(CompareFunction.Equal, StencilOperation.Keep, _mark);
         var box = mask?.Bounds ?? Rectangle.Empty;
         if (_clear is { } color)
         {
             if (mask is null)
             {
                 GraphicsDevice.Clear(color);
+                _mark = 0;
             }
             else if (White is { } white)
             {
-                texture = white;
-                scissor = box;
+                // The clear colour over the changed tiles only, as the pieces of one quad, marking them as it goes.
+                var mark = _marks[_mark] ??= Stencil(CompareFunction.Always, StencilOperation.Replace, _mark);
                 var v = new VertexPositionColorTexture(Vector3.Zero, color, WhiteUv);
-                _run[0] = v with { Position = new Vector3(box.Left, box.Top, 0f) };
-                _run[1] = v with { Position = new Vector3(box.Right, box.Top, 0f) };
-                _run[2] = v with { Position = new Vector3(box.Right, box.Bottom, 0f) };
-                _run[3] = v with { Position = new Vector3(box.Left, box.Bottom, 0f) };
-                count = 1;
+                foreach (var r in mask.Runs)
+                {
+                    if (count == MaxQuads)
+                    {
+                        Submit(white, box, count, BlendState.AlphaBlend, mark);
+                        count = 0;
+                    }
+                    var i = count * 4;
+                    _run[i] = v with { Position = new Vector3(r.Left, r.Top, 0f) };
+                    _run[i + 1] = v with { Position = new Vector3(r.Right, r.Top, 0f) };
+                    _run[i + 2] = v with { Position = new Vector3(r.Right, r.Bottom, 0f) };
+                    _run[i + 3] = v with { Position = new Vector3(r.Left, r.Bottom, 0f) };
+                    count++;
+                }
+                if (count > 0)
+                    Submit(white, box, count, BlendState.AlphaBlend, mark);
+                count = 0;
             }
         }
         foreach (var s in _segments)
@@ -301,11 +295,10 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
             Submit(texture!, scissor, count, BlendState.AlphaBlend, stencil);
     }
 
-    // Big enough that sending only its dirty pieces saves the rasteriser more than the pieces cost.
-    private const float PieceArea = 64 * 64;
-
-    // An upright rectangle of one colour whose texture runs along its sides: any piece of it cut at whole pixels
-    // is drawn as the same pixels (the edges stay where they were, the cuts fall between pixel centres).
+    // An upright rectangle of one colour whose texture runs along its sides: a piece of it cut at whole pixels covers
+    // the same pixels (its edges stay where they were, the cuts fall between pixel centres) with the same colours
+    // but for a rounding of the texture coordinates at the cut (one level of 255 at most, in a few pixels). Sending
+    // only the pieces in the changed tiles spares the rasteriser the rest, which the stencil would only reject.
     private bool IsPlainRectangle(int q)
     {
         var v = q * 4;
@@ -313,9 +306,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         ref var tr = ref _frame[v + 1];
         ref var br = ref _frame[v + 2];
         ref var bl = ref _frame[v + 3];
-        var b = _bounds[q];
-        return (b.X1 - b.X0) * (b.Y1 - b.Y0) >= PieceArea
-            && tl.Position.Y == tr.Position.Y && bl.Position.Y == br.Position.Y && tl.Position.X == bl.Position.X && tr.Position.X == br.Position.X
+        return tl.Position.Y == tr.Position.Y && bl.Position.Y == br.Position.Y && tl.Position.X == bl.Position.X && tr.Position.X == br.Position.X
             && tl.Position.X < tr.Position.X && tl.Position.Y < bl.Position.Y
             && tl.TextureCoordinate.Y == tr.TextureCoordinate.Y && bl.TextureCoordinate.Y == br.TextureCoordinate.Y
             && tl.TextureCoordinate.X == bl.TextureCoordinate.X && tr.TextureCoordinate.X == br.TextureCoordinate.X
@@ -333,6 +324,9 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         float u0 = tl.TextureCoordinate.X, u1 = tr.TextureCoordinate.X, v0 = tl.TextureCoordinate.Y, v1 = bl.TextureCoordinate.Y;
         foreach (var r in runs)
         {
+            // Runs come by their top row.
+            if (r.Top >= y1)
+                break;
             var left = MathF.Max(x0, MathF.Max(r.Left, clip.Left));
             var right = MathF.Min(x1, MathF.Min(r.Right, clip.Right));
             var top = MathF.Max(y0, MathF.Max(r.Top, clip.Top));
@@ -388,10 +382,8 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void Dispose()
     {
         _effect.Dispose();
-        _noColour.Dispose();
-        _mark.Dispose();
-        _unmark.Dispose();
-        _test.Dispose();
+        foreach (var state in _marks.Concat(_tests))
+            state?.Dispose();
         _clipped.Dispose();
         _unclipped.Dispose();
     }

@@ -119,7 +119,10 @@ public sealed class HouseVideoCard : UPopup
         if (whole == _lastWhole || countdown is null)
             return;
         _lastWhole = whole;
-        countdown.Value = string.Format(CultureInfo.InvariantCulture, "Your reward in {0}", whole);
+        var text = new Quillfern.Utils.LabelText(stackalloc char[32]);
+        text.Append("Your reward in ");
+        text.Number(whole);
+        text.ShowOn(countdown);
     }
 
     private void SetSkip(bool on)

@@ -141,8 +141,10 @@ public partial class UIController : Component
 
     public void OnLevelUp(int val)
     {
-        if (levelTracker is not null)
-            levelTracker.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Level: {0}", val);
+        var text = new Quillfern.Utils.LabelText(stackalloc char[32]);
+        text.Append("Level: ");
+        text.Number(val);
+        text.ShowOn(levelTracker);
         foreach (var requirement in buttonRequirements)
             requirement.button.Interactable = val >= requirement.lvl;
     }

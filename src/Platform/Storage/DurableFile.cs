@@ -181,7 +181,8 @@ public static class DurableFile
     private static void WriteReplacing(string path, ReadOnlySpan<byte> content, string? temp = null)
     {
         temp ??= path + TempSuffix;
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        // One write of the whole content: a buffer in between would only be a copy.
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
         {
             stream.Write(content);
             stream.Flush(flushToDisk: true);
