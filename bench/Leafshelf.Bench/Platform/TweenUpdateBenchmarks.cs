@@ -129,7 +129,6 @@ public class TweenUpdateBenchmarks
     {
         _scene = new Scene();
         var sink = 0f;
-        Action<float> onValue = v => sink = v;
         _rawMixed = new RawMixed[Count];
         for (var i = 0; i < Count; i++)
         {
@@ -139,7 +138,8 @@ public class TweenUpdateBenchmarks
             {
                 Kind = kind,
                 Rate = 1f / Seconds(i),
-                Target = kind switch { 0 => t, 1 or 2 => new Gauge(), _ => onValue },
+                // A value callback of its own per tween, made as the engine's case makes it.
+                Target = kind switch { 0 => t, 1 or 2 => new Gauge(), _ => (Action<float>)(v => sink = v) },
                 From = kind == 0 ? Vector3.One : Vector3.Zero,
                 To = kind switch { 0 => new(2f, 2f, 1f), 1 => Vector3.Zero, 2 => Vector3.One, _ => new(100f, 0f, 0f) },
             };

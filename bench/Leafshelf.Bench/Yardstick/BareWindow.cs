@@ -14,6 +14,7 @@ internal sealed class BareWindow : Microsoft.Xna.Framework.Game
     private readonly string _mode;
     private readonly double _seconds;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private bool _drawn;
 
     public BareWindow(string mode, double seconds)
     {
@@ -44,6 +45,9 @@ internal sealed class BareWindow : Microsoft.Xna.Framework.Game
     {
         GraphicsDevice.Clear(Color.CornflowerBlue);
         base.Draw(gameTime);
+        if (_mode == "start" && !_drawn)
+            Console.WriteLine("probe: first frame drawn");
+        _drawn = true;
         if (_mode == "start")
             Exit();
     }

@@ -4,11 +4,18 @@ using System.Globalization;
 namespace Leafshelf.Bench.Yardstick;
 
 /// <summary>Runs a child process and reads its wall time, CPU over a window of its run and peak memory from /proc.</summary>
-internal sealed record ProcessFigures(double WallSeconds, double CpuCores, double PeakMiB, int ExitCode, string Output);
+/// <summary>
+/// What a run measured; <paramref name="FirstFrameSeconds"/> is when the child printed that its first frame was
+/// drawn (NaN when it never did).
+/// </summary>
+internal sealed record ProcessFigures(double WallSeconds, double CpuCores, double PeakMiB, int ExitCode, string Output, double FirstFrameSeconds);
 
 internal static class ProcessMeter
 {
     private static readonly double TicksPerSecond = 100.0;
+
+    /// <summary>The line the game's probe and the bare window print once their first frame is drawn.</summary>
+    public const string FirstFrameLine = "probe: first frame drawn";
 
     /// <summary>
     /// Starts the command; measures process CPU between <paramref name="cpuFrom"/> and <paramref name="cpuTo"/>
@@ -21,7 +28,18 @@ internal static class ProcessMeter
             start.ArgumentList.Add(a);
         var wall = Stopwatch.StartNew();
         using var child = Process.Start(start)!;
-        var output = child.StandardOutput.ReadToEndAsync();
+        var firstFrame = double.NaN;
+        var output = Task.Run(() =>
+        {
+            var text = new System.Text.StringBuilder();
+            while (child.StandardOutput.ReadLine() is { } line)
+            {
+                if (double.IsNaN(firstFrame) && line.StartsWith(FirstFrameLine, StringComparison.Ordinal))
+                    firstFrame = wall.Elapsed.TotalSeconds;
+                text.AppendLine(line);
+            }
+            return text.ToString();
+        });
         _ = child.StandardError.ReadToEndAsync();
         double peakKb = 0;
         long? cpuA = null, cpuB = null;
@@ -57,7 +75,7 @@ internal static class ProcessMeter
         child.WaitForExit();
         var seconds = wall.Elapsed.TotalSeconds;
         var cpu = cpuA is { } a0 && cpuB is { } b0 && tB > tA ? (b0 - a0) / TicksPerSecond / (tB - tA) : double.NaN;
-        return new ProcessFigures(seconds, cpu, peakKb / 1024.0, child.ExitCode, output.Result);
+        return new ProcessFigures(seconds, cpu, peakKb / 1024.0, child.ExitCode, output.Result, firstFrame);
     }
 
     /// <summary>Runs a helper command to its end, ignoring its output; false when it cannot be started.</summary>

@@ -29,6 +29,19 @@ internal static class StartupParts
         Say("content tables", clock);
         var atlas = new Art.AtlasCache(cache).TryLoad(Art.AtlasCache.Key(tables.Fingerprint));
         Say($"atlas from the cache ({atlas?.Pages.Count} pages)", clock);
+        if (atlas is not null)
+        {
+            // What an upload decodes: the shared page's bands, four at a time (the window also premultiplies them).
+            var page = atlas.Pages[0];
+            var buffers = Enumerable.Range(0, 4).Select(_ => new byte[page.MaxBandRows * page.Width * 4]).ToArray();
+            Parallel.For(0, page.BandCount, new ParallelOptions { MaxDegreeOfParallelism = buffers.Length }, band =>
+            {
+                var buffer = buffers[band % buffers.Length];
+                lock (buffer)
+                    page.ReadBand(band, buffer);
+            });
+            Say(F($"shared page {page.Width}x{page.Height} decoded in {page.BandCount} bands"), clock);
+        }
         var content = ContentLibrary.Load(cache);
         Say("content library (tables, atlas, records)", clock);
         var runner = new HeadlessRunner(scene => GameScene.Author(scene, new GameSceneOptions { Content = content }));
@@ -39,6 +52,8 @@ internal static class StartupParts
         Say("59 more frames", clock);
         return true;
     }
+
+    private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
     private static void Say(string what, Stopwatch clock)
     {

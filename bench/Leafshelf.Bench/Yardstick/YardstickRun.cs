@@ -75,19 +75,23 @@ internal static class YardstickRun
 
         if (Row("start"))
         {
-            var bareStart = new List<double>();
-            var gameStart = builds.Select(_ => new List<double>()).ToList();
+            // Two clocks: to the line printed when the first frame is drawn, and to the exit after it (which for
+            // the game includes saving on the way out; older builds print no line, so only the second is theirs).
+            var bareStart = new List<ProcessFigures>();
+            var gameStart = builds.Select(_ => new List<ProcessFigures>()).ToList();
             for (var p = 0; p < pairs; p++)
             {
-                bareStart.Add(ProcessMeter.Run([.. bare, "--bare", "start"]).WallSeconds);
+                bareStart.Add(ProcessMeter.Run([.. bare, "--bare", "start"]));
                 for (var i = 0; i < builds.Count; i++)
-                    gameStart[i].Add(ProcessMeter.Run(Game(builds[i].Exe, Fresh(root, builds[i]), "--probe", "--frames", "1")).WallSeconds);
+                    gameStart[i].Add(ProcessMeter.Run(Game(builds[i].Exe, Fresh(root, builds[i]), "--probe", "--frames", "1")));
             }
-            var bs = Median(bareStart);
+            var bs = Median(bareStart.Select(f => f.WallSeconds).ToList());
+            var bf = Median(bareStart.Select(f => f.FirstFrameSeconds).ToList());
             for (var i = 0; i < builds.Count; i++)
             {
-                var gs = Median(gameStart[i]);
-                Line(F($"start to first frame (wall, median): {Name(i)} {gs:0.000} s, bare {bs:0.000} s, ratio {gs / bs:0.00}x"));
+                var gs = Median(gameStart[i].Select(f => f.WallSeconds).ToList());
+                var gf = Median(gameStart[i].Select(f => f.FirstFrameSeconds).ToList());
+                Line(F($"start to first frame (wall, median): {Name(i)} {gf:0.000} s, bare {bf:0.000} s, ratio {gf / bf:0.00}x; to the exit after it {gs:0.000} s, bare {bs:0.000} s, ratio {gs / bs:0.00}x"));
             }
         }
 

@@ -324,7 +324,6 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
     // Apart from TextureFor: the decoding tasks' closures would otherwise be allocated on every call, found or not.
     private Texture2D Upload(AtlasPage page)
     {
-        var texture = new Texture2D(_device, page.Width, page.Height, false, SurfaceFormat.Color);
         // Bands are read (decoded, for a page that does not hold its pixels) and premultiplied a few at a time on
         // worker threads while this one hands the finished ones to the device, so no copy of the whole page is made.
         var stride = page.Width * 4;
@@ -342,6 +341,8 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
         });
         for (var i = 0; i < buffers.Length; i++)
             reads[i] = Read(i);
+        // The device makes room for the texture while the first bands decode.
+        var texture = new Texture2D(_device, page.Width, page.Height, false, SurfaceFormat.Color);
         for (var band = 0; band < count; band++)
         {
             reads[band].GetAwaiter().GetResult();

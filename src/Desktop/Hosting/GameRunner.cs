@@ -26,21 +26,21 @@ internal static class GameRunner
         // Start-up and shutdown run outside the scene; they log and read settings through the same device.
         DeviceHost.Default = device;
 
-        device.Ads = HouseAds(device);
-        device.Haptics = new GamePadHaptics();
-        device.Reachability = new RemoteSettingsReachability(() => device.RemoteSettings.Origin);
         using var log = OpenLog(device);
         if (log is not null)
             device.LogSinks.Add(log);
-        device.Notifications = Reminders(options, device);
         try
         {
             Log.Info($"Leafshelf {Application.Version} starting; data in '{device.Folders.DataDirectory}'.");
-            // Loading runs while the font is found and the window opens; the scene waits for what it still needs.
+            // Loading and the font search run while the services are set up and the window opens; the scene
+            // waits for what it still needs, and the window only opens once there is a font.
             var preloading = preload is null ? Task.CompletedTask : Task.Run(preload);
             var configured = ReadConfiguredFont(device);
-            // The font is looked for while the graphics system starts; the window only opens once there is one.
             var finding = Task.Run(() => FontLocator.Find(configured));
+            device.Ads = HouseAds(device);
+            device.Haptics = new GamePadHaptics();
+            device.Reachability = new RemoteSettingsReachability(() => device.RemoteSettings.Origin);
+            device.Notifications = Reminders(options, device);
             using var game = new LeafshelfGame(options, device, host =>
             {
                 WaitFor(preloading);

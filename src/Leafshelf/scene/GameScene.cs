@@ -30,16 +30,21 @@ public static partial class GameScene
     /// </summary>
     public static void Preload()
     {
-        _ = SharedContent;
         var root = Quillfern.UDTween.ContentJson.DefaultRoot;
-        _ = Quillfern.UDTween.UDTweenAssetLoader.LoadFolder(Path.Combine(root, "tweens"));
-        foreach (var (_, entry) in Quillfern.Sound.SoundLibrary.ReadFolder(Path.Combine(root, "sounds")))
-        {
-            foreach (var recipe in entry.clips)
-                _ = Quillfern.Sound.SoundSynth.FrameCount(recipe);
-        }
-        _ = Quillfern.Sound.SoundLibrary.BoosterAmbient("warm-up");
-        _ = Quillfern.Particles.ParticleLookLoader.LoadFolder();
+        // The parts are independent; side by side they are ready before the window is.
+        Parallel.Invoke(
+            () => _ = SharedContent,
+            () => _ = Quillfern.UDTween.UDTweenAssetLoader.LoadFolder(Path.Combine(root, "tweens")),
+            () =>
+            {
+                foreach (var (_, entry) in Quillfern.Sound.SoundLibrary.ReadFolder(Path.Combine(root, "sounds")))
+                {
+                    foreach (var recipe in entry.clips)
+                        _ = Quillfern.Sound.SoundSynth.FrameCount(recipe);
+                }
+                _ = Quillfern.Sound.SoundLibrary.BoosterAmbient("warm-up");
+            },
+            () => _ = Quillfern.Particles.ParticleLookLoader.LoadFolder());
     }
 
     public static Scene Build(DeviceHost host) => Build(new GameSceneOptions { Host = host });

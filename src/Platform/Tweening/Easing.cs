@@ -96,6 +96,7 @@ public static class Easing
     private static float Fifth(float x) => x * x * x * x * x;
 
     /// <summary>Sine for |x| up to pi/2 by its series to x^11 (error below 1e-7), cheaper than the library call.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Sin(float x)
     {
         var x2 = x * x;

@@ -28,6 +28,10 @@ public sealed partial class TweenEngine : ISceneSystem
     // The frame's delta, read from here in the loop rather than kept in a register that every call would spill.
     private float _delta;
 
+    // The record whose value callback the frame loop is calling, or -1: the loop calls it without a guard of
+    // its own, and Run catches what it throws and carries on past it.
+    private int _valueAt = -1;
+
     internal TweenEngine(Scene scene) => Scene = scene;
 
     public Scene Scene { get; }
@@ -51,25 +55,45 @@ public sealed partial class TweenEngine : ISceneSystem
     public void Run(float deltaTime)
     {
         _runDepth++;
-        var outer = _delta;
+        var outerDelta = _delta;
+        var outerValueAt = _valueAt;
         try
         {
             _delta = deltaTime;
-            Step();
+            _valueAt = -1;
+            var count = _used;
+            var from = 0;
+            while (from < count)
+            {
+                try
+                {
+                    Step(from, count);
+                    break;
+                }
+                catch (Exception e) when (_valueAt >= 0 && !Scene.RethrowExceptions)
+                {
+                    var i = _valueAt;
+                    _valueAt = -1;
+                    Log.Error($"Tween value callback failed: {e}");
+                    if ((_core[i].Flags & (TweenFlags.Alive | TweenFlags.Fresh | TweenFlags.Notifies)) == (TweenFlags.Alive | TweenFlags.Notifies))
+                        NotifyUpdate(i);
+                    from = i + 1;
+                }
+            }
         }
         finally
         {
-            _delta = outer;
+            _delta = outerDelta;
+            _valueAt = outerValueAt;
             if (--_runDepth == 0)
                 ClearFresh();
         }
     }
 
-    // Apart from Run's try block, so the loop's locals can stay in registers.
-    private void Step()
+    // Apart from Run's try blocks, so the loop's locals can stay in registers.
+    private void Step(int from, int count)
     {
-        var count = _used;
-        for (var i = 0; i < count; i++)
+        for (var i = from; i < count; i++)
         {
             // Re-read the array each time: a callback or a target's setter may have grown it.
             ref var c = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_core), i);
@@ -86,7 +110,9 @@ public sealed partial class TweenEngine : ISceneSystem
             }
             var elapsed = c.Elapsed + _delta;
             c.Elapsed = elapsed;
-            if (elapsed >= c.Duration || elapsed < 0f)
+            // elapsed >= Duration or elapsed < 0 (or NaN) in one compare: the bits of non-negative floats order
+            // as the floats do, and a sign bit makes them larger than any.
+            if (BitConverter.SingleToUInt32Bits(elapsed) >= BitConverter.SingleToUInt32Bits(c.Duration))
             {
                 Advance(i);
                 continue;
@@ -114,7 +140,11 @@ public sealed partial class TweenEngine : ISceneSystem
                     Unsafe.As<Transform>(c.Sink!).LocalScale = Lerp3(in Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_lanes), i), e);
                     break;
                 case TweenKind.FloatValue:
-                    if (!InvokeValue(i, Lerp(c.From, c.To, e)))
+                    _valueAt = i;
+                    Unsafe.As<Action<float>>(c.Sink!)(Lerp(c.From, c.To, e));
+                    _valueAt = -1;
+                    // Ended, or replaced by a tween started in this run (fresh until the run ends).
+                    if ((Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_core), i).Flags & (TweenFlags.Alive | TweenFlags.Fresh)) != TweenFlags.Alive)
                         continue;
                     break;
                 default:

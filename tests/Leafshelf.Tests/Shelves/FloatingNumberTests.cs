@@ -32,4 +32,28 @@ public sealed class FloatingNumberTests
         for (var i = 1; i < boxes.Count; i++)
             Assert.True(boxes[i].Left >= boxes[i - 1].Right || MathF.Abs(boxes[i].Y - boxes[i - 1].Y) >= 0.3f, $"slots {i - 1} and {i} overlap");
     }
+
+    [Fact]
+    public void AReusedNumberTakesALongerLuckyTapTextWithoutAllocating()
+    {
+        Leafshelf.Platform.Scene scene = null!;
+        using var runner = new Leafshelf.Platform.HeadlessRunner(s => scene = s);
+        var template = PlantFloatingText.BuildTemplate(scene, null);
+        var parent = scene.CreateObject("slot").Transform;
+        var pool = new Leafshelf.Platform.Pooling.ObjectPool(scene.Tweens);
+        for (var warm = 0; warm < 3; warm++)
+        {
+            PlantFloatingText.Spawn(pool, template, parent, "+1.5", Leafshelf.Platform.Color.White, 1f);
+            runner.Run(PlantFloatingText.Lifetime + 0.1);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var copy = PlantFloatingText.Spawn(pool, template, parent, "+43.05M ×3", Leafshelf.Platform.Color.White, 1.5f);
+        runner.Run(PlantFloatingText.Lifetime + 0.1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var label = copy.Transform.Find(PlantFloatingText.LabelName)!.GameObject.GetComponent<Text>()!;
+        Assert.Equal("+43.05M ×3", label.Value);
+        Assert.Equal(1, pool.IdleCount(template));
+    }
 }

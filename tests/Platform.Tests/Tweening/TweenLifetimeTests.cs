@@ -227,4 +227,24 @@ public sealed class TweenLifetimeTests
         Assert.True(ran);
         Assert.Equal(0, s.Tweens.ActiveCount);
     }
+
+    [Fact]
+    public void AThrowingValueCallbackStillUpdatesAndCompletesAndTheTweensAfterItRun()
+    {
+        var s = new TweenScene();
+        s.Scene.RethrowExceptions = false;
+        var updates = 0;
+        var completed = false;
+        s.Tweens.Value(0f, 1f, 1f, _ => throw new InvalidOperationException("boom"))
+            .SetOnUpdate(() => updates++).SetOnComplete(() => completed = true);
+        s.Tweens.MoveLocalY(s.Transform, 1f, 1f);
+
+        s.Frames(1, 0.5f); // mid-pass
+        Assert.Equal(1, updates);
+        Assert.Equal(0.5f, s.Transform.LocalY, 5);
+        s.Frames(1, 0.5f); // the last step
+        Assert.Equal(2, updates);
+        Assert.True(completed);
+        Assert.Equal(1f, s.Transform.LocalY);
+    }
 }

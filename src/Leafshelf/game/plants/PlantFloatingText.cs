@@ -23,6 +23,7 @@ public static class PlantFloatingText
     private const float ShadowOffset = 0.03f;
     private static readonly Color ShadowColor = new(0.22f, 0.16f, 0.10f, 0.8f);
     private static readonly List<Text> Labels = [];
+    private static readonly string PayoutRoom = new(' ', 32);
 
     /// <summary>
     /// Builds the template the slots copy: an inactive world-space label with its own canvas group, to be set as
@@ -58,6 +59,9 @@ public static class PlantFloatingText
         label.Bold = true;
         label.WordWrap = false;
         label.Alignment = TextAlignment.Center;
+        // Never shown: copies take the template's characters, and with them room for the longest payout, so a
+        // copy's label does not grow the first time a lucky tap's longer text lands on it.
+        label.SetValue(PayoutRoom);
         return label;
     }
 
