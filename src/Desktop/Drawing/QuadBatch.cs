@@ -119,6 +119,27 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// </summary>
     public bool FirstIsOpaque { get; set; }
 
+    // A plain rectangle drawn texel for pixel, each pixel's centre on a texel's centre (a picture painted at the size it
+    // is shown, such as the backdrop): filtering then weighs the neighbours by nothing, and the nearest texel is the
+    // same colour for less work.
+    private bool TexelForPixel(int q)
+    {
+        const float Near = 1f / 1024f;
+        var tl = _frame[q * 4];
+        var br = _frame[(q * 4) + 2];
+        var texture = _segments[0].Texture;
+        var u0 = tl.TextureCoordinate.X * texture.Width;
+        var v0 = tl.TextureCoordinate.Y * texture.Height;
+        var du = (br.TextureCoordinate.X * texture.Width) - u0;
+        var dv = (br.TextureCoordinate.Y * texture.Height) - v0;
+        var dx = br.Position.X - tl.Position.X;
+        var dy = br.Position.Y - tl.Position.Y;
+        var ox = u0 - tl.Position.X;
+        var oy = v0 - tl.Position.Y;
+        return MathF.Abs(du - dx) < Near && MathF.Abs(dv - dy) < Near
+            && MathF.Abs(ox - MathF.Round(ox)) < Near && MathF.Abs(oy - MathF.Round(oy)) < Near;
+    }
+
     // The pixels of a plain rectangle whose every sample stays a texel clear of its texture rectangle's edge.
     private Rectangle Inside(int q)
     {
@@ -297,7 +318,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
                 {
                     count = Pieces(0, mask.Runs, box, _segments[0].Texture, count, mark);
                     if (count > 0)
-                        Submit(_segments[0].Texture, box, count, BlendState.AlphaBlend, mark);
+                        Submit(_segments[0].Texture, box, count, BlendState.AlphaBlend, mark, TexelForPixel(0) ? SamplerState.PointClamp : null);
                     count = 0;
                 }
             }
@@ -423,13 +444,13 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
             Array.Resize(ref _run, Math.Min(MaxQuads, (count + 1) * 2) * 4);
     }
 
-    private void Submit(Texture2D texture, Rectangle? scissor, int quads, BlendState blend, DepthStencilState stencil)
+    private void Submit(Texture2D texture, Rectangle? scissor, int quads, BlendState blend, DepthStencilState stencil, SamplerState? sampler = null)
     {
         Indices(quads);
         var device = GraphicsDevice;
         device.BlendState = blend;
         device.DepthStencilState = stencil;
-        device.SamplerStates[0] = SamplerState.LinearClamp;
+        device.SamplerStates[0] = sampler ?? SamplerState.LinearClamp;
         if (scissor is { } s)
         {
             device.RasterizerState = _clipped;

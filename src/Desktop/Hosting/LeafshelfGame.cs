@@ -56,6 +56,7 @@ internal sealed partial class LeafshelfGame : XnaGame
     private AutomationScript? _script;
     // On a software rasteriser, whose back buffer keeps its picture, a frame draws only what changed since the last
     // one; that needs to know what holds the last frame the sink drew: the back buffer (null) or the play-area target.
+    private BackBufferKeeping? _keeping;
     private bool _partialRedraw;
     private RenderTarget2D? _lastSurface;
     private bool _surfaceKnown;
@@ -144,8 +145,12 @@ internal sealed partial class LeafshelfGame : XnaGame
         var fontPath = _fontPath ?? throw new InvalidOperationException("The window was started without a font.");
         _fonts = new FontSet(File.ReadAllBytes(fontPath), _boldFontPath is null ? null : File.ReadAllBytes(_boldFontPath));
         _sink = new MonoGameRenderSink(GraphicsDevice, _fonts);
-        _partialRedraw = BackBufferKeeping.Detect();
-        Log.Info(_partialRedraw ? "The back buffer keeps its picture: frames draw what changed." : "Frames are drawn whole.");
+        _keeping = BackBufferKeeping.Detect();
+        _partialRedraw = _keeping is not null;
+        Log.Info(_keeping is null ? "Frames are drawn whole."
+            : _keeping.Copies ? "The back buffer keeps its picture: frames draw what changed."
+            : "The back buffer's age is asked each frame: frames draw what changed when it holds the last one.");
+        GraphicsDevice.DeviceReset += (_, _) => _surfaceKnown = false;
         _devices = new DesktopDevices(this);
         _device.TextMeasurer = _fonts;
         _device.Audio = _devices.Audio;
@@ -284,7 +289,7 @@ internal sealed partial class LeafshelfGame : XnaGame
                 _target?.Dispose();
                 _target = null;
                 GraphicsDevice.SetRenderTarget(null);
-                _sink.Begin(PlayArea.Width, PlayArea.Height, _partialRedraw && _surfaceKnown && _lastSurface is null);
+                _sink.Begin(PlayArea.Width, PlayArea.Height, _partialRedraw && _surfaceKnown && _lastSurface is null && _keeping!.HoldsLastFrame());
                 _renderer.Render(_scene, _sink);
                 _sink.End();
                 _surfaceKnown = true;

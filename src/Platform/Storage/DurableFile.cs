@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 
 namespace Leafshelf.Platform.Storage;
@@ -72,26 +73,94 @@ public static class DurableFile
         ArgumentNullException.ThrowIfNull(parse);
         lock (Gate)
         {
-            EnsureFolder(path);
-            var problem = Examine(path, parse, out var current);
-            if (problem is not null)
+            var last = LastWrites.GetValueOrDefault(path);
+            if (last is not null && last.IsOnDisk(path))
             {
-                var aside = SetAside(path);
-                Log.Warning($"{Path.GetFileName(path)} could not be read ({problem}); kept it as {Path.GetFileName(aside)} and wrote a fresh one.");
+                // The file is still what this process wrote: known good, and its bytes are at hand.
+                WriteBackup(path, last.BackupPath, last.Content);
             }
-            else if (current is not null)
+            else
             {
-                try
+                EnsureFolder(path);
+                var problem = Examine(path, parse, out var current);
+                if (problem is not null)
                 {
-                    WriteReplacing(path + BackupSuffix, File.ReadAllBytes(path));
+                    var aside = SetAside(path);
+                    Log.Warning($"{Path.GetFileName(path)} could not be read ({problem}); kept it as {Path.GetFileName(aside)} and wrote a fresh one.");
                 }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                else if (current is not null)
                 {
-                    // The new content still lands atomically; only the second line of defence is missing.
-                    Log.Warning($"The backup of {Path.GetFileName(path)} could not be written: {ex.Message}");
+                    WriteBackup(path, path + BackupSuffix, File.ReadAllBytes(path));
                 }
             }
-            WriteReplacing(path, content);
+            last ??= LastWrites.GetOrAdd(path, static p => new LastWrite(p));
+            last.Forget();
+            WriteReplacing(path, content, last.TempPath);
+            last.Remember(path, content);
+        }
+    }
+
+    /// <summary>
+    /// A number for the write the file still holds, when it holds exactly what this process last wrote to it (same
+    /// size and time); 0 otherwise. Every write gets a new number, so a caller that keeps one knows the file is
+    /// still what it wrote then.
+    /// </summary>
+    public static long WriteHeld(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        lock (Gate)
+            return LastWrites.TryGetValue(path, out var last) && last.IsOnDisk(path) ? last.Number : 0;
+    }
+
+    private static void WriteBackup(string path, string backupPath, ReadOnlySpan<byte> current)
+    {
+        try
+        {
+            WriteReplacing(backupPath, current);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The new content still lands atomically; only the second line of defence is missing.
+            Log.Warning($"The backup of {Path.GetFileName(path)} could not be written: {ex.Message}");
+        }
+    }
+
+    // What each saved file was last written with, so the next save of it needs neither to read nor to parse it
+    // again to keep it as the backup. Any other change to the file shows as another size or time and is examined
+    // as before. Shared by every device in the process (tests run several), hence not under one device's lock.
+    private static readonly ConcurrentDictionary<string, LastWrite> LastWrites = new(StringComparer.Ordinal);
+
+    private sealed class LastWrite(string path)
+    {
+        private byte[] _content = [];
+        private int _length = -1;
+        private static long s_writes;
+        private DateTime _writtenUtc;
+
+        public long Number { get; private set; }
+
+        public string BackupPath { get; } = path + BackupSuffix;
+        public string TempPath { get; } = path + TempSuffix;
+        public ReadOnlySpan<byte> Content => _content.AsSpan(0, _length);
+
+        public bool IsOnDisk(string path)
+        {
+            if (_length < 0)
+                return false;
+            var info = new FileInfo(path);
+            return info.Exists && info.Length == _length && info.LastWriteTimeUtc == _writtenUtc;
+        }
+
+        public void Forget() => _length = -1;
+
+        public void Remember(string path, ReadOnlySpan<byte> content)
+        {
+            if (_content.Length < content.Length)
+                _content = new byte[content.Length + (content.Length / 4)];
+            content.CopyTo(_content);
+            _writtenUtc = File.GetLastWriteTimeUtc(path);
+            _length = content.Length;
+            Number = Interlocked.Increment(ref s_writes);
         }
     }
 

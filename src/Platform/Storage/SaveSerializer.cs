@@ -20,6 +20,8 @@ public sealed class SaveSerializer
     // The file being written from a copy, reused from save to save.
     private readonly ArrayBufferWriter<byte> _output = new(8192);
     private Utf8JsonWriter? _outputWriter;
+    // Per file, the write that left it holding one key alone, and that key (see WriteCopy); under the storage lock.
+    private readonly Dictionary<string, (long Write, string Key)> _soleKeyWrites = new(StringComparer.Ordinal);
     private static readonly object Usable = new();
 
     /// <param name="folder">Where the files live; null follows <see cref="DataPaths.DataDirectory"/>.</param>
@@ -140,7 +142,11 @@ public sealed class SaveSerializer
     {
         lock (DurableFile.Gate)
         {
-            using var current = DurableFile.Read(snapshot.Path, ParseLight);
+            // A file still as this wrote it with the snapshot's key alone needs no reading to know what it keeps.
+            var soleKey = _soleKeyWrites.TryGetValue(snapshot.Path, out var written) && written.Write != 0
+                && string.Equals(written.Key, snapshot.Key, StringComparison.Ordinal)
+                && DurableFile.WriteHeld(snapshot.Path) == written.Write;
+            using var current = soleKey ? null : DurableFile.Read(snapshot.Path, ParseLight);
             JsonProperty? other = null;
             if (current is not null)
             {
@@ -166,6 +172,9 @@ public sealed class SaveSerializer
                 writer.WriteEndObject();
                 writer.Flush();
                 DurableFile.Write(snapshot.Path, _output.WrittenSpan, CheckLight);
+                _soleKeyWrites[snapshot.Path] = other is null || other.Value.NameEquals(snapshot.Key)
+                    ? (DurableFile.WriteHeld(snapshot.Path), snapshot.Key)
+                    : (0, snapshot.Key);
             }
             return true;
         }

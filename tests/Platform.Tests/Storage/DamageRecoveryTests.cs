@@ -135,6 +135,40 @@ public sealed class DamageRecoveryTests : IDisposable
         Assert.Single(log.Lines);
     }
 
+    // The game remembers what it last wrote, so a save need not read the file back; a change behind its back, even
+    // one that keeps the size, must still be examined before the file becomes the backup.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFileChangedBehindTheGameKeepingItsSizeIsExaminedBeforeItBecomesTheBackup(bool damaged)
+    {
+        _saves.Save("player", new Progress { level = 1 }, "player.json");
+        _saves.Save("player", new Progress { level = 2 }, "player.json");
+        var path = _folder["player.json"];
+        var written = File.ReadAllText(path);
+        var changed = damaged ? new string('x', written.Length) : written.Replace("\"level\": 2", "\"level\": 7", StringComparison.Ordinal);
+        Assert.Equal(written.Length, changed.Length);
+        File.WriteAllText(path, changed);
+        File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddHours(-1));
+        using var log = new LogCapture("player.json");
+
+        Assert.True(_saves.Save("player", new Progress { level = 3 }, "player.json"));
+
+        Assert.Equal(3, _saves.Load<Progress>("player", "player.json")!.level);
+        var backup = new SaveSerializer(_folder.Path).Load<Progress>("player", "player.json.bak");
+        if (damaged)
+        {
+            Assert.Equal(changed, File.ReadAllText(Assert.Single(_folder.Damaged("player.json"))));
+            Assert.Equal(1, backup!.level);
+            Assert.Single(log.Lines);
+        }
+        else
+        {
+            Assert.Equal(7, backup!.level);
+            Assert.Empty(_folder.Damaged("player.json"));
+        }
+    }
+
     [Fact]
     public void DamagedCopiesOfTheSameSecondGetDistinctNames()
     {

@@ -219,6 +219,24 @@ public sealed class SaveWriterTests : IDisposable
         Assert.Equal(keysBefore.Length > 0, System.IO.File.Exists(_folder["copy.json.bak"]));
     }
 
+    // A copy save skips reading a file that is still as it left it; whatever changed the file since must survive.
+    [Theory]
+    [InlineData("through the serializer")]
+    [InlineData("by hand")]
+    public void AKeyAddedToTheFileBetweenTwoCopySavesIsKept(string how)
+    {
+        Assert.True(_saves.Save(_saves.SnapshotCopy("state", new ProgressCopy { value = new Progress { counter = 1 } }, "copy.json")));
+        if (how == "by hand")
+            System.IO.File.WriteAllText(_folder["copy.json"], "{\"state\": {\"counter\": 1}, \"round\": 5}");
+        else
+            _saves.Save("round", 5, "copy.json");
+
+        Assert.True(_saves.Save(_saves.SnapshotCopy("state", new ProgressCopy { value = new Progress { counter = 2 } }, "copy.json")));
+
+        Assert.Equal(2, _saves.Load<Progress>("state", "copy.json")!.counter);
+        Assert.Equal(5, _saves.Load<int>("round", "copy.json"));
+    }
+
     // The game fills a copy again as soon as it is back: it must come back only once nothing will read it.
     [Fact]
     public void ACopyReturnsToItsPoolOnlyOnceItsSnapshotIsWrittenOrDropped()

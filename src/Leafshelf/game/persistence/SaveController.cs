@@ -3,7 +3,7 @@ using Leafshelf.Platform;
 using Leafshelf.Platform.Storage;
 
 /// <summary>
-/// Keeps the progress across runs in four save files: the player, the plants, the boosters and the cosmetics.
+/// Keeps the progress across runs in five save files: the player, the plants, the boosters and the cosmetics.
 /// On the first frame it reads them back and starts the game; it writes them when the game loses focus, is
 /// paused or quits, a few seconds after the start and then every <see cref="AutosaveInterval"/> seconds while it
 /// runs, so a crash loses at most that much. Each file is written atomically by the save serializer.

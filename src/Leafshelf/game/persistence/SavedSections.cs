@@ -133,9 +133,23 @@ public sealed class SavedSections
     internal static void WriteRecord(Utf8JsonWriter writer, string folder, ContentRecord? record)
     {
         if (record is null)
+        {
             writer.WriteNullValue();
-        else
-            writer.WriteStringValue(folder + "/" + record.name);
+            return;
+        }
+        var name = record.name;
+        var length = folder.Length + 1 + name.Length;
+        if (length > 256)
+        {
+            writer.WriteStringValue(folder + "/" + name);
+            return;
+        }
+        // Joined on the stack: the writer thread writes every slot's reference on every save.
+        Span<char> joined = stackalloc char[length];
+        folder.CopyTo(joined);
+        joined[folder.Length] = '/';
+        name.CopyTo(joined[(folder.Length + 1)..]);
+        writer.WriteStringValue(joined);
     }
 
     internal sealed class PlayerCopy : SaveContent
