@@ -32,20 +32,20 @@ internal static class GameRunner
         try
         {
             Log.Info($"Leafshelf {Application.Version} starting; data in '{device.Folders.DataDirectory}'.");
-            // Loading and the font search run while the services are set up and the window opens; the scene
-            // waits for what it still needs, and the window only opens once there is a font.
+            // Loading and the font search (which reads the settings first) run while the graphics system starts
+            // and the window opens; the scene waits for what it still needs, and the window only opens once there
+            // is a font.
             var preloading = preload is null ? Task.CompletedTask : Task.Run(preload);
-            var configured = ReadConfiguredFont(device);
-            var finding = Task.Run(() => FontLocator.Find(configured));
-            device.Ads = HouseAds(device);
-            device.Haptics = new GamePadHaptics();
-            device.Reachability = new RemoteSettingsReachability(() => device.RemoteSettings.Origin);
-            device.Notifications = Reminders(options, device);
+            var finding = Task.Run(() => FontLocator.Find(ReadConfiguredFont(device)));
             using var game = new LeafshelfGame(options, device, host =>
             {
                 WaitFor(preloading);
                 return sceneFactory(host);
             });
+            device.Ads = HouseAds(device);
+            device.Haptics = new GamePadHaptics();
+            device.Reachability = new RemoteSettingsReachability(() => device.RemoteSettings.Origin);
+            device.Notifications = Reminders(options, device);
             var font = finding.GetAwaiter().GetResult();
             if (font is null)
             {

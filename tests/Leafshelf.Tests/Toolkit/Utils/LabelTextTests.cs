@@ -78,11 +78,17 @@ public sealed class LabelTextTests
             text.Number(12345);
             return text.Written.Length;
         }
-        Write(1.5e21, 125f);
+        static int Run()
+        {
+            var length = Write(1.5e21, 125f);
+            for (var i = 0; i < 100; i++)
+                length += Write(102_700 + i, i);
+            return length;
+        }
+        // Warmed over the very inputs measured: a branch first taken inside the measure may load what it uses.
+        Run();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var length = 0;
-        for (var i = 0; i < 100; i++)
-            length += Write(102_700 + i, i);
+        var length = Run();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(length > 0);
     }
