@@ -69,14 +69,29 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
     }
 
     /// <summary>
-    /// Draws the last scene frame whole over the back buffer (which holds it as drawn, possibly in part) and returns
-    /// how many pixels differ from <paramref name="shown"/>, read before, and by how much at most.
+    /// Reads the last scene frame as drawn (possibly in part) from the back buffer, or from <paramref name="target"/>
+    /// where it was drawn there, draws it whole over itself, reads it again and returns how many pixels differ and
+    /// by how much at most.
     /// </summary>
-    public (int Pixels, int MaxDifference) CompareWithWhole(XColor[] shown)
+    public (int Pixels, int MaxDifference) CompareWithWhole(RenderTarget2D? target)
     {
-        _batch.DrawWholeAgain();
+        var shown = new XColor[_area.Width * _area.Height];
         var whole = new XColor[shown.Length];
-        _device.GetBackBufferData(whole);
+        if (target is null)
+        {
+            _device.GetBackBufferData(shown);
+            _batch.DrawWholeAgain();
+            _device.GetBackBufferData(whole);
+        }
+        else
+        {
+            target.GetData(shown);
+            _device.SetRenderTarget(target);
+            _device.Viewport = new Viewport(_area);
+            _batch.DrawWholeAgain();
+            _device.SetRenderTarget(null);
+            target.GetData(whole);
+        }
         var pixels = 0;
         var max = 0;
         for (var i = 0; i < whole.Length && i < shown.Length; i++)

@@ -295,7 +295,7 @@ internal sealed partial class LeafshelfGame : XnaGame
                 _surfaceKnown = true;
                 _lastSurface = null;
                 if (CheckRedraw && _sink.RedrawnShare < 1f && ++_redrawsChecked % 30 == 1)
-                    CompareWithWholeFrame();
+                    CompareWithWholeFrame(null);
             }
             else
             {
@@ -306,6 +306,8 @@ internal sealed partial class LeafshelfGame : XnaGame
                 _sink.End();
                 _surfaceKnown = true;
                 _lastSurface = target;
+                if (CheckRedraw && _sink.RedrawnShare < 1f && ++_redrawsChecked % 30 == 1)
+                    CompareWithWholeFrame(target);
                 GraphicsDevice.SetRenderTarget(null);
                 GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
                 GraphicsDevice.Clear(LetterboxColor);
@@ -338,12 +340,10 @@ internal sealed partial class LeafshelfGame : XnaGame
         }
     }
 
-    private void CompareWithWholeFrame()
+    private void CompareWithWholeFrame(RenderTarget2D? target)
     {
-        var shown = new Color[PlayArea.Width * PlayArea.Height];
-        GraphicsDevice.GetBackBufferData(shown);
         var share = _sink!.RedrawnShare;
-        var (pixels, most) = _sink.CompareWithWhole(shown);
+        var (pixels, most) = _sink.CompareWithWhole(target);
         Log.Info($"Frame {_framesDrawn} drawn {share:P1} anew: {pixels} pixels differ from the whole frame, by {most} at most.");
         _surfaceKnown = false;
     }
