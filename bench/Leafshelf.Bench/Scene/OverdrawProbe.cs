@@ -7,7 +7,8 @@ namespace Leafshelf.Bench.SceneFrames;
 
 /// <summary>
 /// <c>--overdraw</c>: one frame of the fully planted scene drawn into a sink that adds up the screen area of every
-/// quad, in screens of 540 x 960: a software renderer's cost follows it. The largest quads are listed.
+/// quad, in screens of 540 x 960: a software renderer's cost follows it. The largest quads are listed, then what
+/// frames drawing only the changed tiles would fill (as the window does on a software rasteriser).
 /// </summary>
 internal static class OverdrawProbe
 {
@@ -24,6 +25,7 @@ internal static class OverdrawProbe
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {area / (540.0 * 960.0):0.000} screens  {page}  alpha {alpha:0.00}"));
         // The list of largest quads is the first frame's; later frames would only grow it (and count as drawing).
         sink.Listing = false;
+        Partial(wall);
         // --changes: what differs from one frame to the next (what a frame drawing only the changes redraws).
         if (args.Length > 1 && args[1] == "--changes")
         {
@@ -72,6 +74,109 @@ internal static class OverdrawProbe
         foreach (var (type, bytes) in sampler.Top(12))
             Console.WriteLine($"  sampled {bytes,10} B  {type}");
         return true;
+    }
+
+    // Frames drawn as the window draws them on a software rasteriser, only the tiles that changed: how much of the
+    // screen changes a frame and the area then filled (quad bounds within the changed tiles, so a little high).
+    private static void Partial(FullWall wall)
+    {
+        var sink = new TileSink();
+        var renderer = new SceneRenderer();
+        var shares = new List<double>();
+        double filled = 0, whole = 0;
+        const int Frames = 600;
+        for (var i = 0; i < Frames + 1; i++)
+        {
+            wall.Frame();
+            sink.Begin();
+            renderer.Render(wall.Runner.Scene, sink);
+            var full = sink.Grid.End();
+            if (i == 0)
+                continue;
+            shares.Add(full ? 1 : sink.Grid.DirtyShare);
+            filled += full ? sink.Whole : sink.Filled();
+            whole += sink.Whole;
+        }
+        shares.Sort();
+        const double Screen = 540.0 * 960.0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"drawing only what changed ({Frames} frames): changed {shares.Average():P1} of the screen a frame (median {shares[shares.Count / 2]:P1}, p90 {shares[shares.Count * 9 / 10]:P1}), filling ~{filled / Frames / Screen:0.00} screens against {whole / Frames / Screen:0.00} whole"));
+    }
+
+    private sealed class TileSink : IRenderSink
+    {
+        public readonly Leafshelf.Desktop.Drawing.DamageGrid Grid = new();
+        private readonly List<(float X0, float Y0, float X1, float Y1)> _bounds = [];
+        public double Whole;
+
+        public void Begin()
+        {
+            _bounds.Clear();
+            Whole = 0;
+            Grid.Begin(540, 960, 1);
+        }
+
+        public double Filled()
+        {
+            double area = 0;
+            foreach (var (x0, y0, x1, y1) in _bounds)
+            {
+                foreach (var r in Grid.Runs)
+                {
+                    var w = Math.Min(x1, r.Right) - Math.Max(x0, r.Left);
+                    var h = Math.Min(y1, r.Bottom) - Math.Max(y0, r.Top);
+                    if (w > 0 && h > 0)
+                        area += w * h;
+                }
+            }
+            return area;
+        }
+
+        private void Add(ReadOnlySpan<Vector2> corners, ulong hash)
+        {
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            foreach (var p in corners)
+            {
+                x0 = Math.Min(x0, p.X);
+                x1 = Math.Max(x1, p.X);
+                y0 = Math.Min(y0, 960 - p.Y);
+                y1 = Math.Max(y1, 960 - p.Y);
+            }
+            _bounds.Add((x0, y0, x1, y1));
+            Whole += Math.Max(0, Math.Min(x1, 540) - Math.Max(x0, 0)) * Math.Max(0, Math.Min(y1, 960) - Math.Max(y0, 0));
+            Grid.Add(x0, y0, x1, y1, hash);
+        }
+
+        public void Clear(Color color)
+        {
+        }
+
+        public void DrawQuad(AtlasPage? page, in RenderQuad q)
+        {
+            var quad = q;
+            var hash = Leafshelf.Desktop.Drawing.DamageGrid.Hash<RenderQuad>([quad], (ulong)(page?.Name.GetHashCode(StringComparison.Ordinal) ?? 0));
+            Add([q.P0, q.P1, q.P2, q.P3], hash);
+        }
+
+        public void DrawText(TextLayout layout, in Matrix3x2 localToScreen, Color defaultColor, Color tint)
+        {
+            var m = localToScreen;
+            var seed = Leafshelf.Desktop.Drawing.DamageGrid.Hash<Matrix3x2>([m], 5) ^ Leafshelf.Desktop.Drawing.DamageGrid.Hash<Color>([defaultColor, tint], 6);
+            foreach (var run in layout.Runs)
+                seed = (seed * 31) + (ulong)run.Text.GetHashCode(StringComparison.Ordinal);
+            Add(
+                [Vector2.Transform(Vector2.Zero, m), Vector2.Transform(new Vector2(layout.Width, 0), m),
+                    Vector2.Transform(new Vector2(0, -layout.Height), m), Vector2.Transform(new Vector2(layout.Width, -layout.Height), m)],
+                seed);
+        }
+
+        public void PushClip(RectF screenRect)
+        {
+        }
+
+        public void PopClip()
+        {
+        }
     }
 
     private sealed class ListSink : IRenderSink
