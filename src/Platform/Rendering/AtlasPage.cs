@@ -123,7 +123,7 @@ public sealed class AtlasPage
         if (_pixels is { } held)
             return held[(((y * Width) + x) * 4) + 3] > CoverAlpha;
         var band = BandOf(y);
-        if (_covered is not { } done || !done[band])
+        if (_covered is not { } done || !Volatile.Read(ref done[band]))
         {
             var scratch = new byte[BandRows(band) * Width * 4];
             ReadBand(band, scratch);
@@ -143,33 +143,34 @@ public sealed class AtlasPage
         return 0;
     }
 
-    // Bands cover rows of their own, so reads on several threads write different bytes of the cover.
+    // A band may be read on two threads at once (an upload and a look at its pixels): each works out the band's
+    // bits on its own and the first to finish keeps them.
     private void NoteCover(int band, ReadOnlySpan<byte> pixels)
     {
-        if (_covered is null || _cover is null)
-        {
-            lock (_lock)
-            {
-                _cover ??= new byte[CoverStride * Height];
-                _covered ??= new bool[BandCount];
-            }
-        }
-        if (_covered[band])
+        if (_covered is { } done && Volatile.Read(ref done[band]))
             return;
-        var cover = _cover.AsSpan(BandTop(band) * CoverStride, BandRows(band) * CoverStride);
-        cover.Clear();
+        var rows = BandRows(band);
+        var bits = new byte[rows * CoverStride];
         var stride = Width * 4;
-        for (var row = 0; row < BandRows(band); row++)
+        for (var row = 0; row < rows; row++)
         {
             var line = pixels.Slice(row * stride, stride);
-            var bits = cover.Slice(row * CoverStride, CoverStride);
+            var rowBits = bits.AsSpan(row * CoverStride, CoverStride);
             for (var x = 0; x < Width; x++)
             {
                 if (line[(x * 4) + 3] > CoverAlpha)
-                    bits[x >> 3] |= (byte)(1 << (x & 7));
+                    rowBits[x >> 3] |= (byte)(1 << (x & 7));
             }
         }
-        Volatile.Write(ref _covered[band], true);
+        lock (_lock)
+        {
+            _cover ??= new byte[CoverStride * Height];
+            _covered ??= new bool[BandCount];
+            if (_covered[band])
+                return;
+            bits.CopyTo(_cover.AsSpan(BandTop(band) * CoverStride));
+            Volatile.Write(ref _covered[band], true);
+        }
     }
 }
 

@@ -70,6 +70,9 @@ public sealed class AtlasCacheTests : IDisposable
 
         foreach (var atlas in new[] { read.Atlas, again.Atlas })
             Assert.All(atlas.Pages, p => Assert.False(p.HoldsPixels));
+        // Every band read on several threads at once, as an upload and a look at a picture may.
+        var shared = again.Atlas.Pages[0];
+        Parallel.For(0, shared.BandCount * 3, i => shared.ReadBand(i % shared.BandCount, new byte[shared.MaxBandRows * shared.Width * 4]));
         foreach (var name in new[] { "plant-monstera-3", "plant-aloe-vera-1", ArtCatalog.LeafIcon, ArtCatalog.ShelfLock })
         {
             var want = painted.Atlas[name];
