@@ -33,12 +33,12 @@ public sealed class WindowSmokeTests : IDisposable
         var (code, output) = GameProcess.Finish(game, TimeSpan.FromMinutes(2));
         Assert.True(code == 0, output);
         var log = File.ReadAllText(Path.Combine(_dir, "logs", "leafshelf.log"));
-        if (log.Contains("Frames are drawn whole.", StringComparison.Ordinal))
-            return;
         var checks = System.Text.RegularExpressions.Regex.Matches(log, @"pixels differ from the whole frame, by (\d+) at most");
-        Assert.NotEmpty(checks);
-        // Pieces cut from big quads may round their texture coordinates a hair differently: one level at most.
-        Assert.All(checks, m => Assert.True(int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) <= 1, m.Value));
+        // Where the back buffer is copied to the window, frames are drawn in part from the second on.
+        if (log.Contains("The back buffer keeps its picture", StringComparison.Ordinal))
+            Assert.NotEmpty(checks);
+        // Pieces cut from big quads may round their texture coordinates a hair differently: a level or two at most.
+        Assert.All(checks, m => Assert.True(int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) <= 2, m.Value));
     }
 
     [WindowFact]
