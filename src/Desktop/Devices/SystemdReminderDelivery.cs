@@ -26,7 +26,8 @@ internal sealed partial class SystemdReminderDelivery : INotificationDelivery
     private readonly string _systemctl;
     private readonly IReadOnlyList<string> _game;
     private readonly string? _dataDirectory;
-    private readonly string _folderKey;
+    private readonly string _dataFolder;
+    private string? _folderKey;
 
     public SystemdReminderDelivery(string systemdRun, string systemctl, IReadOnlyList<string> game, string dataFolder, string? dataDirectoryOption)
     {
@@ -34,8 +35,7 @@ internal sealed partial class SystemdReminderDelivery : INotificationDelivery
         _systemctl = systemctl;
         _game = game;
         _dataDirectory = dataDirectoryOption;
-        // One game folder's timers never touch another's (a --data-dir run beside the player's own game).
-        _folderKey = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(Path.GetFullPath(dataFolder))))[..8];
+        _dataFolder = dataFolder;
     }
 
     /// <summary>The delivery where this desktop has a user systemd manager and notify-send; none elsewhere.</summary>
@@ -64,7 +64,12 @@ internal sealed partial class SystemdReminderDelivery : INotificationDelivery
         return [process];
     }
 
-    public string UnitName(int id) => UnitPrefix + _folderKey + "-" + id.ToString(CultureInfo.InvariantCulture);
+    public string UnitName(int id) => UnitPrefix + FolderKey + "-" + id.ToString(CultureInfo.InvariantCulture);
+
+    // One game folder's timers never touch another's (a --data-dir run beside the player's own game). Worked out
+    // when a timer is first named, not at start: the hash loads the crypto library.
+    private string FolderKey =>
+        _folderKey ??= Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(Path.GetFullPath(_dataFolder))))[..8];
 
     public string? Schedule(LocalNotification notification, DateTimeOffset now)
     {

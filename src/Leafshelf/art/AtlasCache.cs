@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using Leafshelf.Platform;
 using Leafshelf.Platform.Rendering;
@@ -31,7 +31,7 @@ public sealed class AtlasCache(string directory)
     {
         var build = typeof(ArtGenerator).Assembly.ManifestModule.ModuleVersionId;
         var bytes = Encoding.UTF8.GetBytes($"generator {ArtGenerator.Version}; build {build};").Concat(contentFingerprint).ToArray();
-        return Convert.ToHexString(SHA256.HashData(bytes));
+        return Convert.ToHexString(XxHash128.Hash(bytes));
     }
 
     public SpriteAtlas LoadOrGenerate(ContentTables tables)

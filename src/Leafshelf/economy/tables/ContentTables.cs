@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.IO.Hashing;
 
 /// <summary>
 /// The authored content as read from the content folder: the six tables and the experience curve, plus a
@@ -41,15 +41,16 @@ public sealed class ContentTables
     {
         var dir = contentDirectory ?? DefaultDirectory;
         var texts = new Dictionary<string, string>(StringComparer.Ordinal);
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        // A key for caches, not a seal: a fast hash, and no crypto library loaded at start.
+        var hash = new XxHash128();
         foreach (var file in Files)
         {
             var path = Path.Combine(dir, file);
             if (!File.Exists(path))
                 throw new FileNotFoundException($"Content file missing: {path}", path);
             var bytes = File.ReadAllBytes(path);
-            hash.AppendData(BitConverter.GetBytes(bytes.Length));
-            hash.AppendData(bytes);
+            hash.Append(BitConverter.GetBytes(bytes.Length));
+            hash.Append(bytes);
             texts[file] = System.Text.Encoding.UTF8.GetString(bytes);
         }
 

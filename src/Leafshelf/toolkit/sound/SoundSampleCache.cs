@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using Leafshelf.Platform;
 using Leafshelf.Platform.Storage;
@@ -19,7 +19,7 @@ public sealed class SoundSampleCache(string directory)
     public static string Key(string recipeJson)
     {
         var build = typeof(SoundSynth).Assembly.ManifestModule.ModuleVersionId;
-        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes($"synth; build {build}; {recipeJson}")))[..32];
+        return Convert.ToHexString(XxHash128.Hash(Encoding.UTF8.GetBytes($"synth; build {build}; {recipeJson}")));
     }
 
     /// <summary>The cached samples of <paramref name="key"/>, or those <paramref name="render"/> makes, then stored.</summary>
