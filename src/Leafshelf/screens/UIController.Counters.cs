@@ -139,13 +139,9 @@ public partial class UIController
     // copies it into its own characters, so no string is made.
     private static void ShowAmount(Text label, double value)
     {
-        Span<char> buffer = stackalloc char[64];
-        if (!value.TryFormatValue(buffer, out var written))
-        {
-            label.Value = value.FormatValue(false, false);
-            return;
-        }
-        label.SetValue(buffer[..written]);
+        var text = new LabelText(stackalloc char[64]);
+        text.Amount(value);
+        text.ShowOn(label);
     }
 
     private void ShowBar(Slider slider, float value)

@@ -65,9 +65,10 @@ public static class DurableFile
 
     /// <summary>
     /// Replaces the file's content. The current file becomes the backup first when <paramref name="parse"/>
-    /// accepts it; one it rejects is set aside instead, so a damaged file never becomes the backup.
+    /// accepts it; one it rejects is set aside instead, so a damaged file never becomes the backup. Returns the
+    /// write's number, as <see cref="WriteHeld"/> gives it while the file stays as written.
     /// </summary>
-    public static void Write<T>(string path, ReadOnlySpan<byte> content, Func<byte[], T?> parse) where T : class
+    public static long Write<T>(string path, ReadOnlySpan<byte> content, Func<byte[], T?> parse) where T : class
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(parse);
@@ -97,6 +98,7 @@ public static class DurableFile
             last.Forget();
             WriteReplacing(path, content, last.TempPath);
             last.Remember(path, content);
+            return last.Number;
         }
     }
 

@@ -171,10 +171,8 @@ public sealed class SaveSerializer
                 snapshot.WriteCopy(writer);
                 writer.WriteEndObject();
                 writer.Flush();
-                DurableFile.Write(snapshot.Path, _output.WrittenSpan, CheckLight);
-                _soleKeyWrites[snapshot.Path] = other is null || other.Value.NameEquals(snapshot.Key)
-                    ? (DurableFile.WriteHeld(snapshot.Path), snapshot.Key)
-                    : (0, snapshot.Key);
+                var write = DurableFile.Write(snapshot.Path, _output.WrittenSpan, CheckLight);
+                _soleKeyWrites[snapshot.Path] = (other is null || other.Value.NameEquals(snapshot.Key) ? write : 0, snapshot.Key);
             }
             return true;
         }
