@@ -129,7 +129,29 @@ public sealed class SaveSerializer
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(content);
-        return new SaveSnapshot(this, key, fileName, PathOf(fileName), content);
+        var path = PathOf(fileName);
+        lock (_freeSnapshots)
+        {
+            if (_freeSnapshots.Count > 0)
+            {
+                var reused = _freeSnapshots.Pop();
+                reused.Reuse(key, fileName, path, content);
+                return reused;
+            }
+        }
+        return new SaveSnapshot(this, key, fileName, path, content);
+    }
+
+    // Released copy snapshots, a handful at most: one per save file, and another while a write is slow.
+    private readonly Stack<SaveSnapshot> _freeSnapshots = new();
+
+    internal void Recycle(SaveSnapshot snapshot)
+    {
+        lock (_freeSnapshots)
+        {
+            if (_freeSnapshots.Count < 16)
+                _freeSnapshots.Push(snapshot);
+        }
     }
 
     /// <summary>Writes a snapshot as <see cref="Save{T}"/> writes a value; safe to call from any thread.</summary>
