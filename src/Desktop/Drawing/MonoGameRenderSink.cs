@@ -66,7 +66,26 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
         _batch.SetScissor(null);
         FrameDrawCalls = _batch.DrawCalls;
         RedrawnShare = _batch.RedrawnShare;
+        RedrawnBounds = _batch.RedrawnBounds;
+        RedrawnRuns = _batch.RedrawnRuns;
     }
+
+    /// <summary>The changed tiles of the last frame when it was drawn in part (null when whole or unchanged).</summary>
+    public List<Rectangle>? RedrawnRuns { get; private set; }
+
+    /// <summary>
+    /// Copies the changed tiles of the play area, drawn in part into <paramref name="playArea"/> (a target of its
+    /// size), into their place in the window's back buffer, which holds the rest from the last copy.
+    /// </summary>
+    public void PresentChanged(Texture2D playArea, Rectangle into, int windowWidth, int windowHeight, List<Rectangle> runs)
+    {
+        _device.Viewport = new Viewport(0, 0, windowWidth, windowHeight);
+        _batch.Copy(playArea, into.Location, windowWidth, windowHeight, runs);
+        FrameDrawCalls += _batch.DrawCalls;
+    }
+
+    /// <summary>The rectangle of the play area drawn in the last frame (all of it when drawn whole, empty when nothing changed).</summary>
+    public Rectangle RedrawnBounds { get; private set; }
 
     /// <summary>
     /// Reads the last scene frame as drawn (possibly in part) from the back buffer, or from <paramref name="target"/>

@@ -75,6 +75,9 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// <summary>Pixels drawn again in the last <see cref="End"/>, as a share of the surface (1 for a whole frame).</summary>
     public float RedrawnShare { get; private set; }
 
+    /// <summary>The rectangle of the viewport drawn in the last <see cref="End"/> (all of it when drawn whole, empty when nothing changed).</summary>
+    public Rectangle RedrawnBounds { get; private set; }
+
     /// <summary>A texture with an opaque white texel at <see cref="WhiteUv"/>, for clearing part of a surface.</summary>
     public Texture2D? White { get; set; }
 
@@ -206,6 +209,40 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _flushedEarly = true;
     }
 
+    /// <summary>
+    /// Copies rectangles of an opaque texture (texel for pixel, the texture's top-left at <paramref name="at"/>) into
+    /// a viewport of the given size, at once and in one call: the same pixels a whole copy of it would write there.
+    /// </summary>
+    public void Copy(Texture2D source, Point at, int width, int height, List<Rectangle> pieces)
+    {
+        Begin(width, height);
+        var count = 0;
+        var su = 1f / source.Width;
+        var sv = 1f / source.Height;
+        var v = new VertexPositionColorTexture(Vector3.Zero, Color.White, Vector2.Zero);
+        foreach (var r in pieces)
+        {
+            if (count == MaxQuads)
+            {
+                Submit(source, null, count, BlendState.Opaque, DepthStencilState.None, SamplerState.PointClamp);
+                count = 0;
+            }
+            Room(count);
+            var i = count * 4;
+            float x0 = at.X + r.Left, x1 = at.X + r.Right, y0 = at.Y + r.Top, y1 = at.Y + r.Bottom;
+            _run[i] = v with { Position = new Vector3(x0, y0, 0f), TextureCoordinate = new Vector2(r.Left * su, r.Top * sv) };
+            _run[i + 1] = v with { Position = new Vector3(x1, y0, 0f), TextureCoordinate = new Vector2(r.Right * su, r.Top * sv) };
+            _run[i + 2] = v with { Position = new Vector3(x1, y1, 0f), TextureCoordinate = new Vector2(r.Right * su, r.Bottom * sv) };
+            _run[i + 3] = v with { Position = new Vector3(x0, y1, 0f), TextureCoordinate = new Vector2(r.Left * su, r.Bottom * sv) };
+            count++;
+        }
+        if (count > 0)
+            Submit(source, null, count, BlendState.Opaque, DepthStencilState.None, SamplerState.PointClamp);
+    }
+
+    /// <summary>The changed tiles of the last <see cref="End"/> that drew in part, as runs (null when it drew whole or nothing).</summary>
+    public List<Rectangle>? RedrawnRuns { get; private set; }
+
     /// <summary>Draws the frame last ended once more, whole, into whatever is bound now (to check a partial redraw).</summary>
     public void DrawWholeAgain() => Draw(null);
 
@@ -213,11 +250,13 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     {
         var grid = _grid;
         _grid = null;
+        RedrawnRuns = null;
         if (grid is null || _flushedEarly || _clear is null || White is null)
         {
             // Without a clear (or after an early flush) the surface is not this frame's alone.
             grid?.Forget();
             RedrawnShare = 1f;
+            RedrawnBounds = new Rectangle(0, 0, _width, _height);
             Draw(null);
             return;
         }
@@ -231,6 +270,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
                     grid.Add(bb.X0, bb.Y0, bb.X1, bb.Y1, DamageGrid.Hash<VertexPositionColorTexture>(_frame.AsSpan(q * 4, 4), seed));
             }
         }
+        RedrawnBounds = new Rectangle(0, 0, _width, _height);
         if (grid.End())
         {
             RedrawnShare = 1f;
@@ -239,12 +279,17 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         }
         RedrawnShare = grid.DirtyShare;
         if (grid.Runs.Count == 0)
+        {
+            RedrawnBounds = Rectangle.Empty;
             return;
+        }
         if (_mark == LastMark)
         {
             Draw(null);
             return;
         }
+        RedrawnBounds = grid.Bounds;
+        RedrawnRuns = grid.Runs;
         _mark++;
         Draw(grid);
     }
