@@ -11,7 +11,8 @@ namespace Leafshelf.Bench.SceneFrames;
 /// every slot of a tall wall planted (200 slots by default) and taps on the plants (10 a second), for ten
 /// simulated minutes. After a minute of warm-up it reports the bytes allocated on every thread and the
 /// collections of each generation, with the analytics log, the autosave and the passive passes all running.
-/// <c>--types</c> lists the types that allocate, <c>--stacks</c> the call stacks (see <see cref="SoakStacks"/>).
+/// <c>--types</c> lists the types that allocate, <c>--stacks</c> the call stacks (see <see cref="SoakStacks"/>),
+/// <c>--frames</c> the measured frames whose main thread allocated, with the bytes.
 /// </summary>
 internal static class SoakProbe
 {
@@ -52,13 +53,24 @@ internal static class SoakProbe
         var framesPerTap = Math.Max(1, (int)Math.Round(60 / tapsPerSecond));
         var tapped = 0;
         var frameNumber = 0L;
+        var listFrames = args.Contains("--frames");
+        var allocatingFrames = new List<(long Frame, long Bytes)>(capacity: 4096);
+        var measuring = false;
         void Run(int frames)
         {
             for (var f = 0; f < frames; f++)
             {
+                // A frame's bytes include the tap that follows it: player input is the game's own work.
+                var before = listFrames && measuring ? GC.GetAllocatedBytesForCurrentThread() : 0;
                 runner.Step(1, frame);
                 if (++frameNumber % framesPerTap == 0)
                     PlantController._Active(tapped++ % plants.Count);
+                if (listFrames && measuring)
+                {
+                    var took = GC.GetAllocatedBytesForCurrentThread() - before;
+                    if (took > 0 && allocatingFrames.Count < allocatingFrames.Capacity)
+                        allocatingFrames.Add((frameNumber, took));
+                }
                 // Simulated seconds pass a few hundred times faster than real ones: the log's writer is given the
                 // time a real second gives it, or its queues would grow with a backlog no real run has.
                 if (frameNumber % 60 == 0)
@@ -79,6 +91,7 @@ internal static class SoakProbe
         var bytes = GC.GetTotalAllocatedBytes(precise: true);
         var mainBytes = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
+        measuring = true;
         var measured = (int)(minutes * 60 * 60);
         Run(measured);
         clock.Stop();
@@ -90,6 +103,8 @@ internal static class SoakProbe
             $"{clock.Elapsed.TotalMilliseconds / measured:0.000} ms a frame"));
         foreach (var (type, sampled) in sampler?.Top(25) ?? [])
             Console.WriteLine($"  sampled {sampled,10} B  {type}");
+        foreach (var (at, took) in allocatingFrames)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame {at,7} ({at / 60.0,8:0.00} s): {took} B on the main thread"));
         parts.Save.FlushWrites();
         analytics.Dispose();
         var log = Path.Combine(folder, "analytics");

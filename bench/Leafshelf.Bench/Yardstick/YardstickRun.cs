@@ -103,6 +103,7 @@ internal static class YardstickRun
             var barePeak = new List<double>();
             var gameCpu = builds.Select(_ => new List<double>()).ToList();
             var gamePeak = builds.Select(_ => new List<double>()).ToList();
+            var gamePacing = builds.Select(_ => new List<string>()).ToList();
             for (var p = 0; p < focusedPairs; p++)
             {
                 var b = ProcessMeter.Run([.. bare, "--bare", "focused", (seconds + 1).ToString(CultureInfo.InvariantCulture)], seconds / 2.0, seconds - 0.5);
@@ -110,15 +111,23 @@ internal static class YardstickRun
                 barePeak.Add(b.PeakMiB);
                 for (var i = 0; i < builds.Count; i++)
                 {
-                    var g = ProcessMeter.Run(Game(builds[i].Exe, Fresh(root, builds[i]), "--script", "wait 3600"), seconds / 2.0, seconds - 0.5, seconds);
+                    var dir = Fresh(root, builds[i]);
+                    var g = ProcessMeter.Run(Game(builds[i].Exe, dir, "--script", "wait 3600"), seconds / 2.0, seconds - 0.5, seconds);
                     gameCpu[i].Add(g.CpuCores);
                     gamePeak[i].Add(g.PeakMiB);
+                    if (PacingLine(dir) is { } pacing)
+                        gamePacing[i].Add(pacing);
                 }
             }
             for (var i = 0; i < builds.Count && Row("memory"); i++)
                 Line(F($"peak memory (median): {Name(i)} {Median(gamePeak[i]):0} MiB, bare {Median(barePeak):0} MiB, difference +{Median(gamePeak[i]) - Median(barePeak):0} MiB"));
             for (var i = 0; i < builds.Count && Row("focused"); i++)
+            {
                 Line(F($"CPU focused at 60 Hz (median): {Name(i)} {Median(gameCpu[i]) * 100:0.0} %, bare {Median(bareCpu) * 100:0.0} %, ratio {Median(gameCpu[i]) / Median(bareCpu):0.00}x"));
+                // What the game logged at its quit on how steadily its frames came (builds that log it).
+                foreach (var pacing in gamePacing[i])
+                    Line($"  {Name(i)}: {pacing}");
+            }
         }
 
         // Unfocused: the game runs as a player's would, and once it is up the X input focus moves to the root
@@ -174,6 +183,16 @@ internal static class YardstickRun
     {
         var line = output.Split('\n').LastOrDefault(l => l.StartsWith("probe:", StringComparison.Ordinal));
         return line?.Trim() ?? "probe: no report (" + output.Trim() + ")";
+    }
+
+    private static string? PacingLine(string dataDir)
+    {
+        var logs = Path.Combine(dataDir, "logs");
+        if (!Directory.Exists(logs))
+            return null;
+        return Directory.GetFiles(logs).SelectMany(File.ReadLines).LastOrDefault(l => l.Contains("Frame pacing:", StringComparison.Ordinal)) is { } line
+            ? line[line.IndexOf("Frame pacing:", StringComparison.Ordinal)..]
+            : null;
     }
 
     private static List<string> Game(string exe, string data, params string[] rest) => [exe, "--data-dir", data, "--size", "540x960", .. rest];

@@ -58,8 +58,11 @@ internal sealed partial class SystemdReminderDelivery : INotificationDelivery
             return null;
         if (Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
         {
-            var assembly = System.Reflection.Assembly.GetEntryAssembly()?.Location;
-            return string.IsNullOrEmpty(assembly) ? null : [process, assembly];
+            // The host runs the game's assembly from beside its other files (a build compiled ahead of time is its
+            // own executable and never gets here).
+            var name = System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name;
+            var assembly = name is null ? null : Path.Combine(AppContext.BaseDirectory, name + ".dll");
+            return assembly is null || !File.Exists(assembly) ? null : [process, assembly];
         }
         return [process];
     }

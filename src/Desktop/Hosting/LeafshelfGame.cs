@@ -66,6 +66,7 @@ internal sealed partial class LeafshelfGame : XnaGame
     // new driver; the whole frame then shown is the same picture).
     private static readonly bool CheckRedraw = Environment.GetEnvironmentVariable("LEAFSHELF_CHECK_REDRAW") is { Length: > 0 };
     private Point _windowedSize;
+    private readonly FramePacing _pacing = new();
 
     public LeafshelfGame(HostOptions options, DeviceHost device, Func<DeviceHost, Scene> sceneFactory)
     {
@@ -322,6 +323,7 @@ internal sealed partial class LeafshelfGame : XnaGame
         }
         base.Draw(gameTime);
         _framesDrawn++;
+        _pacing.Drawn(_focused && !_options.Probe, TargetElapsedTime.TotalMilliseconds, System.Diagnostics.Stopwatch.GetTimestamp());
         if (_script?.PendingShot is { } shot)
         {
             SaveScreenshot(shot);
@@ -356,6 +358,8 @@ internal sealed partial class LeafshelfGame : XnaGame
         _scene?.Quit();
         if (_options.ScreenshotPath is null && !_options.Probe)
             CurrentPlacement().Save(_device.Folders.DataDirectory);
+        if (_pacing.Summary() is { } pacing)
+            Log.Info(pacing);
         ReportProbe();
     }
 

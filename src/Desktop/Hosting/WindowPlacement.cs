@@ -9,8 +9,6 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
 {
     public const string FileName = "window.json";
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
-
     public static WindowPlacement? Load(string directory)
     {
         var path = Path.Combine(directory, FileName);
@@ -27,7 +25,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
 
     // A placement outside these sizes is not one this game wrote.
     private static WindowPlacement? Parse(byte[] bytes) =>
-        JsonSerializer.Deserialize<WindowPlacement>(bytes, Json) is { Width: >= 90 and <= 16384, Height: >= 160 and <= 16384 } placement
+        JsonSerializer.Deserialize(bytes, WindowPlacementJsonContext.Default.WindowPlacement) is { Width: >= 90 and <= 16384, Height: >= 160 and <= 16384 } placement
             ? placement
             : throw new JsonException("the window size is out of range");
 
@@ -59,7 +57,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
         var path = Path.Combine(directory, FileName);
         try
         {
-            DurableFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(this, Json), Parse);
+            DurableFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(this, WindowPlacementJsonContext.Default.WindowPlacement), Parse);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -67,3 +65,4 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
         }
     }
 }
+

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Leafshelf.Platform.Particles;
 
@@ -10,31 +11,31 @@ namespace Leafshelf.Platform.Particles;
 /// </summary>
 public sealed record ParticleLook
 {
-    public float Duration { get; init; } = 1f;
-    public bool Looping { get; init; }
-    public FloatRange StartLifetime { get; init; } = FloatRange.Constant(1f);
-    public FloatRange StartSpeed { get; init; } = FloatRange.Constant(1f);
-    public FloatRange StartSize { get; init; } = FloatRange.Constant(0.2f);
-    public FloatRange StartRotation { get; init; } = FloatRange.Constant(0f);
-    public FloatRange RotationSpeed { get; init; } = FloatRange.Constant(0f);
-    public ColorRange StartColor { get; init; } = ColorRange.Constant(Color.White);
-    public Vector2 Gravity { get; init; }
-    public Color ColorAtBirth { get; init; } = Color.White;
-    public Color ColorAtDeath { get; init; } = Color.White;
-    public float SizeAtBirth { get; init; } = 1f;
-    public float SizeAtDeath { get; init; } = 1f;
-    public float EmissionRate { get; init; }
-    public IReadOnlyList<ParticleBurst> Bursts { get; init; } = [];
-    public ParticleShape Shape { get; init; } = ParticleShape.Point;
-    public float ShapeRadius { get; init; }
-    public float ConeAngle { get; init; } = 30f;
-    public float ConeDirection { get; init; } = 90f;
-    public SimulationSpace SimulationSpace { get; init; } = SimulationSpace.World;
-    public int MaxParticles { get; init; } = 200;
-    public int SortingOrder { get; init; }
+    public float Duration { get; set; } = 1f;
+    public bool Looping { get; set; }
+    public FloatRange StartLifetime { get; set; } = FloatRange.Constant(1f);
+    public FloatRange StartSpeed { get; set; } = FloatRange.Constant(1f);
+    public FloatRange StartSize { get; set; } = FloatRange.Constant(0.2f);
+    public FloatRange StartRotation { get; set; } = FloatRange.Constant(0f);
+    public FloatRange RotationSpeed { get; set; } = FloatRange.Constant(0f);
+    public ColorRange StartColor { get; set; } = ColorRange.Constant(Color.White);
+    public Vector2 Gravity { get; set; }
+    public Color ColorAtBirth { get; set; } = Color.White;
+    public Color ColorAtDeath { get; set; } = Color.White;
+    public float SizeAtBirth { get; set; } = 1f;
+    public float SizeAtDeath { get; set; } = 1f;
+    public float EmissionRate { get; set; }
+    public IReadOnlyList<ParticleBurst> Bursts { get; set; } = [];
+    public ParticleShape Shape { get; set; } = ParticleShape.Point;
+    public float ShapeRadius { get; set; }
+    public float ConeAngle { get; set; } = 30f;
+    public float ConeDirection { get; set; } = 90f;
+    public SimulationSpace SimulationSpace { get; set; } = SimulationSpace.World;
+    public int MaxParticles { get; set; } = 200;
+    public int SortingOrder { get; set; }
 
     /// <summary>Name of the sprite to draw with; the game resolves it.</summary>
-    public string? Sprite { get; init; }
+    public string? Sprite { get; set; }
 
     public void ApplyTo(ParticleSystem system)
     {
@@ -64,13 +65,13 @@ public sealed record ParticleLook
     }
 
     public static ParticleLook FromJson(string json) =>
-        JsonSerializer.Deserialize<ParticleLook>(json, ParticleJson.Options) ?? throw new JsonException("The look is empty.");
+        JsonSerializer.Deserialize(json, ParticleJson.TypeOf<ParticleLook>(ParticleJson.Options)) ?? throw new JsonException("The look is empty.");
 
     /// <summary>Reads an object of named looks: { "bubbles": { ... }, ... }.</summary>
     public static IReadOnlyDictionary<string, ParticleLook> LoadAll(string json) =>
-        JsonSerializer.Deserialize<Dictionary<string, ParticleLook>>(json, ParticleJson.Options) ?? [];
+        JsonSerializer.Deserialize(json, ParticleJson.TypeOf<Dictionary<string, ParticleLook>>(ParticleJson.Options)) ?? [];
 
-    public string ToJson() => JsonSerializer.Serialize(this, ParticleJson.Options);
+    public string ToJson() => JsonSerializer.Serialize(this, ParticleJson.TypeOf<ParticleLook>(ParticleJson.Options));
 
     private static readonly Lazy<IReadOnlyDictionary<string, ParticleLook>> BuiltInLooks = new(static () =>
     {
@@ -94,14 +95,19 @@ internal static class ParticleJson
         WriteIndented = true,
         Converters =
         {
-            new JsonStringEnumConverter(JsonNamingPolicy.CamelCase),
+            new JsonStringEnumConverter<ParticleShape>(JsonNamingPolicy.CamelCase),
+            new JsonStringEnumConverter<SimulationSpace>(JsonNamingPolicy.CamelCase),
             new ColorConverter(),
             new FloatRangeConverter(),
             new ColorRangeConverter(),
             new Vector2Converter(),
             new BurstConverter(),
         },
+        TypeInfoResolver = ParticleJsonContext.Default,
     };
+
+    /// <summary>The generated reading and writing of <typeparamref name="T"/> under <paramref name="options"/>.</summary>
+    public static JsonTypeInfo<T> TypeOf<T>(JsonSerializerOptions options) => (JsonTypeInfo<T>)options.GetTypeInfo(typeof(T));
 
     private sealed class ColorConverter : JsonConverter<Color>
     {
@@ -121,7 +127,7 @@ internal static class ParticleJson
         {
             if (reader.TokenType == JsonTokenType.Number)
                 return FloatRange.Constant(reader.GetSingle());
-            var pair = JsonSerializer.Deserialize<float[]>(ref reader, options);
+            var pair = JsonSerializer.Deserialize(ref reader, TypeOf<float[]>(options));
             return pair is { Length: 2 } ? new FloatRange(pair[0], pair[1]) : throw new JsonException("A range is a number or [min, max].");
         }
 
@@ -145,7 +151,7 @@ internal static class ParticleJson
         {
             if (reader.TokenType == JsonTokenType.String)
                 return ColorRange.Constant(Color.FromHex(reader.GetString()!));
-            var pair = JsonSerializer.Deserialize<Color[]>(ref reader, options);
+            var pair = JsonSerializer.Deserialize(ref reader, TypeOf<Color[]>(options));
             return pair is { Length: 2 } ? new ColorRange(pair[0], pair[1]) : throw new JsonException("A colour range is a colour or [from, to].");
         }
 
@@ -153,10 +159,10 @@ internal static class ParticleJson
         {
             if (value.Min == value.Max)
             {
-                JsonSerializer.Serialize(writer, value.Min, options);
+                JsonSerializer.Serialize(writer, value.Min, TypeOf<Color>(options));
                 return;
             }
-            JsonSerializer.Serialize(writer, new[] { value.Min, value.Max }, options);
+            JsonSerializer.Serialize(writer, new[] { value.Min, value.Max }, TypeOf<Color[]>(options));
         }
     }
 
@@ -164,7 +170,7 @@ internal static class ParticleJson
     {
         public override Vector2 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
-            var xy = JsonSerializer.Deserialize<float[]>(ref reader, options);
+            var xy = JsonSerializer.Deserialize(ref reader, TypeOf<float[]>(options));
             return xy is { Length: 2 } ? new Vector2(xy[0], xy[1]) : throw new JsonException("A vector is [x, y].");
         }
 
@@ -181,7 +187,7 @@ internal static class ParticleJson
     {
         public override ParticleBurst Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
-            var pair = JsonSerializer.Deserialize<float[]>(ref reader, options);
+            var pair = JsonSerializer.Deserialize(ref reader, TypeOf<float[]>(options));
             return pair is { Length: 2 } ? new ParticleBurst(pair[0], (int)pair[1]) : throw new JsonException("A burst is [time, count].");
         }
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Leafshelf.Platform;
@@ -6,6 +7,9 @@ namespace Leafshelf.Platform;
 /// <summary>Deep copies of scene objects for templates and pools.</summary>
 internal static class Cloning
 {
+    internal const DynamicallyAccessedMemberTypes ComponentFields =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> ReferenceFields = new();
 
     public static GameObject Instantiate(GameObject template, Transform? parent)
@@ -54,7 +58,9 @@ internal static class Cloning
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => ReferenceFields.GetOrAdd(type, static t =>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Every type walked is a Component or one of its bases below Component, whose fields the annotation on Component keeps.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every type walked is a Component or one of its bases below Component, whose fields the annotation on Component keeps.")]
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(ComponentFields)] Type type) => ReferenceFields.GetOrAdd(type, static t =>
     {
         var fields = new List<FieldInfo>();
         for (var current = t; current is not null && current != typeof(Component); current = current.BaseType)

@@ -16,6 +16,8 @@ namespace Leafshelf.Platform;
 /// </list>
 /// Pause, focus and quit reach every awoken component whose object is active in the hierarchy.
 /// </summary>
+// A copy of a scene object re-points the fields of each of its components (Cloning), so every component keeps them.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Cloning.ComponentFields)]
 public abstract class Component
 {
     private bool _enabled = true;

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization.Metadata;
 using Leafshelf.Platform.Audio;
 using Leafshelf.Platform.Rendering;
 using Leafshelf.Platform.Services;
@@ -39,7 +40,7 @@ public sealed partial class DeviceHost
         ArgumentNullException.ThrowIfNull(folders);
         Folders = folders;
         _settings = new(() => new SettingsStore(Path.Combine(Folders.DataDirectory, SettingsStore.DefaultFileName)));
-        _saves = new(() => new SaveSerializer(Folders.DataDirectory));
+        _saves = new(() => new SaveSerializer(Folders.DataDirectory, JsonTypeInfoResolver.Combine()));
         _analytics = new(() => new AnalyticsService(AnalyticsOptions.FromStoredSettings(Settings, Folders.DataDirectory)));
         _remoteSettings = new(() => new RemoteSettingsService(RemoteSettingsOptions.FromStoredSettings(Settings, Folders.DataDirectory)));
         _installId = new(() => Services.RemoteSettings.InstallId.LoadOrCreate(Path.Combine(Folders.DataDirectory, Services.RemoteSettings.InstallId.FileName)));
@@ -150,7 +151,8 @@ public sealed partial class DeviceHost
         set => _settings = Box<SettingsStore>.Of(value);
     }
 
-    /// <summary>The keyed save files; by default in the data folder.</summary>
+    /// <summary>The keyed save files; by default in the data folder, knowing no saved types of its own (the game's
+    /// saves keep a serializer of their own, over a generated context of their types).</summary>
     public SaveSerializer Saves
     {
         get => _saves.Value;

@@ -75,10 +75,10 @@ public static class DurableFile
         lock (Gate)
         {
             var last = LastWrites.GetValueOrDefault(path);
-            if (last is not null && last.IsOnDisk(path))
+            if (last is not null && last.IsOnDisk())
             {
                 // The file is still what this process wrote: known good, and its bytes are at hand.
-                WriteBackup(path, last.BackupPath, last.Content);
+                WriteBackup(path, last.BackupPath, last.Content, last.BackupTempPath);
             }
             else
             {
@@ -111,14 +111,14 @@ public static class DurableFile
     {
         ArgumentNullException.ThrowIfNull(path);
         lock (Gate)
-            return LastWrites.TryGetValue(path, out var last) && last.IsOnDisk(path) ? last.Number : 0;
+            return LastWrites.TryGetValue(path, out var last) && last.IsOnDisk() ? last.Number : 0;
     }
 
-    private static void WriteBackup(string path, string backupPath, ReadOnlySpan<byte> current)
+    private static void WriteBackup(string path, string backupPath, ReadOnlySpan<byte> current, string? temp = null)
     {
         try
         {
-            WriteReplacing(backupPath, current);
+            WriteReplacing(backupPath, current, temp);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -134,6 +134,8 @@ public static class DurableFile
 
     private sealed class LastWrite(string path)
     {
+        // Refreshed rather than made anew: a save asks after its file every time.
+        private readonly FileInfo _file = new(path);
         private byte[] _content = [];
         private int _length = -1;
         private static long s_writes;
@@ -143,14 +145,15 @@ public static class DurableFile
 
         public string BackupPath { get; } = path + BackupSuffix;
         public string TempPath { get; } = path + TempSuffix;
+        public string BackupTempPath { get; } = path + BackupSuffix + TempSuffix;
         public ReadOnlySpan<byte> Content => _content.AsSpan(0, _length);
 
-        public bool IsOnDisk(string path)
+        public bool IsOnDisk()
         {
             if (_length < 0)
                 return false;
-            var info = new FileInfo(path);
-            return info.Exists && info.Length == _length && info.LastWriteTimeUtc == _writtenUtc;
+            _file.Refresh();
+            return _file.Exists && _file.Length == _length && _file.LastWriteTimeUtc == _writtenUtc;
         }
 
         public void Forget() => _length = -1;
@@ -252,11 +255,11 @@ public static class DurableFile
     private static void WriteReplacing(string path, ReadOnlySpan<byte> content, string? temp = null)
     {
         temp ??= path + TempSuffix;
-        // One write of the whole content: a buffer in between would only be a copy.
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+        // One write of the whole content through the handle alone: a stream would only add objects and a copy.
+        using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            stream.Write(content);
-            stream.Flush(flushToDisk: true);
+            RandomAccess.Write(handle, content, fileOffset: 0);
+            RandomAccess.FlushToDisk(handle);
         }
         File.Move(temp, path, overwrite: true);
     }

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
@@ -26,15 +27,29 @@ public sealed class SaveSerializer
 
     /// <param name="folder">Where the files live; null follows <see cref="DataPaths.DataDirectory"/>.</param>
     /// <param name="configure">Adds converters (for example for references to content records) before first use.</param>
+    /// <remarks>Reads and writes any type by reflection; code compiled ahead of time gives a generated context through
+    /// the other constructor.</remarks>
+    [RequiresUnreferencedCode("Saved types are found by reflection; give a generated context instead.")]
+    [RequiresDynamicCode("Saved types are found by reflection; give a generated context instead.")]
     public SaveSerializer(string? folder = null, Action<JsonSerializerOptions>? configure = null)
+        : this(folder, new DefaultJsonTypeInfoResolver(), configure)
     {
+    }
+
+    /// <param name="folder">Where the files live; null follows <see cref="DataPaths.DataDirectory"/>.</param>
+    /// <param name="types">How the saved types are read and written: a generated context, so no reflection is needed.</param>
+    /// <param name="configure">Adds converters (for example for references to content records) before first use.</param>
+    public SaveSerializer(string? folder, IJsonTypeInfoResolver types, Action<JsonSerializerOptions>? configure = null)
+    {
+        ArgumentNullException.ThrowIfNull(types);
         _folder = folder is null ? null : Path.GetFullPath(folder);
         var options = new JsonSerializerOptions
         {
             IncludeFields = true,
             WriteIndented = true,
             NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { SceneLinkFilter.Apply } },
+            // The files themselves are documents of keys, which every serializer reads and writes.
+            TypeInfoResolver = JsonTypeInfoResolver.Combine(types, SaveDocumentJsonContext.Default).WithAddedModifier(SceneLinkFilter.Apply),
         };
         configure?.Invoke(options);
         options.MakeReadOnly();
@@ -60,6 +75,9 @@ public sealed class SaveSerializer
     public string Folder => _folder ?? DataPaths.DataDirectory;
 
     public JsonSerializerOptions Options { get; }
+
+    // What the resolver knows of T; a type it does not know fails here, as it would have at reflection.
+    private JsonTypeInfo<T> TypeOf<T>() => (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T));
 
     /// <summary>How the serializer lays out what it writes, for the writers that write a save by hand.</summary>
     public JsonWriterOptions WriterOptions { get; }
@@ -89,7 +107,7 @@ public sealed class SaveSerializer
     public bool Save<T>(string key, T value, string fileName)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return Write(key, JsonSerializer.SerializeToNode(value, Options), PathOf(fileName));
+        return Write(key, JsonSerializer.SerializeToNode(value, TypeOf<T>()), PathOf(fileName));
     }
 
     /// <summary>
@@ -99,7 +117,7 @@ public sealed class SaveSerializer
     public SaveSnapshot Snapshot<T>(string key, T value, string fileName)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return new SaveSnapshot(this, key, fileName, PathOf(fileName), JsonSerializer.SerializeToUtf8Bytes(value, Options));
+        return new SaveSnapshot(this, key, fileName, PathOf(fileName), JsonSerializer.SerializeToUtf8Bytes(value, TypeOf<T>()));
     }
 
     /// <summary>
@@ -111,7 +129,29 @@ public sealed class SaveSerializer
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(content);
-        return new SaveSnapshot(this, key, fileName, PathOf(fileName), content);
+        var path = PathOf(fileName);
+        lock (_freeSnapshots)
+        {
+            if (_freeSnapshots.Count > 0)
+            {
+                var reused = _freeSnapshots.Pop();
+                reused.Reuse(key, fileName, path, content);
+                return reused;
+            }
+        }
+        return new SaveSnapshot(this, key, fileName, path, content);
+    }
+
+    // Released copy snapshots, a handful at most: one per save file, and another while a write is slow.
+    private readonly Stack<SaveSnapshot> _freeSnapshots = new();
+
+    internal void Recycle(SaveSnapshot snapshot)
+    {
+        lock (_freeSnapshots)
+        {
+            if (_freeSnapshots.Count < 16)
+                _freeSnapshots.Push(snapshot);
+        }
     }
 
     /// <summary>Writes a snapshot as <see cref="Save{T}"/> writes a value; safe to call from any thread.</summary>
@@ -203,7 +243,7 @@ public sealed class SaveSerializer
             {
                 var document = DurableFile.Read(path, Parse) ?? [];
                 document[key] = node;
-                DurableFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(document, Options), Parse);
+                DurableFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(document, TypeOf<JsonObject>()), Parse);
             }
             return true;
         }
@@ -236,7 +276,7 @@ public sealed class SaveSerializer
             if (target is System.Collections.IList { IsReadOnly: false, IsFixedSize: false } list && node is JsonArray)
             {
                 // Read in full first, so a value that does not fit leaves the list as it was.
-                var items = node.Deserialize<T>(Options) as System.Collections.IEnumerable;
+                var items = node.Deserialize(TypeOf<T>()) as System.Collections.IEnumerable;
                 list.Clear();
                 foreach (var item in items ?? Array.Empty<object>())
                     list.Add(item);
@@ -244,7 +284,7 @@ public sealed class SaveSerializer
             }
             var box = new JsonObject { [PopulateBox<T>.MemberName] = node.DeepClone() };
             using (PopulateBox<T>.Pending(target))
-                box.Deserialize<PopulateBox<T>>(Options);
+                box.Deserialize(TypeOf<PopulateBox<T>>());
             return true;
         }
         catch (JsonException ex)
@@ -279,7 +319,7 @@ public sealed class SaveSerializer
                     throw new InvalidDataException($"\"{key}\" holds null.");
                 if (shape?.Invoke(node) is { } badShape)
                     throw new InvalidDataException(badShape);
-                var value = node.Deserialize<T>(Options) ?? throw new InvalidDataException($"\"{key}\" holds null.");
+                var value = node.Deserialize(TypeOf<T>()) ?? throw new InvalidDataException($"\"{key}\" holds null.");
                 if (check(value) is { } problem)
                     throw new InvalidDataException(problem);
                 return new Section<T>(value);
@@ -317,7 +357,7 @@ public sealed class SaveSerializer
             return false;
         try
         {
-            value = node.Deserialize<T>(Options);
+            value = node.Deserialize(TypeOf<T>());
             return true;
         }
         catch (JsonException ex)
@@ -338,7 +378,7 @@ public sealed class SaveSerializer
                 var document = DurableFile.Read(path, Parse);
                 if (document is null || !document.Remove(key))
                     return true;
-                DurableFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(document, Options), Parse);
+                DurableFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(document, TypeOf<JsonObject>()), Parse);
             }
             return true;
         }
@@ -380,3 +420,7 @@ public sealed class SaveSerializer
     private static JsonObject Parse(byte[] bytes) =>
         JsonNode.Parse(bytes) as JsonObject ?? throw new JsonException("The file does not hold a JSON object.");
 }
+
+/// <summary>Generated reading and writing of a save file as a whole: a document of keys.</summary>
+[JsonSerializable(typeof(JsonObject))]
+internal sealed partial class SaveDocumentJsonContext : JsonSerializerContext;

@@ -33,12 +33,21 @@ public sealed class SaveSnapshot
 
     public SaveSerializer Serializer { get; }
 
-    public string Key { get; }
+    public string Key { get; private set; }
 
-    public string FileName { get; }
+    public string FileName { get; private set; }
 
     /// <summary>The file it goes to, fixed when the snapshot was taken.</summary>
-    public string Path { get; }
+    public string Path { get; private set; }
+
+    /// <summary>Takes a new copy into a snapshot its serializer got back from <see cref="Release"/>.</summary>
+    internal void Reuse(string key, string fileName, string path, SaveContent content)
+    {
+        Key = key;
+        FileName = fileName;
+        Path = path;
+        Volatile.Write(ref _content, content);
+    }
 
     /// <summary>Whether <paramref name="other"/> goes to the same key of the same file (and so replaces this one).</summary>
     public bool Covers(SaveSnapshot other)
@@ -69,6 +78,15 @@ public sealed class SaveSnapshot
         content.WriteTo(writer, Serializer.Options);
     }
 
-    /// <summary>Gives a copy back to its pool; the snapshot cannot be written after.</summary>
-    internal void Release() => Interlocked.Exchange(ref _content, null)?.Release();
+    /// <summary>
+    /// Gives a copy back to its pool, and the snapshot to its serializer for the next copy: every holder drops it
+    /// when it is released, so the autosave takes no new objects.
+    /// </summary>
+    internal void Release()
+    {
+        if (Interlocked.Exchange(ref _content, null) is not { } content)
+            return;
+        content.Release();
+        Serializer.Recycle(this);
+    }
 }

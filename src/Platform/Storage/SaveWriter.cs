@@ -29,8 +29,9 @@ public sealed class SaveWriter : IDisposable
 
     /// <summary>A writer whose worker runs on the thread pool.</summary>
     public SaveWriter()
-        : this(static work => ThreadPool.QueueUserWorkItem(static w => w(), work, preferLocal: false))
     {
+        _drain = Drain;
+        _start = new PoolWork(_drain).Queue;
     }
 
     /// <param name="start">Runs the worker it is given, somewhere other than the caller; tests run it when they choose.</param>
@@ -210,6 +211,29 @@ public sealed class SaveWriter : IDisposable
         {
             Log.Error($"Could not save \"{snapshot.Key}\" to {snapshot.Path}: {ex.Message}");
             return false;
+        }
+    }
+
+    // One work item for every run of the worker (only one is ever queued at a time), so queueing takes no objects.
+    // The caller's context goes with it, as a plain queued delegate would carry it.
+    private sealed class PoolWork(Action drain) : IThreadPoolWorkItem
+    {
+        private static readonly ContextCallback RunDrain = static d => ((Action)d!)();
+        private ExecutionContext? _context;
+
+        public void Queue(Action _)
+        {
+            _context = ExecutionContext.Capture();
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        public void Execute()
+        {
+            var context = Interlocked.Exchange(ref _context, null);
+            if (context is null)
+                drain();
+            else
+                ExecutionContext.Run(context, RunDrain, drain);
         }
     }
 

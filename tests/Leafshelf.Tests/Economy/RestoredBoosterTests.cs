@@ -26,6 +26,8 @@ public sealed class RestoredBoosterTests : IDisposable
     private EconomyScene Restart()
     {
         var s = BoosterScene.Build(Records(), initialize: false);
+        // A saved record is its reference, found again among the content the new run holds.
+        GameAssets.i.boosterMap = [.. s.Boosters.boosters.Select(static b => b.template!)];
         Assert.True(_saves.LoadInto(Key, s.Boosters, File));
         s.Boosters.Initialize();
         return s;

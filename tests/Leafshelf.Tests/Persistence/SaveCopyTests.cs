@@ -42,8 +42,9 @@ public sealed class SaveCopyTests
         var save = world.Parts.Save;
 
         Assert.True(save.Save());
-        // The objects themselves through the serializer, as every file was written before the copies.
-        var s = save.Serializer;
+        // The objects themselves through a serializer that reflects over them, as every file was written before the
+        // copies (the game's own serializer reads only the saved sections' types).
+        var s = new SaveSerializer(save.Serializer.Folder, ContentReferences.Configure);
         s.Save(SaveController.PlayerKey, Player.instance, "live-player.json");
         s.Save(SaveController.PlantsKey, PlantController.instance, "live-plant.json");
         s.Save(SaveController.BoostersKey, BoosterController.instance, "live-booster.json");

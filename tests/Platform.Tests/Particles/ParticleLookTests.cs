@@ -56,6 +56,16 @@ public sealed class ParticleLookTests
     }
 
     [Fact]
+    public void WhatALookLeavesOutKeepsItsDefault()
+    {
+        var look = ParticleLook.FromJson("""{ "startSpeed": 2 }""");
+
+        var defaults = new ParticleLook();
+        Assert.Equal(defaults with { StartSpeed = FloatRange.Constant(2), Bursts = look.Bursts }, look);
+        Assert.Empty(look.Bursts);
+    }
+
+    [Fact]
     public void AMalformedLookIsRefused()
     {
         Assert.ThrowsAny<System.Text.Json.JsonException>(() => ParticleLook.FromJson("""{ "gravity": [1] }"""));

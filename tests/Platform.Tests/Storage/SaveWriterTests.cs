@@ -251,7 +251,8 @@ public sealed class SaveWriterTests : IDisposable
 
         var first = pool.Rent();
         first.value = 1;
-        _writer.Enqueue(_saves.SnapshotCopy("state", first, File));
+        var dropped = _saves.SnapshotCopy("state", first, File);
+        _writer.Enqueue(dropped);
         var second = pool.Rent();
         Assert.NotSame(first, second);
         second.value = 2;
@@ -260,7 +261,10 @@ public sealed class SaveWriterTests : IDisposable
         var third = pool.Rent();
         Assert.Same(first, third);
         third.value = 3;
-        _writer.Enqueue(_saves.SnapshotCopy("round", third, File));
+        // The dropped snapshot itself is taken again, now for another key.
+        var round = _saves.SnapshotCopy("round", third, File);
+        Assert.Same(dropped, round);
+        _writer.Enqueue(round);
         RunWorkers();
 
         Assert.Equal(2, Read("state"));

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Leafshelf.Platform;
 using Leafshelf.Platform.UI;
 using ParticleSystem = Leafshelf.Platform.Particles.ParticleSystem;
@@ -27,12 +28,13 @@ public sealed class Booster
     /// <summary>The effect is being applied.</summary>
     public bool active;
 
-    public ParticleSystem? fx;
-    public Button? button;
-    public Image? cover;
-    public Image? hudIndicator;
-    public GameObject? countBacker;
-    public Text? countIndicator;
+    // The scene's own objects: never saved, so a restored booster keeps the ones the scene built.
+    [JsonIgnore] public ParticleSystem? fx;
+    [JsonIgnore] public Button? button;
+    [JsonIgnore] public Image? cover;
+    [JsonIgnore] public Image? hudIndicator;
+    [JsonIgnore] public GameObject? countBacker;
+    [JsonIgnore] public Text? countIndicator;
 
     public override string ToString() => template?.name ?? "booster";
 }

@@ -1,6 +1,7 @@
 using Leafshelf.Platform.Rendering;
 
 /// <summary>One background shown behind the shelves while it is active.</summary>
+[System.Text.Json.Serialization.JsonConverter(typeof(ContentReferences.Factory))]
 public sealed class BackgroundTemplate : ContentRecord
 {
     public int id;

@@ -1,6 +1,7 @@
 using Leafshelf.Platform.Rendering;
 
 /// <summary>One booster kind. Every curve is base × mod^level.</summary>
+[System.Text.Json.Serialization.JsonConverter(typeof(ContentReferences.Factory))]
 public sealed class BoosterTemplate : ContentRecord
 {
     public int id;

@@ -1,6 +1,7 @@
 using Quillfern.Conditions;
 
 /// <summary>One plant species: unlock, growth and value curves, stage pictures and encyclopedia texts.</summary>
+[System.Text.Json.Serialization.JsonConverter(typeof(ContentReferences.Factory))]
 public sealed class PlantTemplate : ContentRecord
 {
     public int id;

@@ -1,6 +1,7 @@
 using Leafshelf.Platform.Rendering;
 
 /// <summary>One pot a plant can stand in.</summary>
+[System.Text.Json.Serialization.JsonConverter(typeof(ContentReferences.Factory))]
 public sealed class PotTemplate : ContentRecord
 {
     public int id;

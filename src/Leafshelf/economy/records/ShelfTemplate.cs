@@ -1,6 +1,7 @@
 using Leafshelf.Platform.Rendering;
 
 /// <summary>One shelf style: the board drawn for every shelf while the style is active.</summary>
+[System.Text.Json.Serialization.JsonConverter(typeof(ContentReferences.Factory))]
 public sealed class ShelfTemplate : ContentRecord
 {
     public int id;

@@ -76,7 +76,7 @@ public sealed class SaveController : Component
         }
     }
 
-    public static SaveSerializer CreateSerializer(string? folder = null) => new(folder, ContentReferences.Configure);
+    public static SaveSerializer CreateSerializer(string? folder = null) => new(folder, SaveJsonContext.Default, ContentReferences.Configure);
 
     protected override void Start() => Load();
 

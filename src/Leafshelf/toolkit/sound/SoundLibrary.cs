@@ -28,7 +28,7 @@ public static class SoundLibrary
     private static readonly ConcurrentDictionary<string, Lazy<float[]>> Rendered = new(StringComparer.Ordinal);
 
     public static SoundEntry Parse(string name, string json) =>
-        JsonSerializer.Deserialize<SoundEntry>(json, ContentJson.Options)
+        JsonSerializer.Deserialize(json, ContentJson.TypeOf<SoundEntry>())
             ?? throw new JsonException($"Sound entry '{name}' is empty.");
 
     public static List<(string Name, SoundEntry Entry)> ReadFolder(string directory)
@@ -91,7 +91,7 @@ public static class SoundLibrary
             for (var c = 0; c < entry.clips.Count; c++)
             {
                 var recipe = entry.clips[c];
-                var json = JsonSerializer.Serialize(recipe, ContentJson.Options);
+                var json = JsonSerializer.Serialize(recipe, ContentJson.TypeOf<SoundRecipe>());
                 var frames = SoundSynth.FrameCount(recipe);
                 asset.AddAudioClip(new AudioClip($"{name}-{c}", frames, () => Render(json, recipe, frames, cache), SoundSynth.SampleRate, 1));
             }

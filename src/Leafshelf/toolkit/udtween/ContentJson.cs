@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Quillfern.UDTween;
 
@@ -13,8 +14,19 @@ public static class ContentJson
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         WriteIndented = true,
-        Converters = { new JsonStringEnumConverter(), new Vector3JsonConverter() },
+        Converters =
+        {
+            new JsonStringEnumConverter<UDTweenType>(),
+            new JsonStringEnumConverter<UDTweenEasingType>(),
+            new JsonStringEnumConverter<Quillfern.Sound.USoundType>(),
+            new JsonStringEnumConverter<Quillfern.Sound.USoundFlags>(),
+            new Vector3JsonConverter(),
+        },
+        TypeInfoResolver = ContentJsonContext.Default,
     };
+
+    /// <summary>The generated reading and writing of <typeparamref name="T"/>, one of the content file types.</summary>
+    public static JsonTypeInfo<T> TypeOf<T>() => (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T));
 
     /// <summary>Where the build puts the authored content: beside the binaries.</summary>
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");

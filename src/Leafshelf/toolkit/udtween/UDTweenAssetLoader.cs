@@ -7,7 +7,7 @@ public static class UDTweenAssetLoader
 {
     public static UDTweenAsset Parse(string name, string json)
     {
-        var asset = JsonSerializer.Deserialize<UDTweenAsset>(json, ContentJson.Options)
+        var asset = JsonSerializer.Deserialize(json, ContentJson.TypeOf<UDTweenAsset>())
             ?? throw new JsonException($"Tween preset '{name}' is empty.");
         asset.name = name;
         return asset;
