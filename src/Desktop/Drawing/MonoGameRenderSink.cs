@@ -259,9 +259,29 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
         if (page is null && _glyphPage is not null)
             tl.TextureCoordinate = tr.TextureCoordinate = bl.TextureCoordinate = br.TextureCoordinate = _whiteUv;
         _batch.DrawQuad(texture, ref tl, ref tr, ref bl, ref br);
+        if (c.A != 255)
+            return;
         // The backdrop comes first and hides the clear colour wherever it is opaque.
-        if (_batch.QueuedQuads == 1 && c.A == 255)
+        if (_batch.QueuedQuads == 1)
             _batch.FirstIsOpaque = page is null || IsOpaque(page, quad);
+        else if (HidesWhatIsUnder(page, quad))
+            _batch.MarkLastOpaque();
+    }
+
+    // A card's or panel's body: a big opaque rectangle of one colour, or of a few texels stretched (the middle of a
+    // sliced picture). Pictures drawn near their own size (plants, pots) are mostly not opaque and not worth the look.
+    private bool HidesWhatIsUnder(AtlasPage? page, in RenderQuad quad)
+    {
+        const float LeastSide = 24f;
+        const float MostTexels = 64f * 64f;
+        var width = System.Numerics.Vector2.Distance(quad.P0, quad.P1);
+        var height = System.Numerics.Vector2.Distance(quad.P0, quad.P3);
+        if (width < LeastSide || height < LeastSide)
+            return false;
+        if (page is null)
+            return true;
+        var texels = MathF.Abs(quad.Uv1.X - quad.Uv0.X) * MathF.Abs(quad.Uv3.Y - quad.Uv0.Y);
+        return texels <= MostTexels && IsOpaque(page, quad);
     }
 
     // Whether every texel a quad samples is opaque: found out once per picture on a worker thread (a page need not

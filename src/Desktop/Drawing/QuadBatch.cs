@@ -33,6 +33,8 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private int _mark;
     private VertexPositionColorTexture[] _frame = new VertexPositionColorTexture[FirstQuads * 4];
     private Bounds[] _bounds = new Bounds[FirstQuads];
+    // Quads known to be opaque wherever they sample, so what lies under their inside is hidden.
+    private bool[] _opaque = new bool[FirstQuads];
     private int _quads;
     private Rectangle? _scissor;
     private Color? _clear;
@@ -144,12 +146,13 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     }
 
     // The pixels of a plain rectangle whose every sample stays a texel clear of its texture rectangle's edge.
-    private Rectangle Inside(int q)
+    private Rectangle Inside(int q) => Inside(q, _segments[0].Texture);
+
+    private Rectangle Inside(int q, Texture2D texture)
     {
         var v = q * 4;
         var tl = _frame[v];
         var br = _frame[v + 2];
-        var texture = _segments[0].Texture;
         var texelsX = MathF.Abs(br.TextureCoordinate.X - tl.TextureCoordinate.X) * texture.Width;
         var texelsY = MathF.Abs(br.TextureCoordinate.Y - tl.TextureCoordinate.Y) * texture.Height;
         var w = br.Position.X - tl.Position.X;
@@ -173,6 +176,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         if (_quads == _bounds.Length)
         {
             Array.Resize(ref _bounds, _bounds.Length * 2);
+            Array.Resize(ref _opaque, _opaque.Length * 2);
             Array.Resize(ref _frame, _frame.Length * 2);
         }
         var v = _quads * 4;
@@ -184,6 +188,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         var b = topRight.Position;
         var c = bottomLeft.Position;
         var d = bottomRight.Position;
+        _opaque[_quads] = false;
         _bounds[_quads] = new Bounds(
             MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)),
             MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
@@ -194,6 +199,16 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         else
             _segments.Add(new Segment(_quads, 1, texture, _scissor));
         _quads++;
+    }
+
+    /// <summary>
+    /// The quad queued last is opaque wherever it samples its texture (set by the one who queued it): where it is a
+    /// plain rectangle, changes under its inside need not be drawn again.
+    /// </summary>
+    public void MarkLastOpaque()
+    {
+        if (_quads > 0)
+            _opaque[_quads - 1] = true;
     }
 
     /// <summary>
@@ -266,8 +281,19 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
             var seed = ((ulong)(uint)TextureId(s.Texture) << 32) ^ (s.Scissor is { } r ? DamageGrid.Hash<Rectangle>([r], 2) : 3);
             for (var q = s.Start; q < s.Start + s.Count; q++)
             {
-                if (Clipped(q, s.Scissor) is { } bb)
-                    grid.Add(bb.X0, bb.Y0, bb.X1, bb.Y1, DamageGrid.Hash<VertexPositionColorTexture>(_frame.AsSpan(q * 4, 4), seed));
+                if (Clipped(q, s.Scissor) is not { } bb)
+                    continue;
+                var hash = DamageGrid.Hash<VertexPositionColorTexture>(_frame.AsSpan(q * 4, 4), seed);
+                if (_opaque[q] && IsPlainRectangle(q) && Inside(q, s.Texture) is { IsEmpty: false } inside)
+                {
+                    // Its inside hides what is under it: those tiles start afresh from it.
+                    var cover = s.Scissor is { } clip ? Rectangle.Intersect(inside, clip) : inside;
+                    grid.Add(bb.X0, bb.Y0, bb.X1, bb.Y1, hash, cover);
+                }
+                else
+                {
+                    grid.Add(bb.X0, bb.Y0, bb.X1, bb.Y1, hash);
+                }
             }
         }
         RedrawnBounds = new Rectangle(0, 0, _width, _height);
