@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Leafshelf.Platform.Rendering;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -16,7 +18,8 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
     private readonly GraphicsDevice _device;
     private readonly QuadBatch _batch;
     private readonly FontSet _fonts;
-    private readonly Dictionary<AtlasPage, (Texture2D Texture, int Version)> _textures = [];
+    private readonly Dictionary<AtlasPage, (Texture2D Texture, int Version, long LastFrame)> _textures = [];
+    private long _frame;
     private readonly Stack<Rectangle> _clips = new();
     private readonly Texture2D _white;
     private Rectangle _area;
@@ -68,6 +71,26 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
         RedrawnShare = _batch.RedrawnShare;
         RedrawnBounds = _batch.RedrawnBounds;
         RedrawnRuns = _batch.RedrawnRuns;
+        if (++_frame % UnusedFrames == 0)
+            FreeUnused();
+    }
+
+    /// <summary>Frames after which a texture no quad has drawn from leaves the device (it goes up again if drawn).</summary>
+    public const int UnusedFrames = 120;
+
+    /// <summary>Textures on the graphics device now.</summary>
+    public int TextureCount => _textures.Count;
+
+    // A room the player has left keeps its picture on the device otherwise, 2 MB for each one visited.
+    private void FreeUnused()
+    {
+        foreach (var (page, entry) in _textures)
+        {
+            if (_frame - entry.LastFrame < UnusedFrames || ReferenceEquals(entry.Texture, _glyphPage))
+                continue;
+            entry.Texture.Dispose();
+            _textures.Remove(page);
+        }
     }
 
     /// <summary>The changed tiles of the last frame when it was drawn in part (null when whole or unchanged).</summary>
@@ -359,8 +382,13 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
 
     private Texture2D TextureFor(AtlasPage page)
     {
-        if (_textures.TryGetValue(page, out var entry) && entry.Version == page.Version)
-            return entry.Texture;
+        ref var found = ref CollectionsMarshal.GetValueRefOrNullRef(_textures, page);
+        if (!Unsafe.IsNullRef(ref found) && found.Version == page.Version)
+        {
+            found.LastFrame = _frame;
+            return found.Texture;
+        }
+        var entry = Unsafe.IsNullRef(ref found) ? default : found;
         if (entry.Texture is not null && ReferenceEquals(entry.Texture, _glyphPage))
             throw new InvalidOperationException($"The atlas page {page.Name} holds the glyphs and cannot change.");
         // Quads already queued on the old texture are drawn before it goes; the last frame's picture is stale.
@@ -369,7 +397,7 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
         _sceneGrid.Forget();
         entry.Texture?.Dispose();
         var texture = Upload(page);
-        _textures[page] = (texture, page.Version);
+        _textures[page] = (texture, page.Version, _frame);
         if (page.FreeFromRow > 0 && _glyphPage is null && page.FreeFromRow + WhitePatch < page.Height)
             ShareWithGlyphs(texture, page.FreeFromRow);
         return texture;
@@ -448,7 +476,7 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
 
     public void Dispose()
     {
-        foreach (var (texture, _) in _textures.Values)
+        foreach (var (texture, _, _) in _textures.Values)
             texture.Dispose();
         _textures.Clear();
         _white.Dispose();
