@@ -109,3 +109,12 @@ public sealed class WindowFactAttribute : FactAttribute
         Skip = GameProcess.SkipReason;
     }
 }
+
+/// <summary>A theory that needs a display, skipped with the reason where there is none.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        Skip = GameProcess.SkipReason;
+    }
+}

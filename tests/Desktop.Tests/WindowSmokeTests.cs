@@ -25,18 +25,24 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("closed with code 0", log, StringComparison.Ordinal);
     }
 
-    [WindowFact]
-    public void FramesDrawnInPartMatchTheWholeFrame()
+    [WindowTheory]
+    // The play area straight in the back buffer, and letterboxed: drawn into a target of its own, copied in part into the window.
+    [InlineData("540x960", false)]
+    [InlineData("700x960", true)]
+    public void FramesDrawnInPartMatchTheWholeFrame(string size, bool letterboxed)
     {
         var env = new Dictionary<string, string> { ["LEAFSHELF_CHECK_REDRAW"] = "1" };
-        using var game = GameProcess.Start(env, "--screenshot", Path.Combine(_dir, "shot.png"), "--frames", "150", "--size", "540x960", "--data-dir", _dir);
+        using var game = GameProcess.Start(env, "--screenshot", Path.Combine(_dir, "shot.png"), "--frames", "150", "--size", size, "--data-dir", _dir);
         var (code, output) = GameProcess.Finish(game, TimeSpan.FromMinutes(2));
         Assert.True(code == 0, output);
         var log = File.ReadAllText(Path.Combine(_dir, "logs", "leafshelf.log"));
         var checks = System.Text.RegularExpressions.Regex.Matches(log, @"pixels differ from the whole frame, by (\d+) at most");
         // Where the back buffer is copied to the window, frames are drawn in part from the second on.
         if (log.Contains("The back buffer keeps its picture", StringComparison.Ordinal))
+        {
             Assert.NotEmpty(checks);
+            Assert.Equal(letterboxed, log.Contains("copied in part", StringComparison.Ordinal));
+        }
         // Pieces cut from big quads may round their texture coordinates a hair differently: a level or two at most.
         Assert.All(checks, m => Assert.True(int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) <= 2, m.Value));
     }

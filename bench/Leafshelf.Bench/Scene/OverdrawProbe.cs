@@ -32,6 +32,10 @@ internal static class OverdrawProbe
             var a = new ListSink();
             var b = new ListSink();
             var changed = new Dictionary<string, int>();
+            // Tiles each source dirties (where it is now and where it was), the first to claim a tile keeping it.
+            var tiles = new Dictionary<string, int>();
+            var claimed = new string?[68 * 120];
+            var dirtyTiles = 0L;
             for (var f = 0; f < 300; f++)
             {
                 (a, b) = (b, a);
@@ -40,17 +44,44 @@ internal static class OverdrawProbe
                 new SceneRenderer().Render(wall.Runner.Scene, b);
                 if (f == 0)
                     continue;
-                var before = new HashSet<(string, RenderQuad, Matrix3x2)>(a.Items);
+                var before = new HashSet<(string, RenderQuad, Matrix3x2, RectF)>(a.Items);
+                var after = new HashSet<(string, RenderQuad, Matrix3x2, RectF)>(b.Items);
+                Array.Clear(claimed);
+                void Claim((string Key, RenderQuad Q, Matrix3x2 M, RectF B) item)
+                {
+                    var key = item.Key[..item.Key.IndexOf(" at ", StringComparison.Ordinal)];
+                    var r = item.B;
+                    for (var ty = Math.Max(0, (int)((r.Y - 1) / 8)); ty <= Math.Min(119, (int)((r.YMax + 1) / 8)); ty++)
+                    {
+                        for (var tx = Math.Max(0, (int)((r.X - 1) / 8)); tx <= Math.Min(67, (int)((r.XMax + 1) / 8)); tx++)
+                        {
+                            if (claimed[(ty * 68) + tx] is not null)
+                                continue;
+                            claimed[(ty * 68) + tx] = key;
+                            tiles[key] = tiles.GetValueOrDefault(key) + 1;
+                            dirtyTiles++;
+                        }
+                    }
+                }
                 foreach (var item in b.Items)
                 {
                     if (before.Contains(item))
                         continue;
                     var key = item.Key[..item.Key.IndexOf(" at ", StringComparison.Ordinal)];
                     changed[key] = changed.GetValueOrDefault(key) + 1;
+                    Claim(item);
+                }
+                foreach (var item in a.Items)
+                {
+                    if (!after.Contains(item))
+                        Claim(item);
                 }
             }
             foreach (var (k, v) in changed.OrderByDescending(kv => kv.Value).Take(40))
                 Console.WriteLine($"{v,5}  {k}");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"dirty tiles by source (bounds, first claim), {dirtyTiles / 299.0 / (68 * 120):P1} of the screen a frame:"));
+            foreach (var (k, v) in tiles.OrderByDescending(kv => kv.Value).Take(25))
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {v / 299.0 / (68 * 120):P2}  {k}"));
             return true;
         }
         // Frames drawn again and again: what drawing itself allocates, by type.
@@ -181,17 +212,35 @@ internal static class OverdrawProbe
 
     private sealed class ListSink : IRenderSink
     {
-        public readonly List<(string Key, RenderQuad Q, Matrix3x2 M)> Items = [];
+        public readonly List<(string Key, RenderQuad Q, Matrix3x2 M, RectF B)> Items = [];
 
         public void Clear(Color color)
         {
         }
 
-        public void DrawQuad(AtlasPage? page, in RenderQuad q) =>
-            Items.Add(($"{(page is null ? "solid" : page.Name)} uv {q.Uv0.X:0},{q.Uv2.Y:0} at {q.P0.X:0},{q.P0.Y:0}", q, default));
+        // Screen bounds, y down.
+        private static RectF Box(ReadOnlySpan<Vector2> corners)
+        {
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            foreach (var p in corners)
+            {
+                x0 = Math.Min(x0, p.X);
+                x1 = Math.Max(x1, p.X);
+                y0 = Math.Min(y0, 960 - p.Y);
+                y1 = Math.Max(y1, 960 - p.Y);
+            }
+            return new RectF(x0, y0, x1 - x0, y1 - y0);
+        }
 
-        public void DrawText(TextLayout layout, in Matrix3x2 localToScreen, Color defaultColor, Color tint) =>
-            Items.Add(($"text '{(layout.Runs.Count > 0 ? layout.Runs[0].Text : "")}' at {localToScreen.M31:0},{localToScreen.M32:0}", new RenderQuad { Color = defaultColor * tint }, localToScreen));
+        public void DrawQuad(AtlasPage? page, in RenderQuad q) =>
+            Items.Add(($"{(page is null ? "solid" : page.Name)} uv {q.Uv0.X:0},{q.Uv2.Y:0} {Math.Abs(q.Uv1.X - q.Uv0.X):0}x{Math.Abs(q.Uv2.Y - q.Uv1.Y):0} at {q.P0.X:0},{q.P0.Y:0}", q, default, Box([q.P0, q.P1, q.P2, q.P3])));
+
+        public void DrawText(TextLayout layout, in Matrix3x2 localToScreen, Color defaultColor, Color tint)
+        {
+            var m = localToScreen;
+            Items.Add(($"text '{(layout.Runs.Count > 0 ? layout.Runs[0].Text : "")}' at {m.M31:0},{m.M32:0}", new RenderQuad { Color = defaultColor * tint }, m,
+                Box([Vector2.Transform(Vector2.Zero, m), Vector2.Transform(new Vector2(layout.Width, 0), m), Vector2.Transform(new Vector2(0, -layout.Height), m), Vector2.Transform(new Vector2(layout.Width, -layout.Height), m)])));
+        }
 
         public void PushClip(RectF screenRect)
         {

@@ -114,6 +114,7 @@ internal static class YardstickRun
             var barePeak = bares.Select(_ => new List<double>()).ToList();
             var gameCpu = builds.Select(_ => new List<double>()).ToList();
             var gamePeak = builds.Select(_ => new List<double>()).ToList();
+            var gamePacing = builds.Select(_ => new List<string>()).ToList();
             for (var p = 0; p < focusedPairs; p++)
             {
                 for (var w = 0; w < bares.Count; w++)
@@ -124,9 +125,12 @@ internal static class YardstickRun
                 }
                 for (var i = 0; i < builds.Count; i++)
                 {
-                    var g = ProcessMeter.Run(Game(builds[i].Exe, Fresh(root, builds[i]), "--script", "wait 3600"), seconds / 2.0, seconds - 0.5, seconds);
+                    var dir = Fresh(root, builds[i]);
+                    var g = ProcessMeter.Run(Game(builds[i].Exe, dir, "--script", "wait 3600"), seconds / 2.0, seconds - 0.5, seconds);
                     gameCpu[i].Add(g.CpuCores);
                     gamePeak[i].Add(g.PeakMiB);
+                    if (PacingLine(dir) is { } pacing)
+                        gamePacing[i].Add(pacing);
                 }
             }
             for (var i = 0; i < builds.Count && Row("memory"); i++)
@@ -136,7 +140,12 @@ internal static class YardstickRun
                     F($"{w.Name} {Median(barePeak[k]):0} MiB, difference +{game - Median(barePeak[k]):0} MiB"))));
             }
             for (var i = 0; i < builds.Count && Row("focused"); i++)
+            {
                 Line(F($"CPU focused at 60 Hz (median): {Name(i)} {Median(gameCpu[i]) * 100:0.0} %, {Ratios(Median(gameCpu[i]) * 100, [.. bareCpu.Select(c => Median(c) * 100)], "0.0 '%'")}"));
+                // What the game logged at its quit on how steadily its frames came (builds that log it).
+                foreach (var pacing in gamePacing[i])
+                    Line($"  {Name(i)}: {pacing}");
+            }
         }
 
         // Unfocused: the game runs as a player's would, and once it is up the X input focus moves to the root
@@ -193,6 +202,16 @@ internal static class YardstickRun
     {
         var line = output.Split('\n').LastOrDefault(l => l.StartsWith("probe:", StringComparison.Ordinal));
         return line?.Trim() ?? "probe: no report (" + output.Trim() + ")";
+    }
+
+    private static string? PacingLine(string dataDir)
+    {
+        var logs = Path.Combine(dataDir, "logs");
+        if (!Directory.Exists(logs))
+            return null;
+        return Directory.GetFiles(logs).SelectMany(File.ReadLines).LastOrDefault(l => l.Contains("Frame pacing:", StringComparison.Ordinal)) is { } line
+            ? line[line.IndexOf("Frame pacing:", StringComparison.Ordinal)..]
+            : null;
     }
 
     private static List<string> Game(string exe, string data, params string[] rest) => [exe, "--data-dir", data, "--size", "540x960", .. rest];

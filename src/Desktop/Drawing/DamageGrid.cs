@@ -71,6 +71,31 @@ internal sealed class DamageGrid
         }
     }
 
+    /// <summary>
+    /// Folds in a quad whose pixels inside <paramref name="cover"/> are its own alone (opaque, so what was drawn under
+    /// them does not show): the tiles wholly inside it forget what came before and start from this quad.
+    /// </summary>
+    public void Add(float x0, float y0, float x1, float y1, ulong hash, Rectangle cover)
+    {
+        if (!Span(x0, y0, x1, y1, out var c0, out var r0, out var c1, out var r1))
+            return;
+        // The tiles wholly inside the cover.
+        var cc0 = Math.Max(0, cover.Left + TileSize - 1) / TileSize;
+        var cr0 = Math.Max(0, cover.Top + TileSize - 1) / TileSize;
+        var cc1 = (Math.Max(0, cover.Right) / TileSize) - 1;
+        var cr1 = (Math.Max(0, cover.Bottom) / TileSize) - 1;
+        var covered = Mix(CoverSeed, hash);
+        for (var r = r0; r <= r1; r++)
+        {
+            var row = r * _columns;
+            var insideRow = r >= cr0 && r <= cr1;
+            for (var c = c0; c <= c1; c++)
+                _current[row + c] = insideRow && c >= cc0 && c <= cc1 ? covered : Mix(_current[row + c], hash);
+        }
+    }
+
+    private const ulong CoverSeed = 0x6A09E667F3BCC908UL;
+
     /// <summary>True when a tile the bounds touch changed in the last <see cref="End"/>.</summary>
     public bool AnyDirty(float x0, float y0, float x1, float y1)
     {

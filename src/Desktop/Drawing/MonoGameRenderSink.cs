@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Leafshelf.Platform.Rendering;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -16,7 +18,8 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
     private readonly GraphicsDevice _device;
     private readonly QuadBatch _batch;
     private readonly FontSet _fonts;
-    private readonly Dictionary<AtlasPage, (Texture2D Texture, int Version)> _textures = [];
+    private readonly Dictionary<AtlasPage, (Texture2D Texture, int Version, long LastFrame)> _textures = [];
+    private long _frame;
     private readonly Stack<Rectangle> _clips = new();
     private readonly Texture2D _white;
     private Rectangle _area;
@@ -66,7 +69,46 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
         _batch.SetScissor(null);
         FrameDrawCalls = _batch.DrawCalls;
         RedrawnShare = _batch.RedrawnShare;
+        RedrawnBounds = _batch.RedrawnBounds;
+        RedrawnRuns = _batch.RedrawnRuns;
+        if (++_frame % UnusedFrames == 0)
+            FreeUnused();
     }
+
+    /// <summary>Frames after which a texture no quad has drawn from leaves the device (it goes up again if drawn).</summary>
+    public const int UnusedFrames = 120;
+
+    /// <summary>Textures on the graphics device now.</summary>
+    public int TextureCount => _textures.Count;
+
+    // A room the player has left keeps its picture on the device otherwise, 2 MB for each one visited.
+    private void FreeUnused()
+    {
+        foreach (var (page, entry) in _textures)
+        {
+            if (_frame - entry.LastFrame < UnusedFrames || ReferenceEquals(entry.Texture, _glyphPage))
+                continue;
+            entry.Texture.Dispose();
+            _textures.Remove(page);
+        }
+    }
+
+    /// <summary>The changed tiles of the last frame when it was drawn in part (null when whole or unchanged).</summary>
+    public List<Rectangle>? RedrawnRuns { get; private set; }
+
+    /// <summary>
+    /// Copies the changed tiles of the play area, drawn in part into <paramref name="playArea"/> (a target of its
+    /// size), into their place in the window's back buffer, which holds the rest from the last copy.
+    /// </summary>
+    public void PresentChanged(Texture2D playArea, Rectangle into, int windowWidth, int windowHeight, List<Rectangle> runs)
+    {
+        _device.Viewport = new Viewport(0, 0, windowWidth, windowHeight);
+        _batch.Copy(playArea, into.Location, windowWidth, windowHeight, runs);
+        FrameDrawCalls += _batch.DrawCalls;
+    }
+
+    /// <summary>The rectangle of the play area drawn in the last frame (all of it when drawn whole, empty when nothing changed).</summary>
+    public Rectangle RedrawnBounds { get; private set; }
 
     /// <summary>
     /// Reads the last scene frame as drawn (possibly in part) from the back buffer, or from <paramref name="target"/>
@@ -217,9 +259,29 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
         if (page is null && _glyphPage is not null)
             tl.TextureCoordinate = tr.TextureCoordinate = bl.TextureCoordinate = br.TextureCoordinate = _whiteUv;
         _batch.DrawQuad(texture, ref tl, ref tr, ref bl, ref br);
+        if (c.A != 255)
+            return;
         // The backdrop comes first and hides the clear colour wherever it is opaque.
-        if (_batch.QueuedQuads == 1 && c.A == 255)
+        if (_batch.QueuedQuads == 1)
             _batch.FirstIsOpaque = page is null || IsOpaque(page, quad);
+        else if (HidesWhatIsUnder(page, quad))
+            _batch.MarkLastOpaque();
+    }
+
+    // A card's or panel's body: a big opaque rectangle of one colour, or of a few texels stretched (the middle of a
+    // sliced picture). Pictures drawn near their own size (plants, pots) are mostly not opaque and not worth the look.
+    private bool HidesWhatIsUnder(AtlasPage? page, in RenderQuad quad)
+    {
+        const float LeastSide = 24f;
+        const float MostTexels = 64f * 64f;
+        var width = System.Numerics.Vector2.Distance(quad.P0, quad.P1);
+        var height = System.Numerics.Vector2.Distance(quad.P0, quad.P3);
+        if (width < LeastSide || height < LeastSide)
+            return false;
+        if (page is null)
+            return true;
+        var texels = MathF.Abs(quad.Uv1.X - quad.Uv0.X) * MathF.Abs(quad.Uv3.Y - quad.Uv0.Y);
+        return texels <= MostTexels && IsOpaque(page, quad);
     }
 
     // Whether every texel a quad samples is opaque: found out once per picture on a worker thread (a page need not
@@ -320,8 +382,13 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
 
     private Texture2D TextureFor(AtlasPage page)
     {
-        if (_textures.TryGetValue(page, out var entry) && entry.Version == page.Version)
-            return entry.Texture;
+        ref var found = ref CollectionsMarshal.GetValueRefOrNullRef(_textures, page);
+        if (!Unsafe.IsNullRef(ref found) && found.Version == page.Version)
+        {
+            found.LastFrame = _frame;
+            return found.Texture;
+        }
+        var entry = Unsafe.IsNullRef(ref found) ? default : found;
         if (entry.Texture is not null && ReferenceEquals(entry.Texture, _glyphPage))
             throw new InvalidOperationException($"The atlas page {page.Name} holds the glyphs and cannot change.");
         // Quads already queued on the old texture are drawn before it goes; the last frame's picture is stale.
@@ -330,7 +397,7 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
         _sceneGrid.Forget();
         entry.Texture?.Dispose();
         var texture = Upload(page);
-        _textures[page] = (texture, page.Version);
+        _textures[page] = (texture, page.Version, _frame);
         if (page.FreeFromRow > 0 && _glyphPage is null && page.FreeFromRow + WhitePatch < page.Height)
             ShareWithGlyphs(texture, page.FreeFromRow);
         return texture;
@@ -409,7 +476,7 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
 
     public void Dispose()
     {
-        foreach (var (texture, _) in _textures.Values)
+        foreach (var (texture, _, _) in _textures.Values)
             texture.Dispose();
         _textures.Clear();
         _white.Dispose();

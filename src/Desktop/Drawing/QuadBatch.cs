@@ -33,6 +33,8 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     private int _mark;
     private VertexPositionColorTexture[] _frame = new VertexPositionColorTexture[FirstQuads * 4];
     private Bounds[] _bounds = new Bounds[FirstQuads];
+    // Quads known to be opaque wherever they sample, so what lies under their inside is hidden.
+    private bool[] _opaque = new bool[FirstQuads];
     private int _quads;
     private Rectangle? _scissor;
     private Color? _clear;
@@ -74,6 +76,9 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     /// <summary>Pixels drawn again in the last <see cref="End"/>, as a share of the surface (1 for a whole frame).</summary>
     public float RedrawnShare { get; private set; }
+
+    /// <summary>The rectangle of the viewport drawn in the last <see cref="End"/> (all of it when drawn whole, empty when nothing changed).</summary>
+    public Rectangle RedrawnBounds { get; private set; }
 
     /// <summary>A texture with an opaque white texel at <see cref="WhiteUv"/>, for clearing part of a surface.</summary>
     public Texture2D? White { get; set; }
@@ -141,12 +146,13 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     }
 
     // The pixels of a plain rectangle whose every sample stays a texel clear of its texture rectangle's edge.
-    private Rectangle Inside(int q)
+    private Rectangle Inside(int q) => Inside(q, _segments[0].Texture);
+
+    private Rectangle Inside(int q, Texture2D texture)
     {
         var v = q * 4;
         var tl = _frame[v];
         var br = _frame[v + 2];
-        var texture = _segments[0].Texture;
         var texelsX = MathF.Abs(br.TextureCoordinate.X - tl.TextureCoordinate.X) * texture.Width;
         var texelsY = MathF.Abs(br.TextureCoordinate.Y - tl.TextureCoordinate.Y) * texture.Height;
         var w = br.Position.X - tl.Position.X;
@@ -170,6 +176,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         if (_quads == _bounds.Length)
         {
             Array.Resize(ref _bounds, _bounds.Length * 2);
+            Array.Resize(ref _opaque, _opaque.Length * 2);
             Array.Resize(ref _frame, _frame.Length * 2);
         }
         var v = _quads * 4;
@@ -181,6 +188,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         var b = topRight.Position;
         var c = bottomLeft.Position;
         var d = bottomRight.Position;
+        _opaque[_quads] = false;
         _bounds[_quads] = new Bounds(
             MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)),
             MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
@@ -191,6 +199,16 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         else
             _segments.Add(new Segment(_quads, 1, texture, _scissor));
         _quads++;
+    }
+
+    /// <summary>
+    /// The quad queued last is opaque wherever it samples its texture (set by the one who queued it): where it is a
+    /// plain rectangle, changes under its inside need not be drawn again.
+    /// </summary>
+    public void MarkLastOpaque()
+    {
+        if (_quads > 0)
+            _opaque[_quads - 1] = true;
     }
 
     /// <summary>
@@ -206,6 +224,40 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         _flushedEarly = true;
     }
 
+    /// <summary>
+    /// Copies rectangles of an opaque texture (texel for pixel, the texture's top-left at <paramref name="at"/>) into
+    /// a viewport of the given size, at once and in one call: the same pixels a whole copy of it would write there.
+    /// </summary>
+    public void Copy(Texture2D source, Point at, int width, int height, List<Rectangle> pieces)
+    {
+        Begin(width, height);
+        var count = 0;
+        var su = 1f / source.Width;
+        var sv = 1f / source.Height;
+        var v = new VertexPositionColorTexture(Vector3.Zero, Color.White, Vector2.Zero);
+        foreach (var r in pieces)
+        {
+            if (count == MaxQuads)
+            {
+                Submit(source, null, count, BlendState.Opaque, DepthStencilState.None, SamplerState.PointClamp);
+                count = 0;
+            }
+            Room(count);
+            var i = count * 4;
+            float x0 = at.X + r.Left, x1 = at.X + r.Right, y0 = at.Y + r.Top, y1 = at.Y + r.Bottom;
+            _run[i] = v with { Position = new Vector3(x0, y0, 0f), TextureCoordinate = new Vector2(r.Left * su, r.Top * sv) };
+            _run[i + 1] = v with { Position = new Vector3(x1, y0, 0f), TextureCoordinate = new Vector2(r.Right * su, r.Top * sv) };
+            _run[i + 2] = v with { Position = new Vector3(x1, y1, 0f), TextureCoordinate = new Vector2(r.Right * su, r.Bottom * sv) };
+            _run[i + 3] = v with { Position = new Vector3(x0, y1, 0f), TextureCoordinate = new Vector2(r.Left * su, r.Bottom * sv) };
+            count++;
+        }
+        if (count > 0)
+            Submit(source, null, count, BlendState.Opaque, DepthStencilState.None, SamplerState.PointClamp);
+    }
+
+    /// <summary>The changed tiles of the last <see cref="End"/> that drew in part, as runs (null when it drew whole or nothing).</summary>
+    public List<Rectangle>? RedrawnRuns { get; private set; }
+
     /// <summary>Draws the frame last ended once more, whole, into whatever is bound now (to check a partial redraw).</summary>
     public void DrawWholeAgain() => Draw(null);
 
@@ -213,11 +265,13 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     {
         var grid = _grid;
         _grid = null;
+        RedrawnRuns = null;
         if (grid is null || _flushedEarly || _clear is null || White is null)
         {
             // Without a clear (or after an early flush) the surface is not this frame's alone.
             grid?.Forget();
             RedrawnShare = 1f;
+            RedrawnBounds = new Rectangle(0, 0, _width, _height);
             Draw(null);
             return;
         }
@@ -227,10 +281,22 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
             var seed = ((ulong)(uint)TextureId(s.Texture) << 32) ^ (s.Scissor is { } r ? DamageGrid.Hash<Rectangle>([r], 2) : 3);
             for (var q = s.Start; q < s.Start + s.Count; q++)
             {
-                if (Clipped(q, s.Scissor) is { } bb)
-                    grid.Add(bb.X0, bb.Y0, bb.X1, bb.Y1, DamageGrid.Hash<VertexPositionColorTexture>(_frame.AsSpan(q * 4, 4), seed));
+                if (Clipped(q, s.Scissor) is not { } bb)
+                    continue;
+                var hash = DamageGrid.Hash<VertexPositionColorTexture>(_frame.AsSpan(q * 4, 4), seed);
+                if (_opaque[q] && IsPlainRectangle(q) && Inside(q, s.Texture) is { IsEmpty: false } inside)
+                {
+                    // Its inside hides what is under it: those tiles start afresh from it.
+                    var cover = s.Scissor is { } clip ? Rectangle.Intersect(inside, clip) : inside;
+                    grid.Add(bb.X0, bb.Y0, bb.X1, bb.Y1, hash, cover);
+                }
+                else
+                {
+                    grid.Add(bb.X0, bb.Y0, bb.X1, bb.Y1, hash);
+                }
             }
         }
+        RedrawnBounds = new Rectangle(0, 0, _width, _height);
         if (grid.End())
         {
             RedrawnShare = 1f;
@@ -239,12 +305,17 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         }
         RedrawnShare = grid.DirtyShare;
         if (grid.Runs.Count == 0)
+        {
+            RedrawnBounds = Rectangle.Empty;
             return;
+        }
         if (_mark == LastMark)
         {
             Draw(null);
             return;
         }
+        RedrawnBounds = grid.Bounds;
+        RedrawnRuns = grid.Runs;
         _mark++;
         Draw(grid);
     }

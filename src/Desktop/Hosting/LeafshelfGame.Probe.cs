@@ -50,7 +50,7 @@ internal sealed partial class LeafshelfGame
         var i = _framesDrawn - 1;
         _frameMs[i] = _frameClock.Elapsed.TotalMilliseconds;
         _frameBytes[i] = GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart;
-        _drawCalls[i] = Math.Max(_sink?.FrameDrawCalls ?? 0, (int)GraphicsDevice.Metrics.DrawCount);
+        _drawCalls[i] = Math.Max(_sink?.FrameDrawCalls ?? 0, (int)GraphicsDevice.Metrics.DrawCount - _drawCallsCarried);
     }
 
     private void ReportProbe()

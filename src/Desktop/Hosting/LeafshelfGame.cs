@@ -62,11 +62,21 @@ internal sealed partial class LeafshelfGame : XnaGame
     private RenderTarget2D? _lastSurface;
     private bool _surfaceKnown;
     private int _redrawsChecked;
+    // What the window around a letterboxed play area was last drawn with; while it stays so (and the back buffer
+    // keeps its picture) only the changed part of the play area is copied into the window.
+    private SurroundKey? _surround;
+    // Nothing on the screen changed: the frame is not presented (the window still shows it), the pacing stays.
+    private bool _skipPresent;
+    private int _drawCallsCarried;
+    private int _presentsChecked;
+
+    private readonly record struct SurroundKey(Sprite? Room, Rectangle PlayArea, int Width, int Height, float Dim);
 
     // Set, every thirtieth frame drawn in part is drawn again whole and the two compared in the log (a check on a
     // new driver; the whole frame then shown is the same picture).
     private static readonly bool CheckRedraw = Environment.GetEnvironmentVariable("LEAFSHELF_CHECK_REDRAW") is { Length: > 0 };
     private Point _windowedSize;
+    private readonly FramePacing _pacing = new();
 
     public LeafshelfGame(HostOptions options, DeviceHost device, Func<DeviceHost, Scene> sceneFactory)
     {
@@ -91,6 +101,9 @@ internal sealed partial class LeafshelfGame : XnaGame
             HardwareModeSwitch = false,
             IsFullScreen = false,
         };
+        // Binding the back buffer again after the play-area target must not clear it: a letterboxed window whose
+        // back buffer keeps its picture copies in only what changed.
+        _graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         Window.Title = "Leafshelf";
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
@@ -151,7 +164,7 @@ internal sealed partial class LeafshelfGame : XnaGame
         Log.Info(_keeping is null ? "Frames are drawn whole."
             : _keeping.Copies ? "The back buffer keeps its picture: frames draw what changed."
             : "The back buffer's age is asked each frame: frames draw what changed when it holds the last one.");
-        GraphicsDevice.DeviceReset += (_, _) => _surfaceKnown = false;
+        GraphicsDevice.DeviceReset += (_, _) => (_surfaceKnown, _surround) = (false, null);
         _devices = new DesktopDevices(this);
         _device.TextMeasurer = _fonts;
         _device.Audio = _devices.Audio;
@@ -282,6 +295,7 @@ internal sealed partial class LeafshelfGame : XnaGame
     protected override void Draw(GameTime gameTime)
     {
         var pp = GraphicsDevice.PresentationParameters;
+        _skipPresent = false;
         if (_scene is not null && _sink is not null && PlayArea.Width > 0 && PlayArea.Height > 0)
         {
             if (PlayArea.X == 0 && PlayArea.Y == 0 && PlayArea.Width == pp.BackBufferWidth && PlayArea.Height == pp.BackBufferHeight)
@@ -295,6 +309,8 @@ internal sealed partial class LeafshelfGame : XnaGame
                 _sink.End();
                 _surfaceKnown = true;
                 _lastSurface = null;
+                _surround = null;
+                _skipPresent = _sink.RedrawnBounds.IsEmpty;
                 if (CheckRedraw && _sink.RedrawnShare < 1f && ++_redrawsChecked % 30 == 1)
                     CompareWithWholeFrame(null);
             }
@@ -311,18 +327,41 @@ internal sealed partial class LeafshelfGame : XnaGame
                     CompareWithWholeFrame(target);
                 GraphicsDevice.SetRenderTarget(null);
                 GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-                GraphicsDevice.Clear(LetterboxColor);
-                if (RoomPicture() is { } room)
-                    _sink.PresentSurround(room, PlayArea, pp.BackBufferWidth, pp.BackBufferHeight, SurroundDim * (1f - _scene.Host.SurroundShade));
-                _sink.Present(target, PlayArea, pp.BackBufferWidth, pp.BackBufferHeight);
+                var room = RoomPicture();
+                var surround = new SurroundKey(room, PlayArea, pp.BackBufferWidth, pp.BackBufferHeight, SurroundDim * (1f - _scene.Host.SurroundShade));
+                if (_partialRedraw && _surround == surround && _keeping!.HoldsLastFrame())
+                {
+                    // The window holds the last frame: the play area is copied one texel to a pixel, so its changed
+                    // tiles are all that differs (the whole of it when it was drawn whole).
+                    var changed = _sink.RedrawnBounds;
+                    if (changed.IsEmpty)
+                    {
+                        _skipPresent = true;
+                    }
+                    else
+                    {
+                        if (_sink.RedrawnRuns is { } runs)
+                            _sink.PresentChanged(target, PlayArea, pp.BackBufferWidth, pp.BackBufferHeight, runs);
+                        else
+                            _sink.Present(target, PlayArea, pp.BackBufferWidth, pp.BackBufferHeight);
+                        if (CheckRedraw && ++_presentsChecked % 30 == 1)
+                            CompareWindowWithWhole(target, room, surround);
+                    }
+                }
+                else
+                {
+                    PresentWhole(target, room, surround);
+                }
             }
         }
         else
         {
             GraphicsDevice.Clear(LetterboxColor);
+            _surround = null;
         }
         base.Draw(gameTime);
         _framesDrawn++;
+        _pacing.Drawn(_focused && !_options.Probe, TargetElapsedTime.TotalMilliseconds, System.Diagnostics.Stopwatch.GetTimestamp());
         if (_script?.PendingShot is { } shot)
         {
             SaveScreenshot(shot);
@@ -341,12 +380,65 @@ internal sealed partial class LeafshelfGame : XnaGame
         }
     }
 
+    // The window around the play area and the play area copied into it.
+    private void PresentWhole(RenderTarget2D target, Sprite? room, SurroundKey surround)
+    {
+        GraphicsDevice.Clear(LetterboxColor);
+        if (room is not null)
+            _sink!.PresentSurround(room, PlayArea, surround.Width, surround.Height, surround.Dim);
+        _sink!.Present(target, PlayArea, surround.Width, surround.Height);
+        // The first frame goes to a window that may still be taking its size, which would lose it.
+        _surround = _framesDrawn > 0 ? surround : null;
+    }
+
+    // Reads the window as copied in part, copies it whole over itself, and logs how many pixels differ.
+    private void CompareWindowWithWhole(RenderTarget2D target, Sprite? room, SurroundKey surround)
+    {
+        var shown = new Color[surround.Width * surround.Height];
+        var whole = new Color[shown.Length];
+        GraphicsDevice.GetBackBufferData(shown);
+        // Reading the back buffer leaves the device bound elsewhere; binding a target and back restores it.
+        GraphicsDevice.SetRenderTarget(target);
+        GraphicsDevice.SetRenderTarget(null);
+        PresentWhole(target, room, surround);
+        GraphicsDevice.GetBackBufferData(whole);
+        GraphicsDevice.SetRenderTarget(target);
+        GraphicsDevice.SetRenderTarget(null);
+        var pixels = 0;
+        var most = 0;
+        for (var i = 0; i < whole.Length; i++)
+        {
+            var (a, b) = (whole[i], shown[i]);
+            var d = Math.Max(Math.Max(Math.Abs(a.R - b.R), Math.Abs(a.G - b.G)), Math.Abs(a.B - b.B));
+            if (d == 0)
+                continue;
+            pixels++;
+            most = Math.Max(most, d);
+        }
+        Log.Info($"Window frame {_framesDrawn} copied in part: {pixels} pixels differ from the whole frame, by {most} at most.");
+        _surfaceKnown = false;
+        _surround = null;
+    }
+
+    protected override void EndDraw()
+    {
+        // The device counts draw calls from one present to the next.
+        if (_skipPresent)
+        {
+            _drawCallsCarried = (int)GraphicsDevice.Metrics.DrawCount;
+            return;
+        }
+        base.EndDraw();
+        _drawCallsCarried = 0;
+    }
+
     private void CompareWithWholeFrame(RenderTarget2D? target)
     {
         var share = _sink!.RedrawnShare;
         var (pixels, most) = _sink.CompareWithWhole(target);
         Log.Info($"Frame {_framesDrawn} drawn {share:P1} anew: {pixels} pixels differ from the whole frame, by {most} at most.");
         _surfaceKnown = false;
+        _surround = null;
     }
 
     private void OnQuit()
@@ -357,6 +449,8 @@ internal sealed partial class LeafshelfGame : XnaGame
         _scene?.Quit();
         if (_options.ScreenshotPath is null && !_options.Probe)
             CurrentPlacement().Save(_device.Folders.DataDirectory);
+        if (_pacing.Summary() is { } pacing)
+            Log.Info(pacing);
         ReportProbe();
     }
 
@@ -391,6 +485,7 @@ internal sealed partial class LeafshelfGame : XnaGame
         _graphics.HardwareModeSwitch = false;
         _graphics.ToggleFullScreen();
         _surfaceKnown = false;
+        _surround = null;
         if (!_graphics.IsFullScreen)
         {
             _graphics.PreferredBackBufferWidth = _windowedSize.X;
@@ -419,6 +514,7 @@ internal sealed partial class LeafshelfGame : XnaGame
             UpdatePlayArea();
             _redrawNow = true;
             _surfaceKnown = false;
+            _surround = null;
         }
         finally
         {
@@ -460,6 +556,7 @@ internal sealed partial class LeafshelfGame : XnaGame
         GraphicsDevice.SetRenderTarget(PlayAreaTarget());
         GraphicsDevice.SetRenderTarget(null);
         _surfaceKnown = false;
+        _surround = null;
         for (var i = 0; i < data.Length; i++)
             data[i].A = 255;
         using var texture = new Texture2D(GraphicsDevice, w, h, false, SurfaceFormat.Color);

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using Leafshelf.Platform.Rendering;
 using SkiaSharp;
@@ -12,10 +11,13 @@ namespace Leafshelf.Art;
 public static class ArtGenerator
 {
     /// <summary>Raise whenever the painting changes, so cached atlases are rebuilt.</summary>
-    public const int Version = 3;
+    public const int Version = 4;
 
     /// <summary>Empty rows under the art of the first page, where the host puts the glyphs of the text.</summary>
     public const int GlyphRows = 256;
+
+    /// <summary>Clear texels kept around a trimmed picture's ink: bilinear filtering reads one texel beyond a sample.</summary>
+    public const int TrimBorder = 2;
 
     public static SpriteAtlas Generate(ContentTables tables)
     {
@@ -25,67 +27,106 @@ public static class ArtGenerator
 
     public static SpriteAtlas Paint(IReadOnlyList<ArtPicture> pictures)
     {
-        var placements = AtlasPacker.Pack(pictures, out var pageCount);
+        // Each picture paints on a surface of its own first, so that a trimmed one is packed by what it keeps.
+        var painted = new Painted[pictures.Count];
+        Parallel.For(0, pictures.Count, i => painted[i] = PaintAlone(pictures[i]));
+        var byPicture = painted.ToDictionary(p => p.Picture, p => p, (IEqualityComparer<ArtPicture>)ReferenceEqualityComparer.Instance);
+        var placements = AtlasPacker.Pack(pictures, p => (byPicture[p].Kept.Width, byPicture[p].Kept.Height), out var pageCount);
         var pages = new AtlasPage[pageCount];
         var byPage = placements.GroupBy(p => p.Page).ToDictionary(g => g.Key, g => g.ToList());
-        Parallel.For(0, pageCount, page => pages[page] = PaintPage(page, byPage[page]));
+        Parallel.For(0, pageCount, page => pages[page] = Compose(page, byPage[page], byPicture));
 
         var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         foreach (var placement in placements)
         {
             var pic = placement.Picture;
+            var kept = byPicture[pic].Kept;
             sprites[pic.Name] = new Sprite(pic.Name, pages[placement.Page], placement.X, placement.Y, pic.Width, pic.Height,
-                pic.PivotX, pic.PivotY, ArtLayout.PixelsPerUnit);
+                pic.PivotX, pic.PivotY, ArtLayout.PixelsPerUnit)
+            {
+                TrimX = kept.Left,
+                TrimY = kept.Top,
+                TrimmedWidth = kept.Width,
+                TrimmedHeight = kept.Height,
+            };
         }
 
         return new SpriteAtlas(pages, sprites);
     }
 
-    private static AtlasPage PaintPage(int page, List<AtlasPacker.Placement> placements)
+    /// <summary>A picture's straight RGBA pixels at its whole size, and the rectangle of them that goes on a page.</summary>
+    private sealed record Painted(ArtPicture Picture, byte[] Pixels, SKRectI Kept);
+
+    private static Painted PaintAlone(ArtPicture picture)
+    {
+        var (width, height) = (picture.Width, picture.Height);
+        var pixels = new byte[width * height * 4];
+        if (width > 0 && height > 0)
+        {
+            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using var surface = SKSurface.Create(info);
+            var canvas = surface.Canvas;
+            canvas.Clear(SKColors.Transparent);
+            canvas.ClipRect(new SKRect(0, 0, width, height));
+            picture.Paint(canvas);
+            // The host expects straight alpha; Skia paints premultiplied, so read back unpremultiplied.
+            var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+            try
+            {
+                surface.ReadPixels(info.WithAlphaType(SKAlphaType.Unpremul), handle.AddrOfPinnedObject(), width * 4, 0, 0);
+            }
+            finally
+            {
+                handle.Free();
+            }
+        }
+        var kept = picture.Trim && !picture.OwnPage ? Ink(pixels, width, height) : new SKRectI(0, 0, width, height);
+        return new Painted(picture, pixels, kept);
+    }
+
+    /// <summary>The rectangle around every pixel that is not fully clear, with a clear border, inside the picture.</summary>
+    private static SKRectI Ink(byte[] pixels, int width, int height)
+    {
+        int left = width, top = height, right = -1, bottom = -1;
+        for (var y = 0; y < height; y++)
+        {
+            var row = y * width * 4;
+            for (var x = 0; x < width; x++)
+            {
+                if (pixels[row + (x * 4) + 3] == 0)
+                    continue;
+                left = Math.Min(left, x);
+                right = Math.Max(right, x);
+                top = Math.Min(top, y);
+                bottom = Math.Max(bottom, y);
+            }
+        }
+        // A picture with no ink at all keeps one clear texel, which draws as nothing, as the whole one did.
+        if (right < 0)
+            return new SKRectI(0, 0, Math.Min(1, width), Math.Min(1, height));
+        return new SKRectI(Math.Max(0, left - TrimBorder), Math.Max(0, top - TrimBorder),
+            Math.Min(width, right + 1 + TrimBorder), Math.Min(height, bottom + 1 + TrimBorder));
+    }
+
+    private static AtlasPage Compose(int page, List<AtlasPacker.Placement> placements, Dictionary<ArtPicture, Painted> painted)
     {
         var own = placements is [{ Picture.OwnPage: true }];
-        var size = own ? placements[0].Picture.Width : AtlasPacker.PageWidth;
-        var artHeight = own ? placements[0].Picture.Height : placements.Max(p => p.Y + p.Picture.Height) + AtlasPacker.Gutter;
+        var size = own ? placements[0].Width : AtlasPacker.PageWidth;
+        var artHeight = own ? placements[0].Height : placements.Max(p => p.Y + p.Height) + AtlasPacker.Gutter;
         var usedHeight = page == 0 && !own ? artHeight + GlyphRows : artHeight;
         var pixels = new byte[size * usedHeight * 4];
-
-        // The packer's rows never overlap, so bands of whole rows paint side by side on surfaces of their own.
-        var rows = placements.Select(p => p.Y).Distinct().Order().ToList();
-        var bandCount = Math.Clamp(Environment.ProcessorCount, 1, rows.Count);
-        var bands = Enumerable.Range(0, bandCount).Select(k => rows[k * rows.Count / bandCount]).Append(artHeight).ToList();
-        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
-        try
+        // Placements never overlap, so they copy side by side.
+        Parallel.ForEach(placements, placement =>
         {
-            var address = handle.AddrOfPinnedObject();
-            Parallel.For(0, bandCount, k =>
+            var p = painted[placement.Picture];
+            var rowBytes = p.Kept.Width * 4;
+            for (var y = 0; y < p.Kept.Height; y++)
             {
-                var top = k == 0 ? 0 : bands[k];
-                var bottom = bands[k + 1];
-                if (bottom <= top)
-                    return;
-                var info = new SKImageInfo(size, bottom - top, SKColorType.Rgba8888, SKAlphaType.Premul);
-                using var surface = SKSurface.Create(info);
-                var canvas = surface.Canvas;
-                canvas.Clear(SKColors.Transparent);
-                foreach (var placement in placements)
-                {
-                    if (placement.Y < top || placement.Y >= bottom)
-                        continue;
-                    canvas.Save();
-                    canvas.Translate(placement.X, placement.Y - top);
-                    canvas.ClipRect(new SKRect(0, 0, placement.Picture.Width, placement.Picture.Height));
-                    placement.Picture.Paint(canvas);
-                    canvas.Restore();
-                }
-                // The host expects straight alpha; Skia paints premultiplied, so read back unpremultiplied.
-                var straight = new SKImageInfo(size, bottom - top, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-                surface.ReadPixels(straight, address + (top * size * 4), size * 4, 0, 0);
-            });
-        }
-        finally
-        {
-            handle.Free();
-        }
+                var from = (((p.Kept.Top + y) * placement.Picture.Width) + p.Kept.Left) * 4;
+                var to = (((placement.Y + y) * size) + placement.X) * 4;
+                Buffer.BlockCopy(p.Pixels, from, pixels, to, rowBytes);
+            }
+        });
 
         return new AtlasPage($"atlas-{page}", size, usedHeight, pixels) { FreeFromRow = page == 0 && !own ? artHeight : 0 };
     }

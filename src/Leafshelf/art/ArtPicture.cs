@@ -13,4 +13,10 @@ public sealed record ArtPicture(string Name, int Width, int Height, float PivotX
     /// only puts on the graphics device the one that is shown.
     /// </summary>
     public bool OwnPage { get; init; }
+
+    /// <summary>
+    /// A picture with wide transparent margins (a plant) keeps only the rectangle around its ink on the page, with a
+    /// clear border so that filtering at its edge reads the same texels as before.
+    /// </summary>
+    public bool Trim { get; init; }
 }

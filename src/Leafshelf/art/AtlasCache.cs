@@ -16,7 +16,7 @@ namespace Leafshelf.Art;
 public sealed class AtlasCache(string directory)
 {
     public const string IndexFile = "atlas.index";
-    private const string Magic = "leafshelf-atlas 3";
+    private const string Magic = "leafshelf-atlas 4";
 
     public string Directory { get; } = directory;
 
@@ -60,7 +60,7 @@ public sealed class AtlasCache(string directory)
         }
 
         var byName = pages.ToDictionary(p => p.Name, p => p.ToPage(Damaged), StringComparer.Ordinal);
-        var sprites = painted.Sprites.Values.ToDictionary(s => s.Name, s => Moved(s, byName[s.Page.Name]), StringComparer.Ordinal);
+        var sprites = painted.Sprites.Values.ToDictionary(s => s.Name, s => s.OnPage(byName[s.Page.Name]), StringComparer.Ordinal);
         return new SpriteAtlas(painted.Pages.Select(p => byName[p.Name]).ToList(), sprites);
     }
 
@@ -88,9 +88,15 @@ public sealed class AtlasCache(string directory)
                     pages[f[1]] = page;
                     order.Add(page);
                 }
-                else if (f[0] == "sprite" && f.Length == 10 && pages.TryGetValue(f[2], out var page))
+                else if (f[0] == "sprite" && f.Length == 14 && pages.TryGetValue(f[2], out var page))
                 {
-                    sprites[f[1]] = new Sprite(f[1], page, Int(f[3]), Int(f[4]), Int(f[5]), Int(f[6]), Float(f[7]), Float(f[8]), Float(f[9]));
+                    sprites[f[1]] = new Sprite(f[1], page, Int(f[3]), Int(f[4]), Int(f[5]), Int(f[6]), Float(f[7]), Float(f[8]), Float(f[9]))
+                    {
+                        TrimX = Int(f[10]),
+                        TrimY = Int(f[11]),
+                        TrimmedWidth = Int(f[12]),
+                        TrimmedHeight = Int(f[13]),
+                    };
                 }
                 else
                 {
@@ -126,7 +132,7 @@ public sealed class AtlasCache(string directory)
         foreach (var s in atlas.Sprites.Values.OrderBy(s => s.Name, StringComparer.Ordinal))
         {
             index.Append(CultureInfo.InvariantCulture,
-                $"sprite\t{s.Name}\t{s.Page.Name}\t{s.X}\t{s.Y}\t{s.Width}\t{s.Height}\t{s.PivotX:R}\t{s.PivotY:R}\t{s.PixelsPerUnit:R}\n");
+                $"sprite\t{s.Name}\t{s.Page.Name}\t{s.X}\t{s.Y}\t{s.Width}\t{s.Height}\t{s.PivotX:R}\t{s.PivotY:R}\t{s.PixelsPerUnit:R}\t{s.TrimX}\t{s.TrimY}\t{s.TrimmedWidth}\t{s.TrimmedHeight}\n");
         }
 
         // Index last, through a temporary file, so a half-written cache is never taken for a whole one.
@@ -146,9 +152,6 @@ public sealed class AtlasCache(string directory)
     private static string BandFile(string page, int band) => string.Create(CultureInfo.InvariantCulture, $"{page}-{band:00}.png");
 
     private static int BandCount(int height) => (height + BandRows - 1) / BandRows;
-
-    private static Sprite Moved(Sprite s, AtlasPage page) =>
-        new(s.Name, page, s.X, s.Y, s.Width, s.Height, s.PivotX, s.PivotY, s.PixelsPerUnit) { Border = s.Border };
 
     private static EncodedPage Encode(AtlasPage page)
     {

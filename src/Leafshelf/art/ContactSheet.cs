@@ -175,7 +175,11 @@ public static class ContactSheet
     private static void Draw(SKCanvas c, Dictionary<AtlasPage, SKImage> images, Sprite sprite, SKRect dest)
     {
         using var paint = new SKPaint { IsAntialias = true };
-        c.DrawImage(images[sprite.Page], SKRect.Create(sprite.X, sprite.Y, sprite.Width, sprite.Height), dest,
+        // A trimmed picture kept only part of itself on the page; that part goes where it sits in the whole picture.
+        var sx = dest.Width / sprite.Width;
+        var sy = dest.Height / sprite.Height;
+        var kept = SKRect.Create(dest.Left + (sprite.TrimX * sx), dest.Top + (sprite.TrimY * sy), sprite.TrimmedWidth * sx, sprite.TrimmedHeight * sy);
+        c.DrawImage(images[sprite.Page], SKRect.Create(sprite.X, sprite.Y, sprite.TrimmedWidth, sprite.TrimmedHeight), kept,
             new SKSamplingOptions(SKFilterMode.Linear), paint);
     }
 

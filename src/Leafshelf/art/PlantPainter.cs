@@ -31,7 +31,7 @@ internal static partial class PlantPainter
                 canvas.Translate(ArtLayout.PlantWidth / 2f, ArtLayout.PlantSoilFromTop);
                 var rng = new Random((int)PlantStyle.StableHash(key));
                 Paint(canvas, style, growth, rng);
-            });
+            }) { Trim = true };
     }
 
     private static void Paint(SKCanvas c, PlantStyle s, Growth g, Random rng)

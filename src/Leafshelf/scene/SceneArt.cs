@@ -50,6 +50,6 @@ public sealed class SceneArt
         if (Atlas.Find(name) is not { } s)
             return null;
         var inset = Math.Min(border, Math.Min(s.Width, s.Height) / 2 - 1);
-        return new Sprite(s.Name, s.Page, s.X, s.Y, s.Width, s.Height, s.PivotX, s.PivotY, s.PixelsPerUnit) { Border = SpriteBorder.All(inset) };
+        return s.WithBorder(SpriteBorder.All(inset));
     }
 }

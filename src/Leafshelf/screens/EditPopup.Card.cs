@@ -111,11 +111,12 @@ public partial class EditPopup
             return known;
         var page = sprite.Page;
         var row = sprite.Height;
-        for (var y = 0; y < sprite.Height && row == sprite.Height; y++)
+        // Only the rectangle kept on the page can be covered; the trimmed margin around it is clear.
+        for (var y = sprite.TrimY; y < sprite.TrimY + sprite.TrimmedHeight && row == sprite.Height; y++)
         {
-            for (var x = 0; x < sprite.Width; x++)
+            for (var x = sprite.TrimX; x < sprite.TrimX + sprite.TrimmedWidth; x++)
             {
-                if (page.IsCovered(sprite.X + x, sprite.Y + y))
+                if (sprite.ToPage(x, y, out var px, out var py) && page.IsCovered(px, py))
                 {
                     row = y;
                     break;

@@ -129,12 +129,21 @@ public sealed partial class SceneRenderer
         var color = sr.Color;
         if (color.A <= 0f)
             return false;
+        var x0 = -s.PivotX * s.WorldWidth;
+        var y0 = -s.PivotY * s.WorldHeight;
         var w = s.WorldWidth;
         var h = s.WorldHeight;
-        var x0 = -s.PivotX * w;
-        var y0 = -s.PivotY * h;
+        if (s.IsTrimmed)
+        {
+            // Only the kept rectangle is on the page: draw it where it sits in the whole (possibly flipped) picture.
+            var ppu = s.PixelsPerUnit;
+            x0 += (sr.FlipX ? s.Width - s.TrimX - s.TrimmedWidth : s.TrimX) / ppu;
+            y0 += (sr.FlipY ? s.TrimY : s.Height - s.TrimY - s.TrimmedHeight) / ppu;
+            w = s.TrimmedWidth / ppu;
+            h = s.TrimmedHeight / ppu;
+        }
         var m = TransformMatrix.World(sr.Transform) * view;
-        float u0 = s.X, u1 = s.X + s.Width, vTop = s.Y, vBottom = s.Y + s.Height;
+        float u0 = s.X, u1 = s.X + s.TrimmedWidth, vTop = s.Y, vBottom = s.Y + s.TrimmedHeight;
         if (sr.FlipX)
             (u0, u1) = (u1, u0);
         if (sr.FlipY)

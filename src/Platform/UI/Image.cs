@@ -48,7 +48,7 @@ public sealed class Image : Graphic, IFillTarget
                 ImageGeometry.Filled(sink, Sprite, r, m, color, FillMethod, FillOrigin, FillClockwise, _fillAmount);
                 break;
             default:
-                ImageGeometry.Rect(sink, Sprite, r, ImageGeometry.FullUv(Sprite), m, color);
+                ImageGeometry.Simple(sink, Sprite, r, m, color);
                 break;
         }
     }

@@ -13,7 +13,20 @@ internal static class ImageGeometry
     }
 
     public static UvRect FullUv(Sprite? sprite) =>
-        sprite is null ? new UvRect(0f, 0f, 1f, 1f) : new UvRect(sprite.X, sprite.Y, sprite.X + sprite.Width, sprite.Y + sprite.Height);
+        sprite is null ? new UvRect(0f, 0f, 1f, 1f) : new UvRect(sprite.X, sprite.Y, sprite.X + sprite.TrimmedWidth, sprite.Y + sprite.TrimmedHeight);
+
+    /// <summary>The whole picture over <paramref name="r"/>; a trimmed one draws only its kept part, where it sits.</summary>
+    public static void Simple(IRenderSink sink, Sprite? sprite, RectF r, in Matrix3x2 m, Color color) =>
+        Rect(sink, sprite, sprite is { IsTrimmed: true } ? Kept(sprite, r) : r, FullUv(sprite), m, color);
+
+    /// <summary>The part of <paramref name="r"/> (the whole picture drawn over it) that a trimmed picture kept.</summary>
+    private static RectF Kept(Sprite sprite, RectF r)
+    {
+        var sx = r.Width / sprite.Width;
+        var sy = r.Height / sprite.Height;
+        return new RectF(r.X + (sprite.TrimX * sx), r.Y + ((sprite.Height - sprite.TrimY - sprite.TrimmedHeight) * sy),
+            sprite.TrimmedWidth * sx, sprite.TrimmedHeight * sy);
+    }
 
     public static void Rect(IRenderSink sink, Sprite? sprite, RectF r, UvRect uv, in Matrix3x2 m, Color color)
     {
@@ -70,6 +83,11 @@ internal static class ImageGeometry
     {
         if (amount <= 0f)
             return;
+        if (sprite is { IsTrimmed: true } && method is FillMethod.Horizontal or FillMethod.Vertical)
+        {
+            FilledTrimmed(sink, sprite, r, m, color, method == FillMethod.Horizontal, origin, amount);
+            return;
+        }
         var uv = FullUv(sprite);
         switch (method)
         {
@@ -101,9 +119,13 @@ internal static class ImageGeometry
 
     private static void Radial(IRenderSink sink, Sprite? sprite, RectF r, UvRect uv, in Matrix3x2 m, Color color, int origin, bool clockwise, float amount)
     {
+        var trimmed = sprite is { IsTrimmed: true };
         if (amount >= 1f)
         {
-            Rect(sink, sprite, r, uv, m, color);
+            if (trimmed)
+                Simple(sink, sprite, r, m, color);
+            else
+                Rect(sink, sprite, r, uv, m, color);
             return;
         }
         var start = (origin & 3) switch
@@ -138,6 +160,12 @@ internal static class ImageGeometry
         {
             var a = OnEdge(r, start + used[i]);
             var b = OnEdge(r, start + used[i + 1]);
+            if (trimmed)
+            {
+                Span<Vector2> triangle = [center, a, b];
+                Cut(sink, sprite!, r, triangle, m, color);
+                continue;
+            }
             var q = new RenderQuad
             {
                 P0 = Vector2.Transform(center, m),
@@ -153,6 +181,86 @@ internal static class ImageGeometry
             sink.DrawQuad(sprite?.Page, q);
         }
     }
+
+    // A trimmed picture's page rectangle holds only its kept part, so each piece of a fill is cut to that part and
+    // its texels are found through the whole picture's pixels.
+    private static void FilledTrimmed(IRenderSink sink, Sprite sprite, RectF r, in Matrix3x2 m, Color color, bool horizontal, int origin, float amount)
+    {
+        RectF part;
+        if (horizontal)
+        {
+            var w = r.Width * amount;
+            part = origin == 1 ? new RectF(r.XMax - w, r.Y, w, r.Height) : new RectF(r.X, r.Y, w, r.Height);
+        }
+        else
+        {
+            var h = r.Height * amount;
+            part = origin == 1 ? new RectF(r.X, r.YMax - h, r.Width, h) : new RectF(r.X, r.Y, r.Width, h);
+        }
+        Span<Vector2> corners = [new(part.X, part.Y), new(part.XMax, part.Y), new(part.XMax, part.YMax), new(part.X, part.YMax)];
+        Cut(sink, sprite, r, corners, m, color);
+    }
+
+    /// <summary>
+    /// Draws the convex <paramref name="piece"/> (in the space of <paramref name="r"/>, over which the whole picture
+    /// lies) cut to the trimmed picture's kept part, as a fan of triangles.
+    /// </summary>
+    private static void Cut(IRenderSink sink, Sprite sprite, RectF r, ReadOnlySpan<Vector2> piece, in Matrix3x2 m, Color color)
+    {
+        var kept = Kept(sprite, r);
+        // Each side of a rectangle adds at most one corner to a convex piece.
+        Span<Vector2> a = stackalloc Vector2[piece.Length + 4];
+        Span<Vector2> b = stackalloc Vector2[piece.Length + 4];
+        piece.CopyTo(a);
+        var n = piece.Length;
+        n = Clip(a[..n], b, 0, kept.X, true);
+        n = Clip(b[..n], a, 0, kept.XMax, false);
+        n = Clip(a[..n], b, 1, kept.Y, true);
+        n = Clip(b[..n], a, 1, kept.YMax, false);
+        for (var i = 1; i + 1 < n; i++)
+        {
+            var q = new RenderQuad
+            {
+                P0 = Vector2.Transform(a[0], m),
+                P1 = Vector2.Transform(a[i], m),
+                P2 = Vector2.Transform(a[i + 1], m),
+                P3 = Vector2.Transform(a[i + 1], m),
+                Uv0 = TrimmedUv(sprite, r, a[0]),
+                Uv1 = TrimmedUv(sprite, r, a[i]),
+                Uv2 = TrimmedUv(sprite, r, a[i + 1]),
+                Uv3 = TrimmedUv(sprite, r, a[i + 1]),
+                Color = color,
+            };
+            sink.DrawQuad(sprite.Page, q);
+        }
+    }
+
+    // One step of cutting a convex polygon by an upright or level line: keeps the side at or above (or below) it.
+    private static int Clip(ReadOnlySpan<Vector2> from, Span<Vector2> to, int axis, float at, bool keepAbove)
+    {
+        var n = 0;
+        for (var i = 0; i < from.Length; i++)
+        {
+            var p = from[i];
+            var q = from[(i + 1) % from.Length];
+            var dp = (axis == 0 ? p.X : p.Y) - at;
+            var dq = (axis == 0 ? q.X : q.Y) - at;
+            if (!keepAbove)
+            {
+                dp = -dp;
+                dq = -dq;
+            }
+            if (dp >= 0f)
+                to[n++] = p;
+            if ((dp >= 0f) != (dq >= 0f))
+                to[n++] = Vector2.Lerp(p, q, dp / (dp - dq));
+        }
+        return n;
+    }
+
+    private static Vector2 TrimmedUv(Sprite sprite, RectF r, Vector2 p) => new(
+        sprite.X - sprite.TrimX + ((p.X - r.X) / r.Width * sprite.Width),
+        sprite.Y - sprite.TrimY + ((1f - ((p.Y - r.Y) / r.Height)) * sprite.Height));
 
     private static Vector2 Uv(UvRect uv, RectF r, Vector2 p) => uv.At((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
 

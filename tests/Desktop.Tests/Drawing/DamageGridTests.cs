@@ -60,6 +60,58 @@ public sealed class DamageGridTests
         Assert.False(Covered(grid, 10, 10));
     }
 
+    // A card (opaque inside 40..160 x 20..100) over a quad that moves beneath it, at the given start.
+    private static DamageGrid UnderACard(float movedX, float movedY)
+    {
+        var grid = new DamageGrid();
+        foreach (var x in new[] { movedX, movedX + 3 })
+        {
+            grid.Begin(Width, Height, seed: 7);
+            grid.Add(0, 0, Width, Height, 1);
+            grid.Add(x, movedY, x + 10, movedY + 10, (ulong)x);
+            grid.Add(38, 18, 162, 102, 9, new Rectangle(40, 20, 120, 80));
+            grid.End();
+        }
+        return grid;
+    }
+
+    [Theory]
+    // Wholly under the card's inside: nothing to draw.
+    [InlineData(60f, 40f, false)]
+    // Under its edge, where the card's tiles are not all its own: drawn.
+    [InlineData(34f, 40f, true)]
+    // Beside the card: drawn.
+    [InlineData(170f, 40f, true)]
+    public void ChangesUnderAnOpaqueCardAreDrawnOnlyWhereTheyShow(float x, float y, bool drawn)
+    {
+        var grid = UnderACard(x, y);
+        Assert.Equal(drawn, grid.Runs.Count > 0);
+        // No tile wholly inside the card is drawn again, whatever moved.
+        Assert.All(grid.Runs, r => Assert.False(r.Left >= 40 && r.Right <= 160 && r.Top >= 20 && r.Bottom <= 100, r.ToString()));
+    }
+
+    [Fact]
+    public void AChangeOverAnOpaqueCardOrOfTheCardItselfIsDrawn()
+    {
+        var grid = new DamageGrid();
+        void Card(ulong hash, float over)
+        {
+            grid.Begin(Width, Height, seed: 7);
+            grid.Add(0, 0, Width, Height, 1);
+            grid.Add(38, 18, 162, 102, hash, new Rectangle(40, 20, 120, 80));
+            grid.Add(over + 60, 50, over + 70, 60, (ulong)over);
+            grid.End();
+        }
+        Card(9, 4);
+        // Something on the card moved: where it was and is.
+        Card(9, 14);
+        Assert.True(Covered(grid, 66, 55) && Covered(grid, 80, 55));
+        Assert.False(Covered(grid, 150, 90));
+        // The card itself changed: all of it.
+        Card(10, 14);
+        Assert.True(Covered(grid, 41, 21) && Covered(grid, 150, 90));
+    }
+
     [Fact]
     public void RunsDoNotOverlapAndRunsOfOneWidthJoinDownwards()
     {

@@ -68,9 +68,66 @@ public class ArtGeneratorTests
     [InlineData("custom", "custom")]
     public void Stage_pictures_name_their_species(string picture, string key) => Assert.Equal(key, ArtCatalog.PlantKey(picture));
 
+    [Theory]
+    [InlineData(30, 40, 10, 8, 30 - 2, 40 - 2, 14, 12)]   // ink inside: its rectangle and a clear border
+    [InlineData(0, 0, 5, 5, 0, 0, 7, 7)]                   // ink at the corner: the border stops at the edge
+    [InlineData(95, 190, 5, 10, 93, 188, 7, 12)]           // ink at the far corner
+    [InlineData(0, 0, 100, 200, 0, 0, 100, 200)]           // ink everywhere: kept whole
+    public void A_trimmed_picture_keeps_the_rectangle_around_its_ink_and_reads_as_the_whole(int x, int y, int w, int h,
+        int keptX, int keptY, int keptW, int keptH)
+    {
+        void Paint(SKCanvas c)
+        {
+            using var ink = new SKPaint { Color = new SKColor(40, 160, 60, 200), IsAntialias = false };
+            c.DrawRect(SKRect.Create(x, y, w, h), ink);
+            // A fainter patch on the ink, so the kept pixels are not all alike.
+            using var patch = new SKPaint { Color = new SKColor(250, 240, 10, 90), IsAntialias = false };
+            c.DrawRect(SKRect.Create(x + 1, y + 2, w / 2, h / 2), patch);
+        }
+        var whole = new ArtPicture("whole", 100, 200, 0.5f, 0.3f, Paint);
+        var trimmed = whole with { Name = "trimmed", Trim = true };
+
+        var atlas = ArtGenerator.Paint([whole, trimmed, new ArtPicture("clear", 40, 30, 0.5f, 0.5f, _ => { }) { Trim = true }]);
+
+        var t = atlas["trimmed"];
+        Assert.Equal((keptX, keptY, keptW, keptH), (t.TrimX, t.TrimY, t.TrimmedWidth, t.TrimmedHeight));
+        Assert.Equal((100, 200, 0.5f, 0.3f), (t.Width, t.Height, t.PivotX, t.PivotY));
+        Assert.False(atlas["whole"].IsTrimmed);
+        for (var py = 0; py < 200; py++)
+        {
+            for (var px = 0; px < 100; px++)
+                Assert.Equal(Pixel(atlas["whole"], px, py), Pixel(t, px, py));
+        }
+        // Nothing at all to keep: one clear texel stands for the picture.
+        var clear = atlas["clear"];
+        Assert.Equal((1, 1, (0, 0, 0, 0)), (clear.TrimmedWidth, clear.TrimmedHeight, Pixel(clear, 20, 15)));
+    }
+
+    [Fact]
+    public void Plants_are_trimmed_and_read_as_they_were_painted()
+    {
+        var tables = ContentTables.Load();
+        var plant = ArtCatalog.Build(tables).First(p => p.Name == "plant-monstera-3");
+        Assert.True(plant.Trim);
+
+        var atlas = ArtGenerator.Paint([plant, plant with { Name = "whole", Trim = false }]);
+
+        var t = atlas["plant-monstera-3"];
+        Assert.True(t.TrimmedWidth * t.TrimmedHeight < t.Width * t.Height * 0.7);
+        for (var py = 0; py < t.Height; py++)
+        {
+            for (var px = 0; px < t.Width; px++)
+                Assert.Equal(Pixel(atlas["whole"], px, py), Pixel(t, px, py));
+        }
+        Assert.Equal(EditPopup.LeafTop(atlas["whole"]), EditPopup.LeafTop(t));
+    }
+
+    // A pixel of the whole picture; a trimmed one is clear outside what it kept.
     private static (int r, int g, int b, int a) Pixel(Leafshelf.Platform.Rendering.Sprite s, int x, int y)
     {
-        var i = (((s.Y + y) * s.Page.Width) + s.X + x) * 4;
+        if (!s.ToPage(x, y, out var pageX, out var pageY))
+            return (0, 0, 0, 0);
+        var i = ((pageY * s.Page.Width) + pageX) * 4;
         var p = s.Page.Pixels;
         return (p[i], p[i + 1], p[i + 2], p[i + 3]);
     }

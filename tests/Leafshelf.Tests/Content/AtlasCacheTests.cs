@@ -29,6 +29,8 @@ public sealed class AtlasCacheTests : IDisposable
         var a = first.Atlas["plant-monstera-3"];
         var b = second.Atlas["plant-monstera-3"];
         Assert.Equal((a.X, a.Y, a.Width, a.Height, a.PivotX, a.PivotY), (b.X, b.Y, b.Width, b.Height, b.PivotX, b.PivotY));
+        Assert.True(b.IsTrimmed);
+        Assert.Equal((a.TrimX, a.TrimY, a.TrimmedWidth, a.TrimmedHeight), (b.TrimX, b.TrimY, b.TrimmedWidth, b.TrimmedHeight));
         Assert.Equal(first.Atlas.Pages.Sum(p => p.Pixels.Length), second.Atlas.Pages.Sum(p => p.Pixels.Length));
     }
 
@@ -81,8 +83,10 @@ public sealed class AtlasCacheTests : IDisposable
             {
                 for (var x = 0; x < want.Width; x++)
                 {
-                    var alpha = want.Page.Pixels[((((want.Y + y) * want.Page.Width) + want.X + x) * 4) + 3];
-                    Assert.Equal(alpha > AtlasPage.CoverAlpha, got.Page.IsCovered(got.X + x, got.Y + y));
+                    // A trimmed picture's margin is clear and not on the page at all.
+                    var alpha = want.ToPage(x, y, out var wx, out var wy) ? want.Page.Pixels[(((wy * want.Page.Width) + wx) * 4) + 3] : 0;
+                    var covered = got.ToPage(x, y, out var gx, out var gy) && got.Page.IsCovered(gx, gy);
+                    Assert.Equal(alpha > AtlasPage.CoverAlpha, covered);
                 }
             }
         }
