@@ -426,10 +426,15 @@ internal sealed partial class LeafshelfGame : XnaGame
         if (_skipPresent)
         {
             _drawCallsCarried = (int)GraphicsDevice.Metrics.DrawCount;
-            return;
         }
-        base.EndDraw();
-        _drawCallsCarried = 0;
+        else
+        {
+            base.EndDraw();
+            _drawCallsCarried = 0;
+        }
+        // Where presenting does not wait for the display, the rest of the frame is slept rather than spun away.
+        if (_keeping is not null && IsFixedTimeStep && _focused && !_options.Probe)
+            FrameWait.SleepUntilNextStep(this);
     }
 
     private void CompareWithWholeFrame(RenderTarget2D? target)
