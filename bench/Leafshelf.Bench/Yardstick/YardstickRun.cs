@@ -9,6 +9,8 @@ namespace Leafshelf.Bench.Yardstick;
 /// <see cref="BareWindow"/>, each in a process of its own and in rounds run one after the other, on a late-game save (<see cref="FullSave"/>): start to first frame,
 /// peak memory, process CPU focused and unfocused, and the game's own probe on the main screen and with
 /// the shop open. Needs a display (xvfb-run -a).
+/// <c>--bare-aot EXE</c> adds a second bare window, bench/BareWindow published to native code, beside the bench's own
+/// (which runs on the JIT): every row is then given against both.
 /// <c>--full-save DIR</c> writes the save alone; <c>--bare MODE SECONDS</c> runs the bare window.
 /// </summary>
 internal static class YardstickRun
@@ -61,7 +63,13 @@ internal static class YardstickRun
             // of it with the cache in place and the save written afresh (so no run comes back from an absence).
             ProcessMeter.Run(Game(b.Exe, b.Template, "--probe", "--frames", "2"));
         }
-        var bare = BareCommand();
+        var bares = new List<(string Name, string[] Command)> { ("bare", BareCommand()) };
+        if (OptionText(args, "--bare-aot") is { } bareAot)
+            bares.Add(("bare AOT", [Path.GetFullPath(bareAot)]));
+
+        // "bare 0.310 s, ratio 2.20x; bare AOT 0.250 s, ratio 2.72x": the game's figure against each bare window's.
+        string Ratios(double game, IReadOnlyList<double> bare, string format) => string.Join("; ", bare.Select((b, w) =>
+            F($"{bares[w].Name} {b.ToString(format, CultureInfo.InvariantCulture)}, ratio {game / b:0.00}x")));
         var report = new StringBuilder();
         void Line(string s)
         {
@@ -70,6 +78,8 @@ internal static class YardstickRun
         }
         for (var i = 0; i < builds.Count; i++)
             Line($"yardstick: build {i + 1} {builds[i].Exe}");
+        foreach (var (name, command) in bares)
+            Line($"yardstick: {name} {string.Join(' ', command)}");
         Line($"save: {FullSave.Describe()}; window 540x960; {pairs} pairs");
         string Name(int i) => builds.Count == 1 ? "game" : $"build {i + 1}";
 
@@ -77,21 +87,22 @@ internal static class YardstickRun
         {
             // Two clocks: to the line printed when the first frame is drawn, and to the exit after it (which for
             // the game includes saving on the way out; older builds print no line, so only the second is theirs).
-            var bareStart = new List<ProcessFigures>();
+            var bareStart = bares.Select(_ => new List<ProcessFigures>()).ToList();
             var gameStart = builds.Select(_ => new List<ProcessFigures>()).ToList();
             for (var p = 0; p < pairs; p++)
             {
-                bareStart.Add(ProcessMeter.Run([.. bare, "--bare", "start"]));
+                for (var w = 0; w < bares.Count; w++)
+                    bareStart[w].Add(ProcessMeter.Run([.. bares[w].Command, "--bare", "start"]));
                 for (var i = 0; i < builds.Count; i++)
                     gameStart[i].Add(ProcessMeter.Run(Game(builds[i].Exe, Fresh(root, builds[i]), "--probe", "--frames", "1")));
             }
-            var bs = Median(bareStart.Select(f => f.WallSeconds).ToList());
-            var bf = Median(bareStart.Select(f => f.FirstFrameSeconds).ToList());
+            var bs = bareStart.Select(b => Median(b.Select(f => f.WallSeconds).ToList())).ToList();
+            var bf = bareStart.Select(b => Median(b.Select(f => f.FirstFrameSeconds).ToList())).ToList();
             for (var i = 0; i < builds.Count; i++)
             {
                 var gs = Median(gameStart[i].Select(f => f.WallSeconds).ToList());
                 var gf = Median(gameStart[i].Select(f => f.FirstFrameSeconds).ToList());
-                Line(F($"start to first frame (wall, median): {Name(i)} {gf:0.000} s, bare {bf:0.000} s, ratio {gf / bf:0.00}x; to the exit after it {gs:0.000} s, bare {bs:0.000} s, ratio {gs / bs:0.00}x"));
+                Line(F($"start to first frame (wall, median): {Name(i)} {gf:0.000} s, {Ratios(gf, bf, "0.000 s")}; to the exit after it {gs:0.000} s, {Ratios(gs, bs, "0.000 s")}"));
             }
         }
 
@@ -99,16 +110,19 @@ internal static class YardstickRun
         if (Row("memory") || Row("focused"))
         {
             // Focused: the script keeps the window active at 60 Hz; CPU over the second half, peak over the run.
-            var bareCpu = new List<double>();
-            var barePeak = new List<double>();
+            var bareCpu = bares.Select(_ => new List<double>()).ToList();
+            var barePeak = bares.Select(_ => new List<double>()).ToList();
             var gameCpu = builds.Select(_ => new List<double>()).ToList();
             var gamePeak = builds.Select(_ => new List<double>()).ToList();
             var gamePacing = builds.Select(_ => new List<string>()).ToList();
             for (var p = 0; p < focusedPairs; p++)
             {
-                var b = ProcessMeter.Run([.. bare, "--bare", "focused", (seconds + 1).ToString(CultureInfo.InvariantCulture)], seconds / 2.0, seconds - 0.5);
-                bareCpu.Add(b.CpuCores);
-                barePeak.Add(b.PeakMiB);
+                for (var w = 0; w < bares.Count; w++)
+                {
+                    var b = ProcessMeter.Run([.. bares[w].Command, "--bare", "focused", (seconds + 1).ToString(CultureInfo.InvariantCulture)], seconds / 2.0, seconds - 0.5);
+                    bareCpu[w].Add(b.CpuCores);
+                    barePeak[w].Add(b.PeakMiB);
+                }
                 for (var i = 0; i < builds.Count; i++)
                 {
                     var dir = Fresh(root, builds[i]);
@@ -120,10 +134,14 @@ internal static class YardstickRun
                 }
             }
             for (var i = 0; i < builds.Count && Row("memory"); i++)
-                Line(F($"peak memory (median): {Name(i)} {Median(gamePeak[i]):0} MiB, bare {Median(barePeak):0} MiB, difference +{Median(gamePeak[i]) - Median(barePeak):0} MiB"));
+            {
+                var game = Median(gamePeak[i]);
+                Line(F($"peak memory (median): {Name(i)} {game:0} MiB, ") + string.Join("; ", bares.Select((w, k) =>
+                    F($"{w.Name} {Median(barePeak[k]):0} MiB, difference +{game - Median(barePeak[k]):0} MiB"))));
+            }
             for (var i = 0; i < builds.Count && Row("focused"); i++)
             {
-                Line(F($"CPU focused at 60 Hz (median): {Name(i)} {Median(gameCpu[i]) * 100:0.0} %, bare {Median(bareCpu) * 100:0.0} %, ratio {Median(gameCpu[i]) / Median(bareCpu):0.00}x"));
+                Line(F($"CPU focused at 60 Hz (median): {Name(i)} {Median(gameCpu[i]) * 100:0.0} %, {Ratios(Median(gameCpu[i]) * 100, [.. bareCpu.Select(c => Median(c) * 100)], "0.0 '%'")}"));
                 // What the game logged at its quit on how steadily its frames came (builds that log it).
                 foreach (var pacing in gamePacing[i])
                     Line($"  {Name(i)}: {pacing}");
@@ -134,19 +152,20 @@ internal static class YardstickRun
         // window (xdotool), which the window hears as a focus loss. Without xdotool the row is left out.
         if (Row("unfocused"))
         {
-            var bareCpu = new List<double>();
+            var bareCpu = bares.Select(_ => new List<double>()).ToList();
             var gameCpu = builds.Select(_ => new List<double>()).ToList();
             var unfocus = (At: 4.0, Act: (Action)(() => ProcessMeter.Tool("sh", "-c", "xdotool windowfocus $(xwininfo -root | awk '/Window id/ {print $4}')")));
             var canUnfocus = ProcessMeter.Tool("xdotool", "version");
             for (var p = 0; p < focusedPairs && canUnfocus; p++)
             {
                 // Stopped from outside as well: a window without focus may never get round to its own exit.
-                bareCpu.Add(ProcessMeter.Run([.. bare, "--bare", "unfocused", (seconds + 1).ToString(CultureInfo.InvariantCulture)], seconds / 2.0, seconds - 0.5, seconds + 2).CpuCores);
+                for (var w = 0; w < bares.Count; w++)
+                    bareCpu[w].Add(ProcessMeter.Run([.. bares[w].Command, "--bare", "unfocused", (seconds + 1).ToString(CultureInfo.InvariantCulture)], seconds / 2.0, seconds - 0.5, seconds + 2).CpuCores);
                 for (var i = 0; i < builds.Count; i++)
                     gameCpu[i].Add(ProcessMeter.Run(Game(builds[i].Exe, Fresh(root, builds[i])), seconds / 2.0, seconds - 0.5, seconds, unfocus).CpuCores);
             }
             for (var i = 0; i < builds.Count; i++)
-                Line(F($"CPU unfocused (median): {Name(i)} {Median(gameCpu[i]) * 100:0.0} %, bare (draw suppressed) {Median(bareCpu) * 100:0.0} %, ratio {Median(gameCpu[i]) / Median(bareCpu):0.00}x"));
+                Line(F($"CPU unfocused (median; the bare windows draw nothing): {Name(i)} {Median(gameCpu[i]) * 100:0.0} %, {Ratios(Median(gameCpu[i]) * 100, [.. bareCpu.Select(c => Median(c) * 100)], "0.0 '%'")}"));
         }
 
         for (var i = 0; i < builds.Count && Row("probe"); i++)

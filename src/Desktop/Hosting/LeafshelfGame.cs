@@ -29,8 +29,9 @@ internal sealed partial class LeafshelfGame : XnaGame
     private readonly HostOptions _options;
     private readonly DeviceHost _device;
     private readonly Func<DeviceHost, Scene> _sceneFactory;
-    private string? _fontPath;
-    private string? _boldFontPath;
+    // Read and painted on worker threads while MonoGame opens the window; Initialize takes them.
+    private Task<FontSet>? _fontsLoading;
+    private readonly Task<byte[]> _icon = Task.Run(static () => Art.IconArt.Pixels(Art.IconArt.Size));
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopHost _host;
     private readonly SceneRenderer _renderer = new();
@@ -118,8 +119,8 @@ internal sealed partial class LeafshelfGame : XnaGame
     /// <summary>The font files the text is drawn with; given before <see cref="Microsoft.Xna.Framework.Game.Run()"/>.</summary>
     public void UseFont(string regular, string? bold)
     {
-        _fontPath = regular;
-        _boldFontPath = bold;
+        ArgumentNullException.ThrowIfNull(regular);
+        _fontsLoading = Task.Run(() => new FontSet(File.ReadAllBytes(regular), bold is null ? null : File.ReadAllBytes(bold)));
     }
 
     /// <summary>The portrait play area inside the window's back buffer.</summary>
@@ -152,11 +153,11 @@ internal sealed partial class LeafshelfGame : XnaGame
             if (p.Fullscreen)
                 ToggleFullscreen();
         }
-        NativeWindow.SetIcon(Window.Handle, Art.IconArt.Pixels(Art.IconArt.Size), Art.IconArt.Size);
+        NativeWindow.SetIcon(Window.Handle, _icon.GetAwaiter().GetResult(), Art.IconArt.Size);
         UpdatePlayArea();
 
-        var fontPath = _fontPath ?? throw new InvalidOperationException("The window was started without a font.");
-        _fonts = new FontSet(File.ReadAllBytes(fontPath), _boldFontPath is null ? null : File.ReadAllBytes(_boldFontPath));
+        var fonts = _fontsLoading ?? throw new InvalidOperationException("The window was started without a font.");
+        _fonts = fonts.GetAwaiter().GetResult();
         _sink = new MonoGameRenderSink(GraphicsDevice, _fonts);
         _keeping = BackBufferKeeping.Detect();
         _partialRedraw = _keeping is not null;
