@@ -281,7 +281,87 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
         if (page is null)
             return true;
         var texels = MathF.Abs(quad.Uv1.X - quad.Uv0.X) * MathF.Abs(quad.Uv3.Y - quad.Uv0.Y);
-        return texels <= MostTexels && IsOpaque(page, quad);
+        if (texels > MostTexels || TexelsOf(page, quad) is not { } rect)
+            return false;
+        // Rectangles of a page come and go with every fill amount, so the page's opaque texels are found once.
+        var key = (page, page.Version);
+        if (!_opaqueTexels.TryGetValue(key, out var found))
+        {
+            found = FindOpaqueTexels(page);
+            _opaqueTexels[key] = found;
+        }
+        return found.IsCompletedSuccessfully && found.Result.All(rect);
+    }
+
+    private readonly Dictionary<(AtlasPage, int), Task<TexelMask>> _opaqueTexels = [];
+
+    private static Task<TexelMask> FindOpaqueTexels(AtlasPage page) => Task.Run(() => TexelMask.Opaque(page));
+
+    // The texels of a page a quad samples, or null when it samples none.
+    private static Rectangle? TexelsOf(AtlasPage page, in RenderQuad quad)
+    {
+        var x0 = (int)MathF.Floor(MathF.Min(MathF.Min(quad.Uv0.X, quad.Uv1.X), MathF.Min(quad.Uv2.X, quad.Uv3.X)));
+        var x1 = (int)MathF.Ceiling(MathF.Max(MathF.Max(quad.Uv0.X, quad.Uv1.X), MathF.Max(quad.Uv2.X, quad.Uv3.X)));
+        var y0 = (int)MathF.Floor(MathF.Min(MathF.Min(quad.Uv0.Y, quad.Uv1.Y), MathF.Min(quad.Uv2.Y, quad.Uv3.Y)));
+        var y1 = (int)MathF.Ceiling(MathF.Max(MathF.Max(quad.Uv0.Y, quad.Uv1.Y), MathF.Max(quad.Uv2.Y, quad.Uv3.Y)));
+        var texels = new Rectangle(Math.Max(0, x0), Math.Max(0, y0), Math.Min(page.Width, x1) - Math.Max(0, x0), Math.Min(page.Height, y1) - Math.Max(0, y0));
+        return texels.Width <= 0 || texels.Height <= 0 ? null : texels;
+    }
+
+    /// <summary>One bit a texel of a page: set where it is wholly opaque.</summary>
+    internal sealed class TexelMask
+    {
+        private readonly ulong[] _bits;
+        private readonly int _words;
+
+        public TexelMask(int width, int height)
+        {
+            _words = (width + 63) / 64;
+            _bits = new ulong[_words * height];
+        }
+
+        public void Set(int x, int y) => _bits[(y * _words) + (x >> 6)] |= 1UL << (x & 63);
+
+        /// <summary>True when every texel of the rectangle is set.</summary>
+        public bool All(Rectangle r)
+        {
+            for (var y = r.Top; y < r.Bottom; y++)
+            {
+                var row = y * _words;
+                for (var x = r.Left; x < r.Right;)
+                {
+                    var bit = x & 63;
+                    var n = Math.Min(64 - bit, r.Right - x);
+                    var want = (n == 64 ? ulong.MaxValue : ((1UL << n) - 1)) << bit;
+                    if ((_bits[row + (x >> 6)] & want) != want)
+                        return false;
+                    x += n;
+                }
+            }
+            return true;
+        }
+
+        public static TexelMask Opaque(AtlasPage page)
+        {
+            var mask = new TexelMask(page.Width, page.Height);
+            var stride = page.Width * 4;
+            var buffer = new byte[page.MaxBandRows * stride];
+            for (var band = 0; band < page.BandCount; band++)
+            {
+                var top = page.BandTop(band);
+                page.ReadBand(band, buffer);
+                for (var y = 0; y < page.BandRows(band); y++)
+                {
+                    var row = (y * stride) + 3;
+                    for (var x = 0; x < page.Width; x++)
+                    {
+                        if (buffer[row + (x * 4)] == 255)
+                            mask.Set(x, top + y);
+                    }
+                }
+            }
+            return mask;
+        }
     }
 
     // Whether every texel a quad samples is opaque: found out once per picture on a worker thread (a page need not
