@@ -146,24 +146,31 @@ public sealed class AtlasCache(string directory)
         }
     }
 
-    /// <summary>Rows of a page kept in one picture file of the cache; bands decode side by side when uploaded.</summary>
-    public const int BandRows = 64;
+    /// <summary>
+    /// Rows of a page kept in one picture file of the cache; bands decode side by side when uploaded, each into a
+    /// buffer of its own, so a wide page takes fewer rows a band (the buffers are live together) and a narrow page
+    /// no more files than it needs.
+    /// </summary>
+    public static int BandRowsFor(int width) => Math.Clamp(BandBytes / (Math.Max(1, width) * 4), MinBandRows, MaxBandRows);
+
+    private const int BandBytes = 256 * 1024;
+    private const int MinBandRows = 16;
+    private const int MaxBandRows = 64;
 
     private static string BandFile(string page, int band) => string.Create(CultureInfo.InvariantCulture, $"{page}-{band:00}.png");
 
-    private static int BandCount(int height) => (height + BandRows - 1) / BandRows;
-
     private static EncodedPage Encode(AtlasPage page)
     {
-        var bands = new byte[BandCount(page.Height)][];
+        var bandRows = BandRowsFor(page.Width);
+        var bands = new byte[(page.Height + bandRows - 1) / bandRows][];
         var handle = GCHandle.Alloc(page.Pixels, GCHandleType.Pinned);
         try
         {
             var address = handle.AddrOfPinnedObject();
             Parallel.For(0, bands.Length, band =>
             {
-                var top = band * BandRows;
-                var rows = Math.Min(BandRows, page.Height - top);
+                var top = band * bandRows;
+                var rows = Math.Min(bandRows, page.Height - top);
                 var info = new SKImageInfo(page.Width, rows, SKColorType.Rgba8888, SKAlphaType.Unpremul);
                 using var pixmap = new SKPixmap(info, address + (top * page.Width * 4), page.Width * 4);
                 using var data = pixmap.Encode(SKEncodedImageFormat.Png, 100)
@@ -175,7 +182,7 @@ public sealed class AtlasCache(string directory)
         {
             handle.Free();
         }
-        return new EncodedPage(page.Name, page.Width, page.Height, page.FreeFromRow, BandRows, bands);
+        return new EncodedPage(page.Name, page.Width, page.Height, page.FreeFromRow, bandRows, bands);
     }
 
     private AtlasPage? ReadPage(string name, int width, int height, int freeFromRow, int bandRows)
