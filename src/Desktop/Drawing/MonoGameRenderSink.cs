@@ -78,9 +78,6 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
     /// <summary>Frames after which a texture no quad has drawn from leaves the device (it goes up again if drawn).</summary>
     public const int UnusedFrames = 120;
 
-    /// <summary>Textures on the graphics device now.</summary>
-    public int TextureCount => _textures.Count;
-
     // A room the player has left keeps its picture on the device otherwise, 2 MB for each one visited.
     private void FreeUnused()
     {
