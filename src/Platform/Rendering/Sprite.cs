@@ -49,21 +49,15 @@ public sealed class Sprite(string name, AtlasPage page, int x, int y, int width,
     }
 
     /// <summary>The same picture with a nine-slice border.</summary>
-    public Sprite WithBorder(SpriteBorder border) =>
-        new(Name, Page, X, Y, Width, Height, PivotX, PivotY, PixelsPerUnit)
-        {
-            Border = border,
-            TrimX = TrimX,
-            TrimY = TrimY,
-            TrimmedWidth = TrimmedWidth,
-            TrimmedHeight = TrimmedHeight,
-        };
+    public Sprite WithBorder(SpriteBorder border) => Copy(Page, border);
 
     /// <summary>The same picture on another page that holds it at the same place.</summary>
-    public Sprite OnPage(AtlasPage other) =>
-        new(Name, other, X, Y, Width, Height, PivotX, PivotY, PixelsPerUnit)
+    public Sprite OnPage(AtlasPage other) => Copy(other, Border);
+
+    private Sprite Copy(AtlasPage page, SpriteBorder border) =>
+        new(Name, page, X, Y, Width, Height, PivotX, PivotY, PixelsPerUnit)
         {
-            Border = Border,
+            Border = border,
             TrimX = TrimX,
             TrimY = TrimY,
             TrimmedWidth = TrimmedWidth,
