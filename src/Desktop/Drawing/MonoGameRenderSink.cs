@@ -487,9 +487,7 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
         // worker threads while this one hands the finished ones to the device, so no copy of the whole page is made.
         var stride = page.Width * 4;
         var count = page.BandCount;
-        var buffers = new byte[Math.Min(BandsAhead, count)][];
-        for (var i = 0; i < buffers.Length; i++)
-            buffers[i] = new byte[page.MaxBandRows * stride];
+        var buffers = UploadBuffers(Math.Min(BandsAhead, count), page.MaxBandRows * stride);
         var reads = new Task[count];
         Task Read(int band) => Task.Run(() =>
         {
@@ -500,20 +498,51 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
         });
         for (var i = 0; i < buffers.Length; i++)
             reads[i] = Read(i);
-        // The device makes room for the texture while the first bands decode.
-        var texture = new Texture2D(_device, page.Width, page.Height, false, SurfaceFormat.Color);
-        for (var band = 0; band < count; band++)
+        Texture2D? texture = null;
+        try
         {
-            reads[band].GetAwaiter().GetResult();
-            var rows = page.BandRows(band);
-            texture.SetData(0, new Rectangle(0, page.BandTop(band), page.Width, rows), buffers[band % buffers.Length], 0, rows * stride);
-            if (band + buffers.Length < count)
-                reads[band + buffers.Length] = Read(band + buffers.Length);
+            // The device makes room for the texture while the first bands decode.
+            texture = new Texture2D(_device, page.Width, page.Height, false, SurfaceFormat.Color);
+            for (var band = 0; band < count; band++)
+            {
+                reads[band].GetAwaiter().GetResult();
+                var rows = page.BandRows(band);
+                texture.SetData(0, new Rectangle(0, page.BandTop(band), page.Width, rows), buffers[band % buffers.Length], 0, rows * stride);
+                if (band + buffers.Length < count)
+                    reads[band + buffers.Length] = Read(band + buffers.Length);
+            }
+            return texture;
         }
-        return texture;
+        catch
+        {
+            // The buffers are the next upload's: no read may still be writing into them.
+            foreach (var read in reads)
+                ((IAsyncResult?)read)?.AsyncWaitHandle.WaitOne();
+            texture?.Dispose();
+            throw;
+        }
     }
 
     private const int BandsAhead = 4;
+
+    // Kept for every later upload (a room switched to, a page changed). Large arrays made during start-up would
+    // each count towards the large-object budget, whose first overrun is a full blocking collection in the middle
+    // of the first frame; pinned ones stay out of it, and every decode and upload pins them anyway.
+    private byte[][] _uploadBuffers = [];
+
+    private byte[][] UploadBuffers(int count, int length)
+    {
+        if (_uploadBuffers.Length < count || _uploadBuffers[0].Length < length)
+        {
+            _uploadBuffers = new byte[Math.Max(count, _uploadBuffers.Length)][];
+            for (var i = 0; i < _uploadBuffers.Length; i++)
+                _uploadBuffers[i] = GC.AllocateUninitializedArray<byte>(Math.Max(length, UploadBufferBytes), pinned: true);
+        }
+        return _uploadBuffers.Length == count ? _uploadBuffers : _uploadBuffers[..count];
+    }
+
+    // A band of the widest page the art makes (or of any room page): one size serves them all.
+    private const int UploadBufferBytes = 256 * 1024;
     private const int WhitePatch = 4;
 
     // The first page with free rows takes a white patch for plain colours and then the glyphs, in that order.

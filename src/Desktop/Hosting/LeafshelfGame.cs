@@ -120,7 +120,28 @@ internal sealed partial class LeafshelfGame : XnaGame
     public void UseFont(string regular, string? bold)
     {
         ArgumentNullException.ThrowIfNull(regular);
-        _fontsLoading = Task.Run(() => new FontSet(File.ReadAllBytes(regular), bold is null ? null : File.ReadAllBytes(bold)));
+        _fontsLoading = Task.Run(() => new FontSet(ReadPinned(regular), bold is null ? null : ReadPinned(bold)));
+    }
+
+    // The faces keep their files' bytes for the whole run. Large arrays made during start-up each count towards the
+    // large-object budget, whose first overrun is a full blocking collection in the middle of the first frame;
+    // pinned ones stay out of it.
+    private static byte[] ReadPinned(string path)
+    {
+        using var file = File.OpenHandle(path);
+        var length = RandomAccess.GetLength(file);
+        if (length > Array.MaxLength)
+            throw new IOException($"The font file {path} is too large.");
+        var bytes = GC.AllocateUninitializedArray<byte>((int)length, pinned: true);
+        var read = 0;
+        while (read < bytes.Length)
+        {
+            var n = RandomAccess.Read(file, bytes.AsSpan(read), read);
+            if (n == 0)
+                throw new EndOfStreamException($"The font file {path} ended early.");
+            read += n;
+        }
+        return bytes;
     }
 
     /// <summary>The portrait play area inside the window's back buffer.</summary>
