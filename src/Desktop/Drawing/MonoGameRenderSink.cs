@@ -527,7 +527,7 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
 
     // Kept for every later upload (a room switched to, a page changed). Large arrays made during start-up would
     // each count towards the large-object budget, whose first overrun is a full blocking collection in the middle
-    // of the first frame; pinned ones stay out of it, and every decode and upload pins them anyway.
+    // of the first frame; pinned ones live in a heap of their own, and every decode and upload pins them anyway.
     private byte[][] _uploadBuffers = [];
 
     private byte[][] UploadBuffers(int count, int length)

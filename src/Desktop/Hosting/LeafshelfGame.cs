@@ -125,7 +125,7 @@ internal sealed partial class LeafshelfGame : XnaGame
 
     // The faces keep their files' bytes for the whole run. Large arrays made during start-up each count towards the
     // large-object budget, whose first overrun is a full blocking collection in the middle of the first frame;
-    // pinned ones stay out of it.
+    // pinned ones live in a heap of their own.
     private static byte[] ReadPinned(string path)
     {
         using var file = File.OpenHandle(path);
