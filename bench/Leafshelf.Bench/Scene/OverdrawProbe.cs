@@ -165,14 +165,7 @@ internal static class OverdrawProbe
 
         private void Add(ReadOnlySpan<Vector2> corners, ulong hash)
         {
-            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-            foreach (var p in corners)
-            {
-                x0 = Math.Min(x0, p.X);
-                x1 = Math.Max(x1, p.X);
-                y0 = Math.Min(y0, 960 - p.Y);
-                y1 = Math.Max(y1, 960 - p.Y);
-            }
+            ListSink.Bounds(corners, out var x0, out var y0, out var x1, out var y1);
             _bounds.Add((x0, y0, x1, y1));
             Whole += Math.Max(0, Math.Min(x1, 540) - Math.Max(x0, 0)) * Math.Max(0, Math.Min(y1, 960) - Math.Max(y0, 0));
             Grid.Add(x0, y0, x1, y1, hash);
@@ -219,9 +212,10 @@ internal static class OverdrawProbe
         }
 
         // Screen bounds, y down.
-        private static RectF Box(ReadOnlySpan<Vector2> corners)
+        internal static void Bounds(ReadOnlySpan<Vector2> corners, out float x0, out float y0, out float x1, out float y1)
         {
-            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            x0 = y0 = float.MaxValue;
+            x1 = y1 = float.MinValue;
             foreach (var p in corners)
             {
                 x0 = Math.Min(x0, p.X);
@@ -229,6 +223,11 @@ internal static class OverdrawProbe
                 y0 = Math.Min(y0, 960 - p.Y);
                 y1 = Math.Max(y1, 960 - p.Y);
             }
+        }
+
+        private static RectF Box(ReadOnlySpan<Vector2> corners)
+        {
+            Bounds(corners, out var x0, out var y0, out var x1, out var y1);
             return new RectF(x0, y0, x1 - x0, y1 - y0);
         }
 

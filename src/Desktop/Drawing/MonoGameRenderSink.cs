@@ -26,7 +26,6 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
     private Texture2D? _glyphPage;
     private XVector2 _whiteUv;
     private readonly DamageGrid _sceneGrid = new();
-    private readonly Dictionary<(AtlasPage, int, Rectangle), Task<bool>> _opacity = [];
     private long _glyphState;
 
     public MonoGameRenderSink(GraphicsDevice device, FontSet fonts)
@@ -278,16 +277,20 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
         if (page is null)
             return true;
         var texels = MathF.Abs(quad.Uv1.X - quad.Uv0.X) * MathF.Abs(quad.Uv3.Y - quad.Uv0.Y);
-        if (texels > MostTexels || TexelsOf(page, quad) is not { } rect)
-            return false;
-        // Rectangles of a page come and go with every fill amount, so the page's opaque texels are found once.
+        return texels <= MostTexels && TexelsOf(page, quad) is { } rect && AllOpaque(page, rect);
+    }
+
+    // Rectangles of a page come and go with every fill amount, so the page's opaque texels are found once, on a
+    // worker thread (a page need not hold its pixels); until then nothing is taken as opaque.
+    private bool AllOpaque(AtlasPage page, Rectangle texels)
+    {
         var key = (page, page.Version);
         if (!_opaqueTexels.TryGetValue(key, out var found))
         {
             found = FindOpaqueTexels(page);
             _opaqueTexels[key] = found;
         }
-        return found.IsCompletedSuccessfully && found.Result.All(rect);
+        return found.IsCompletedSuccessfully && found.Result.All(texels);
     }
 
     private readonly Dictionary<(AtlasPage, int), Task<TexelMask>> _opaqueTexels = [];
@@ -361,52 +364,8 @@ internal sealed class MonoGameRenderSink : IRenderSink, IDisposable
         }
     }
 
-    // Whether every texel a quad samples is opaque: found out once per picture on a worker thread (a page need not
-    // hold its pixels), and taken as not until then.
-    private bool IsOpaque(AtlasPage page, in RenderQuad quad)
-    {
-        var x0 = (int)MathF.Floor(MathF.Min(MathF.Min(quad.Uv0.X, quad.Uv1.X), MathF.Min(quad.Uv2.X, quad.Uv3.X)));
-        var x1 = (int)MathF.Ceiling(MathF.Max(MathF.Max(quad.Uv0.X, quad.Uv1.X), MathF.Max(quad.Uv2.X, quad.Uv3.X)));
-        var y0 = (int)MathF.Floor(MathF.Min(MathF.Min(quad.Uv0.Y, quad.Uv1.Y), MathF.Min(quad.Uv2.Y, quad.Uv3.Y)));
-        var y1 = (int)MathF.Ceiling(MathF.Max(MathF.Max(quad.Uv0.Y, quad.Uv1.Y), MathF.Max(quad.Uv2.Y, quad.Uv3.Y)));
-        var texels = new Rectangle(Math.Max(0, x0), Math.Max(0, y0), Math.Min(page.Width, x1) - Math.Max(0, x0), Math.Min(page.Height, y1) - Math.Max(0, y0));
-        if (texels.Width <= 0 || texels.Height <= 0)
-            return false;
-        var key = (page, page.Version, texels);
-        if (!_opacity.TryGetValue(key, out var found))
-        {
-            found = LookAt(page, texels);
-            _opacity[key] = found;
-        }
-        return found.IsCompletedSuccessfully && found.Result;
-    }
-
-    // Apart from IsOpaque, whose every call would otherwise allocate the closure.
-    private static Task<bool> LookAt(AtlasPage page, Rectangle texels) => Task.Run(() => AllOpaque(page, texels));
-
-    private static bool AllOpaque(AtlasPage page, Rectangle texels)
-    {
-        var stride = page.Width * 4;
-        var buffer = new byte[page.MaxBandRows * stride];
-        for (var band = 0; band < page.BandCount; band++)
-        {
-            var top = page.BandTop(band);
-            var rows = page.BandRows(band);
-            if (top + rows <= texels.Top || top >= texels.Bottom)
-                continue;
-            page.ReadBand(band, buffer);
-            for (var y = Math.Max(top, texels.Top); y < Math.Min(top + rows, texels.Bottom); y++)
-            {
-                var row = ((y - top) * stride) + 3;
-                for (var x = texels.Left; x < texels.Right; x++)
-                {
-                    if (buffer[row + (x * 4)] != 255)
-                        return false;
-                }
-            }
-        }
-        return true;
-    }
+    // Whether every texel a quad samples is opaque.
+    private bool IsOpaque(AtlasPage page, in RenderQuad quad) => TexelsOf(page, quad) is { } texels && AllOpaque(page, texels);
 
     private readonly System.Text.StringBuilder _runText = new();
 
