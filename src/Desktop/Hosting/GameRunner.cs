@@ -20,6 +20,9 @@ internal static class GameRunner
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(sceneFactory);
         Quillfern.Utils.AmountFormat.AdoptPlayerCulture();
+        // Both before SDL and the sound library start, which happens when the window is made.
+        AppIdentity.ApplyWindowClass();
+        QuietAlsa.Install();
         // The window fills in its own parts (screen, fonts, sound) once the graphics device is up.
         var device = MakeDevice(options);
         device.Links = new LinkOpener();
