@@ -60,7 +60,8 @@ internal sealed class ReleaseBuild(string repo, string dist, string version)
         if (target.Os == TargetOs.Linux)
             Archives.WriteTarGz(top, archive);
         else
-            Archives.WriteZip(top, archive, executable: p => p == target.ProgramPath || p.EndsWith(".dylib", StringComparison.Ordinal) || p.EndsWith(".so", StringComparison.Ordinal));
+            Archives.WriteZip(top, archive, executable: p => p == target.ProgramPath || p.EndsWith(".dylib", StringComparison.Ordinal)
+                || p.EndsWith("/createdump", StringComparison.Ordinal));
         Archives.WriteZip(symbols, Path.Combine(dist, target.Symbols(version)), executable: _ => false);
         Console.WriteLine($"{target.Archive(version)}: {new FileInfo(archive).Length / 1024.0 / 1024.0:0.0} MB in {watch.Elapsed.TotalSeconds:0} s");
     }
