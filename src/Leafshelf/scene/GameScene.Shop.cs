@@ -170,7 +170,7 @@ public static partial class GameScene
         for (var k = 0; k < world.Boards.Count; k++)
         {
             var board = world.Boards[k];
-            var level = k < ShelfLevels.Length ? ShelfLevels[k] : 1;
+            var level = core.Content.ShelfLevel(k);
             ShelfLocks.Shelf? overlay = next < locks.Count && locks[next].requiredLevel == level && level > 1 ? locks[next++] : null;
             var parts = new ShelfObject(board.GameObject, board, overlay?.overlay, overlay?.overlaySprite, overlay?.overlay.GetComponentInChildren<Text>());
             cosmetics.shelves.Add(new Shelf(parts, level) { unlocked = overlay is null });

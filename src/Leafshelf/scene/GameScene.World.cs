@@ -27,9 +27,6 @@ public static partial class GameScene
 
     private const float TopShelfBelowCentre = 1.5f;
 
-    /// <summary>The level from which each shelf, and every slot on it, is open.</summary>
-    public static readonly int[] ShelfLevels = [1, 2, 4, 6, 9, 12, 16, 20, 25, 30];
-
     public const int BackdropOrder = -100;
     public const int ShelfOrder = 0;
     public const int LockOrder = 30;
@@ -80,14 +77,12 @@ public static partial class GameScene
             var shelf = scene.CreateObject("Shelf " + k.ToString(CultureInfo.InvariantCulture), wall.Transform);
             shelf.Transform.LocalPosition = new Vector3(0f, FirstShelfY + (k * ShelfStep), 0f);
             boards.Add(shelf.AddComponent(new SpriteRenderer { Sprite = style, SortingOrder = ShelfOrder }));
-            if (ShelfLevel(k) > 1)
-                locks.shelves.Add(AuthorLock(scene, art, shelf.Transform, ShelfLevel(k)));
+            var level = content.ShelfLevel(k);
+            if (level > 1)
+                locks.shelves.Add(AuthorLock(scene, art, shelf.Transform, level));
         }
         return new World(camera, movement, touch, locks, backdrop, boards);
     }
-
-    /// <summary>The level shelf <paramref name="k"/> opens at; shelves past the game's own open with the last.</summary>
-    public static int ShelfLevel(int k) => ShelfLevels[Math.Min(k, ShelfLevels.Length - 1)];
 
     private static ShelfLocks.Shelf AuthorLock(Scene scene, SceneArt art, Transform shelf, int level)
     {
