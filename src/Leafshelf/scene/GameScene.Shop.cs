@@ -16,11 +16,12 @@ public static partial class GameScene
     public const string ShopButtonName = "ShopButton";
     public const int ShopCanvasOrder = PopupCanvasOrder - 2;
     public const string PlacementCancelName = "PlacementCancel";
+    public const string ShopCanvasName = "Shop";
 
     private static void AuthorShop(Scene scene, SceneArt art, ContentLibrary content, Core core, Toolkit toolkit, Hud hud, World world, Economy economy)
     {
         var shop = economy.Shop;
-        var canvas = Canvas(scene, "Shop", ShopCanvasOrder);
+        var canvas = Canvas(scene, ShopCanvasName, ShopCanvasOrder);
         var window = ShopWindowBuilder.Build(canvas.Transform, art, toolkit.Popups);
         var lists = window.Lists;
         var index = 0;

@@ -56,7 +56,13 @@ public static partial class GameScene
             Sprite = content.backgrounds.Count > 0 ? content.backgrounds[0].sprite : null,
             SortingOrder = BackdropOrder,
         });
-        backdropObject.AddComponent(new CameraBackdrop { cam = camera, picture = backdrop });
+        var room = backdropObject.AddComponent(new CameraBackdrop { cam = camera, picture = backdrop });
+        foreach (var place in (int[])[-2, -1, 1, 2])
+        {
+            var copy = scene.CreateObject("Backdrop copy " + place.ToString(CultureInfo.InvariantCulture), backdropObject.Transform);
+            copy.SetActive(false);
+            room.copies.Add((copy.AddComponent(new SpriteRenderer { FlipX = place % 2 != 0, Color = CameraBackdrop.MirrorTint, SortingOrder = BackdropOrder }), place));
+        }
         assets.backgroundVFX = AuthorMotes(scene, cameraObject.Transform, art);
 
         var touch = scene.CreateObject("Touch").AddComponent(new TouchFunction { cam = camera });

@@ -41,7 +41,7 @@ public sealed class StaleOfferTests
     {
         // The single buy leaves the multi-buy's offer for 48 standing: it would buy two levels more.
         { 48, [Press.Single, Press.Multi], 49 },
-        // From 40 the offer is nine levels; after one it would end on 51.
+        // From 40 the offer is ten levels; after the single buy it would end on 51.
         { 40, [Press.Single, Press.Multi], 41 },
         // At the top a second press would start a new plant or charge for levels it cannot give.
         { 48, [Press.Multi, Press.Single], 50 },
