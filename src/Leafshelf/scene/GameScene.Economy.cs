@@ -75,7 +75,8 @@ public static partial class GameScene
             Panel(badge, art.Panel, ScenePalette.Ink.WithAlpha(0.85f), raycast: false);
             var caption = Label(badge.Transform, "Level", "Lv " + template.requiredLevel.ToString(CultureInfo.InvariantCulture), 28f, ScenePalette.Cream, TextAlignment.Center, bold: true);
             caption.WordWrap = false;
-            caption.RectTransform!.Stretch();
+            // Clear of the pill's rounded ends, which a larger text size would otherwise run into.
+            caption.RectTransform!.Stretch(PillInset, 0f, PillInset, 0f);
 
             // Running and recharging look apart: the time left on a gold or a grey pill where the lock was.
             var status = Ui(holder.Transform, "Status");
@@ -83,7 +84,7 @@ public static partial class GameScene
             var face = Panel(status, art.Panel, BoosterStatus.RechargingColor, raycast: false);
             var time = Label(status.Transform, "Time", "", 30f, ScenePalette.Cream, TextAlignment.Center, bold: true);
             time.WordWrap = false;
-            time.RectTransform!.Stretch();
+            time.RectTransform!.Stretch(PillInset, 0f, PillInset, 0f);
             status.Go.SetActive(false);
             holder.Go.AddComponent(new BoosterStatus { booster = booster, pill = status.Go, pillFace = face, label = time });
 
