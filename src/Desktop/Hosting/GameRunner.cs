@@ -20,6 +20,9 @@ internal static class GameRunner
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(sceneFactory);
         Quillfern.Utils.AmountFormat.AdoptPlayerCulture();
+        // Both before SDL and the sound library start, which happens when the window is made.
+        AppIdentity.ApplyWindowClass();
+        QuietAlsa.Install();
         // The window fills in its own parts (screen, fonts, sound) once the graphics device is up.
         var device = MakeDevice(options);
         device.Links = new LinkOpener();
@@ -97,16 +100,19 @@ internal static class GameRunner
 
     /// <summary>
     /// The built-in network, with a video always ready unless the settings say otherwise: "houseAdsAvailable" 0
-    /// has none, and a "houseAdsFailCode" above 0 makes every show fail with that code (to see the error card).
+    /// has none, a "houseAdsFailCode" above 0 makes every show fail with that code, and a
+    /// "houseAdsInstanceFailCode" above 0 makes every show fail in the network's ad instance (to see the error card).
     /// </summary>
     private static HouseAdNetwork HouseAds(DeviceHost device)
     {
         var settings = device.Settings;
         var fail = settings.GetInt("houseAdsFailCode", 0);
+        var instanceFail = settings.GetInt("houseAdsInstanceFailCode", 0);
         return new HouseAdNetwork
         {
             RewardedAvailable = settings.GetInt("houseAdsAvailable", 1) != 0,
             FailShowsWith = fail > 0 ? new AdError(fail, "The house network was told to fail") : null,
+            FailInstanceShowsWith = instanceFail > 0 ? new AdError(instanceFail, "The house network's ad instance was told to fail") : null,
         };
     }
 
