@@ -116,11 +116,11 @@ public static class ShopRowBuilder
         Panel(cover, art.Panel, ScenePalette.Ink.WithAlpha(0.62f));
         var pill = Ui(cover.Transform, "Pill");
         // In the text column, clear of the buttons, so the price and caption still read under the veil.
-        pill.Rect.Anchor(new Vector2(0f, 0.5f), new Vector2(440f, 80f), new Vector2(TextLeft - 16f, -12f), new Vector2(0f, 0.5f));
+        pill.Rect.Anchor(new Vector2(0f, 0.5f), new Vector2(460f, 80f), new Vector2(TextLeft - 30f, -12f), new Vector2(0f, 0.5f));
         Panel(pill, art.Panel, ScenePalette.Cream.WithAlpha(0.95f), raycast: false);
         o.coverText = Label(pill.Transform, "CoverText", string.Format(CultureInfo.InvariantCulture, "Unlocks at level {0}", row.RequiredLevel), 38f, ScenePalette.LockInk, TextAlignment.Center, bold: true);
         o.coverText.WordWrap = false;
-        o.coverText.RectTransform!.Stretch(GameScene.PillInset, 0f, GameScene.PillInset, 0f);
+        o.coverText.RectTransform!.Stretch(GameScene.PillInset * 0.7f, 0f, GameScene.PillInset * 0.7f, 0f);
         o.cover = cover.Rect;
 
         node.Go.SetActive(false);
