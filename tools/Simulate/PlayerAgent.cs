@@ -26,6 +26,9 @@ internal sealed class PlayerAgent
     /// <summary>How much longer than the runner-up's a multi-buy's payback may be and still be pressed.</summary>
     private const double MultiBuySlack = 1.5;
 
+    /// <summary>A new species this many seconds of income away is saved for.</summary>
+    private const double SaveUpSeconds = 1800;
+
     private readonly PlayerModel _model;
     private readonly SimulationRecord _record;
     private readonly ContentLibrary _content;
@@ -503,6 +506,16 @@ internal sealed class PlayerAgent
         var points = Player._points;
         var tapShare = _model.TapsPerSecond * Config.passiveCooldown;
         var favourite = Favourite();
+        // A species never grown is what a player saves up for: bought as soon as it is affordable, and nothing else
+        // is bought while it is within reach.
+        if (NewSpecies(favourite, tapShare) is { } wanted)
+        {
+            if (wanted.Entry.cost <= points)
+                return wanted;
+            var income = _record.Samples.Count > 0 ? _record.Samples[^1].IncomePerSecond : 0;
+            if (wanted.Entry.cost <= points + (income * SaveUpSeconds))
+                return null;
+        }
         foreach (var entry in _entries)
         {
             if (!entry.unlocked || entry.currencyType != CurrencyType.Points || entry.cost > points)
@@ -526,6 +539,20 @@ internal sealed class PlayerAgent
             }
         }
         return best;
+    }
+
+    /// <summary>The cheapest unlocked species never planted that would find a place on the wall.</summary>
+    private Offer? NewSpecies(Plant? favourite, double tapShare)
+    {
+        Offer? cheapest = null;
+        foreach (var entry in _entries)
+        {
+            if (entry is not PlantShopItem { unlocked: true } plant || plant._template is not { } t || _speciesSeen.Contains(t.name))
+                continue;
+            if (PricePlant(plant, favourite, tapShare) is { } offer && (cheapest is null || entry.cost < cheapest.Value.Entry.cost))
+                cheapest = offer;
+        }
+        return cheapest;
     }
 
     private static Offer? PricePlant(PlantShopItem entry, Plant? favourite, double tapShare)
