@@ -35,6 +35,7 @@ internal sealed class PlayerAgent
     private readonly HashSet<string> _speciesSeen = [];
     private readonly HashSet<string> _boostersSeen = [];
     private readonly HashSet<int> _shelvesSeen = [];
+    private int _achievementsSeen;
     private readonly List<ShopItem> _entries = [];
     private readonly Dictionary<(string, string), Button?> _buttons = [];
     private readonly HashSet<Button> _tabsPressed = [];
@@ -197,6 +198,12 @@ internal sealed class PlayerAgent
 
     private void NoteProgress()
     {
+        if (Achievements.instance is { } achievements)
+        {
+            var earned = achievements.earned;
+            while (_achievementsSeen < earned.Count)
+                Milestone("achievement", earned[_achievementsSeen++]);
+        }
         foreach (var plant in PlantController._plants)
         {
             if (plant.template is { } t && _speciesSeen.Add(t.name))
