@@ -14,6 +14,7 @@ internal static class GameRunner
     public const int ExitOk = 0;
     public const int ExitNoFont = 3;
     public const int ExitFailed = 1;
+    public const int ExitFolderInUse = 4;
 
     public static int Run(HostOptions options, Func<DeviceHost, Scene> sceneFactory, Action? preload = null)
     {
@@ -35,6 +36,15 @@ internal static class GameRunner
         try
         {
             Log.Info($"Leafshelf {Application.Version} starting; data in '{device.Folders.DataDirectory}'.");
+            // Held until the process ends: a second copy on the same folder would write over this one's progress.
+            if (!TryHold(device.Folders.DataDirectory, out var hold))
+            {
+                // Automation runs have nobody to close a box.
+                if (!options.AlwaysActive)
+                    SystemMessageBox.Show(SystemMessageBox.Kind.Warning, "Leafshelf is already running", FolderInUseText(device.Folders.DataDirectory));
+                return ExitFolderInUse;
+            }
+            using var held = hold;
             // Loading and the font search (which reads the settings first) run while the graphics system starts
             // and the window opens; the scene waits for what it still needs, and the window only opens once there
             // is a font.
@@ -75,6 +85,35 @@ internal static class GameRunner
                 device.LogSinks.Remove(log);
         }
     }
+
+    /// <summary>
+    /// Holds the data folder for this process. False (said in the log and on the console) when another copy of the
+    /// game holds it; true with no hold when the folder cannot be held at all, which is logged and not a reason
+    /// to refuse the player.
+    /// </summary>
+    internal static bool TryHold(string dataDirectory, out DataFolderLock? hold)
+    {
+        hold = null;
+        try
+        {
+            hold = DataFolderLock.Take(dataDirectory);
+            return true;
+        }
+        catch (DataFolderInUseException)
+        {
+            Log.Warning($"Another copy of Leafshelf holds the data folder '{dataDirectory}'; this one does not start.");
+            Console.Error.WriteLine(FolderInUseText(dataDirectory));
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The data folder could not be held, so a second copy would not be stopped: {e.Message}");
+            return true;
+        }
+    }
+
+    internal static string FolderInUseText(string dataDirectory) =>
+        $"Another copy of Leafshelf is already using this garden:\n{dataDirectory}\n\nSwitch to its window, or close it and try again.";
 
     // A failed preload is only lost time: the scene loads what it needs itself and reports its own errors.
     private static void WaitFor(Task preloading)
