@@ -32,6 +32,7 @@ internal static class GameRunner
         try
         {
             Log.Info($"Leafshelf {Application.Version} starting; data in '{device.Folders.DataDirectory}'.");
+            RemoveLeftovers(device.Folders);
             // Loading and the font search (which reads the settings first) run while the graphics system starts
             // and the window opens; the scene waits for what it still needs, and the window only opens once there
             // is a font.
@@ -71,6 +72,15 @@ internal static class GameRunner
             if (log is not null)
                 device.LogSinks.Remove(log);
         }
+    }
+
+    // A write cut short by a crash or a kill leaves its temporary file; nothing else will ever remove it.
+    private static void RemoveLeftovers(StorageFolders folders)
+    {
+        DurableFile.RemoveLeftovers(folders.DataDirectory);
+        var cache = folders.CacheDirectory;
+        if (!cache.StartsWith(folders.DataDirectory + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            DurableFile.RemoveLeftovers(cache);
     }
 
     // A failed preload is only lost time: the scene loads what it needs itself and reports its own errors.
