@@ -77,7 +77,7 @@ public static class DurableFile
             if (fromBackup is null)
             {
                 if (kept is not null)
-                    WriteReplacing(path, serialize(kept));
+                    WriteInPlace(path, serialize(kept));
                 Log.Warning(kept is not null
                     ? $"{what}; the rest loads.{backupNote}"
                     : backupNote.Length > 0 ? $"{what}.{backupNote} So it starts afresh." : $"{what}. No backup exists, so it starts afresh.");
@@ -85,7 +85,7 @@ public static class DurableFile
             }
             // What goes back in place is the last good version, so a crash before the next save still finds it.
             var value = kept is null ? fromBackup : overlay(fromBackup, kept);
-            WriteReplacing(path, kept is null && savedBytes is not null ? savedBytes : serialize(value));
+            WriteInPlace(path, kept is null && savedBytes is not null ? savedBytes : serialize(value));
             Log.Warning(kept is null
                 ? $"{what} and restored the backup.{backupNote}"
                 : $"{what}, and took what it lost from the backup.{backupNote}");
@@ -349,6 +349,14 @@ public static class DurableFile
             value = null;
             return ex.Message;
         }
+    }
+
+    // A repair or a restored backup put in place: no longer what this process last wrote, so the next write examines it.
+    private static void WriteInPlace(string path, ReadOnlySpan<byte> content)
+    {
+        if (LastWrites.TryGetValue(path, out var last))
+            last.Forget();
+        WriteReplacing(path, content);
     }
 
     private static void EnsureFolder(string path)
