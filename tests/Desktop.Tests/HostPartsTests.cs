@@ -49,6 +49,31 @@ public sealed class HostPartsTests : IDisposable
         Assert.Null(options);
     }
 
+    [Fact]
+    public void VersionPrintsTheGamesVersionAndStartsNothing()
+    {
+        HostOptions? seen = null;
+        var line = new HostCommandLine(o =>
+        {
+            seen = o;
+            return 0;
+        });
+        var output = new StringWriter();
+        Assert.Equal(0, line.Root.Parse(["--version"]).Invoke(new System.CommandLine.InvocationConfiguration { Output = output }));
+        Assert.Null(seen);
+        Assert.Equal($"Leafshelf {Application.Version}", output.ToString().Trim());
+        Assert.DoesNotContain('+', Application.Version);
+    }
+
+    [Theory]
+    [InlineData("/opt/leafshelf/bin/leafshelf", "/opt/leafshelf/lib/leafshelf/leafshelf", "leafshelf")]
+    [InlineData("./play", "/opt/leafshelf/lib/leafshelf/leafshelf", "play")]
+    [InlineData("/app/Leafshelf.Desktop.dll", "/app/Leafshelf", "Leafshelf")]
+    [InlineData("/src/bin/Leafshelf.Desktop.dll", "/usr/share/dotnet/dotnet", "Leafshelf.Desktop")]
+    [InlineData("/src/bin/Leafshelf.Desktop.dll", null, "Leafshelf.Desktop")]
+    public void TheHelpNamesTheProgramAsStarted(string firstArgument, string? processPath, string expected) =>
+        Assert.Equal(expected, HostCommandLine.ProgramName(firstArgument, processPath));
+
     [Theory]
     [InlineData(540, 960, 0, 0, 540, 960)]
     [InlineData(1000, 960, 230, 0, 540, 960)]

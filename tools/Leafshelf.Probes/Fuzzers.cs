@@ -184,8 +184,8 @@ internal static class Fuzzers
     }
 
     /// <summary>
-    /// Each input is written as each of the four save files and read through the serializer with the game's own
-    /// checks, in a world whose content resolves the references. Bad content must be refused, never thrown.
+    /// Each input is written as each of the five save files and read through the serializer with the game's own
+    /// repairs, in a world whose content resolves the references. Bad content must be put right or refused, never thrown.
     /// </summary>
     private static Action<byte[]> SaveParser(string root)
     {
@@ -199,13 +199,15 @@ internal static class Fuzzers
             foreach (var file in Directory.GetFileSystemEntries(folder, "*" + DurableFile.DamagedMarker + "*"))
                 File.Delete(file);
             File.WriteAllBytes(Path.Combine(folder, "player.json"), bytes);
-            s.LoadChecked<SavedPlayer>(SaveController.PlayerKey, "player.json", v => v.Check(table), SavedPlayer.Shape);
+            SaveSections.Player(s, "player.json", table);
             File.WriteAllBytes(Path.Combine(folder, "plant.json"), bytes);
-            s.LoadChecked<SavedPlants>(SaveController.PlantsKey, "plant.json", static v => v.Check(), SavedPlants.Shape);
+            SaveSections.Plants(s, "plant.json");
             File.WriteAllBytes(Path.Combine(folder, "booster.json"), bytes);
-            s.LoadChecked<SavedBoosters>(SaveController.BoostersKey, "booster.json", static v => v.Check(), SavedBoosters.Shape);
+            SaveSections.Boosters(s, "booster.json");
             File.WriteAllBytes(Path.Combine(folder, "cosmetics.json"), bytes);
-            s.LoadChecked<SavedCosmetics>(SaveController.CosmeticsKey, "cosmetics.json", static _ => null);
+            SaveSections.Cosmetics(s, "cosmetics.json");
+            File.WriteAllBytes(Path.Combine(folder, "stats.json"), bytes);
+            SaveSections.Statistics(s, "stats.json");
         };
     }
 

@@ -25,6 +25,7 @@ internal sealed class PlayerAgent
 
     private readonly PlayerModel _model;
     private readonly SimulationRecord _record;
+    private readonly ContentLibrary _content;
     private readonly HashSet<string> _speciesSeen = [];
     private readonly HashSet<string> _boostersSeen = [];
     private readonly HashSet<int> _shelvesSeen = [];
@@ -58,10 +59,15 @@ internal sealed class PlayerAgent
     private double _tappingSeconds;
     private int _sessionPaidTaps;
 
-    public PlayerAgent(PlayerModel model, SimulationRecord record)
+    private double _sessionStartPlay;
+    private double _lastSessionSeconds;
+    private double _lastSkipWall = double.NegativeInfinity;
+
+    public PlayerAgent(PlayerModel model, SimulationRecord record, ContentLibrary content)
     {
         _model = model;
         _record = record;
+        _content = content;
     }
 
     public double PlaySeconds => _play;
@@ -85,6 +91,8 @@ internal sealed class PlayerAgent
         _buttonSeenAt = double.NaN;
         _popupSeenAt = double.NaN;
         _lastSessionEarned = _sessionEarned;
+        _lastSessionSeconds = _play - _sessionStartPlay;
+        _sessionStartPlay = _play;
         _sessionEarned = 0;
         _sessionTaps = 0;
         _sessionPaidTaps = 0;
@@ -202,6 +210,9 @@ internal sealed class PlayerAgent
             _level = Player._level;
             Milestone("level", _level.ToString(System.Globalization.CultureInfo.InvariantCulture));
             Milestone("goal", "level " + _level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var opened = LevelUnlocks.Opens(_level, _content);
+            if (opened.Any)
+                Milestone("unlock", string.Join("; ", opened.Things.Concat(opened.Looks)));
             NoteUnlocks();
         }
     }
@@ -245,7 +256,7 @@ internal sealed class PlayerAgent
     }
 
     private void NoteReturn(int away, double paid, bool tripled) =>
-        _record.Returns.Add(new ReturnRecord(_play, _wall, away, paid, tripled, _lastSessionEarned, PassiveIncome()));
+        _record.Returns.Add(new ReturnRecord(_play, _wall, away, paid, tripled, _lastSessionEarned, _lastSessionSeconds, PassiveIncome()));
 
     /// <summary>After a press of a ×3 button: a video card that opened pays when it closes; otherwise the press paid at once.</summary>
     private bool StartedVideo(IncomeSource source, int away)
@@ -477,13 +488,18 @@ internal sealed class PlayerAgent
             Press(BoosterController.instance.refresherButton);
     }
 
-    private readonly record struct Offer(ShopItem Entry, double Payback, int Replace);
+    /// <summary>A purchase and its payback; <see cref="Levels"/> is the gain of every further level, for the multi-buy.</summary>
+    private readonly record struct Offer(ShopItem Entry, double Payback, int Replace, Func<int, double>? Levels = null);
 
     private bool BuyBest() => BestOffer() is { } b && Buy(b);
+
+    /// <summary>Payback of the runner-up at the last <see cref="BestOffer"/>: a multi-buy pays while it beats that.</summary>
+    private double _runnerUp;
 
     private Offer? BestOffer()
     {
         Offer? best = null;
+        _runnerUp = double.PositiveInfinity;
         var points = Player._points;
         var tapShare = _model.TapsPerSecond * Config.passiveCooldown;
         var favourite = Favourite();
@@ -497,8 +513,17 @@ internal sealed class PlayerAgent
                 BoosterShopItem booster => PriceBooster(booster, tapShare, favourite),
                 _ => null,
             };
-            if (offer is { } o && (best is null || o.Payback < best.Value.Payback))
+            if (offer is not { } o)
+                continue;
+            if (best is null || o.Payback < best.Value.Payback)
+            {
+                _runnerUp = best?.Payback ?? double.PositiveInfinity;
                 best = o;
+            }
+            else if (o.Payback < _runnerUp)
+            {
+                _runnerUp = o.Payback;
+            }
         }
         return best;
     }
@@ -510,9 +535,11 @@ internal sealed class PlayerAgent
         var plant = PlantController.instance.GetValidPlant(t);
         if (plant is not null && plant.level < t.maxLevel)
         {
-            var step = (double)t.baseValue * (Math.Pow(t.valueMod, plant.level + 1) - Math.Pow(t.valueMod, plant.level));
-            var gain = step * (1 + (ReferenceEquals(plant, favourite) ? tapShare : 0));
-            return gain > 0 ? new Offer(entry, entry.cost / gain, -1) : null;
+            var tapped = 1 + (ReferenceEquals(plant, favourite) ? tapShare : 0);
+            var level = plant.level;
+            double Gain(int n) => (double)t.baseValue * (Math.Pow(t.valueMod, level + n) - Math.Pow(t.valueMod, level)) * tapped;
+            var gain = Gain(1);
+            return gain > 0 ? new Offer(entry, entry.cost / gain, -1, Gain) : null;
         }
         var fresh = (double)t.baseValue * t.valueMod;
         var slot = FreeSlot();
@@ -550,10 +577,11 @@ internal sealed class PlayerAgent
         };
         if (!_model.UsesBoosters || basis <= 0)
             return null;
-        var now = Worth(t, entry.levelSum);
-        var next = Worth(t, entry.levelSum + 1);
-        var gain = basis * (next - now);
-        return gain > 0 ? new Offer(entry, entry.cost / gain, -1) : null;
+        var level = entry.levelSum;
+        var now = Worth(t, level);
+        double Gain(int n) => basis * (Worth(t, level + n) - now);
+        var gain = Gain(1);
+        return gain > 0 ? new Offer(entry, entry.cost / gain, -1, Gain) : null;
     }
 
     /// <summary>The extra share of income a booster of level <paramref name="lvl"/> adds when pressed whenever it is ready.</summary>
@@ -581,6 +609,20 @@ internal sealed class PlayerAgent
         var entry = offer.Entry;
         OpenTabOf(entry);
         entry.UpdateItem();
+        // Several levels at once when the whole lot still pays back sooner than anything else on offer.
+        if (_model.UsesMultiBuy && offer.Levels is { } levels && entry.multiAmt >= 2 && entry.obj.multiButton is { Interactable: true } multi
+            && levels(entry.multiAmt) is var gain and > 0 && entry.multiCost / gain < _runnerUp)
+        {
+            var multiPrice = entry.multiCost;
+            var held = Player._points;
+            multi.OnClick.Invoke();
+            var left = Player._points;
+            Account(IncomeSource.Other);
+            if (left >= held)
+                return false;
+            RecordPurchase(entry, false, multiPrice, held, left, entry.multiAmt);
+            return true;
+        }
         if (entry.obj.singleButton is not { Interactable: true } button)
             return false;
         var price = entry.cost;
@@ -612,11 +654,11 @@ internal sealed class PlayerAgent
         return true;
     }
 
-    private void RecordPurchase(ShopItem entry, bool gems, double price, double before, double after)
+    private void RecordPurchase(ShopItem entry, bool gems, double price, double before, double after, int levels = 1)
     {
         var kind = entry.type.ToString().ToLowerInvariant();
         var name = entry.template?.name ?? "?";
-        _record.Purchases.Add(new PurchaseRecord(_play, kind, name, gems, price, before, after));
+        _record.Purchases.Add(new PurchaseRecord(_play, kind, name, gems, price, before, after, levels));
         if (before < price)
             _record.Violations.Add($"bought {name} for {price:G4} holding {before:G4} at {_play:0} s");
         if (gems)
@@ -637,7 +679,8 @@ internal sealed class PlayerAgent
         var gems = Player._gems;
         foreach (var entry in _entries)
         {
-            if (entry.currencyType != CurrencyType.Gems || !entry.unlocked || Owned(entry) || (entry is GemShopItem && !_model.BuysTimeSkips))
+            var skipWanted = _model.BuysTimeSkips || (_model.SkipEveryHours > 0 && _wall - _lastSkipWall >= _model.SkipEveryHours * 3600);
+            if (entry.currencyType != CurrencyType.Gems || !entry.unlocked || Owned(entry) || (entry is GemShopItem && !skipWanted))
                 continue;
             entry.GetCost();
             if (entry.cost <= gems)
@@ -649,6 +692,11 @@ internal sealed class PlayerAgent
     /// <summary>Gems buy the cheapest look not yet owned (and wear it); spare gems go on a time skip when the model does that.</summary>
     private void SpendGems()
     {
+        if (_model.SkipEveryHours > 0 && _wall - _lastSkipWall >= _model.SkipEveryHours * 3600 && CheapestSkip() is { } treat)
+        {
+            _lastSkipWall = _wall;
+            BuyWithGems(treat);
+        }
         ShopItem? cheapest = null;
         var wanted = false;
         foreach (var entry in _entries)
@@ -710,6 +758,21 @@ internal sealed class PlayerAgent
             _gemsEarned += gained;
         if (after < before || gained > 0)
             RecordPurchase(entry, true, price, before, before - price);
+    }
+
+    /// <summary>The cheapest unlocked time skip the gems held pay for.</summary>
+    private GemShopItem? CheapestSkip()
+    {
+        GemShopItem? cheapest = null;
+        foreach (var entry in _entries)
+        {
+            if (entry is not GemShopItem { unlocked: true } skip)
+                continue;
+            skip.UpdateItem();
+            if (skip.cost <= Player._gems && (cheapest is null || skip.cost < cheapest.cost))
+                cheapest = skip;
+        }
+        return cheapest;
     }
 
     private static bool Owned(ShopItem entry) => entry switch

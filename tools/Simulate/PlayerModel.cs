@@ -38,6 +38,12 @@ public sealed record PlayerModel
     /// <summary>Spends gems left over after the looks on time skips.</summary>
     public required bool BuysTimeSkips { get; init; }
 
+    /// <summary>Presses the multi-buy when the levels it buys pay back sooner than anything else on offer.</summary>
+    public bool UsesMultiBuy { get; init; } = true;
+
+    /// <summary>Buys the cheapest time skip, when the gems allow, at most once in this many hours of calendar time (0: never).</summary>
+    public double SkipEveryHours { get; init; }
+
     /// <summary>Seconds the player waits before pressing a button that just appeared (the level button, a popup).</summary>
     public required double ReactionSeconds { get; init; }
 
@@ -55,7 +61,7 @@ public sealed record PlayerModel
         new()
         {
             Name = "casual",
-            Description = "taps once a second, looks into the shop every 20 s, uses boosters, watches the welcome-back video only; " +
+            Description = "taps once a second, looks into the shop every 20 s, uses boosters, watches the welcome-back video only, buys a time skip every third day or so; " +
                 "40 min on the first evening, then 15 min in the morning and 15 min in the evening",
             TapsPerSecond = 1,
             ShopIntervalSeconds = 20,
@@ -64,6 +70,7 @@ public sealed record PlayerModel
             WatchesWelcomeBackVideo = true,
             WatchesLevelUpVideo = false,
             BuysTimeSkips = false,
+            SkipEveryHours = 72,
             ReactionSeconds = 3,
             FirstDay = [new(TimeSpan.FromHours(19), TimeSpan.FromMinutes(40))],
             LaterDays = [new(TimeSpan.FromHours(8), TimeSpan.FromMinutes(15)), new(TimeSpan.FromHours(20), TimeSpan.FromMinutes(15))],

@@ -78,7 +78,7 @@ root.SetAction(parse =>
             Progress = lines ? SideBySide.ReportLine : bar.Report,
         });
         bar.Done();
-        var files = ReportWriter.Write(record, outDir.FullName);
+        var files = ReportWriter.Write(record, outDir.FullName, library.experience.requirements.Count + 1);
         var seconds = clock.Elapsed.TotalSeconds;
         File.WriteAllText(Path.Combine(outDir.FullName, "run.txt"), string.Create(CultureInfo.InvariantCulture,
             $"player {model.Name}, {h} h, seed {record.Seed}: {record.PlaySeconds / 3600:0.00} h of play in {seconds:0.0} s " +

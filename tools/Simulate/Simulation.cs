@@ -69,7 +69,7 @@ public static class Simulation
             Overridden = overridden,
         };
         record.Species.AddRange(options.Content.plants.OrderBy(p => p.id).Select(p => p.name));
-        var agent = new PlayerAgent(options.Model, record);
+        var agent = new PlayerAgent(options.Model, record, options.Content);
         var firstStart = sessions.Count > 0 ? sessions[0].Start : TimeSpan.Zero;
         for (var i = 0; i < sessions.Count; i++)
         {

@@ -33,7 +33,8 @@ public readonly record struct PurchaseRecord(
     bool Gems,
     double Price,
     double BalanceBefore,
-    double BalanceAfter);
+    double BalanceAfter,
+    int Levels = 1);
 
 /// <summary>A welcome-back bonus collected: the absence it paid for and how it compares with play.</summary>
 public readonly record struct ReturnRecord(
@@ -43,7 +44,12 @@ public readonly record struct ReturnRecord(
     double Paid,
     bool Tripled,
     double LastSessionEarned,
-    double IncomePerSecond);
+    double LastSessionSeconds,
+    double IncomePerSecond)
+{
+    /// <summary>Minutes of the sitting before's play (its whole income, every source) the bonus is worth.</summary>
+    public double SittingMinutes => LastSessionEarned > 0 && LastSessionSeconds > 0 ? Paid / (LastSessionEarned / LastSessionSeconds) / 60 : double.NaN;
+}
 
 /// <summary>One sitting as it was played; the player taps whenever no card waits for an answer (<see cref="TappingSeconds"/>).</summary>
 public sealed record SessionRecord(

@@ -23,8 +23,9 @@ internal sealed class SimulationSandbox : IDisposable
         _tuning = tuning;
         Directory.CreateDirectory(Folder);
         Host = DeviceHost.ForFolder(Folder);
-        // Events stay in memory: a week of passive payouts would otherwise be written to disk.
-        Host.Analytics = new AnalyticsService(new AnalyticsOptions());
+        // Events stay in memory: a week of passive payouts would otherwise be written to disk. Only a few are kept,
+        // as every event past the buffer's size moves the whole buffer along, which took a third of a long run.
+        Host.Analytics = new AnalyticsService(new AnalyticsOptions { MaxBufferedEvents = 16 });
         // A video is always there for the models that watch them; the house network plays its full-screen card.
         Host.Ads = new HouseAdNetwork { RewardedAvailable = true };
     }

@@ -14,12 +14,16 @@ internal static class GameRunner
     public const int ExitOk = 0;
     public const int ExitNoFont = 3;
     public const int ExitFailed = 1;
+    public const int ExitFolderInUse = 4;
 
     public static int Run(HostOptions options, Func<DeviceHost, Scene> sceneFactory, Action? preload = null, Action? finish = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(sceneFactory);
         Quillfern.Utils.AmountFormat.AdoptPlayerCulture();
+        // Both before SDL and the sound library start, which happens when the window is made.
+        AppIdentity.ApplyWindowClass();
+        QuietAlsa.Install();
         // The window fills in its own parts (screen, fonts, sound) once the graphics device is up.
         var device = MakeDevice(options);
         device.Links = new LinkOpener();
@@ -32,6 +36,15 @@ internal static class GameRunner
         try
         {
             Log.Info($"Leafshelf {Application.Version} starting; data in '{device.Folders.DataDirectory}'.");
+            // Held until the process ends: a second copy on the same folder would write over this one's progress.
+            if (!TryHold(device.Folders.DataDirectory, out var hold))
+            {
+                // Automation runs have nobody to close a box.
+                if (!options.AlwaysActive)
+                    SystemMessageBox.Show(SystemMessageBox.Kind.Warning, "Leafshelf is already running", FolderInUseText(device.Folders.DataDirectory));
+                return ExitFolderInUse;
+            }
+            using var held = hold;
             // Loading and the font search (which reads the settings first) run while the graphics system starts
             // and the window opens; the scene waits for what it still needs, and the window only opens once there
             // is a font.
@@ -74,6 +87,35 @@ internal static class GameRunner
         }
     }
 
+    /// <summary>
+    /// Holds the data folder for this process. False (said in the log and on the console) when another copy of the
+    /// game holds it; true with no hold when the folder cannot be held at all, which is logged and not a reason
+    /// to refuse the player.
+    /// </summary>
+    internal static bool TryHold(string dataDirectory, out DataFolderLock? hold)
+    {
+        hold = null;
+        try
+        {
+            hold = DataFolderLock.Take(dataDirectory);
+            return true;
+        }
+        catch (DataFolderInUseException)
+        {
+            Log.Warning($"Another copy of Leafshelf holds the data folder '{dataDirectory}'; this one does not start.");
+            Console.Error.WriteLine(FolderInUseText(dataDirectory));
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The data folder could not be held, so a second copy would not be stopped: {e.Message}");
+            return true;
+        }
+    }
+
+    internal static string FolderInUseText(string dataDirectory) =>
+        $"Another copy of Leafshelf is already using this garden:\n{dataDirectory}\n\nSwitch to its window, or close it and try again.";
+
     // A failed preload is only lost time: the scene loads what it needs itself and reports its own errors.
     private static void WaitFor(Task preloading)
     {
@@ -98,16 +140,19 @@ internal static class GameRunner
 
     /// <summary>
     /// The built-in network, with a video always ready unless the settings say otherwise: "houseAdsAvailable" 0
-    /// has none, and a "houseAdsFailCode" above 0 makes every show fail with that code (to see the error card).
+    /// has none, a "houseAdsFailCode" above 0 makes every show fail with that code, and a
+    /// "houseAdsInstanceFailCode" above 0 makes every show fail in the network's ad instance (to see the error card).
     /// </summary>
     private static HouseAdNetwork HouseAds(DeviceHost device)
     {
         var settings = device.Settings;
         var fail = settings.GetInt("houseAdsFailCode", 0);
+        var instanceFail = settings.GetInt("houseAdsInstanceFailCode", 0);
         return new HouseAdNetwork
         {
             RewardedAvailable = settings.GetInt("houseAdsAvailable", 1) != 0,
             FailShowsWith = fail > 0 ? new AdError(fail, "The house network was told to fail") : null,
+            FailInstanceShowsWith = instanceFail > 0 ? new AdError(instanceFail, "The house network's ad instance was told to fail") : null,
         };
     }
 

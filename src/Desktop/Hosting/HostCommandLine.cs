@@ -89,6 +89,11 @@ internal sealed class HostCommandLine
         HelpName = "ID",
     };
 
+    private readonly Option<bool> _version = new("--version")
+    {
+        Description = "Show the game's version, then quit.",
+    };
+
     // What a reminder timer runs: show that reminder, then exit. Not for people, so not in the help.
     private readonly Option<int?> _deliverReminder = new("--deliver-reminder") { Hidden = true };
 
@@ -116,7 +121,9 @@ internal sealed class HostCommandLine
             if (result.Tokens.Count == 1 && ParseSize(result.Tokens[0].Value) is null)
                 result.AddError("--size must look like 540x960, each side from 90 to 16384.");
         });
-        Root = new RootCommand("Leafshelf: a cozy idle game about house plants on shelves.")
+        // A plain command rather than a RootCommand, whose name would be the assembly's under the .NET host.
+        Root = new Command(ProgramName(Environment.GetCommandLineArgs()[0], Environment.ProcessPath),
+            "Leafshelf: a cozy idle game about house plants on shelves.")
         {
             _screenshot,
             _frames,
@@ -132,8 +139,16 @@ internal sealed class HostCommandLine
             _importSave,
             _openedFromReminder,
             _deliverReminder,
+            _version,
+            new System.CommandLine.Help.HelpOption(),
         };
-        Root.SetAction(parse => run(Read(parse)));
+        Root.SetAction(parse =>
+        {
+            if (!parse.GetValue(_version))
+                return run(Read(parse));
+            parse.InvocationConfiguration.Output.WriteLine($"{AppIdentity.Name} {Application.Version}");
+            return GameRunner.ExitOk;
+        });
     }
 
     /// <summary>Scenes that --showcase opens in place of the game's.</summary>
@@ -143,7 +158,22 @@ internal sealed class HostCommandLine
         ["widgets"] = Demo.DemoScene.Build,
     };
 
-    public RootCommand Root { get; }
+    public Command Root { get; }
+
+    /// <summary>
+    /// The program as it was started, for the help's usage line: a native build's own name as typed (a link's name
+    /// for a link), the executable that hosts the game, or the assembly's name under the .NET host (a command's name
+    /// holds no blank, so not "dotnet NAME.dll").
+    /// </summary>
+    internal static string ProgramName(string firstArgument, string? processPath)
+    {
+        if (!firstArgument.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
+            return Path.GetFileName(firstArgument);
+        var host = Path.GetFileName(processPath);
+        return string.IsNullOrEmpty(host) || Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase)
+            ? Path.GetFileNameWithoutExtension(firstArgument)
+            : host;
+    }
 
     /// <summary>
     /// Parses <paramref name="args"/> and runs the game with the scene the factory builds; <paramref name="preload"/>

@@ -565,7 +565,10 @@ internal sealed partial class LeafshelfGame : XnaGame
     private void UpdatePlayArea()
     {
         var pp = GraphicsDevice.PresentationParameters;
-        PlayArea = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        // A landscape layout shares the whole window out itself; a portrait one is letterboxed.
+        PlayArea = Quillfern.Scaling.ScreenLayout.IsLandscape(pp.BackBufferWidth, pp.BackBufferHeight)
+            ? new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight)
+            : Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
     private WindowPlacement CurrentPlacement()

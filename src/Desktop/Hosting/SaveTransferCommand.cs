@@ -14,6 +14,9 @@ internal static class SaveTransferCommand
     public static int Export(string? dataDirectory, string file)
     {
         var folders = Folders(dataDirectory);
+        if (!GameRunner.TryHold(folders.DataDirectory, out var hold))
+            return GameRunner.ExitFolderInUse;
+        using var held = hold;
         var code = SaveTransfer.Export(folders.DataDirectory);
         if (code is null)
         {
@@ -53,6 +56,10 @@ internal static class SaveTransferCommand
         }
 
         var folders = Folders(dataDirectory);
+        // Not while a game runs on the folder: it would write its own garden back over the imported one.
+        if (!GameRunner.TryHold(folders.DataDirectory, out var hold))
+            return GameRunner.ExitFolderInUse;
+        using var held = hold;
         // The check needs the game's content (the level table, the plants and looks a save names): a game scene
         // on a scratch folder supplies it, and is thrown away.
         var scratch = Path.Combine(Path.GetTempPath(), "leafshelf-import-check-" + Guid.NewGuid().ToString("N"));

@@ -103,7 +103,7 @@ public static partial class GameScene
             eventResponse = [lvl =>
             {
                 reached.Value = string.Format(CultureInfo.InvariantCulture, "You reached level {0}!", lvl);
-                body.Value = LevelUnlocks.Describe(lvl, core.Assets, ShelfLevels);
+                body.Value = LevelUnlocks.Describe(lvl, core.Assets, core.Content.shelfRequiredLevels);
             }],
         });
 

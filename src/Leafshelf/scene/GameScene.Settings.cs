@@ -205,7 +205,7 @@ public static partial class GameScene
         window.Go.Transform.LocalScale = Vector3.Zero;
         window.Go.SetActive(false);
         ZoomJellyCard.Setup(popup, window.Go, fader.Go, UPopupFlags.DisableWindow | UPopupFlags.CloseWithEscape);
-        // Its own after-showing step replaces the wobble, so it simply zooms open.
+        // It simply zooms open, without the wobble.
         popup.type = UPopupType.Zoom;
         popup.easingType = UPopupEasingType.EaseOutSine;
         popups.popups.Add(RateUsPopup.PopupName, popup);

@@ -16,11 +16,12 @@ public static partial class GameScene
     public const string ShopButtonName = "ShopButton";
     public const int ShopCanvasOrder = PopupCanvasOrder - 2;
     public const string PlacementCancelName = "PlacementCancel";
+    public const string ShopCanvasName = "Shop";
 
     private static void AuthorShop(Scene scene, SceneArt art, ContentLibrary content, Core core, Toolkit toolkit, Hud hud, World world, Economy economy)
     {
         var shop = economy.Shop;
-        var canvas = Canvas(scene, "Shop", ShopCanvasOrder);
+        var canvas = Canvas(scene, ShopCanvasName, ShopCanvasOrder);
         var window = ShopWindowBuilder.Build(canvas.Transform, art, toolkit.Popups);
         var lists = window.Lists;
         var index = 0;
@@ -169,7 +170,7 @@ public static partial class GameScene
         for (var k = 0; k < world.Boards.Count; k++)
         {
             var board = world.Boards[k];
-            var level = k < ShelfLevels.Length ? ShelfLevels[k] : 1;
+            var level = core.Content.ShelfLevel(k);
             ShelfLocks.Shelf? overlay = next < locks.Count && locks[next].requiredLevel == level && level > 1 ? locks[next++] : null;
             var parts = new ShelfObject(board.GameObject, board, overlay?.overlay, overlay?.overlaySprite, overlay?.overlay.GetComponentInChildren<Text>());
             cosmetics.shelves.Add(new Shelf(parts, level) { unlocked = overlay is null });

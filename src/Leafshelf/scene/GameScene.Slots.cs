@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Leafshelf.Platform;
 
-// The plant slots: four to a shelf from the bottom shelf up, each open from its shelf's level.
+// The plant slots: four to a shelf from the bottom shelf up, each open from its level in the slot table.
 public static partial class GameScene
 {
     /// <summary>Height of a slot above its shelf's board, so the pot stands on the plank.</summary>
@@ -25,7 +25,7 @@ public static partial class GameScene
                 var index = (k * SlotsPerShelf) + s;
                 var x = (s - ((SlotsPerShelf - 1) * 0.5f)) * SlotSpacing;
                 var name = "Slot " + index.ToString(CultureInfo.InvariantCulture);
-                var plant = PlantSlotBuilder.Build(scene, shelf, name, new Vector3(x, SlotLift, 0f), ShelfLevel(k), parts);
+                var plant = PlantSlotBuilder.Build(scene, shelf, name, new Vector3(x, SlotLift, 0f), content.SlotLevel(index), parts);
                 plant.plantObject.plantWhole.Transform.Parent!.LocalScale = new Vector3(SlotScale, SlotScale, 1f);
                 // Every other slot's numbers rise a little higher, so wide amounts side by side stay apart.
                 plant.floatingLift = s % 2 == 1 ? 0.42f : 0f;

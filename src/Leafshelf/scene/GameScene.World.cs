@@ -27,9 +27,6 @@ public static partial class GameScene
 
     private const float TopShelfBelowCentre = 1.5f;
 
-    /// <summary>The level from which each shelf, and every slot on it, is open.</summary>
-    public static readonly int[] ShelfLevels = [1, 2, 4, 6, 9, 12, 16, 20, 25, 30];
-
     public const int BackdropOrder = -100;
     public const int ShelfOrder = 0;
     public const int LockOrder = 30;
@@ -59,7 +56,13 @@ public static partial class GameScene
             Sprite = content.backgrounds.Count > 0 ? content.backgrounds[0].sprite : null,
             SortingOrder = BackdropOrder,
         });
-        backdropObject.AddComponent(new CameraBackdrop { cam = camera, picture = backdrop });
+        var room = backdropObject.AddComponent(new CameraBackdrop { cam = camera, picture = backdrop });
+        foreach (var place in (int[])[-2, -1, 1, 2])
+        {
+            var copy = scene.CreateObject("Backdrop copy " + place.ToString(CultureInfo.InvariantCulture), backdropObject.Transform);
+            copy.SetActive(false);
+            room.copies.Add((copy.AddComponent(new SpriteRenderer { FlipX = place % 2 != 0, Color = CameraBackdrop.MirrorTint, SortingOrder = BackdropOrder }), place));
+        }
         assets.backgroundVFX = AuthorMotes(scene, cameraObject.Transform, art);
 
         var touch = scene.CreateObject("Touch").AddComponent(new TouchFunction { cam = camera });
@@ -74,14 +77,12 @@ public static partial class GameScene
             var shelf = scene.CreateObject("Shelf " + k.ToString(CultureInfo.InvariantCulture), wall.Transform);
             shelf.Transform.LocalPosition = new Vector3(0f, FirstShelfY + (k * ShelfStep), 0f);
             boards.Add(shelf.AddComponent(new SpriteRenderer { Sprite = style, SortingOrder = ShelfOrder }));
-            if (ShelfLevel(k) > 1)
-                locks.shelves.Add(AuthorLock(scene, art, shelf.Transform, ShelfLevel(k)));
+            var level = content.ShelfLevel(k);
+            if (level > 1)
+                locks.shelves.Add(AuthorLock(scene, art, shelf.Transform, level));
         }
         return new World(camera, movement, touch, locks, backdrop, boards);
     }
-
-    /// <summary>The level shelf <paramref name="k"/> opens at; shelves past the game's own open with the last.</summary>
-    public static int ShelfLevel(int k) => ShelfLevels[Math.Min(k, ShelfLevels.Length - 1)];
 
     private static ShelfLocks.Shelf AuthorLock(Scene scene, SceneArt art, Transform shelf, int level)
     {

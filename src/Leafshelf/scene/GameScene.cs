@@ -102,6 +102,7 @@ public static partial class GameScene
         // After every other window: a tutorial starts only while none of them is open.
         AuthorTutorials(scene, art, core, hud, toolkit, collection, economy.Shop);
         AuthorRoutes(scene, core.Assets, toolkit, hud.Controller, gates);
+        AuthorLayout(scene, world, hud, toolkit.Popups);
         ButtonPresses.Give(scene);
         return new GameSceneParts(scene, content, world.Camera, world.Movement, world.Touch, hud.Controller, world.Locks, collection, economy.Boosters, economy.Save);
     }

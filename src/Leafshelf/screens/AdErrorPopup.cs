@@ -38,6 +38,7 @@ public sealed class AdErrorPopup : UPopup
         _listening = Scene.Host.Ads;
         _listening.RewardedVideoShowFailed += Show;
         _listening.RewardedVideoLoadFailed += Show;
+        _listening.RewardedVideoInstanceShowFailed += ShowForInstance;
     }
 
     protected override void OnDisable()
@@ -46,6 +47,9 @@ public sealed class AdErrorPopup : UPopup
             return;
         _listening.RewardedVideoShowFailed -= Show;
         _listening.RewardedVideoLoadFailed -= Show;
+        _listening.RewardedVideoInstanceShowFailed -= ShowForInstance;
         _listening = null;
     }
+
+    private void ShowForInstance(string instance, AdError error) => Show(error);
 }

@@ -3,46 +3,47 @@ using System.Globalization;
 /// <summary>What reaching a level opens, in one sentence for the level-up card.</summary>
 public static class LevelUnlocks
 {
+    /// <summary>What one level opens: new shelves, species and boosters, and the looks that join the shop.</summary>
+    public readonly record struct Opened(List<string> Things, List<string> Looks)
+    {
+        public bool Any => Things.Count > 0 || Looks.Count > 0;
+    }
+
     /// <param name="shelfLevels">The level from which each shelf of the wall is open.</param>
     public static string Describe(int level, GameAssets assets, IReadOnlyList<int> shelfLevels)
     {
         ArgumentNullException.ThrowIfNull(assets);
-        ArgumentNullException.ThrowIfNull(shelfLevels);
-        var parts = new List<string>();
-        if (shelfLevels.Contains(level))
-            parts.Add("a new shelf with four spots");
-        foreach (var t in assets.plantMap)
-        {
-            if (t.requiredLevel == level && !t.hideOnShop)
-                parts.Add("the " + t.name);
-        }
-        foreach (var t in assets.boosterMap)
-        {
-            if (t.requiredLevel == level && !t.hideOnShop)
-                parts.Add("the " + t.name + " booster");
-        }
-        var looks = new List<string>();
-        foreach (var t in assets.potMap)
-        {
-            if (t.requiredLevel == level && !t.hideOnShop)
-                looks.Add(t.name + " pot");
-        }
-        foreach (var t in assets.shelfMap)
-        {
-            if (t.requiredLevel == level && !t.hideOnShop)
-                looks.Add(t.name + " shelves");
-        }
-        foreach (var t in assets.backgroundMap)
-        {
-            if (t.requiredLevel == level && !t.hideOnShop)
-                looks.Add(t.name + " room");
-        }
-        if (looks.Count > 0)
-            parts.Add("the " + Join(looks) + " in Looks");
+        var opened = Opens(level, assets.plantMap, assets.boosterMap, assets.potMap, assets.shelfMap, assets.backgroundMap, shelfLevels);
+        var parts = new List<string>(opened.Things);
+        if (opened.Looks.Count > 0)
+            parts.Add("the " + Join(opened.Looks) + " in Looks");
         if (parts.Count == 0)
             return "Every level makes the level-up gift bigger. Grow your plants to their next stage!";
         var text = "Now open: " + Join(parts) + ".";
         return char.ToUpper(text[0], CultureInfo.InvariantCulture) + text[1..];
+    }
+
+    public static Opened Opens(int level, ContentLibrary content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        return Opens(level, content.plants, content.boosters, content.pots, content.shelves, content.backgrounds, content.shelfRequiredLevels);
+    }
+
+    public static Opened Opens(
+        int level, IEnumerable<PlantTemplate> plants, IEnumerable<BoosterTemplate> boosters, IEnumerable<PotTemplate> pots,
+        IEnumerable<ShelfTemplate> shelves, IEnumerable<BackgroundTemplate> backgrounds, IReadOnlyList<int> shelfLevels)
+    {
+        ArgumentNullException.ThrowIfNull(shelfLevels);
+        var things = new List<string>();
+        if (shelfLevels.Contains(level))
+            things.Add("a new shelf with four spots");
+        things.AddRange(plants.Where(t => t.requiredLevel == level && !t.hideOnShop).Select(t => "the " + t.name));
+        things.AddRange(boosters.Where(t => t.requiredLevel == level && !t.hideOnShop).Select(t => "the " + t.name + " booster"));
+        var looks = new List<string>();
+        looks.AddRange(pots.Where(t => t.requiredLevel == level && !t.hideOnShop).Select(t => t.name + " pot"));
+        looks.AddRange(shelves.Where(t => t.requiredLevel == level && !t.hideOnShop).Select(t => t.name + " shelves"));
+        looks.AddRange(backgrounds.Where(t => t.requiredLevel == level && !t.hideOnShop).Select(t => t.name + " room"));
+        return new Opened(things, looks);
     }
 
     private static string Join(List<string> items) => items.Count switch

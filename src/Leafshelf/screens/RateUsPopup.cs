@@ -56,8 +56,10 @@ public sealed class RateUsPopup : UPopup
         StoredSettings.Save();
     }
 
-    protected override void AfterShowing()
+    // Remembered as the card starts to open: a card closed during its opening was still shown.
+    protected override void BeforeShowing()
     {
+        base.BeforeShowing();
         StoredSettings.SetInt(LastRateUsKey, Player.instance is null ? 0 : Player._level);
         StoredSettings.Save();
     }

@@ -56,7 +56,6 @@ public partial class BoosterShopItem : MultiBuyShopItem<BoosterTemplate>
             SetAmount(obj.singleCostText, cost);
         }
         UpdatePurchasing();
-        flaggedForUpdate = false;
     }
 
     /// <summary>What a booster multiplies, as the entry names it.</summary>

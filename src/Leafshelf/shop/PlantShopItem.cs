@@ -129,7 +129,6 @@ public partial class PlantShopItem : MultiBuyShopItem<PlantTemplate>
             SetAmount(obj.singleCostText, cost);
         }
         UpdatePurchasing();
-        flaggedForUpdate = false;
     }
 
     private static Plant? ValidPlant(PlantTemplate template) =>

@@ -31,7 +31,11 @@ public partial class ShopItem
     public float cachedCost;
     public float cachedMultiCost;
 
-    /// <summary>A purchase happened and the entry has not been redrawn since; a second press waits for it.</summary>
+    /// <summary>
+    /// A purchase happened and the valuation has not written fresh figures since: until it does, the price and
+    /// multi-buy offer describe the levels before the purchase, so further presses of the entry are ignored.
+    /// Cleared only by the valuation's write-back.
+    /// </summary>
     public bool flaggedForUpdate;
 
     public ShopItem()

@@ -103,6 +103,15 @@ public sealed class Transform
         Parent._children.Add(this);
     }
 
+    /// <summary>Moves this transform to <paramref name="index"/> among its siblings (clamped to their count).</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is null)
+            return;
+        Parent._children.Remove(this);
+        Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+    }
+
     internal void DetachChild(Transform child) => _children.Remove(child);
 
     private static Vector2 Rotate(Vector2 v, float degrees)

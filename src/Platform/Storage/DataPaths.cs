@@ -41,14 +41,20 @@ public static class DataPaths
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), AppFolder);
 
     public static string DefaultCacheDirectory() =>
-        OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()
+        OperatingSystem.IsMacOS() ? MacLibraryDirectory("Caches")
+        : OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()
             ? Path.Combine(XdgDirectory("XDG_CACHE_HOME", ".cache"), AppFolder)
             : Path.Combine(DefaultDataDirectory(), "Cache");
 
     public static string DefaultLogDirectory() =>
-        OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()
+        OperatingSystem.IsMacOS() ? MacLibraryDirectory("Logs")
+        : OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()
             ? Path.Combine(XdgDirectory("XDG_STATE_HOME", Path.Combine(".local", "state")), AppFolder)
             : Path.Combine(DefaultDataDirectory(), "Logs");
+
+    // macOS keeps caches and logs beside Application Support (where the data goes), not inside it.
+    private static string MacLibraryDirectory(string folder) =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", folder, AppFolder);
 
     // The XDG rules ignore a relative value.
     private static string XdgDirectory(string variable, string fallbackUnderHome)

@@ -342,6 +342,95 @@ public sealed class SaveSerializer
 
     private sealed record Section<T>(T? Value) where T : class;
 
+    /// <summary>
+    /// Reads the value under <paramref name="key"/> into a fresh object, then puts right what can be put right
+    /// before anything reaches live state: a member or list entry that does not fit its type takes the backup's
+    /// at the same place (else it is left out), and <paramref name="repair"/> mends the figures. Only a value that
+    /// does not parse as JSON, is null, fails <paramref name="shape"/> or that <paramref name="repair"/> refuses
+    /// counts as damaged, and is set aside with its backup tried, as <see cref="LoadChecked{T}"/> does.
+    /// </summary>
+    /// <param name="repair">Mends the value in place, noting each field it changes; returns why it cannot be used, or null.</param>
+    public SectionRead<T> LoadRepaired<T>(string key, string fileName, Func<T, SectionRepairs<T>, string?> repair, Func<JsonNode, string?>? shape = null)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(repair);
+        var path = PathOf(fileName);
+        try
+        {
+            var read = DurableFile.ReadChecked(path, bytes =>
+            {
+                var backup = new Lazy<JsonNode?>(() => BackupSection(path, key));
+                var repairs = new SectionRepairs<T>(() => RepairedOrNull(backup.Value, repair, shape));
+                return Repaired(Parse(bytes), key, repair, shape, () => backup.Value, repairs) is { } value
+                    ? new RepairedSection<T>(value, repairs.Notes)
+                    : new RepairedSection<T>(null, []);
+            });
+            return read.Value?.Value is { } found
+                ? new SectionRead<T>(found, read.Origin, read.Value.Notes)
+                : new SectionRead<T>(null, read.Origin switch
+                {
+                    ReadOrigin.File => ReadOrigin.Missing,
+                    ReadOrigin.Backup => ReadOrigin.Fresh,
+                    var other => other,
+                }, []);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not read {path}: {ex.Message}");
+            return new SectionRead<T>(null, ReadOrigin.Missing, []);
+        }
+    }
+
+    private sealed record RepairedSection<T>(T? Value, IReadOnlyList<string> Notes) where T : class;
+
+    // Null when the document lacks the key; throws when the section cannot be used.
+    private T? Repaired<T>(JsonObject document, string key, Func<T, SectionRepairs<T>, string?> repair, Func<JsonNode, string?>? shape,
+        Func<JsonNode?> backup, SectionRepairs<T> repairs) where T : class
+    {
+        if (!document.TryGetPropertyValue(key, out var node))
+            return null;
+        if (node is null)
+            throw new InvalidDataException($"\"{key}\" holds null.");
+        if (shape?.Invoke(node) is { } badShape)
+            throw new InvalidDataException(badShape);
+        var usable = SectionSalvage.Salvage(node, Options, backup, repairs) ?? throw new InvalidDataException($"\"{key}\" does not fit its type.");
+        var value = usable.Deserialize(TypeOf<T>()) ?? throw new InvalidDataException($"\"{key}\" holds null.");
+        if (repair(value, repairs) is { } problem)
+            throw new InvalidDataException(problem);
+        return value;
+    }
+
+    // The backup's own reading, repaired without a backup of its own; null when it has none that can be used.
+    private T? RepairedOrNull<T>(JsonNode? section, Func<T, SectionRepairs<T>, string?> repair, Func<JsonNode, string?>? shape) where T : class
+    {
+        if (section is null)
+            return null;
+        try
+        {
+            return Repaired(new JsonObject { ["section"] = section.DeepClone() }, "section", repair, shape, static () => null, new SectionRepairs<T>());
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            return null;
+        }
+    }
+
+    private static JsonNode? BackupSection(string path, string key)
+    {
+        try
+        {
+            var backup = new FileInfo(path + DurableFile.BackupSuffix);
+            if (!backup.Exists || backup.Length > DurableFile.MaxReadBytes)
+                return null;
+            return Parse(File.ReadAllBytes(backup.FullName))[key];
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The value under <paramref name="key"/>, or the type's default when there is none or it does not fit (logged).</summary>
     public T? Load<T>(string key, string fileName)
     {

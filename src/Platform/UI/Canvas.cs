@@ -15,6 +15,12 @@ public sealed class Canvas : Component
     /// <summary>Root canvases draw in ascending order; world-space canvases sort among sprites by it.</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// The part of the play area a screen-space root canvas covers, in play-area pixels; null covers all of it.
+    /// Its scaler then sizes it from the region, and its drawing is clipped to it.
+    /// </summary>
+    public RectF? ScreenRegion { get; set; }
+
     /// <summary>Screen pixels per canvas unit (screen space), from the last layout pass.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 

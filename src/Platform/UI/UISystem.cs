@@ -69,6 +69,9 @@ public sealed partial class UISystem : ISceneSystem
             var canvas = _canvases[i];
             if (canvas.RenderMode != mode || canvas.GameObject.GetComponent<GraphicRaycaster>() is { Enabled: false })
                 continue;
+            // A canvas given a part of the screen is drawn only there, so it is hit only there.
+            if (canvas.ScreenRegion is { } region && !region.Contains(screen))
+                continue;
             var hit = UiHitTest.Find(canvas.Transform, screen, blocks: true);
             if (hit is not null)
                 return hit;

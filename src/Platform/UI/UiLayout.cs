@@ -20,12 +20,13 @@ internal static class UiLayout
         }
         else
         {
+            var region = canvas.ScreenRegion ?? new RectF(0f, 0f, screenWidth, screenHeight);
             var scale = canvas.GameObject.GetComponent<CanvasScaler>() is { Enabled: true } scaler
-                ? scaler.ComputeScaleFactor(screenWidth, screenHeight)
+                ? scaler.ComputeScaleFactor(region.Width, region.Height)
                 : 1f;
             canvas.ScaleFactor = scale;
-            size = new Vector2(screenWidth, screenHeight) / scale;
-            canvasToScreen = Matrix3x2.CreateScale(scale);
+            size = region.Size / scale;
+            canvasToScreen = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(region.X, region.Y);
         }
         canvas.CanvasToScreen = canvasToScreen;
         rt.Rect = new RectF(-rt.Pivot.X * size.X, -rt.Pivot.Y * size.Y, size.X, size.Y);

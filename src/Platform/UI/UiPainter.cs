@@ -9,7 +9,12 @@ public static class UiPainter
     {
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(sink);
+        var region = canvas.RenderMode == RenderMode.ScreenSpaceOverlay ? canvas.ScreenRegion : null;
+        if (region is { } r)
+            sink.PushClip(r);
         DrawNode(canvas.Transform, sink, 1f, isRoot: true);
+        if (region is not null)
+            sink.PopClip();
     }
 
     private static void DrawNode(Transform t, IRenderSink sink, float alpha, bool isRoot)

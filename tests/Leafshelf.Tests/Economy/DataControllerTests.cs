@@ -34,10 +34,10 @@ public sealed class DataControllerTests
     }
 
     [Theory]
-    // Aloe: levels 3 + 2; next level 20 × 1.15^5; two more levels (46.26 + 53.20) fit in 100.
-    [InlineData(0, 2, 5, 2.01136f, 40.22714f, 2, 99.46161f)]
-    // Fern: levels 2 + 1; next level 80; one more (160) does not fit.
-    [InlineData(1, 2, 3, 16f, 80f, 0, 0f)]
+    // Aloe: levels 3 + 2; next level 20 × 1.15^5; two levels (40.23 + 46.26) fit in 100, a third (53.20) not.
+    [InlineData(0, 2, 5, 2.01136f, 40.22714f, 2, 86.4884f)]
+    // Fern: levels 2 + 1; next level 80 fits, the one after (160) does not.
+    [InlineData(1, 2, 3, 16f, 80f, 1, 80f)]
     // Cactus: nobody planted it.
     [InlineData(2, 0, 0, 0f, 7f, 0, 0f)]
     public void EveryPlantEntryGetsItsSpeciesFigures(int id, int count, int levelSum, float totalValue, float cost, int multiAmt, float multiCost)
@@ -72,7 +72,7 @@ public sealed class DataControllerTests
     {
         var s = Fixture();
         s.Step();
-        Assert.Equal(0, s.PlantEntry(1).multiAmt);
+        Assert.Equal((1, 80f), (s.PlantEntry(1).multiAmt, s.PlantEntry(1).multiCost));
 
         Player.instance.points = 1000;
         s.Slots[4].level = 2;
@@ -81,8 +81,8 @@ public sealed class DataControllerTests
         var fern = s.PlantEntry(1);
         Assert.Equal(4, fern.levelSum);
         Assert.Equal(160f, fern.cost, Tolerance);
-        // 320 buys level 5, the max-level boundary, and the offer stops there.
-        Assert.Equal((1, 320f), (fern.multiAmt, fern.multiCost));
+        // 160 buys level 5, the max-level boundary, and the offer stops there.
+        Assert.Equal((1, 160f), (fern.multiAmt, fern.multiCost));
         Assert.Equal(8f, s.Slots[4].value, Tolerance);
     }
 
@@ -118,9 +118,9 @@ public sealed class DataControllerTests
         Assert.Equal(2, entry1.levelSum);
         Assert.Equal((level2.duration, level2.cooldown, level2.effect), (entry1.duration, entry1.cooldown, entry1.effect));
         Assert.Equal(26.45f, entry1.cost, Tolerance);
-        // 30.42 + 34.98 fit in 100, a third level (40.23) does not.
-        Assert.Equal(2, entry1.multiAmt);
-        Assert.Equal(65.3982f, entry1.multiCost, Tolerance);
+        // 26.45 + 30.42 + 34.98 fit in 100, a fourth level (40.23) does not.
+        Assert.Equal(3, entry1.multiAmt);
+        Assert.Equal(91.8476f, entry1.multiCost, Tolerance);
     }
 
     [Fact]

@@ -19,9 +19,9 @@ public sealed class ValuationJobTests
     }
 
     [Theory]
-    // The worked example: single 30.4175, two levels for 34.98 + 40.23, a third would be 121.47.
-    [InlineData(3, 50, 100d, 30.4175f, true, 2, 75.2073f)]
-    [InlineData(3, 50, 121.5d, 30.4175f, true, 3, 121.4693f)]
+    // Single 30.4175; two levels for 30.42 + 34.98, a third (40.23) would make 105.62.
+    [InlineData(3, 50, 100d, 30.4175f, true, 2, 65.3976f)]
+    [InlineData(3, 50, 121.5d, 30.4175f, true, 3, 105.6248f)]
     // Never planted: the base price and no offer.
     [InlineData(0, 50, 1e9d, 20f, true, 0, 0f)]
     // Summed level at a max-level boundary: no offer however rich the player.
@@ -47,18 +47,18 @@ public sealed class ValuationJobTests
     [Fact]
     public void APriceEqualToTheBudgetIsNotAffordableButAMultiBuySumEqualToItIsTaken()
     {
-        // Level 1 of base 10, mod 2: single price 20, the first multi-buy step costs 40.
+        // Level 1 of base 10, mod 2: single price 20, the second level of a multi-buy 40 more.
         var equalToPrice = Species(1, 50, 20d, baseCost: 10f, costMod: 2f);
         Assert.Equal(20f, equalToPrice.Cost);
         Assert.False(equalToPrice.CanAfford);
         Assert.Equal((0, 0f), (equalToPrice.MultiAmt, equalToPrice.MultiCost));
 
-        var equalToSum = Species(1, 50, 40d, baseCost: 10f, costMod: 2f);
+        var equalToSum = Species(1, 50, 60d, baseCost: 10f, costMod: 2f);
         Assert.True(equalToSum.CanAfford);
-        Assert.Equal((1, 40f), (equalToSum.MultiAmt, equalToSum.MultiCost));
+        Assert.Equal((2, 60f), (equalToSum.MultiAmt, equalToSum.MultiCost));
 
-        var justShort = Species(1, 50, 39.999d, baseCost: 10f, costMod: 2f);
-        Assert.Equal((0, 0f), (justShort.MultiAmt, justShort.MultiCost));
+        var justShort = Species(1, 50, 59.999d, baseCost: 10f, costMod: 2f);
+        Assert.Equal((1, 20f), (justShort.MultiAmt, justShort.MultiCost));
     }
 
     [Fact]
@@ -116,12 +116,59 @@ public sealed class ValuationJobTests
         Assert.Equal(expectedMulti, multiCosts[0], Math.Max(Tolerance, expectedMulti * 1e-5f));
     }
 
-    /// <summary>b × c^(L+1) + … + b × c^(L+n): each level priced at the level it reaches.</summary>
+    /// <summary>b × c^L + … + b × c^(L+n−1): the single prices of the n levels bought.</summary>
     private static float SumOfLevels(float b, float c, int level, int n)
     {
         var sum = 0f;
-        for (var k = 1; k <= n; k++)
+        for (var k = 0; k < n; k++)
             sum += b * MathF.Pow(c, level + k);
         return sum;
     }
+
+    private static (float Cost, int MultiAmt, float MultiCost) Booster(int level, double budget, float baseCost, float costMod)
+    {
+        float[] durations = [0f], cooldowns = [0f], effects = [0f], costs = [0f], multiCosts = [0f];
+        int[] multiAmts = [0];
+        bool[] canAfford = [false];
+        new BoosterDataJobSpecial(
+            [level], [10f], [1.04f], [60f], [0.985f], [2f], [1.05f], [baseCost], [costMod], budget,
+            durations, cooldowns, effects, costs, canAfford, multiAmts, multiCosts).Execute(0);
+        return (costs[0], multiAmts[0], multiCosts[0]);
+    }
+
+    public static TheoryData<bool, int, int, double, float, float> MultiBuys => new()
+    {
+        // Plant levels (the shipped 17 % step) inside a species' levels and up to its max-level boundary.
+        { false, 1, 50, 500d, 40f, 1.17f },
+        { false, 12, 50, 1e6d, 40f, 1.17f },
+        { false, 45, 50, 1e9d, 15f, 1.17f },
+        // Booster levels (the shipped threefold step) and a gentle curve that reaches the cap of 10.
+        { true, 1, 0, 5000d, 100f, 3f },
+        { true, 4, 0, 1e7d, 2000f, 3f },
+        { true, 2, 0, 1e6d, 20f, 1.15f },
+    };
+
+    [Theory]
+    [MemberData(nameof(MultiBuys))]
+    public void AMultiBuyCostsTheSinglePurchasesItReplaces(bool booster, int level, int maxLevel, double budget, float baseCost, float costMod)
+    {
+        (float Cost, int MultiAmt, float MultiCost) At(int l) => booster
+            ? Booster(l, budget, baseCost, costMod)
+            : ToPrice(Species(l, maxLevel, budget, baseCost, costMod));
+
+        var offer = At(level);
+        Assert.True(offer.MultiAmt >= 2, "the fixture should offer a multi-buy");
+        var singles = 0f;
+        for (var k = 0; k < offer.MultiAmt; k++)
+            singles += At(level + k).Cost;
+
+        Assert.Equal(singles, offer.MultiCost, singles * 1e-5f);
+        Assert.True(budget >= singles);
+        // One more single purchase would not have fitted (unless the cap or a boundary stopped it).
+        var stopped = offer.MultiAmt == Curves.MultiBuyCap || (maxLevel > 0 && (level + offer.MultiAmt) % maxLevel == 0);
+        Assert.True(stopped || budget < singles + At(level + offer.MultiAmt).Cost);
+    }
+
+    private static (float, int, float) ToPrice((float Total, float Cost, bool CanAfford, int MultiAmt, float MultiCost) r) =>
+        (r.Cost, r.MultiAmt, r.MultiCost);
 }

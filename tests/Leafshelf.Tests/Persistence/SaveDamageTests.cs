@@ -7,9 +7,10 @@ using Leafshelf.Tests.Plants;
 namespace Leafshelf.Tests.Persistence;
 
 /// <summary>
-/// Every kind of damage, in every save file: the damaged section is set aside, its backup (the older save) is
-/// loaded, the other sections load the newer save, the backup survives the next save, and nothing out of range
-/// reaches the live state.
+/// Every kind of damage that leaves a save file unusable, in every file: the damaged section is set aside, its
+/// backup (the older save) is loaded, the other sections load the newer save, the backup survives the next save,
+/// and nothing out of range reaches the live state. Damage to single figures is put right instead
+/// (<c>SaveRepairTests</c>).
 /// </summary>
 [Collection(SceneCollection.Name)]
 public sealed partial class SaveDamageTests
@@ -37,44 +38,11 @@ public sealed partial class SaveDamageTests
         ("a folder in its place", (_, _) => null),
     ];
 
-    /// <summary>Damage in the middle of a valid file: a path into the section and the raw JSON put there.</summary>
+    /// <summary>Damage in the middle of a valid file that leaves the section unusable: a path into it and the raw JSON put there.</summary>
     private static readonly (string File, string Path, string Raw)[] FieldDamage =
     [
-        (Player, "level", "\"lots\""),
-        (Player, "level", "0"),
-        (Player, "level", "-3"),
-        (Player, "level", "2147483647"),
-        (Player, "level", "99999999999"),
-        (Player, "points", "\"NaN\""),
-        (Player, "points", "-5"),
-        (Player, "gems", "\"Infinity\""),
-        (Player, "experience", "\"-Infinity\""),
-        (Player, "lastUnix", "-1"),
-        (Player, "nextDaily", "1e300"),
-        (Player, "ownedBackgrounds", "null"),
-        (Player, "ownedPots", "{}"),
         (Player, "ownedPots", "[" + string.Join(",", Enumerable.Repeat("\"Pots/Sage Glaze\"", 1500)) + "]"),
-        (Player, "firstTime", "\"yes\""),
-        (Plants, "plants", "null"),
-        (Plants, "plants/0", "null"),
-        (Plants, "plants/0/growTime", "\"NaN\""),
-        (Plants, "plants/0/growTime", "-3"),
-        (Plants, "plants/0/level", "0"),
-        (Plants, "plants/0/level", "51"),
-        (Plants, "plants/0/template", "42"),
-        (Plants, "plants/0/pot", "\"Shelves/Oak\""),
         (Plants, "plants", "[" + string.Join(",", Enumerable.Repeat("{}", 1001)) + "]"),
-        (Boosters, "boosters", "null"),
-        (Boosters, "boosters/0", "null"),
-        (Boosters, "boosters/0/cooldownRemaining", "\"Infinity\""),
-        (Boosters, "boosters/0/durationRemaining", "-1e9"),
-        (Boosters, "boosters/0/count", "-1"),
-        (Boosters, "boosters/0/lvl", "\"lots\""),
-        (Boosters, "boosters/0/effect", "\"NaN\""),
-        (Boosters, "userReturnedUntil", "\"soon\""),
-        (Boosters, "userReturnedUntil", "-5"),
-        (Cosmetics, "activeBackground", "5"),
-        (Cosmetics, "activeShelf", "\"Pots/Oak\""),
     ];
 
     private static readonly Dictionary<string, string> Keys = new()
@@ -178,28 +146,57 @@ public sealed partial class SaveDamageTests
         Assert.Equal(4_102_444_800, JsonNode.Parse(File.ReadAllText(path))!["player"]!["lastUnix"]!.GetValue<long>());
     }
 
-    private const double OlderPoints = 111;
-    private const double NewerPoints = 222;
+    internal const double OlderPoints = 111;
+    internal const double NewerPoints = 222;
 
-    private static void Older(PlantWorld world)
+    /// <summary>The save that becomes the backup.</summary>
+    internal static void Older(PlantWorld world)
     {
         var p = global::Player.instance;
         p.points = OlderPoints;
+        p.gems = 7;
         p.level = 2;
+        p.experience = 10;
+        p.ownedPots.Add(PlantWorld.Stoneware);
         world.Put(0, PlantWorld.Aloe, level: 3);
         world.Boosters.boosters[0].count = 1;
+        world.Boosters.boosters[0].lvl = 1;
         world.Cosmetics.activeShelf = PlantWorld.Oak;
     }
 
-    private static void Newer(PlantWorld world)
+    /// <summary>The save the file holds when the damage comes.</summary>
+    internal static void Newer(PlantWorld world)
     {
         var p = global::Player.instance;
         p.points = NewerPoints;
+        p.gems = 9;
         p.level = 3;
+        p.experience = 40;
         p.ownedPots.Add(PlantWorld.Sage);
         world[0].level = 5;
+        world.Put(1, PlantWorld.Snake, level: 2);
         world.Boosters.boosters[0].count = 2;
+        world.Boosters.boosters[0].lvl = 2;
+        world.Boosters.boosters[0].cooldownRemaining = 12f;
+        world.Boosters.boosters[0].durationRemaining = 4f;
         world.Cosmetics.activeShelf = PlantWorld.Birch;
+    }
+
+    /// <summary>Puts the raw JSON at a path into the section ("plants/0/level").</summary>
+    internal static void Put(string path, string key, string at, string raw)
+    {
+        var document = JsonNode.Parse(File.ReadAllText(path))!;
+        var node = document[key]!;
+        var steps = at.Split('/');
+        for (var i = 0; i < steps.Length - 1; i++)
+            node = int.TryParse(steps[i], out var index) ? node[index]! : node[steps[i]]!;
+        var value = JsonNode.Parse(raw);
+        var last = steps[^1];
+        if (int.TryParse(last, out var position))
+            node[position] = value;
+        else
+            node[last] = value;
+        File.WriteAllText(path, document.ToJsonString());
     }
 
     private static void Damage(string path, string key, string damage)
@@ -218,21 +215,10 @@ public sealed partial class SaveDamageTests
         }
         var file = System.IO.Path.GetFileName(path);
         var (_, at, raw) = FieldDamage.Single(d => d.File == file && damage == $"{d.Path} = {(d.Raw.Length > 40 ? d.Raw[..40] + "..." : d.Raw)}");
-        var document = JsonNode.Parse(text)!;
-        var node = document[key]!;
-        var steps = at.Split('/');
-        for (var i = 0; i < steps.Length - 1; i++)
-            node = int.TryParse(steps[i], out var index) ? node[index]! : node[steps[i]]!;
-        var value = JsonNode.Parse(raw);
-        var last = steps[^1];
-        if (int.TryParse(last, out var at2))
-            node[at2] = value;
-        else
-            node[last] = value;
-        File.WriteAllText(path, document.ToJsonString());
+        Put(path, key, at, raw);
     }
 
-    private static void AllInRange(PlantWorld world)
+    internal static void AllInRange(PlantWorld world)
     {
         var p = global::Player.instance;
         Assert.True(double.IsFinite(p.points) && p.points >= 0);

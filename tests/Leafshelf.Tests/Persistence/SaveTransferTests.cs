@@ -39,24 +39,30 @@ public sealed class SaveTransferTests
         Assert.Equal(12_345, Player._points, 3);
     }
 
-    public static TheoryData<string, string> Hostile() => new()
+    // Damage loading cannot put right: a code with it replaces nothing. (A figure out of range is put right
+    // instead, as loading puts it right: SaveRepairTests.)
+    private static readonly Dictionary<string, Func<string, string>> Unreadable = new()
     {
-        { "level", "\"lots\"" },
-        { "level", "0" },
-        { "points", "\"NaN\"" },
-        { "gems", "-4" },
-        { "lastUnix", "-1" },
+        ["the section is null"] = _ => """{"player": null}""",
+        ["the section is a number"] = _ => """{"player": 5}""",
+        ["the file is cut short"] = text => text[..(text.Length / 2)],
+        ["a list far too long"] = text =>
+        {
+            var player = JsonNode.Parse(text)!;
+            player["player"]!["ownedPots"] = JsonNode.Parse("[" + string.Join(",", Enumerable.Repeat("\"Pots/Sage Glaze\"", 1500)) + "]");
+            return player.ToJsonString();
+        },
     };
+
+    public static TheoryData<string> Hostile() => [.. Unreadable.Keys];
 
     [Theory]
     [MemberData(nameof(Hostile))]
-    public void ACodeWithABadFieldIsRefusedAndChangesNothing(string field, string raw)
+    public void ACodeThatCannotBeReadIsRefusedAndChangesNothing(string damage)
     {
         var code = ExportedGarden(out _);
         Assert.True(SaveCode.TryDecode(code, out var files, out _));
-        var player = JsonNode.Parse(files["player.json"])!;
-        player["player"]![field] = JsonNode.Parse(raw);
-        var tampered = new Dictionary<string, string>(files) { ["player.json"] = player.ToJsonString() };
+        var tampered = new Dictionary<string, string>(files) { ["player.json"] = Unreadable[damage](files["player.json"]) };
         var hostile = SaveCode.Encode(tampered);
 
         using var world = new GameWorld().Start();

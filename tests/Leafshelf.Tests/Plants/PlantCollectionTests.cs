@@ -354,6 +354,35 @@ public sealed class PlantCollectionTests
         Assert.Null(world.Plants.GetValidPlant(PlantWorld.Snake));
     }
 
+    public static TheoryData<int[], int, int[]> LevelsGiven => new()
+    {
+        // Only the room to the top is taken.
+        { [8], 5, [10] },
+        { [10], 1, [10] },
+        // What the first plant has no room for goes to the next that can still grow, in slot order.
+        { [8, 10, 3], 6, [10, 10, 7] },
+        { [9, 2], 3, [10, 4] },
+        // More than every plant has room for: each stops at the top.
+        { [7, 9], 10, [10, 10] },
+    };
+
+    [Theory]
+    [MemberData(nameof(LevelsGiven))]
+    public void LevellingNeverPassesTheTopLevel(int[] levels, int amount, int[] after)
+    {
+        using var world = new PlantWorld().Start();
+        var capped = new PlantTemplate { name = "capped", id = 5, maxLevel = 10 };
+        for (var i = 0; i < levels.Length; i++)
+            world.Put(i, capped, level: levels[i]);
+
+        world.Plants.LevelPlant(capped, amount);
+
+        Assert.Equal(after, world.Plants.plants.Take(levels.Length).Select(p => p.level));
+        // A single slot is capped the same way.
+        PlantController._LevelPlant(world[0], amount);
+        Assert.Equal(10, world[0].level);
+    }
+
     [Fact]
     public void EmptyOpenSlotsAreShownForPlacing()
     {

@@ -49,6 +49,14 @@ internal sealed class GameWorld : IDisposable
 
     public global::Plant this[int i] => Parts.Plants.plants[i];
 
+    /// <summary>Gives the play area another size (before <see cref="Start"/>, the size the game opens at).</summary>
+    public GameWorld Sized(int width, int height)
+    {
+        Runner.Host.ScreenWidth = width;
+        Runner.Host.ScreenHeight = height;
+        return this;
+    }
+
     /// <summary>Runs the first frame, in which the saves load and every controller starts, and lays out the interface.</summary>
     public GameWorld Start()
     {

@@ -161,6 +161,46 @@ public sealed class AdsTests
         Assert.Contains("(Error Code: 509: No ads to show)", popup.text.Value, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void AVideoThatFailsInTheNetworksAdInstanceShowsTheErrorCardAndPaysNothing()
+    {
+        var ads = new HouseAdNetwork { FailInstanceShowsWith = new AdError(1023, "Instance failed") };
+        using var world = World(ads).Start();
+        Player.instance.levelUpBonus = 150f;
+        OpenLevelUp(world);
+        var before = Player._points;
+
+        world.Click("CollectMultiButton");
+        world.Runner.Run(0.8);
+
+        Assert.True(world.IsOpen(AdErrorPopup.PopupName));
+        var popup = (AdErrorPopup)UPopupController._GetPopup(AdErrorPopup.PopupName)!;
+        Assert.Contains("(Error Code: 1023: Instance failed)", popup.text!.Value, StringComparison.Ordinal);
+        Assert.False(world.IsOpen(HouseVideoCard.PopupName));
+        Assert.Equal(before, Player._points, 3);
+        Assert.True(ads.IsRewardedVideoAvailable());
+    }
+
+    [Fact]
+    public void AShowTheVideoCardCannotPutUpWhileItSaysThanksShowsTheErrorCard()
+    {
+        var ads = new HouseAdNetwork();
+        using var world = World(ads).Start();
+        AdController._ShowRewardedAd("a");
+        world.Runner.Run(HouseVideoCard.DefaultSeconds + 0.2);
+        Assert.Equal(1, ads.RewardsGranted);
+        Assert.True(world.IsOpen(HouseVideoCard.PopupName));
+        Assert.False(world.IsOpen(AdErrorPopup.PopupName));
+
+        AdController._ShowRewardedAd("b");
+        world.Runner.Run(0.5);
+
+        Assert.True(world.IsOpen(AdErrorPopup.PopupName));
+        var popup = (AdErrorPopup)UPopupController._GetPopup(AdErrorPopup.PopupName)!;
+        Assert.Contains($"(Error Code: {AdError.AlreadyShowing}: ", popup.text!.Value, StringComparison.Ordinal);
+        Assert.Equal(1, ads.RewardsGranted);
+    }
+
     private static void OpenLevelUp(GameWorld world)
     {
         UPopupController._Show(GameScene.LevelUpPopup);
@@ -326,6 +366,7 @@ public sealed class AdsTests
         public event Action? RewardedVideoOpened { add { } remove { } }
         public event Action? RewardedVideoClosed { add { } remove { } }
         public event Action<AdError>? RewardedVideoShowFailed { add { } remove { } }
+        public event Action<string, AdError>? RewardedVideoInstanceShowFailed { add { } remove { } }
         public event Action<AdError>? RewardedVideoLoadFailed { add { } remove { } }
         public event Action<bool>? RewardedVideoAvailabilityChanged { add { } remove { } }
 

@@ -63,10 +63,12 @@ public sealed class KeyboardNavigationTests
         Assert.True(world.IsOpen(PlantController.EditPopupName));
     }
 
-    [Fact]
-    public void UpPastTheTopOpenShelfReachesTheTopBarAndDownComesBack()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1600, 900)]
+    public void UpPastTheTopOpenShelfReachesTheTopBarAndDownComesBack(int width, int height)
     {
-        using var world = new GameWorld().Start();
+        using var world = new GameWorld().Sized(width, height).Start();
         // The shelf above is locked for a newcomer, so Up goes to the bar along the top.
         // The settings gear, straight above the bottom-left slot, is nearest; the Shop button is across from it.
         Press(world, GameKey.Up);
@@ -85,10 +87,12 @@ public sealed class KeyboardNavigationTests
         Assert.True(world.IsOpen(ShopPopup.PopupName));
     }
 
-    [Fact]
-    public void TheShopOpensFromItsKeyAndClosesWithItAgain()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1600, 900)]
+    public void TheShopOpensFromItsKeyAndClosesWithItAgain(int width, int height)
     {
-        using var world = new GameWorld().Start();
+        using var world = new GameWorld().Sized(width, height).Start();
         Press(world, GameKey.Shop);
         world.Runner.Run(0.5);
         Assert.True(world.IsOpen(ShopPopup.PopupName));

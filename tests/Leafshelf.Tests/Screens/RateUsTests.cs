@@ -92,6 +92,35 @@ public sealed class RateUsTests
         Assert.False(RateUsPopup.CanShowRateUs(Player._level));
     }
 
+    public enum Close
+    {
+        BackKey,
+        NotNow,
+    }
+
+    [Theory]
+    [InlineData(Close.BackKey)]
+    [InlineData(Close.NotNow)]
+    public void ACardClosedWhileItOpensStillCountsAsShown(Close how)
+    {
+        using var world = new GameWorld().Start();
+        var level = Player._level;
+        UPopupController._Show(RateUsPopup.PopupName);
+        world.Runner.Step(3);
+        var popup = (RateUsPopup)UPopupController._GetPopup(RateUsPopup.PopupName)!;
+        Assert.InRange(popup.window!.Transform.LocalScale.X, 0.01f, 0.9f);
+
+        if (how == Close.BackKey)
+            world.Runner.PressBack();
+        else
+            world.Find<Leafshelf.Platform.UI.Button>("LaterButton").OnClick.Invoke();
+        world.Runner.Run(0.5);
+
+        Assert.False(world.IsOpen(RateUsPopup.PopupName));
+        Assert.Equal(level, new SettingsStore(StoredSettings.Store.FilePath).GetInt(RateUsPopup.LastRateUsKey));
+        Assert.False(RateUsPopup.CanShowRateUs(level));
+    }
+
     [Theory]
     [InlineData(GameScene.RateUsFromLevel - 1, false)]
     [InlineData(GameScene.RateUsFromLevel, true)]

@@ -15,7 +15,7 @@ public sealed class LevelNewsTests
     public void TheLevelUpCardNamesWhatTheLevelOpens(int level, string text)
     {
         using var world = Veteran.World();
-        Assert.Equal(text, LevelUnlocks.Describe(level, GameAssets.i, GameScene.ShelfLevels));
+        Assert.Equal(text, LevelUnlocks.Describe(level, GameAssets.i, GameWorld.Content.shelfRequiredLevels));
     }
 
     [Fact]

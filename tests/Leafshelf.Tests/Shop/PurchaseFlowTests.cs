@@ -203,6 +203,8 @@ public sealed class PurchaseFlowTests
 
         ShopController._Purchase(ShopWorld.Shop.plants.Count);
         Assert.Equal(1, booster.lvl);
+        // The valuation's write-back, which lets the entry take the next press.
+        entry.flaggedForUpdate = false;
         ShopController._MultiPurchase(ShopWorld.Shop.plants.Count);
         Assert.Equal(5, booster.lvl);
 

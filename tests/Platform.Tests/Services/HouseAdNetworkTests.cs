@@ -12,6 +12,7 @@ public sealed class HouseAdNetworkTests
         ads.RewardedVideoRewarded += p => events.Add("rewarded " + p);
         ads.RewardedVideoClosed += () => events.Add("closed");
         ads.RewardedVideoShowFailed += e => events.Add("failed " + e.Code);
+        ads.RewardedVideoInstanceShowFailed += (instance, e) => events.Add($"{instance} failed {e.Code}");
         ads.RewardedVideoLoadFailed += e => events.Add("load failed " + e.Code);
         ads.RewardedVideoAvailabilityChanged += a => events.Add("available " + a);
         if (init)
@@ -69,6 +70,25 @@ public sealed class HouseAdNetworkTests
         ads.SimulateLoadFailure(new AdError(510, "Load failed"));
         Assert.Equal(["available False", "failed 509", "available True", "failed 520", "load failed 510"], events);
         Assert.Equal("520: Network error", ads.FailShowsWith.ToString());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_opened_show_that_cannot_be_put_on_screen_fails_in_the_ad_instance_and_closes(bool configured)
+    {
+        var (ads, events) = Started();
+        if (configured)
+            ads.FailInstanceShowsWith = new AdError(1023, "Instance failed");
+        else
+            ads.Presenter = show => show.Fail(new AdError(1023, "Instance failed"));
+
+        ads.ShowRewardedVideo("p");
+
+        Assert.Equal(["opened", "house failed 1023", "closed"], events);
+        Assert.Equal(0, ads.RewardsGranted);
+        Assert.Null(ads.Current);
+        Assert.True(ads.IsRewardedVideoAvailable());
     }
 
     [Fact]

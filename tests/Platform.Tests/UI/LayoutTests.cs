@@ -34,6 +34,28 @@ public sealed class LayoutTests
     }
 
     [Fact]
+    public void ACanvasGivenAPartOfTheScreenIsScaledPlacedClippedAndHitOnlyThere()
+    {
+        // The runner's play area is 540 x 960; the canvas covers the right half's 270 x 480 lower quarter.
+        Button? button = null;
+        var (runner, canvas) = Build(c =>
+        {
+            c.ScreenRegion = new RectF(270f, 0f, 270f, 480f);
+            button = UiBuilder.Button(c.Transform, "button", new Vector2(0.5f, 0.5f), new Vector2(1080f, 1920f));
+        });
+        Assert.Equal(0.25f, canvas.ScaleFactor, 4);
+        Assert.Equal(new RectF(270f, 0f, 270f, 480f), button!.RectTransform!.ScreenBounds);
+
+        var ui = UISystem.For(runner.Scene);
+        Assert.NotNull(ui.Raycast(new Vector2(300f, 100f)));
+        Assert.Null(ui.Raycast(new Vector2(100f, 100f)));
+        var sink = new Rendering.RecordingSink();
+        UiPainter.Draw(canvas, sink);
+        Assert.Equal("clip 270,0,270,480", sink.Calls[0]);
+        Assert.Equal("unclip", sink.Calls[^1]);
+    }
+
+    [Fact]
     public void StretchedRectanglesFollowTheParentWithTheirInsets()
     {
         RectTransform? panel = null;

@@ -24,6 +24,7 @@ internal static class Plots
         Save(Unlocks(r), folder, "unlocks.png", files, Height + 300);
         Save(Gems(r), folder, "gems.png", files);
         Save(IncomeShare(r), folder, "income-share.png", files);
+        Save(NewThings(r), folder, "new-things.png", files);
         return files;
     }
 
@@ -108,6 +109,27 @@ internal static class Plots
         plot.Axes.Left.TickGenerator = new NumericManual([.. ticks]);
         plot.Axes.Left.TickLabelStyle.FontSize = 11;
         SessionBreaks(plot, r);
+        return plot;
+    }
+
+    /// <summary>Per calendar day: the sittings, and how many of them brought something new.</summary>
+    private static Plot NewThings(SimulationRecord r)
+    {
+        var plot = new Plot();
+        plot.Title($"Sittings that brought something new, by day ({r.Model.Name}, seed {r.Seed})");
+        plot.XLabel("calendar day");
+        plot.YLabel("sittings");
+        var counts = LongGame.NewPerSitting(r);
+        var days = r.Sessions.Select((s, i) => (Day: LongGame.DayOf(r, s.WallStartSeconds) + 1, New: counts[i] > 0)).GroupBy(x => x.Day).OrderBy(g => g.Key).ToList();
+        var all = plot.Add.Bars(days.Select(g => (double)g.Key).ToArray(), days.Select(g => (double)g.Count()).ToArray());
+        all.Color = Stone.WithAlpha(0.35);
+        all.LegendText = "sittings";
+        var fresh = plot.Add.Bars(days.Select(g => (double)g.Key).ToArray(), days.Select(g => (double)g.Count(x => x.New)).ToArray());
+        fresh.Color = Leaf;
+        fresh.LegendText = "with something new";
+        plot.Axes.Margins(0.01, 0.1);
+        plot.Axes.SetLimitsY(0, days.Select(g => g.Count()).DefaultIfEmpty(1).Max() + 1);
+        plot.ShowLegend(Alignment.UpperRight);
         return plot;
     }
 

@@ -67,6 +67,24 @@ internal static class Summary
         Line(s, r.Violations.Count == 0 ? "- Rules: no purchase above the balance, no balance below zero." : $"- Rules broken: {r.Violations.Count} (first: {r.Violations[0]}).");
         Line(s);
 
+        Line(s, "## Something new");
+        Line(s);
+        Line(s, "New is a species planted for the first time, a look bought, a booster or shelf opened, a level that opens something, " +
+            "an achievement or a loop.");
+        Line(s);
+        var (later, empty) = LongGame.LaterSittings(r);
+        var (longest, fromDay) = LongGame.LongestWithoutNews(r);
+        Line(s, $"- Sittings from the second week on that brought nothing new: {empty} of {later}.");
+        Line(s, $"- Longest stretch with nothing new: {longest:0.0} hours of the calendar, from day {fromDay + 1}.");
+        var shares = LongGame.SkipShareByWeek(r);
+        Line(s, $"- Leaves from time skips, week by week: {string.Join(", ", shares.Select(Percent))}.");
+        var night = LongGame.NightAwayMinutes(r);
+        Line(s, $"- A night away (10 hours or more) paid {(double.IsNaN(night) ? "-" : night.ToString("0.0", CultureInfo.InvariantCulture))} minutes of the sitting before's play (median; its whole income a minute).");
+        Line(s, $"- Level after 10 and 40 minutes of play: {LongGame.LevelAtPlay(r, 600)} and {LongGame.LevelAtPlay(r, 2400)}; " +
+            $"at the start of day 8, 15, 29 and 57: {LongGame.LevelOnDay(r, 7)}, {LongGame.LevelOnDay(r, 14)}, {LongGame.LevelOnDay(r, 28)}, {LongGame.LevelOnDay(r, 56)}.");
+        Line(s, $"- Multi-buys: {r.Purchases.Count(p => p.Levels > 1)} of {r.Purchases.Count} purchases.");
+        Line(s);
+
         Line(s, "## Tuning");
         Line(s);
         Line(s, r.Overridden.Count == 0 ? "The authored tuning, no overrides." : $"Overridden by the tuning file: {string.Join(", ", r.Overridden.Select(k => "`" + k + "`"))}.");

@@ -32,6 +32,7 @@ public sealed class ContentLibrary
         gemItems = ContentImporter.GemItems(tables.gemItems, atlas);
         experience = ContentImporter.Experience(tables.experience);
         slotRequiredLevels = ContentImporter.SlotLevels(tables.slots);
+        shelfRequiredLevels = [.. slotRequiredLevels.Chunk(PlantController.SlotsPerShelf).Select(shelf => shelf.Min())];
         Register("Plants", plants);
         Register("Pots", pots);
         Register("Shelves", shelves);
@@ -55,6 +56,15 @@ public sealed class ContentLibrary
 
     /// <summary>Player level from which slot i opens; slots go four to a shelf from the bottom shelf up.</summary>
     public List<int> slotRequiredLevels { get; }
+
+    /// <summary>Player level from which each shelf shows open: that of its first slot to open.</summary>
+    public IReadOnlyList<int> shelfRequiredLevels { get; }
+
+    /// <summary>The level slot <paramref name="index"/> opens at; slots beyond the table open with its last (1 when it is empty).</summary>
+    public int SlotLevel(int index) => slotRequiredLevels.Count == 0 ? 1 : slotRequiredLevels[Math.Min(index, slotRequiredLevels.Count - 1)];
+
+    /// <summary>The level shelf <paramref name="k"/> opens at; shelves beyond the table open with its last.</summary>
+    public int ShelfLevel(int k) => shelfRequiredLevels.Count == 0 ? 1 : shelfRequiredLevels[Math.Min(k, shelfRequiredLevels.Count - 1)];
 
     public ContentTables Tables { get; }
     public SpriteAtlas Atlas { get; }

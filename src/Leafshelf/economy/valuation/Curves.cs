@@ -7,8 +7,9 @@ public static class Curves
     public static float At(float baseValue, float mod, int level) => baseValue * MathF.Pow(mod, level);
 
     /// <summary>
-    /// Levels above <paramref name="level"/> the budget buys at once, each priced at the level it reaches, up to
-    /// <see cref="MultiBuyCap"/> and stopping at the first multiple of <paramref name="maxLevel"/> (0: no stop).
+    /// Levels above <paramref name="level"/> the budget buys at once, up to <see cref="MultiBuyCap"/> and stopping at
+    /// the first multiple of <paramref name="maxLevel"/> (0: no stop). Each level costs what its single purchase would
+    /// (the price at the level it is bought from), so n levels at once cost exactly n single buys in a row.
     /// A step whose running sum equals the budget is taken.
     /// </summary>
     public static void MultiBuy(double budget, float baseCost, float costMod, int level, int maxLevel, out int amount, out float cost)
@@ -17,7 +18,7 @@ public static class Curves
         cost = 0f;
         for (var n = 1; ; n++)
         {
-            var next = cost + At(baseCost, costMod, level + n);
+            var next = cost + At(baseCost, costMod, level + n - 1);
             if (float.IsNaN(next) || budget < next)
                 return;
             amount = n;

@@ -279,6 +279,8 @@ public sealed class DataController : Component
             entry.cost = bdCosts[j];
             entry.multiAmt = bdMultiAmts[j];
             entry.multiCost = bdMultiCosts[j];
+            // Fresh figures: the entry takes presses again.
+            entry.flaggedForUpdate = false;
         }
     }
 
@@ -294,6 +296,8 @@ public sealed class DataController : Component
             entry.cost = tdCosts[k];
             entry.multiAmt = tdMultiAmts[k];
             entry.multiCost = tdMultiCosts[k];
+            // Fresh figures: the entry takes presses again.
+            entry.flaggedForUpdate = false;
         }
     }
 

@@ -19,10 +19,12 @@ using Leafshelf.Platform.Storage;
 /// </para>
 /// <para>
 /// Loading never half-applies: each section is read into a fresh object (<see cref="SavedPlayer"/>,
-/// <see cref="SavedPlants"/>, <see cref="SavedBoosters"/>, <see cref="SavedCosmetics"/>) and checked against
-/// <see cref="SaveLimits"/>; only a wholly valid one replaces the live state. A file that fails is set aside as
-/// NAME.damaged-TIME and its backup tried the same way, so the damaged file never becomes the backup; when both
-/// fail the section stays as the scene authored it. A section restored from its backup is told to the player once.
+/// <see cref="SavedPlants"/>, <see cref="SavedBoosters"/>, <see cref="SavedCosmetics"/>, <see cref="SavedStatistics"/>)
+/// and put right by the <see cref="SaveLimits"/> rules (see <see cref="SaveSections"/>) before it replaces the live
+/// state. A section put right is logged field by field and written back at once, its damaged file kept as
+/// NAME.damaged-TIME, so the damage never becomes the backup. Only a file that cannot be read at all is set aside
+/// and its backup tried the same way; when both fail the section stays as the scene authored it. The player is
+/// told once when progress came back from a backup or was put right.
 /// </para>
 /// </remarks>
 public sealed class SaveController : Component
@@ -50,6 +52,7 @@ public sealed class SaveController : Component
     private SaveWriter? _writer;
     private WaitForSeconds? _autosaveWait;
     private readonly List<string> _restored = [];
+    private readonly List<string> _repaired = [];
     private readonly SavedSections _sections = new();
     private readonly List<SaveSnapshot> _snapshot = new(5);
     private readonly Dictionary<string, ReadOrigin> _origins = [];
@@ -98,13 +101,14 @@ public sealed class SaveController : Component
     protected override void OnDestroy() => _writer?.Flush();
 
     /// <summary>
-    /// Reads the four sections, each on its own, then starts every controller in order. A section is read into a
-    /// fresh object and checked whole before it replaces the live one; a damaged one is set aside and its backup
+    /// Reads the sections, each on its own, then starts every controller in order. A section is read into a fresh
+    /// object and put right before it replaces the live one; one that cannot be read is set aside and its backup
     /// tried, and failing that the section stays as the scene authored it.
     /// </summary>
     public void Load()
     {
         _restored.Clear();
+        _repaired.Clear();
         _origins.Clear();
         Section(PlayerKey, LoadPlayer);
         Section(PlantsKey, LoadPlants);
@@ -114,12 +118,18 @@ public sealed class SaveController : Component
         HasLoaded = true;
         WarmSaving();
         Initialize();
+        WriteRepaired();
         if (_restored.Count > 0)
             SaveNotice.Tell(SaveNotice.RestoredText);
+        else if (_repaired.Count > 0)
+            SaveNotice.Tell(SaveNotice.RepairedText);
     }
 
     /// <summary>The keys of the sections that the last <see cref="Load"/> took from their backups.</summary>
     public IReadOnlyList<string> RestoredFromBackup => _restored;
+
+    /// <summary>The keys of the sections that the last <see cref="Load"/> put right (each repair is in the log).</summary>
+    public IReadOnlyList<string> Repaired => _repaired;
 
     /// <summary>Where each section of the last <see cref="Load"/> came from, by key (an import checks a save with it).</summary>
     public IReadOnlyDictionary<string, ReadOrigin> LoadOrigins => _origins;
@@ -153,24 +163,52 @@ public sealed class SaveController : Component
 
     // All five in one frame, so the files always agree with each other. Only plain copies are taken here; the JSON
     // is written by whoever writes the snapshot.
-    private List<SaveSnapshot>? TakeSnapshot()
+    private List<SaveSnapshot>? TakeSnapshot(IReadOnlyList<string>? only = null)
     {
         if (reset || !HasLoaded)
             return null;
         var s = Serializer;
         var snapshot = _snapshot;
         snapshot.Clear();
-        if (Live(Player.instance) is { } player)
+        if (Wanted(PlayerKey) && Live(Player.instance) is { } player)
             snapshot.Add(s.SnapshotCopy(PlayerKey, _sections.Take(player), playerFile));
-        if (Live(PlantController.instance) is { } plants)
+        if (Wanted(PlantsKey) && Live(PlantController.instance) is { } plants)
             snapshot.Add(s.SnapshotCopy(PlantsKey, _sections.Take(plants), plantFile));
-        if (Live(BoosterController.instance) is { } boosters)
+        if (Wanted(BoostersKey) && Live(BoosterController.instance) is { } boosters)
             snapshot.Add(s.SnapshotCopy(BoostersKey, _sections.Take(boosters), boosterFile));
-        if (Live(CosmeticsController.instance) is { } cosmetics)
+        if (Wanted(CosmeticsKey) && Live(CosmeticsController.instance) is { } cosmetics)
             snapshot.Add(s.SnapshotCopy(CosmeticsKey, _sections.Take(cosmetics), cosmeticsFile));
-        if (Live(Statistics.instance) is { } statistics)
+        if (Wanted(StatisticsKey) && Live(Statistics.instance) is { } statistics)
             snapshot.Add(s.SnapshotCopy(StatisticsKey, _sections.Take(statistics), statisticsFile));
         return snapshot;
+
+        bool Wanted(string key) => only is null || only.Contains(key);
+    }
+
+    /// <summary>
+    /// Writes the sections put right at loading straight back, the damaged file (when it was the file's own content)
+    /// kept aside first: the next save then keeps the repaired version as the backup, never the damage.
+    /// </summary>
+    private void WriteRepaired()
+    {
+        if (_repaired.Count == 0 || TakeSnapshot(_repaired) is not { } snapshot)
+            return;
+        foreach (var section in snapshot)
+        {
+            if (_origins.GetValueOrDefault(section.Key) != ReadOrigin.File)
+                continue;
+            try
+            {
+                var aside = DurableFile.SetAside(section.Path);
+                Log.Info($"[SaveController]: kept the damaged {section.FileName} as {Path.GetFileName(aside)}.");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"[SaveController]: could not keep the damaged {section.FileName} aside: {ex.Message}");
+            }
+        }
+        Writer.WriteNow(snapshot);
+        snapshot.Clear();
     }
 
     /// <summary>Bound to a control: wipes the progress and every stored setting, then ends the game.</summary>
@@ -264,23 +302,23 @@ public sealed class SaveController : Component
         }
     }
 
-    private ReadOrigin LoadPlayer(SaveSerializer s)
+    private SectionOutcome LoadPlayer(SaveSerializer s)
     {
         if (Live(Player.instance) is not { } player)
-            return ReadOrigin.Missing;
-        var read = s.LoadChecked<SavedPlayer>(PlayerKey, playerFile, v => v.Check(player.experienceRequirements), SavedPlayer.Shape);
+            return default;
+        var read = SaveSections.Player(s, playerFile, player.experienceRequirements);
         read.Value?.ApplyTo(player);
-        return read.Origin;
+        return new(read.Origin, read.Repairs, playerFile);
     }
 
-    private ReadOrigin LoadPlants(SaveSerializer s)
+    private SectionOutcome LoadPlants(SaveSerializer s)
     {
         if (Live(PlantController.instance) is not { } live)
-            return ReadOrigin.Missing;
-        var read = s.LoadChecked<SavedPlants>(PlantsKey, plantFile, static v => v.Check(), SavedPlants.Shape);
+            return default;
+        var read = SaveSections.Plants(s, plantFile);
         if (read.Value?.plants is { } saved)
             MergePlants(saved, live.plants);
-        return read.Origin;
+        return new(read.Origin, read.Repairs, plantFile);
     }
 
     /// <summary>
@@ -304,42 +342,50 @@ public sealed class SaveController : Component
         }
     }
 
-    private ReadOrigin LoadBoosters(SaveSerializer s)
+    private SectionOutcome LoadBoosters(SaveSerializer s)
     {
         if (Live(BoosterController.instance) is not { } boosters)
-            return ReadOrigin.Missing;
-        var read = s.LoadChecked<SavedBoosters>(BoostersKey, boosterFile, static v => v.Check(), SavedBoosters.Shape);
+            return default;
+        var read = SaveSections.Boosters(s, boosterFile);
         read.Value?.ApplyTo(boosters);
-        return read.Origin;
+        return new(read.Origin, read.Repairs, boosterFile);
     }
 
-    private ReadOrigin LoadCosmetics(SaveSerializer s)
+    private SectionOutcome LoadCosmetics(SaveSerializer s)
     {
         if (Live(CosmeticsController.instance) is not { } cosmetics)
-            return ReadOrigin.Missing;
-        var read = s.LoadChecked<SavedCosmetics>(CosmeticsKey, cosmeticsFile, static _ => null);
+            return default;
+        var read = SaveSections.Cosmetics(s, cosmeticsFile);
         read.Value?.ApplyTo(cosmetics);
-        return read.Origin;
+        return new(read.Origin, read.Repairs, cosmeticsFile);
     }
 
-    private ReadOrigin LoadStatistics(SaveSerializer s)
+    private SectionOutcome LoadStatistics(SaveSerializer s)
     {
         if (Live(Statistics.instance) is not { } statistics)
-            return ReadOrigin.Missing;
-        var read = s.LoadChecked<SavedStatistics>(StatisticsKey, statisticsFile, static v => v.Check());
+            return default;
+        var read = SaveSections.Statistics(s, statisticsFile);
         read.Value?.ApplyTo(statistics);
-        return read.Origin;
+        return new(read.Origin, read.Repairs, statisticsFile);
     }
 
+    private readonly record struct SectionOutcome(ReadOrigin Origin, IReadOnlyList<string>? Repairs, string? File);
+
     /// <summary>Reads one section under its own guard, noting it when it came back from its backup.</summary>
-    private void Section(string key, Func<SaveSerializer, ReadOrigin> read)
+    private void Section(string key, Func<SaveSerializer, SectionOutcome> read)
     {
         try
         {
-            var origin = read(Serializer);
+            var (origin, repairs, file) = read(Serializer);
             _origins[key] = origin;
             if (origin == ReadOrigin.Backup)
                 _restored.Add(key);
+            if (repairs is { Count: > 0 })
+            {
+                _repaired.Add(key);
+                foreach (var repair in repairs)
+                    Log.Warning($"[SaveController]: {file} put right: {repair}");
+            }
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {

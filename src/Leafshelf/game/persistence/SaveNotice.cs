@@ -2,12 +2,13 @@ using Leafshelf.Platform;
 using Leafshelf.Platform.UI;
 
 /// <summary>
-/// A small banner that tells the player, once, when some progress came back from its backup: it fades in near the
+/// A small banner that tells the player, once, when some progress came back from its backup or was put right: it fades in near the
 /// top of the screen, stays a few seconds and fades out. It never takes a tap, so play goes on underneath.
 /// </summary>
 public sealed class SaveNotice : Component
 {
     public const string RestoredText = "Some progress could not be read, so your garden was restored from its last backup.";
+    public const string RepairedText = "Some saved progress was out of range and has been put right; the rest of your garden is as you left it.";
     public const float FadeSeconds = 0.4f;
     public const float ShowSeconds = 5f;
 

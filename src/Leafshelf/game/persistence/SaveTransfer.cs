@@ -5,8 +5,8 @@ using Leafshelf.Platform.Storage;
 
 /// <summary>
 /// Moving a garden to another computer: the save files as a save code, and a code checked and written back.
-/// A code is checked the way loading checks the files (each section read apart and checked whole), and only
-/// a wholly good code replaces anything; the garden it replaces is copied aside first.
+/// A code is checked the way loading reads the files (each section read apart and put right by the same rules);
+/// a code with a section that cannot be read replaces nothing; the garden it replaces is copied aside first.
 /// </summary>
 public static class SaveTransfer
 {
@@ -64,21 +64,23 @@ public static class SaveTransfer
                 File.WriteAllText(Path.Combine(scratch, name), content, new UTF8Encoding(false));
             var s = SaveController.CreateSerializer(scratch);
 
-            var player = s.LoadChecked<SavedPlayer>(SaveController.PlayerKey, "player.json", v => v.Check(table), SavedPlayer.Shape);
+            var player = SaveSections.Player(s, "player.json", table);
             if (player.Origin != ReadOrigin.File || player.Value is not { } saved)
                 return Refuse("The save code's player progress is damaged.", out error);
-            var plants = Check<SavedPlants>(s, SaveController.PlantsKey, "plant.json", static v => v.Check(), SavedPlants.Shape, files, out var plantsOk);
+            var plants = Check(SaveSections.Plants(s, "plant.json"), "plant.json", files, out var plantsOk);
             if (!plantsOk)
                 return Refuse("The save code's plants are damaged.", out error);
-            Check<SavedBoosters>(s, SaveController.BoostersKey, "booster.json", static v => v.Check(), SavedBoosters.Shape, files, out var boostersOk);
+            Check(SaveSections.Boosters(s, "booster.json"), "booster.json", files, out var boostersOk);
             if (!boostersOk)
                 return Refuse("The save code's boosters are damaged.", out error);
-            Check<SavedCosmetics>(s, SaveController.CosmeticsKey, "cosmetics.json", static _ => null, null, files, out var cosmeticsOk);
+            Check(SaveSections.Cosmetics(s, "cosmetics.json"), "cosmetics.json", files, out var cosmeticsOk);
             if (!cosmeticsOk)
                 return Refuse("The save code's pots, shelves and rooms are damaged.", out error);
-            Check<SavedStatistics>(s, SaveController.StatisticsKey, "stats.json", static v => v.Check(), null, files, out var statsOk);
+            Check(SaveSections.Statistics(s, "stats.json"), "stats.json", files, out var statsOk);
             if (!statsOk)
                 return Refuse("The save code's statistics are damaged.", out error);
+            foreach (var repair in player.Repairs)
+                Log.Info($"[SaveTransfer]: the save code's player.json will be put right: {repair}");
 
             var planted = plants?.plants?.Count(p => p?.template is not null) ?? 0;
             preview = new Preview(saved.level ?? 1, saved.points ?? 0, saved.gems ?? 0, planted);
@@ -104,7 +106,7 @@ public static class SaveTransfer
 
     /// <summary>
     /// Replaces the save in <paramref name="dataFolder"/> with a checked code's files. The save it replaces is copied
-    /// to backups/before-import-TIME first; a file the code lacks is removed, so nothing of the old garden mixes in.
+    /// to backups/before-import-TIME first; the old files and their backups are removed, so nothing of the old garden mixes in.
     /// Returns the backup folder.
     /// </summary>
     public static string Replace(string dataFolder, IReadOnlyDictionary<string, string> files, DateTimeOffset now)
@@ -126,11 +128,12 @@ public static class SaveTransfer
         }
         foreach (var name in FileNames)
         {
+            // The replaced garden's files and backups go first: loading takes a figure it cannot read from the
+            // backup, and the backup of an imported garden must be its own, never the garden it replaced.
             var path = Path.Combine(dataFolder, name);
+            DurableFile.Delete(path);
             if (files.TryGetValue(name, out var content))
                 DurableFile.Write(path, Encoding.UTF8.GetBytes(content), static bytes => bytes);
-            else
-                DurableFile.Delete(path);
         }
         return backup;
     }
@@ -145,16 +148,17 @@ public static class SaveTransfer
         return path;
     }
 
-    private static T? Check<T>(SaveSerializer s, string key, string file, Func<T, string?> check, Func<System.Text.Json.Nodes.JsonNode, string?>? shape,
-        IReadOnlyDictionary<string, string> files, out bool ok) where T : class
+    // A file the code lacks is fine (that section starts afresh); one it holds must read, repairs and all, as loading reads it.
+    private static T? Check<T>(SectionRead<T> read, string file, IReadOnlyDictionary<string, string> files, out bool ok) where T : class
     {
         if (!files.ContainsKey(file))
         {
             ok = true;
             return null;
         }
-        var read = s.LoadChecked(key, file, check, shape);
         ok = read.Origin is ReadOrigin.File or ReadOrigin.Missing;
+        foreach (var repair in read.Repairs)
+            Log.Info($"[SaveTransfer]: the save code's {file} will be put right: {repair}");
         return read.Value;
     }
 

@@ -1,8 +1,9 @@
 using System.Text.Json.Nodes;
+using Leafshelf.Platform.Storage;
 
 /// <summary>
-/// The player section as the file holds it, read apart from the live <see cref="Player"/> and checked whole before
-/// any of it is applied. A member the file lacks stays null and keeps the live value.
+/// The player section as the file holds it, read apart from the live <see cref="Player"/> and put right before any
+/// of it is applied. A member the file lacks stays null and keeps the live value.
 /// </summary>
 public sealed class SavedPlayer
 {
@@ -20,17 +21,32 @@ public sealed class SavedPlayer
     public static string? Shape(JsonNode section) =>
         SaveLimits.Lists(section, SaveLimits.MaxOwned, "ownedPots", "ownedShelves", "ownedBackgrounds");
 
-    /// <summary>What is wrong with the section, or null. The top level is one past the table's last entry.</summary>
-    public string? Check(ExperienceRequirements? table)
+    /// <summary>The top level: one past the table's last entry, where the bar is full for good.</summary>
+    public static int TopLevel(ExperienceRequirements? table) =>
+        table?.requirements is { } r ? r.Count + 1 : SaveLimits.MaxLevelWithoutTable;
+
+    /// <summary>
+    /// Puts the section right: a level past the experience table comes down to the top level, amounts are clamped,
+    /// and a non-finite amount takes the backup's (see <see cref="SaveLimits"/>). Never refuses.
+    /// </summary>
+    public string? Repair(ExperienceRequirements? table, SectionRepairs<SavedPlayer> repairs)
     {
-        var topLevel = table?.requirements is { } r ? r.Count + 1 : SaveLimits.MaxLevelWithoutTable;
-        return SaveLimits.First(
-            SaveLimits.Amount("points", points),
-            SaveLimits.Amount("gems", gems),
-            SaveLimits.Whole("level", level, 1, topLevel),
-            SaveLimits.Amount("experience", experience),
-            SaveLimits.Whole("lastUnix", lastUnix, 0, SaveLimits.MaxUnixSeconds),
-            SaveLimits.Whole("nextDaily", nextDaily, 0, SaveLimits.MaxUnixSeconds));
+        ArgumentNullException.ThrowIfNull(repairs);
+        points = SaveLimits.Earned(repairs, "points", points, static b => b.points);
+        gems = (float?)SaveLimits.Earned(repairs, "gems", gems, static b => b.gems, float.MaxValue);
+        if (level is { } l)
+            level = SaveLimits.Clamp(repairs, "level", l, 1, TopLevel(table));
+        experience = SaveLimits.Earned(repairs, "experience", experience, static b => b.experience);
+        lastUnix = SaveLimits.Clamp(repairs, "lastUnix", lastUnix, 0, SaveLimits.MaxUnixSeconds);
+        nextDaily = SaveLimits.Clamp(repairs, "nextDaily", nextDaily, 0, SaveLimits.MaxUnixSeconds);
+        // A list that could not be read at all is the backup's; records the content no longer has are left out.
+        ownedPots = SaveLimits.OrBackup(repairs, "ownedPots", ownedPots, static b => b.ownedPots);
+        ownedShelves = SaveLimits.OrBackup(repairs, "ownedShelves", ownedShelves, static b => b.ownedShelves);
+        ownedBackgrounds = SaveLimits.OrBackup(repairs, "ownedBackgrounds", ownedBackgrounds, static b => b.ownedBackgrounds);
+        SaveLimits.DropNone(repairs, "ownedPots", ownedPots);
+        SaveLimits.DropNone(repairs, "ownedShelves", ownedShelves);
+        SaveLimits.DropNone(repairs, "ownedBackgrounds", ownedBackgrounds);
+        return null;
     }
 
     public void ApplyTo(Player player)
@@ -48,7 +64,6 @@ public sealed class SavedPlayer
             player.lastUnix = last;
         if (nextDaily is { } next)
             player.nextDaily = next;
-        // A record the content no longer has reads as none and is left out.
         Replace(player.ownedPots, ownedPots);
         Replace(player.ownedShelves, ownedShelves);
         Replace(player.ownedBackgrounds, ownedBackgrounds);

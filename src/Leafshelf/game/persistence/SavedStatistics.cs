@@ -1,4 +1,6 @@
-/// <summary>The statistics section as the file holds it, checked whole before it replaces the live counts.</summary>
+using Leafshelf.Platform.Storage;
+
+/// <summary>The statistics section as the file holds it, put right before it replaces the live counts.</summary>
 public sealed class SavedStatistics
 {
     // A long game is big, but no count of these reaches this; beyond it the file was not ours.
@@ -14,16 +16,20 @@ public sealed class SavedStatistics
     public double? gemsFound;
     public double? secondsAway;
 
-    public string? Check() => SaveLimits.First(
-        SaveLimits.Amount("leavesEarned", leavesEarned),
-        SaveLimits.Whole("taps", taps, 0, (long)MaxCount),
-        SaveLimits.Amount("bestTap", bestTap),
-        SaveLimits.Amount("secondsPlayed", secondsPlayed, 0, SaveLimits.MaxSeconds),
-        SaveLimits.Whole("plantsGrown", plantsGrown, 0, (long)MaxCount),
-        SaveLimits.Whole("levelsBought", levelsBought, 0, (long)MaxCount),
-        SaveLimits.Whole("boostersUsed", boostersUsed, 0, (long)MaxCount),
-        SaveLimits.Amount("gemsFound", gemsFound, 0, MaxCount),
-        SaveLimits.Amount("secondsAway", secondsAway, 0, SaveLimits.MaxSeconds));
+    /// <summary>Every count is an earned amount: clamped, and one that is not finite takes the backup's. Never refuses.</summary>
+    public string? Repair(SectionRepairs<SavedStatistics> repairs)
+    {
+        leavesEarned = SaveLimits.Earned(repairs, "leavesEarned", leavesEarned, static b => b.leavesEarned);
+        taps = SaveLimits.Clamp(repairs, "taps", taps, 0, (long)MaxCount);
+        bestTap = SaveLimits.Earned(repairs, "bestTap", bestTap, static b => b.bestTap);
+        secondsPlayed = SaveLimits.Earned(repairs, "secondsPlayed", secondsPlayed, static b => b.secondsPlayed, SaveLimits.MaxSeconds);
+        plantsGrown = SaveLimits.Clamp(repairs, "plantsGrown", plantsGrown, 0, (long)MaxCount);
+        levelsBought = SaveLimits.Clamp(repairs, "levelsBought", levelsBought, 0, (long)MaxCount);
+        boostersUsed = SaveLimits.Clamp(repairs, "boostersUsed", boostersUsed, 0, (long)MaxCount);
+        gemsFound = SaveLimits.Earned(repairs, "gemsFound", gemsFound, static b => b.gemsFound, MaxCount);
+        secondsAway = SaveLimits.Earned(repairs, "secondsAway", secondsAway, static b => b.secondsAway, SaveLimits.MaxSeconds);
+        return null;
+    }
 
     public void ApplyTo(Statistics live)
     {

@@ -11,13 +11,17 @@ public partial class PlantController
     public static void _Active(int i) => instance.Active(i);
     public static void _ToggleSlots(bool enable) => instance.ToggleSlots(enable);
 
-    /// <summary>Raises the given slot by <paramref name="amt"/> levels without any test.</summary>
-    public static void _LevelPlant(Plant plant, int amt)
+    /// <summary>Raises the given slot by up to <paramref name="amt"/> levels, never past its species' top level; returns the levels gained.</summary>
+    public static int _LevelPlant(Plant plant, int amt)
     {
         ArgumentNullException.ThrowIfNull(plant);
-        plant.level += amt;
-        Statistics.CountLevels(amt);
+        var gained = plant.template is { } template ? Math.Min(amt, Math.Max(0, template.maxLevel - plant.level)) : amt;
+        if (gained <= 0)
+            return 0;
+        plant.level += gained;
+        Statistics.CountLevels(gained);
         plant.UpdatePlantRenderer();
+        return gained;
     }
 
     public void SetPlant(int i, PlantTemplate? template, bool skipAnim, bool skipSlotAnim) =>
@@ -35,16 +39,19 @@ public partial class PlantController
         plants[i].UpdatePlantRenderer();
     }
 
-    /// <summary>The first slot of the species that can still grow gets <paramref name="amt"/> more levels; none, nothing.</summary>
+    /// <summary>
+    /// Gives the species <paramref name="amt"/> more levels: the first slot that can still grow takes what it has
+    /// room for, and what it has no room for goes on to the next one, since the multi-buy prices the species'
+    /// summed level. No slot passes the top level; levels no slot has room for are not given.
+    /// </summary>
     public void LevelPlant(PlantTemplate template, int amt)
     {
         foreach (var plant in plants)
         {
-            if (plant.template == template && plant.level < template.maxLevel)
-            {
-                _LevelPlant(plant, amt);
+            if (amt <= 0)
                 return;
-            }
+            if (plant.template == template && plant.level < template.maxLevel)
+                amt -= _LevelPlant(plant, amt);
         }
     }
 

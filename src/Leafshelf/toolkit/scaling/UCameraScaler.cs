@@ -4,8 +4,9 @@ using Leafshelf.Platform.Rendering;
 namespace Quillfern.Scaling;
 
 /// <summary>
-/// Sizes the camera once, at creation, so that the play area keeps the same visible width on every screen
-/// shape (taller screens see more of it vertically); three devices have hand-tuned sizes.
+/// Sizes the camera at creation, and again when the screen is laid out anew, so that the wall keeps the same
+/// visible width on every screen shape (taller screens see more of it vertically); three devices have hand-tuned
+/// sizes. In a landscape layout the wall is its column of the screen, not the whole of it.
 /// </summary>
 public sealed class UCameraScaler : Component
 {
@@ -19,6 +20,11 @@ public sealed class UCameraScaler : Component
     protected override void Awake()
     {
         camera = GameObject.GetComponent<Camera>();
+        Fit();
+    }
+
+    public void Fit()
+    {
         float orthographicSize;
         if (UDevice.galaxyS9)
         {
@@ -34,7 +40,8 @@ public sealed class UCameraScaler : Component
         }
         else
         {
-            ratio = Application.ScreenHeight / (float)Math.Max(1, Application.ScreenWidth);
+            var wall = ScreenLayout.For(Application.ScreenWidth, Application.ScreenHeight).Wall;
+            ratio = wall.Height / wall.Width;
             screenHeight = screenWidth * ratio;
             size = screenHeight / 200f;
             orthographicSize = size;

@@ -7,6 +7,9 @@ namespace Leafshelf.Platform.Services.Ads;
 /// </summary>
 public sealed class HouseAdNetwork : IAdNetwork
 {
+    /// <summary>The network's one ad instance: its own presenter.</summary>
+    public const string InstanceId = "house";
+
     private bool _rewardedAvailable = true;
 
     public bool IsInitialized { get; private set; }
@@ -38,6 +41,9 @@ public sealed class HouseAdNetwork : IAdNetwork
     /// <summary>When set, every show fails with this error instead of playing.</summary>
     public AdError? FailShowsWith { get; set; }
 
+    /// <summary>When set, every show opens and then fails in the ad instance with this error instead of playing.</summary>
+    public AdError? FailInstanceShowsWith { get; set; }
+
     /// <summary>Puts a show on screen; it must end the show (complete, skip or fail) later, on the main thread.</summary>
     public Action<HouseAdShow>? Presenter { get; set; }
 
@@ -51,6 +57,7 @@ public sealed class HouseAdNetwork : IAdNetwork
     public event Action<string>? RewardedVideoRewarded;
     public event Action? RewardedVideoClosed;
     public event Action<AdError>? RewardedVideoShowFailed;
+    public event Action<string, AdError>? RewardedVideoInstanceShowFailed;
     public event Action<AdError>? RewardedVideoLoadFailed;
     public event Action<bool>? RewardedVideoAvailabilityChanged;
 
@@ -87,7 +94,9 @@ public sealed class HouseAdNetwork : IAdNetwork
         var show = new HouseAdShow(this, placement);
         Current = show;
         RewardedVideoOpened?.Invoke();
-        if (Presenter is { } present)
+        if (FailInstanceShowsWith is { } instanceFailure)
+            show.Fail(instanceFailure);
+        else if (Presenter is { } present)
             present(show);
         else
             show.Complete();
@@ -112,11 +121,12 @@ public sealed class HouseAdNetwork : IAdNetwork
         RewardedVideoClosed?.Invoke();
     }
 
+    // An opened show that could not be put on screen failed in the instance playing it.
     internal void Failed(HouseAdShow show, AdError error)
     {
         if (ReferenceEquals(Current, show))
             Current = null;
-        RewardedVideoShowFailed?.Invoke(error);
+        RewardedVideoInstanceShowFailed?.Invoke(InstanceId, error);
         RewardedVideoClosed?.Invoke();
     }
 }

@@ -34,6 +34,7 @@ public sealed class HouseAdShow
             _network.Finish(this, rewarded: false);
     }
 
+    /// <summary>Could not be shown: the network announces the failure of its ad instance, then the close.</summary>
     public void Fail(AdError error)
     {
         ArgumentNullException.ThrowIfNull(error);

@@ -29,8 +29,9 @@ public interface IAdNetwork
 
     /// <summary>
     /// Shows a rewarded video for <paramref name="placement"/>. The outcome arrives as notifications:
-    /// <see cref="RewardedVideoOpened"/>, then <see cref="RewardedVideoRewarded"/> if it was watched, then
-    /// <see cref="RewardedVideoClosed"/>; or <see cref="RewardedVideoShowFailed"/> alone.
+    /// <see cref="RewardedVideoOpened"/>, then <see cref="RewardedVideoRewarded"/> if it was watched or
+    /// <see cref="RewardedVideoInstanceShowFailed"/> if the ad instance playing it could not show it, then
+    /// <see cref="RewardedVideoClosed"/>; or <see cref="RewardedVideoShowFailed"/> alone when the network refuses.
     /// </summary>
     void ShowRewardedVideo(string placement);
 
@@ -42,6 +43,9 @@ public interface IAdNetwork
     event Action? RewardedVideoClosed;
 
     event Action<AdError>? RewardedVideoShowFailed;
+
+    /// <summary>The ad instance (one source of videos inside the network) that was to play a video could not show it; carries the instance's id.</summary>
+    event Action<string, AdError>? RewardedVideoInstanceShowFailed;
 
     /// <summary>A video of the given placement could not be loaded.</summary>
     event Action<AdError>? RewardedVideoLoadFailed;

@@ -13,7 +13,8 @@ public sealed class ScalingTests
     [InlineData(1080, 2220, 5.8f, false)]
     [InlineData(1440, 2880, 5.65f, false)]
     [InlineData(800, 1280, 4.5f, false)]
-    [InlineData(2220, 1080, 1.3743f, true)]
+    // A wide screen is laid out landscape: the wall is its middle column, of the portrait shape.
+    [InlineData(2220, 1080, 5.0181f, true)]
     [InlineData(540, 960, 5.0222f, true)]
     [InlineData(1170, 2532, 6.1136f, true)]
     public void The_camera_size_keeps_the_play_area_width_or_takes_the_device_value(int width, int height, float size, bool formula)
@@ -31,7 +32,8 @@ public sealed class ScalingTests
         Assert.Equal(size, camera!.OrthographicSize, 3);
         if (formula)
         {
-            Assert.Equal(height / (float)width, scaler.ratio, 5);
+            var wall = ScreenLayout.For(width, height).Wall;
+            Assert.Equal(wall.Height / wall.Width, scaler.ratio, 5);
             Assert.Equal(5.65f, 2f * camera.OrthographicSize / scaler.ratio, 4);
         }
         else
