@@ -16,7 +16,7 @@ internal static class GameRunner
     public const int ExitFailed = 1;
     public const int ExitFolderInUse = 4;
 
-    public static int Run(HostOptions options, Func<DeviceHost, Scene> sceneFactory, Action? preload = null)
+    public static int Run(HostOptions options, Func<DeviceHost, Scene> sceneFactory, Action? preload = null, Action? finish = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(sceneFactory);
@@ -72,6 +72,7 @@ internal static class GameRunner
             Log.Info($"Font: {font.Value.Regular}{(font.Value.Bold is { } b ? $", bold {b}" : "")}.");
             game.UseFont(font.Value.Regular, font.Value.Bold);
             game.Run();
+            finish?.Invoke();
             Log.Info($"Leafshelf closed with code {game.ExitCode}.");
             return game.ExitCode;
         }

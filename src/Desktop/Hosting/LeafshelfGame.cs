@@ -95,7 +95,7 @@ internal sealed partial class LeafshelfGame : XnaGame
         {
             PreferredBackBufferWidth = size.X,
             PreferredBackBufferHeight = size.Y,
-            SynchronizeWithVerticalRetrace = !options.Probe || options.ForceInactive,
+            SynchronizeWithVerticalRetrace = true,
             // The stencil masks what a frame draws again where the back buffer keeps the last one.
             PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
             HardwareModeSwitch = false,
@@ -107,7 +107,9 @@ internal sealed partial class LeafshelfGame : XnaGame
         Window.Title = "Leafshelf";
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
-        IsFixedTimeStep = !options.Probe || options.ForceInactive;
+        // The first frame is drawn as soon as the scene is up rather than a fixed step after the clock starts;
+        // steps are fixed from the second frame on.
+        IsFixedTimeStep = false;
         InactiveSleepTime = options.AlwaysActive ? TimeSpan.Zero : InactiveFrame;
         ApplyFrameRate(60);
         if (options.ForceInactive)
@@ -366,7 +368,7 @@ internal sealed partial class LeafshelfGame : XnaGame
         }
         base.Draw(gameTime);
         _framesDrawn++;
-        _pacing.Drawn(_focused && !_options.Probe, TargetElapsedTime.TotalMilliseconds, System.Diagnostics.Stopwatch.GetTimestamp());
+        _pacing.Drawn(_focused, TargetElapsedTime.TotalMilliseconds, System.Diagnostics.Stopwatch.GetTimestamp());
         if (_script?.PendingShot is { } shot)
         {
             SaveScreenshot(shot);
@@ -379,7 +381,7 @@ internal sealed partial class LeafshelfGame : XnaGame
                 ExitCode = GameRunner.ExitFailed;
             RequestQuit();
         }
-        else if (_options.Probe && _framesDrawn == _options.Frames)
+        else if (_options.Probe && !PacedBySeconds && _framesDrawn == _options.Frames)
         {
             RequestQuit();
         }
@@ -437,8 +439,11 @@ internal sealed partial class LeafshelfGame : XnaGame
             base.EndDraw();
             _drawCallsCarried = 0;
         }
+        AfterPresent();
+        if (!IsFixedTimeStep)
+            IsFixedTimeStep = true;
         // Where presenting does not wait for the display, the rest of the frame is slept rather than spun away.
-        if (_keeping is not null && IsFixedTimeStep && _focused && !_options.Probe)
+        if (_keeping is not null && _focused)
             FrameWait.SleepUntilNextStep(this);
     }
 
