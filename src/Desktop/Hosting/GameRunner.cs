@@ -16,7 +16,7 @@ internal static class GameRunner
     public const int ExitFailed = 1;
     public const int ExitFolderInUse = 4;
 
-    public static int Run(HostOptions options, Func<DeviceHost, Scene> sceneFactory, Action? preload = null)
+    public static int Run(HostOptions options, Func<DeviceHost, Scene> sceneFactory, Action? preload = null, Action? finish = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(sceneFactory);
@@ -53,6 +53,8 @@ internal static class GameRunner
                 return ExitFolderInUse;
             }
             using var held = hold;
+            // Only once the folder is this copy's: another's writes in flight would look the same.
+            RemoveLeftovers(device.Folders);
             // Loading and the font search (which reads the settings first) run while the graphics system starts
             // and the window opens; the scene waits for what it still needs, and the window only opens once there
             // is a font.
@@ -82,6 +84,7 @@ internal static class GameRunner
             Log.Info($"Font: {font.Value.Regular}{(font.Value.Bold is { } b ? $", bold {b}" : "")}.");
             game.UseFont(font.Value.Regular, font.Value.Bold);
             game.Run();
+            finish?.Invoke();
             Log.Info($"Leafshelf closed with code {game.ExitCode}.");
             return game.ExitCode;
         }
@@ -99,6 +102,15 @@ internal static class GameRunner
             if (log is not null)
                 device.LogSinks.Remove(log);
         }
+    }
+
+    // A write cut short by a crash or a kill leaves its temporary file; nothing else will ever remove it.
+    private static void RemoveLeftovers(StorageFolders folders)
+    {
+        DurableFile.RemoveLeftovers(folders.DataDirectory);
+        var cache = folders.CacheDirectory;
+        if (!cache.StartsWith(folders.DataDirectory + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            DurableFile.RemoveLeftovers(cache);
     }
 
     /// <summary>

@@ -23,6 +23,9 @@ public static partial class GameScene
     /// <summary>The cards' top edge below the top of the screen: under the bar, the buttons and their pointers.</summary>
     public const float TutorialCardTop = 610f;
 
+    /// <summary>Room for the longest body in three lines at the largest text size.</summary>
+    public const float TutorialCardHeight = 292f;
+
     public static readonly string[] TutorialPopups =
         [TutorialOnePopup, TutorialTwoPopup, TutorialThreePopup, TutorialFourPopup, TutorialFivePopup, TutorialSixPopup];
 
@@ -102,7 +105,7 @@ public static partial class GameScene
         popupObject.AddComponent<RectTransform>().Stretch();
 
         var window = Ui(popupObject.Transform, "Window");
-        window.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(920f, 230f), new Vector2(0f, -TutorialCardTop), new Vector2(0.5f, 1f));
+        window.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(920f, TutorialCardHeight), new Vector2(0f, -TutorialCardTop), new Vector2(0.5f, 1f));
         Panel(window, art.Panel, ScenePalette.Cream, raycast: false);
         var w = window.Transform;
         var badge = Ui(w, "Badge");
@@ -113,7 +116,7 @@ public static partial class GameScene
         title.WordWrap = false;
         title.RectTransform!.Anchor(new Vector2(0f, 1f), new Vector2(700f, 60f), new Vector2(196f, -26f), new Vector2(0f, 1f));
         var body = Label(w, "Body", copy.Body, 34f, ScenePalette.Ink, TextAlignment.TopLeft);
-        body.RectTransform!.Anchor(new Vector2(0f, 1f), new Vector2(690f, 130f), new Vector2(196f, -92f), new Vector2(0f, 1f));
+        body.RectTransform!.Anchor(new Vector2(0f, 1f), new Vector2(690f, TutorialCardHeight - 104f), new Vector2(196f, -90f), new Vector2(0f, 1f));
         window.Go.Transform.LocalScale = Vector3.Zero;
         window.Go.SetActive(false);
 
