@@ -45,12 +45,8 @@ public sealed class SoundSampleCache(string directory)
     {
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            if (file.Length != frames * (long)sizeof(float))
-                return null;
             var samples = new float[frames];
-            file.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
-            return samples;
+            return BoundedReader.TryReadExactly(path, MemoryMarshal.AsBytes(samples.AsSpan())) ? samples : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
