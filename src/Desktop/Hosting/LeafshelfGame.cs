@@ -128,23 +128,7 @@ internal sealed partial class LeafshelfGame : XnaGame
     // The faces keep their files' bytes for the whole run. Large arrays made during start-up each count towards the
     // large-object budget, whose first overrun is a full blocking collection in the middle of the first frame;
     // pinned ones live in a heap of their own.
-    private static byte[] ReadPinned(string path)
-    {
-        using var file = File.OpenHandle(path);
-        var length = RandomAccess.GetLength(file);
-        if (length > Array.MaxLength)
-            throw new IOException($"The font file {path} is too large.");
-        var bytes = GC.AllocateUninitializedArray<byte>((int)length, pinned: true);
-        var read = 0;
-        while (read < bytes.Length)
-        {
-            var n = RandomAccess.Read(file, bytes.AsSpan(read), read);
-            if (n == 0)
-                throw new EndOfStreamException($"The font file {path} ended early.");
-            read += n;
-        }
-        return bytes;
-    }
+    private static byte[] ReadPinned(string path) => BoundedReader.ReadAllBytes(path, FontLocator.MaxFontBytes, pinned: true);
 
     /// <summary>The portrait play area inside the window's back buffer.</summary>
     public Rectangle PlayArea { get; private set; }

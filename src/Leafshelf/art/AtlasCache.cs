@@ -96,7 +96,7 @@ public sealed class AtlasCache(string directory)
             return null;
         try
         {
-            var lines = File.ReadAllLines(indexPath);
+            var lines = BoundedReader.ReadAllLines(indexPath, MaxCacheFileBytes);
             if (lines.Length < 2 || lines[0] != Magic || lines[1] != "key " + key)
                 return null;
             var pages = new Dictionary<string, AtlasPage>(StringComparer.Ordinal);
@@ -179,6 +179,8 @@ public sealed class AtlasCache(string directory)
     public static int BandRowsFor(int width) => Math.Clamp(BandBytes / (Math.Max(1, width) * 4), MinBandRows, MaxBandRows);
 
     private const int BandBytes = 256 * 1024;
+    // Far above any index or band the painter writes; a larger file in the cache is not one of them.
+    private const long MaxCacheFileBytes = 16 * 1024 * 1024;
     private const int MinBandRows = 16;
     private const int MaxBandRows = 64;
 
@@ -212,7 +214,7 @@ public sealed class AtlasCache(string directory)
             var path = Path.Combine(Directory, BandFile(name, band));
             if (!File.Exists(path))
                 return null;
-            bands[band] = File.ReadAllBytes(path);
+            bands[band] = BoundedReader.ReadAllBytes(path, MaxCacheFileBytes);
             // Only the header is read now; the pixels decode when the page is uploaded.
             var rows = Math.Min(bandRows, height - (band * bandRows));
             if (!PngBands.HasSize(bands[band], width, rows))

@@ -420,10 +420,8 @@ public sealed class SaveSerializer
     {
         try
         {
-            var backup = new FileInfo(path + DurableFile.BackupSuffix);
-            if (!backup.Exists || backup.Length > DurableFile.MaxReadBytes)
-                return null;
-            return Parse(File.ReadAllBytes(backup.FullName))[key];
+            var backup = path + DurableFile.BackupSuffix;
+            return File.Exists(backup) ? Parse(BoundedReader.ReadAllBytes(backup, DurableFile.MaxReadBytes))[key] : null;
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {

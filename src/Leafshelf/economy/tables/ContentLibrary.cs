@@ -115,7 +115,7 @@ public sealed class ContentLibrary
     {
         if (!File.Exists(path))
             return RemoteConfig.Empty;
-        if (!RemoteConfig.TryParse(File.ReadAllBytes(path), out var config))
+        if (!RemoteConfig.TryParse(BoundedReader.ReadAllBytes(path, ContentTables.MaxFileBytes), out var config))
             throw new InvalidDataException($"The tuning file {path} is not a JSON object of keys and values.");
         return config;
     }
