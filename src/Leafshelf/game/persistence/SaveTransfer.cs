@@ -34,7 +34,7 @@ public static class SaveTransfer
         {
             var path = Path.Combine(dataFolder, name);
             if (File.Exists(path))
-                files[name] = File.ReadAllText(path, Encoding.UTF8);
+                files[name] = BoundedReader.ReadAllText(path, DurableFile.MaxReadBytes);
         }
         return files.ContainsKey(FileNames[0]) ? SaveCode.Encode(files) : null;
     }
@@ -123,7 +123,7 @@ public static class SaveTransfer
             foreach (var path in new[] { Path.Combine(dataFolder, name), Path.Combine(dataFolder, name + DurableFile.BackupSuffix) })
             {
                 if (File.Exists(path))
-                    File.Copy(path, Path.Combine(backup, Path.GetFileName(path)));
+                    KeepCopy(path, Path.Combine(backup, Path.GetFileName(path)));
             }
         }
         foreach (var name in FileNames)
@@ -136,6 +136,19 @@ public static class SaveTransfer
                 DurableFile.Write(path, Encoding.UTF8.GetBytes(content), static bytes => bytes);
         }
         return backup;
+    }
+
+    // A pipe, a device or a file of gigabytes in the old garden is no save (loading refuses it too): it is not copied.
+    private static void KeepCopy(string path, string copy)
+    {
+        try
+        {
+            File.WriteAllBytes(copy, BoundedReader.ReadAllBytes(path, DurableFile.MaxReadBytes));
+        }
+        catch (RefusedFileException e)
+        {
+            Log.Warning($"{Path.GetFileName(path)} was not kept with the replaced garden: it {e.Reason}.");
+        }
     }
 
     /// <summary>Writes a code to a file in the data folder's exports and returns its path.</summary>
