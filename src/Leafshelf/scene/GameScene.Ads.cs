@@ -48,7 +48,7 @@ public static partial class GameScene
         var w = window.Transform;
 
         var badge = Ui(w, "Badge");
-        badge.Rect.Anchor(new Vector2(0f, 1f), new Vector2(420f, 84f), new Vector2(40f, -48f), new Vector2(0f, 1f));
+        badge.Rect.Anchor(new Vector2(0f, 1f), new Vector2(470f, 84f), new Vector2(40f, -48f), new Vector2(0f, 1f));
         Panel(badge, art.Panel, ScenePalette.Cream.WithAlpha(0.16f), raycast: false);
         Icon(badge.Transform, "Icon", art.Video, new Vector2(0f, 0.5f), new Vector2(64f, 64f), new Vector2(14f, 0f), new Vector2(0f, 0.5f));
         var label = Label(badge.Transform, "Caption", "Plant care tip", 38f, ScenePalette.Cream, TextAlignment.Left, bold: true);
@@ -122,10 +122,10 @@ public static partial class GameScene
             42f, ScenePalette.Ink);
         body.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(800f, 420f), new Vector2(0f, -200f), new Vector2(0.5f, 1f));
         var (no, _) = PillButton(w, "DeclineConsentButton", art.Button, ScenePalette.Track, "No, thanks", 42f);
-        no.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(340f, 130f), new Vector2(-185f, 60f), new Vector2(0.5f, 0f));
+        no.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(390f, 130f), new Vector2(-205f, 60f), new Vector2(0.5f, 0f));
         no.OnClick.AddListener(popup.Hide);
         var (yes, _) = PillButton(w, "AcceptConsentButton", art.Button, Color.White, "Yes, that's fine", 40f);
-        yes.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(340f, 130f), new Vector2(185f, 60f), new Vector2(0.5f, 0f));
+        yes.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(390f, 130f), new Vector2(205f, 60f), new Vector2(0.5f, 0f));
         yes.OnClick.AddListener(() =>
         {
             ads.SetConsent();

@@ -11,6 +11,9 @@ public static partial class GameScene
 {
     public const float BoosterSize = 128f;
     public const float BoosterPitch = 164f;
+
+    /// <summary>The level and time pills under a booster: nearly the pitch, so "Lv 20" reads at the largest text.</summary>
+    public const float BoosterPillWidth = 150f;
     public const float BoosterLockedAlpha = 0.5f;
 
     private sealed record Economy(BoosterController Boosters, ShopController Shop, SaveController Save);
@@ -71,19 +74,20 @@ public static partial class GameScene
             parts.Bind(booster, controller);
 
             var badge = Ui(holder.Transform, "Lock");
-            badge.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(118f, 44f), new Vector2(0f, -10f), new Vector2(0.5f, 0.5f));
+            badge.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(BoosterPillWidth, 44f), new Vector2(0f, -10f), new Vector2(0.5f, 0.5f));
             Panel(badge, art.Panel, ScenePalette.Ink.WithAlpha(0.85f), raycast: false);
             var caption = Label(badge.Transform, "Level", "Lv " + template.requiredLevel.ToString(CultureInfo.InvariantCulture), 28f, ScenePalette.Cream, TextAlignment.Center, bold: true);
             caption.WordWrap = false;
-            caption.RectTransform!.Stretch();
+            // Clear of the pill's rounded ends, which a larger text size would otherwise run into.
+            caption.RectTransform!.Stretch(PillInset * 0.5f, 0f, PillInset * 0.5f, 0f);
 
             // Running and recharging look apart: the time left on a gold or a grey pill where the lock was.
             var status = Ui(holder.Transform, "Status");
-            status.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(118f, 44f), new Vector2(0f, -10f), new Vector2(0.5f, 0.5f));
+            status.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(BoosterPillWidth, 44f), new Vector2(0f, -10f), new Vector2(0.5f, 0.5f));
             var face = Panel(status, art.Panel, BoosterStatus.RechargingColor, raycast: false);
             var time = Label(status.Transform, "Time", "", 30f, ScenePalette.Cream, TextAlignment.Center, bold: true);
             time.WordWrap = false;
-            time.RectTransform!.Stretch();
+            time.RectTransform!.Stretch(PillInset * 0.5f, 0f, PillInset * 0.5f, 0f);
             status.Go.SetActive(false);
             holder.Go.AddComponent(new BoosterStatus { booster = booster, pill = status.Go, pillFace = face, label = time });
 

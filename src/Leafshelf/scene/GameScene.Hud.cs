@@ -8,6 +8,9 @@ using static SceneUi;
 public static partial class GameScene
 {
     public const float Margin = 28f;
+
+    /// <summary>How far a label in a pill keeps from its rounded ends.</summary>
+    public const float PillInset = 14f;
     public const float TopBarHeight = 236f;
     public const float PlantPanelHeight = 250f;
     public const float BoosterBarHeight = 170f;
@@ -151,7 +154,7 @@ public static partial class GameScene
             return label;
         }
         hud.nameInfo = Line("NameInfo", "Click a plant", 50f, ScenePalette.Ink, -26f, bold: true);
-        hud.primaryInfo = Line("PrimaryInfo", "to see how it is growing.", 34f, ScenePalette.Muted, -94f);
+        hud.primaryInfo = Line("PrimaryInfo", "to see how it grows.", 34f, ScenePalette.Muted, -94f);
         hud.secondaryInfo = Line("SecondaryInfo", "", 34f, ScenePalette.LeafDeep, -140f, bold: true);
         hud.tertiaryInfo = Line("TertiaryInfo", "", 30f, ScenePalette.Muted, -186f);
 

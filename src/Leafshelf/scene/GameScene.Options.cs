@@ -28,7 +28,7 @@ public static partial class GameScene
         var notation = rows.Action("NotationRow", "Numbers", PlayerOptions.NameOf(options.notation), Color.White, options.CycleNotation, PlayerOptions.ExampleOf(options.notation));
         options.notationCaption = notation.GameObject.GetComponentInChildren<Text>(includeInactive: true);
         options.notationHint = RowHint(notation);
-        var size = rows.Action("TextSizeRow", "Text size", options.textSize + "%", Color.White, options.CycleTextSize, "Larger text where it fits");
+        var size = rows.Action("TextSizeRow", "Text size", options.textSize + "%", Color.White, options.CycleTextSize, "Every label in the game, larger");
         options.textSizeCaption = size.GameObject.GetComponentInChildren<Text>(includeInactive: true);
         var (motion, _) = rows.Switch("MotionSwitch", "Reduced motion", "No wobbles or shakes, fewer sparkles");
         motion.SetValueWithoutNotify(options.reducedMotion ? 1f : 0f);
@@ -43,7 +43,7 @@ public static partial class GameScene
         rows.Action("ImportRow", "Import save", "Paste code", Color.White, () => CheckImport(scene, confirm, previewText, pending), "Bring a garden from another computer");
 
         rows.Section("ControlsSection", "Keyboard and gamepad");
-        var keys = rows.Custom("KeyList", 330f);
+        var keys = rows.Custom("KeyList", 530f);
         var list = Label(keys.Transform, "Keys", KeyList, 32f, ScenePalette.Ink, TextAlignment.TopLeft);
         list.RectTransform!.Stretch(24f, 16f, 20f, 16f);
     }

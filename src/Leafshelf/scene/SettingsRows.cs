@@ -16,6 +16,7 @@ public sealed class SettingsRows(Transform list, SceneArt art)
     public const float RowHeight = 124f;
     public const float HeadingHeight = 76f;
     public const float LabelSize = 44f;
+    public const float HintRoom = 80f;
     public const string ClickSound = "button-click";
     public static readonly Vector2 SwitchSize = new(176f, 84f);
 
@@ -89,13 +90,16 @@ public sealed class SettingsRows(Transform list, SceneArt art)
         return button;
     }
 
+    // An address needs most of the row; the label beside it is a word or two.
+    private const float InfoLabelWidth = 0.32f;
+
     /// <summary>A row that shows a value beside its label (a version, an address).</summary>
     public Text Info(string name, string label, string value)
     {
-        var (row, _) = Row(name, label, null, clickable: false, labelWidth: 0.45f);
+        var (row, _) = Row(name, label, null, clickable: false, labelWidth: InfoLabelWidth);
         var text = Label(row.Transform, "Value", value, 36f, ScenePalette.Muted, TextAlignment.Right);
         text.WordWrap = false;
-        text.RectTransform!.AnchorMin = new Vector2(0.45f, 0f);
+        text.RectTransform!.AnchorMin = new Vector2(InfoLabelWidth, 0f);
         text.RectTransform.AnchorMax = new Vector2(1f, 1f);
         text.RectTransform.SizeDelta = new Vector2(-28f, 0f);
         text.RectTransform.AnchoredPosition = new Vector2(-14f, 0f);
@@ -114,23 +118,23 @@ public sealed class SettingsRows(Transform list, SceneArt art)
     private (Node Row, Button? Button) Row(string name, string label, string? hint, bool clickable = true, float labelWidth = 0.7f)
     {
         var row = Ui(List, name);
-        row.Go.AddComponent(new LayoutElement { PreferredHeight = hint is null ? RowHeight : RowHeight + 30f });
+        // A hint has room for two lines, so a larger text size wraps it rather than cutting it off.
+        row.Go.AddComponent(new LayoutElement { PreferredHeight = hint is null ? RowHeight : RowHeight + HintRoom });
         var face = Panel(row, art.Panel, ScenePalette.Paper, raycast: clickable);
         var button = clickable ? row.Go.AddComponent(new Button { TargetGraphic = face }) : null;
         var text = Label(row.Transform, "Label", label, LabelSize, ScenePalette.Ink, TextAlignment.Left, bold: true);
         text.WordWrap = false;
-        text.RectTransform!.AnchorMin = new Vector2(0f, hint is null ? 0f : 0.36f);
+        text.RectTransform!.AnchorMin = new Vector2(0f, hint is null ? 0f : 0.5f);
         text.RectTransform.AnchorMax = new Vector2(labelWidth, 1f);
         text.RectTransform.SizeDelta = new Vector2(-32f, 0f);
         text.RectTransform.AnchoredPosition = new Vector2(16f, 0f);
         if (hint is not null)
         {
             var small = Label(row.Transform, "Hint", hint, 30f, ScenePalette.Muted, TextAlignment.TopLeft);
-            small.WordWrap = false;
             small.RectTransform!.AnchorMin = new Vector2(0f, 0f);
-            small.RectTransform.AnchorMax = new Vector2(labelWidth, 0.4f);
-            small.RectTransform.SizeDelta = new Vector2(-32f, 0f);
-            small.RectTransform.AnchoredPosition = new Vector2(16f, 6f);
+            small.RectTransform.AnchorMax = new Vector2(labelWidth, 0.5f);
+            small.RectTransform.SizeDelta = new Vector2(-32f, -8f);
+            small.RectTransform.AnchoredPosition = new Vector2(16f, 8f);
         }
         return (row, button);
     }

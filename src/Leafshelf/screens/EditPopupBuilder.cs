@@ -23,7 +23,7 @@ public static class EditPopupBuilder
     public const float ButtonGap = 0.08f;
     public const float Padding = 0.14f;
     public const float TitleHeight = 0.32f;
-    public const float HintHeight = 0.24f;
+    public const float HintHeight = 0.48f;
 
     /// <summary>How far above the plant's anchor the card's lower edge sits until it is seated over the leaves.</summary>
     public const float CardLift = 1.4f;
@@ -78,7 +78,7 @@ public static class EditPopupBuilder
         level.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(inner * 0.28f, TitleHeight), new Vector2((inner * 0.5f) - 0.04f, -Padding * 0.6f), new Vector2(1f, 1f));
 
         var hint = Label(card.Transform, "EditHint", EditPopup.PotHint, 0.15f, ScenePalette.Muted, TextAlignment.Center);
-        hint.WordWrap = false;
+        // Two lines' room: a hint wraps rather than run past the card at a larger text size.
         hint.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(CardWidth - (2f * Padding), HintHeight), new Vector2(0f, Padding * 0.35f), new Vector2(0.5f, 0f));
 
         var popup = root.AddComponent<EditPopup>();

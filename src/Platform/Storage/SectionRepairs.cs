@@ -46,6 +46,9 @@ public sealed class SectionRepairs<T> where T : class
 
     /// <summary>Invariant text of a figure for a note.</summary>
     public static string Figure(double value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <inheritdoc cref="Figure(double)"/>
+    public static string Figure(float value) => value.ToString(CultureInfo.InvariantCulture);
 }
 
 /// <summary>A section read through <see cref="SaveSerializer.LoadRepaired{T}"/>: the value, where it came from, and what was put right in it.</summary>

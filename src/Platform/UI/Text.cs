@@ -101,22 +101,7 @@ public sealed class Text : Graphic
             if (_dirty || size != _laidOutSize || _metricsVersion != host.TextMeasurerVersion || floor != _laidOutFloor)
             {
                 var measurer = host.TextMeasurer;
-                TextLayoutBuilder.Build(_layout, Chars, Style(_fontSize), size.X, size.Y, measurer);
-                _layoutSize = _fontSize;
-                // Text authored too small for a small play area grows like the player's larger text would.
-                var scale = MathF.Max(host.TextScale, floor / _fontSize);
-                // A label that wraps but fits on one line (a button's caption) is a single line too.
-                if (scale > 1f && _wordWrap && _layout.LineCount > 1)
-                    GrowIntoRoom(size, scale, measurer);
-                if (!_wordWrap && size.X > 0f && _layout.Width > size.X + 0.5f)
-                    ShrinkToFit(size, measurer, floor);
-                if (_fontSize < floor && _layoutSize < floor)
-                {
-                    // Legible beats tidy: where the room ran out, the text is still drawn at the smallest readable size.
-                    TextLayoutBuilder.Build(_spare, Chars, Style(floor), size.X, size.Y, measurer);
-                    Swap();
-                    _layoutSize = floor;
-                }
+                Fit(size, host.TextScale, floor, measurer);
                 _laidOutSize = size;
                 _laidOutFloor = floor;
                 _metricsVersion = host.TextMeasurerVersion;
@@ -152,45 +137,50 @@ public sealed class Text : Graphic
 
     private TextStyle Style(float size) => new(size, _bold, _alignment, _wordWrap, _richText, _lineSpacing);
 
-    // The player's larger text, for paragraphs (descriptions, hints, cards): as large as asked where the rectangle
-    // has room, else as large as fits, never smaller than authored. Single lines (counters, captions, titles) keep
-    // their size: they sit side by side in bars and buttons, where a larger one runs into its neighbour.
-    private void GrowIntoRoom(Vector2 size, float scale, ITextMeasurer measurer)
+    /// <summary>Smallest share of its size a label may shrink to so that it stays inside its rectangle.</summary>
+    public const float MinShrink = 0.75f;
+
+    // Every label follows the player's text size, as far as its rectangle has room: a line as wide as the box
+    // allows, a paragraph as tall. Text that does not fit even as authored (a big amount in a small button)
+    // narrows a little rather than spill over the edge, but never past a quarter smaller, nor below the legible
+    // size: legible beats tidy, and there the layout has to make room.
+    private void Fit(Vector2 size, float textScale, float floor, ITextMeasurer measurer)
     {
-        var authored = _layout;
-        var (baseWidth, baseHeight) = (authored.Width, authored.Height);
-        var wanted = _fontSize * scale;
-        for (var attempt = 0; attempt < 3 && wanted > _fontSize * 1.01f; attempt++)
+        var wanted = MathF.Max(_fontSize * MathF.Max(1f, textScale), floor);
+        var least = MathF.Min(wanted, MathF.Max(floor, _fontSize * MinShrink));
+        TextLayoutBuilder.Build(_layout, Chars, Style(wanted), size.X, size.Y, measurer);
+        _layoutSize = wanted;
+        for (var attempt = 0; attempt < MaxFitAttempts && _layoutSize > least && !Fits(_layout, size); attempt++)
         {
-            var trial = _spare;
-            TextLayoutBuilder.Build(trial, Chars, Style(wanted), size.X, size.Y, measurer);
-            var fits = _wordWrap
-                ? size.Y <= 0 || trial.Height <= MathF.Max(size.Y, baseHeight) + 0.5f
-                : size.X <= 0 || trial.Width <= MathF.Max(size.X, baseWidth) + 0.5f;
-            if (fits)
-            {
-                Swap();
-                _layoutSize = wanted;
-                return;
-            }
-            var room = _wordWrap
-                ? MathF.Max(size.Y, baseHeight) / MathF.Max(0.01f, trial.Height)
-                : MathF.Max(size.X, baseWidth) / MathF.Max(0.01f, trial.Width);
-            wanted = MathF.Max(_fontSize, wanted * MathF.Min(0.97f, room));
+            // The last try goes straight to the least size, so a label never stops short of it while it overflows.
+            var next = attempt == MaxFitAttempts - 1 ? least : MathF.Max(least, _layoutSize * MathF.Min(0.97f, Room(_layout, size)));
+            TextLayoutBuilder.Build(_spare, Chars, Style(next), size.X, size.Y, measurer);
+            Swap();
+            _layoutSize = next;
         }
     }
 
-    /// <summary>Smallest share of its size a single line may shrink to so that it stays inside its rectangle.</summary>
-    public const float MinShrink = 0.75f;
+    private const int MaxFitAttempts = 5;
 
-    // A single line too long for its rectangle (a big amount in a small button) narrows a little rather than
-    // spill over the edge; past a quarter smaller it would stop being legible, so there it stops.
-    private void ShrinkToFit(Vector2 size, ITextMeasurer measurer, float floor)
+    // The slack is a share of the size, since a world-space label's units are far larger than a canvas's.
+    private bool Fits(TextLayout layout, Vector2 size)
     {
-        var shrunk = MathF.Max(floor, MathF.Max(_fontSize * MinShrink, _fontSize * 0.98f * size.X / _layout.Width));
-        TextLayoutBuilder.Build(_spare, Chars, Style(shrunk), size.X, size.Y, measurer);
-        Swap();
-        _layoutSize = shrunk;
+        var slack = _fontSize * 0.02f;
+        return (size.X <= 0f || layout.Width <= size.X + slack) && (size.Y <= 0f || layout.Height <= size.Y + slack);
+    }
+
+    // How much smaller the text should be to fit: a paragraph's height goes with about the square of its size.
+    private float Room(TextLayout layout, Vector2 size)
+    {
+        var room = 1f;
+        if (size.X > 0f && layout.Width > size.X)
+            room = MathF.Min(room, size.X / layout.Width);
+        if (size.Y > 0f && layout.Height > size.Y)
+        {
+            var tall = size.Y / layout.Height;
+            room = MathF.Min(room, _wordWrap && layout.LineCount > 1 ? MathF.Sqrt(tall) : tall);
+        }
+        return room;
     }
 
     // The tried layout becomes the label's; the one it replaces is free for the next try.

@@ -53,6 +53,8 @@ public sealed class LegibleTextTests
     [Theory]
     [InlineData(400, 700)]
     [InlineData(540, 960)]
+    [InlineData(1200, 700)]
+    [InlineData(1920, 1080)]
     public void EveryTextOnTheMainScreenAndInTheShopIsAtLeastTheLegibleSize(int width, int height)
     {
         using var world = Veteran.World();

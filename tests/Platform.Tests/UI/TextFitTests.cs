@@ -3,7 +3,7 @@ using Leafshelf.Platform.UI;
 
 namespace Leafshelf.Platform.Tests.UI;
 
-/// <summary>Labels and the room they have: larger paragraphs grow into it, a line too long narrows, within limits.</summary>
+/// <summary>Labels and the room they have: larger text grows into it, a line too long narrows, within limits.</summary>
 public sealed class TextFitTests
 {
     private static (HeadlessRunner Runner, Text Label) Label(Vector2 size, string value, bool wrap, float textScale = 1f)
@@ -22,10 +22,10 @@ public sealed class TextFitTests
     }
 
     [Theory]
-    // Box widths as a share of the line's authored width. A single line keeps its size under a larger text size,
-    // whatever room it has: lines sit side by side in bars, where a larger one runs into its neighbour.
-    [InlineData(3.0f, 1.5f, 1.0f, 1.0f)]
-    [InlineData(1.2f, 1.5f, 1.0f, 1.0f)]
+    // Box widths as a share of the line's authored width. A single line grows with a larger text size as far as
+    // its box is wide, and no further, so it never runs into its neighbour in a bar.
+    [InlineData(3.0f, 1.5f, 1.5f, 1.5f)]
+    [InlineData(1.2f, 1.5f, 1.1f, 1.2f)]
     // A line too long for its box narrows, but never past the legible limit.
     [InlineData(0.9f, 1f, 0.85f, 0.9f)]
     [InlineData(0.1f, 1f, Text.MinShrink, Text.MinShrink)]
@@ -50,5 +50,6 @@ public sealed class TextFitTests
 
         Assert.True(roomy.Layout.Height > plain.Layout.Height * 1.3f);
         Assert.True(tight.Layout.Height <= MathF.Max(200f, plain.Layout.Height) + 0.5f);
+        Assert.True(tight.Layout.Height > plain.Layout.Height, "the paragraph did not grow into the room it had");
     }
 }

@@ -161,9 +161,17 @@ public static class GardenSwap
         var copy = Path.Combine(backup, Path.GetFileName(settingsPath));
         if (!File.Exists(copy) && File.Exists(settingsPath))
         {
-            File.Copy(settingsPath, copy + DurableFile.TempSuffix, overwrite: true);
-            File.Move(copy + DurableFile.TempSuffix, copy);
-            Step("settings copied");
+            try
+            {
+                File.WriteAllBytes(copy + DurableFile.TempSuffix, BoundedReader.ReadAllBytes(settingsPath, DurableFile.MaxReadBytes));
+                File.Move(copy + DurableFile.TempSuffix, copy);
+                Step("settings copied");
+            }
+            catch (RefusedFileException e)
+            {
+                // A pipe or a huge file is no settings file (the store refuses it too): there is nothing to keep.
+                Log.Warning($"{Path.GetFileName(settingsPath)} was not kept with the garden: it {e.Reason}.");
+            }
         }
         var store = new SettingsStore(settingsPath);
         store.DeleteAllExcept(ComputerSettings.Keys);
@@ -212,11 +220,17 @@ public static class GardenSwap
 
     private static Journal? ReadJournal(string path)
     {
-        var info = new FileInfo(path);
-        if (info.Length > 4096)
+        string[] lines;
+        try
+        {
+            lines = BoundedReader.ReadAllLines(path, 4096);
+        }
+        catch (RefusedFileException)
+        {
             return null;
+        }
         var fields = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var line in File.ReadAllLines(path))
+        foreach (var line in lines)
         {
             var at = line.IndexOf('=', StringComparison.Ordinal);
             if (at > 0)

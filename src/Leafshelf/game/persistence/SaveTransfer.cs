@@ -34,7 +34,7 @@ public static class SaveTransfer
         {
             var path = Path.Combine(dataFolder, name);
             if (File.Exists(path))
-                files[name] = File.ReadAllText(path, Encoding.UTF8);
+                files[name] = BoundedReader.ReadAllText(path, DurableFile.MaxReadBytes);
         }
         return files.ContainsKey(FileNames[0]) ? SaveCode.Encode(files) : null;
     }

@@ -54,20 +54,20 @@ public static class ShopRowBuilder
 
         o.name = Label(t, "Name", row.Title, 42f, ScenePalette.Ink, TextAlignment.Left, bold: true);
         o.name.WordWrap = false;
-        o.name.RectTransform!.Anchor(new Vector2(0f, 1f), new Vector2(440f, 56f), new Vector2(TextLeft, -20f), new Vector2(0f, 1f));
+        o.name.RectTransform!.Anchor(new Vector2(0f, 1f), new Vector2(470f, 56f), new Vector2(TextLeft - 8f, -20f), new Vector2(0f, 1f));
 
         if (row.Levelled)
         {
-            o.primaryInfo = Line(t, "PrimaryInfo", ScenePalette.Muted, -82f);
-            o.secondaryInfo = Line(t, "SecondaryInfo", ScenePalette.LeafDeep, -122f, bold: true);
-            o.tertiaryInfo = Line(t, "TertiaryInfo", ScenePalette.Muted, -162f);
+            o.primaryInfo = Line(t, "PrimaryInfo", ScenePalette.Muted, -78f);
+            o.secondaryInfo = Line(t, "SecondaryInfo", ScenePalette.LeafDeep, -124f, bold: true);
+            o.tertiaryInfo = Line(t, "TertiaryInfo", ScenePalette.Muted, -170f);
             if (row.Progress)
                 o.progressDisplay = ProgressBar(t, art);
         }
         else
         {
             var description = Label(t, "Description", row.Description, 30f, ScenePalette.Muted, TextAlignment.TopLeft);
-            description.RectTransform!.Anchor(new Vector2(0f, 1f), new Vector2(420f, 120f), new Vector2(TextLeft, -84f), new Vector2(0f, 1f));
+            description.RectTransform!.Anchor(new Vector2(0f, 1f), new Vector2(430f, 140f), new Vector2(TextLeft, -80f), new Vector2(0f, 1f));
         }
         if (row.Discount.Length > 0)
         {
@@ -116,11 +116,11 @@ public static class ShopRowBuilder
         Panel(cover, art.Panel, ScenePalette.Ink.WithAlpha(0.62f));
         var pill = Ui(cover.Transform, "Pill");
         // In the text column, clear of the buttons, so the price and caption still read under the veil.
-        pill.Rect.Anchor(new Vector2(0f, 0.5f), new Vector2(440f, 80f), new Vector2(TextLeft - 16f, -12f), new Vector2(0f, 0.5f));
+        pill.Rect.Anchor(new Vector2(0f, 0.5f), new Vector2(460f, 80f), new Vector2(TextLeft - 30f, -12f), new Vector2(0f, 0.5f));
         Panel(pill, art.Panel, ScenePalette.Cream.WithAlpha(0.95f), raycast: false);
         o.coverText = Label(pill.Transform, "CoverText", string.Format(CultureInfo.InvariantCulture, "Unlocks at level {0}", row.RequiredLevel), 38f, ScenePalette.LockInk, TextAlignment.Center, bold: true);
         o.coverText.WordWrap = false;
-        o.coverText.RectTransform!.Stretch();
+        o.coverText.RectTransform!.Stretch(GameScene.PillInset * 0.7f, 0f, GameScene.PillInset * 0.7f, 0f);
         o.cover = cover.Rect;
 
         node.Go.SetActive(false);
@@ -129,9 +129,9 @@ public static class ShopRowBuilder
 
     private static Text Line(Transform row, string name, Color color, float y, bool bold = false)
     {
-        var label = Label(row, name, "", 30f, color, TextAlignment.Left, bold);
+        var label = Label(row, name, "", 32f, color, TextAlignment.Left, bold);
         label.WordWrap = false;
-        label.RectTransform!.Anchor(new Vector2(0f, 1f), new Vector2(420f, 40f), new Vector2(TextLeft, y), new Vector2(0f, 1f));
+        label.RectTransform!.Anchor(new Vector2(0f, 1f), new Vector2(420f, 46f), new Vector2(TextLeft, y), new Vector2(0f, 1f));
         return label;
     }
 
