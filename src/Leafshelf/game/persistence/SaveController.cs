@@ -413,7 +413,7 @@ public sealed class SaveController : Component
 
     private readonly record struct SectionOutcome(ReadOrigin Origin, IReadOnlyList<string>? Repairs, string? File);
 
-    /// <summary>Reads one section under its own guard, noting it when it came back from its backup.</summary>
+    /// <summary>Reads one section under its own guard, noting it when it came back from its backup or was put right.</summary>
     private void Section(string key, Func<SaveSerializer, SectionOutcome> read)
     {
         try
