@@ -21,6 +21,8 @@ internal static class Program
             return code;
         if (SceneFrames.TextAllocationProbe.TryRun(args, out code))
             return code;
+        if (Sound.SoundRenderProbe.TryRun(args, out code))
+            return code;
         if (Economy.ValuationProbe.TryRun(args, out code))
             return code;
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

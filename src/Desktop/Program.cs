@@ -4,5 +4,5 @@ namespace Leafshelf.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => HostCommandLine.Run(args, GameScene.Build, GameScene.Preload);
+    private static int Main(string[] args) => HostCommandLine.Run(args, GameScene.Build, GameScene.Preload, GameScene.FinishBackgroundWork);
 }

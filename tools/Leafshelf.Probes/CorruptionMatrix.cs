@@ -11,17 +11,18 @@ namespace Leafshelf.Probes;
 /// <summary>
 /// Damages every file the game reads, one damage at a time, over a folder holding an older good version (the
 /// backup) and a newer one, then loads it through the game's own path and sorts the outcome: loaded as written
-/// (the damage left valid content), restored from the backup, started fresh, or a crash. Any value that is not a
-/// finite, in-range number reaching the live state is counted as a bad state.
+/// (the damage left valid content), repaired (the section was put right in place and the rest kept), restored from
+/// the backup, started fresh, or a crash. Any value that is not a finite, in-range number reaching the live state is
+/// counted as a bad state.
 /// </summary>
 internal static partial class CorruptionMatrix
 {
-    private enum Outcome { Loaded, Backup, Fresh, Crash, BadState }
+    private enum Outcome { Loaded, Repaired, Backup, Fresh, Crash, BadState }
 
     private enum Damage
     {
         Truncate, FlipBytes, Garbage, Empty, Folder, WrongType, BareNaN, NaNString, Zero, Negative, Huge,
-        DeepNesting, MillionEntries,
+        DeepNesting, MillionEntries, StringForNumber, NullSection, OutOfRange,
     }
 
     // The costly kinds (50 MB files, a million entries) come up less often, but every file gets them.
@@ -29,12 +30,13 @@ internal static partial class CorruptionMatrix
     [
         (Damage.Truncate, 10), (Damage.FlipBytes, 12), (Damage.Garbage, 8), (Damage.Empty, 5), (Damage.Folder, 5),
         (Damage.WrongType, 12), (Damage.BareNaN, 8), (Damage.NaNString, 10), (Damage.Zero, 8), (Damage.Negative, 10),
-        (Damage.Huge, 1), (Damage.DeepNesting, 5), (Damage.MillionEntries, 1),
+        (Damage.Huge, 1), (Damage.DeepNesting, 5), (Damage.MillionEntries, 1), (Damage.StringForNumber, 10),
+        (Damage.NullSection, 6), (Damage.OutOfRange, 12),
     ];
 
     private static readonly string[] Targets =
     [
-        "player.json", "plant.json", "booster.json", "cosmetics.json", SettingsStore.DefaultFileName,
+        "player.json", "plant.json", "booster.json", "cosmetics.json", "stats.json", SettingsStore.DefaultFileName,
         RemoteSettingsOptions.CacheFileName, InstallId.FileName,
     ];
 
@@ -92,7 +94,7 @@ internal static partial class CorruptionMatrix
                     Directory.Delete(folder, recursive: true);
                 }
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{target}: {perFile} corruptions ({bothDamaged} with the backup damaged too); loaded as written {counts.GetValueOrDefault(Outcome.Loaded)}, restored from the backup {counts.GetValueOrDefault(Outcome.Backup)}, started fresh {counts.GetValueOrDefault(Outcome.Fresh)}, crashes {counts.GetValueOrDefault(Outcome.Crash)}, bad states {counts.GetValueOrDefault(Outcome.BadState)}; slowest load {slowest.TotalMilliseconds:F0} ms; kinds {string.Join(", ", kinds.OrderBy(k => k.Key).Select(k => $"{k.Key} {k.Value}"))}"));
+                    $"{target}: {perFile} corruptions ({bothDamaged} with the backup damaged too); loaded as written {counts.GetValueOrDefault(Outcome.Loaded)}, repaired {counts.GetValueOrDefault(Outcome.Repaired)}, restored from the backup {counts.GetValueOrDefault(Outcome.Backup)}, started fresh {counts.GetValueOrDefault(Outcome.Fresh)}, crashes {counts.GetValueOrDefault(Outcome.Crash)}, bad states {counts.GetValueOrDefault(Outcome.BadState)}; slowest load {slowest.TotalMilliseconds:F0} ms; kinds {string.Join(", ", kinds.OrderBy(k => k.Key).Select(k => $"{k.Key} {k.Value}"))}"));
             }
         }
         finally
@@ -173,13 +175,17 @@ internal static partial class CorruptionMatrix
         {
             case SettingsStore.DefaultFileName:
                 var settings = new SettingsStore(path);
-                return settings.GetString("marker") switch
-                {
-                    "newer" => Outcome.Loaded,
-                    "older" => Outcome.Backup,
-                    "" when !settings.HasKey("tutorial-one") => Outcome.Fresh,
-                    _ => Outcome.Loaded,
-                };
+                if (!float.IsFinite(settings.GetFloat("volume", 0.5f)))
+                    return Outcome.BadState;
+                // A file read whole leaves no damaged copy; one read in part keeps the newer keys it could read (only
+                // the newer save has lastRateUs) and takes the rest from the backup.
+                var setAside = Directory.GetFileSystemEntries(folder, target + "*" + DurableFile.DamagedMarker + "*").Length > 0;
+                var newerKept = settings.GetString("marker") == "newer" || settings.HasKey("lastRateUs");
+                return !setAside ? Outcome.Loaded
+                    : newerKept ? Outcome.Repaired
+                    : settings.GetString("marker") == "older" ? Outcome.Backup
+                    : settings.HasKey("tutorial-one") ? Outcome.Repaired
+                    : Outcome.Fresh;
             case RemoteSettingsOptions.CacheFileName:
                 using (var service = new RemoteSettingsService(new RemoteSettingsOptions
                 {
@@ -223,12 +229,14 @@ internal static partial class CorruptionMatrix
             "player.json" => SaveController.PlayerKey,
             "plant.json" => SaveController.PlantsKey,
             "booster.json" => SaveController.BoostersKey,
+            "stats.json" => SaveController.StatisticsKey,
             _ => SaveController.CosmeticsKey,
         };
         if (world.Saves.RestoredFromBackup.Contains(key))
             return Outcome.Backup;
-        var damaged = Directory.GetFileSystemEntries(folder, target + "*" + DurableFile.DamagedMarker + "*").Length > 0;
-        return damaged ? Outcome.Fresh : Outcome.Loaded;
+        if (world.Saves.LoadOrigins.GetValueOrDefault(key) == ReadOrigin.Fresh)
+            return Outcome.Fresh;
+        return world.Saves.Repaired.Contains(key) ? Outcome.Repaired : Outcome.Loaded;
     }
 
     private static void Older(ProbeWorld world)
@@ -241,6 +249,8 @@ internal static partial class CorruptionMatrix
         world.Boosters.boosters[0].count = 1;
         world.Boosters.boosters[0].cooldownRemaining = 12f;
         world.Cosmetics.activeBackground = ProbeWorld.Dusk;
+        world.Statistics.taps = 10;
+        world.Statistics.leavesEarned = 500;
     }
 
     private static void Newer(ProbeWorld world)
@@ -254,6 +264,9 @@ internal static partial class CorruptionMatrix
         world.Boosters.boosters[0].count = 2;
         world.Boosters.boosters[0].durationRemaining = 4f;
         world.Cosmetics.activeShelf = ProbeWorld.Birch;
+        world.Statistics.taps = 25;
+        world.Statistics.leavesEarned = 900;
+        world.Statistics.bestTap = 12;
     }
 
     /// <summary>Nothing non-finite or out of range reached the live state.</summary>
@@ -286,11 +299,17 @@ internal static partial class CorruptionMatrix
             if (!(float.IsFinite(b.cooldownRemaining) && float.IsFinite(b.durationRemaining)
                 // Each timer counts on below zero while the other still runs.
                 && b.cooldownRemaining >= -SaveLimits.MaxSeconds && b.durationRemaining >= -SaveLimits.MaxSeconds
-                && b.count >= 0 && b.lvl >= 0 && float.IsFinite(b.effect)))
-                return $"booster {b.lvl} {b.count} {b.cooldownRemaining} {b.durationRemaining} {b.effect}";
+                && b.count >= 0 && b.lvl >= 0 && Figure(b.effect) && Figure(b.duration) && Figure(b.cooldown)))
+                return $"booster {b.lvl} {b.count} {b.cooldownRemaining} {b.durationRemaining} {b.effect} {b.duration} {b.cooldown}";
         }
+        var s = world.Statistics;
+        if (!(Figure(s.leavesEarned) && Figure(s.bestTap) && Figure(s.secondsPlayed) && Figure(s.gemsFound) && Figure(s.secondsAway)
+            && s.taps >= 0 && s.plantsGrown >= 0 && s.levelsBought >= 0 && s.boostersUsed >= 0))
+            return $"statistics {s.leavesEarned} {s.taps} {s.bestTap} {s.secondsPlayed} {s.gemsFound} {s.secondsAway}";
         return world.Cosmetics.activeShelf is null || world.Cosmetics.activeBackground is null ? "no active cosmetics" : null;
     }
+
+    private static bool Figure(double value) => double.IsFinite(value) && value >= 0;
 
     private static void Corrupt(string path, Damage kind, Random random)
     {
@@ -351,6 +370,15 @@ internal static partial class CorruptionMatrix
             case Damage.MillionEntries:
                 File.WriteAllText(path, MillionEntries(text));
                 break;
+            case Damage.StringForNumber:
+                File.WriteAllText(path, ReplaceNumber(text, random, ["\"12\"", "\"lots\"", "\"\"", "\"1e3\""]));
+                break;
+            case Damage.NullSection:
+                File.WriteAllText(path, NullSection(text, random));
+                break;
+            case Damage.OutOfRange:
+                File.WriteAllText(path, ReplaceNumber(text, random, ["51", "1000", "1000000", "2147483647", "1e12", "99999999999", "1e39"], preferLevel: random.Next(2) == 0));
+                break;
         }
     }
 
@@ -366,14 +394,25 @@ internal static partial class CorruptionMatrix
         return ReplaceValue(text, new Random(1), [list]);
     }
 
+    // An object or list value (a whole save section, a settings table, a list of slots or owned things) becomes null.
+    private static string NullSection(string text, Random random)
+    {
+        var starts = SectionStart().Matches(text);
+        if (starts.Count == 0)
+            return ReplaceValue(text, random, ["null"]);
+        var m = starts[random.Next(starts.Count)];
+        var open = m.Index + m.Length - 1;
+        return text[..open] + "null" + text[FindClose(text, open)..];
+    }
+
     private static int FindClose(string text, int open)
     {
         var depth = 0;
         for (var i = open; i < text.Length; i++)
         {
-            if (text[i] == '[')
+            if (text[i] is '[' or '{')
                 depth++;
-            else if (text[i] == ']' && --depth == 0)
+            else if (text[i] is ']' or '}' && --depth == 0)
                 return i + 1;
         }
         return text.Length;
@@ -410,6 +449,9 @@ internal static partial class CorruptionMatrix
 
     [GeneratedRegex("(\"(?:plants|ownedPots|boosters)\": )\\[")]
     private static partial Regex ListStart();
+
+    [GeneratedRegex("\"[A-Za-z]+\": [\\[{]")]
+    private static partial Regex SectionStart();
 
     /// <summary>The probe damages files on purpose; the warnings that follow are expected and kept off the console.</summary>
     private sealed class Quiet : ILogSink

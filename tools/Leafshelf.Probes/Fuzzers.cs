@@ -41,7 +41,7 @@ internal static class Fuzzers
             {
                 try
                 {
-                    SettingsStore.Parse(bytes);
+                    SettingsStore.Salvage(bytes);
                 }
                 catch (Exception e) when (e is System.Text.Json.JsonException or InvalidDataException)
                 {

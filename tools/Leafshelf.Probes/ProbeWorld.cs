@@ -58,6 +58,7 @@ internal sealed class ProbeWorld : IDisposable
     public BoosterController Boosters { get; private set; } = null!;
     public CosmeticsController Cosmetics { get; private set; } = null!;
     public Player Player { get; private set; } = null!;
+    public Statistics Statistics { get; private set; } = null!;
 
     /// <summary>Runs the first frame: the saves are read and every controller starts.</summary>
     public ProbeWorld Start()
@@ -85,6 +86,7 @@ internal sealed class ProbeWorld : IDisposable
         assets.boosterMap = [TapBooster];
         core.AddComponent<Config>();
         core.AddComponent<Epoch>();
+        Statistics = core.AddComponent<Statistics>();
         Player = core.AddComponent<Player>();
         Player.experienceRequirements = new ExperienceRequirements { requirements = [100, 250, 500, 1000] };
 

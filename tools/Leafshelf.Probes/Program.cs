@@ -4,6 +4,7 @@ using Leafshelf.Probes;
 //   kill [--trials N] [--parallel P]      kill a child saving through the real save path at random moments
 //   corrupt [--per-file N]                damage every file the game reads and load it through the real path
 //   fuzz [--inputs N]                     feed generated inputs to every parser the game reads files with
+//   hostile [--game PATH] [--timeout S]   run the built game on /dev/zero, a pipe and a 5 GB sparse file
 //   kill-child FOLDER                     (the child the kill probe starts)
 return args.FirstOrDefault() switch
 {
@@ -11,12 +12,13 @@ return args.FirstOrDefault() switch
     "kill-child" when args.Length == 2 => KillProbe.Child(args[1]),
     "corrupt" => CorruptionMatrix.Run(Options.Int(args, "--per-file", 500)),
     "fuzz" => Fuzzers.Run(Options.Int(args, "--inputs", 20000)),
+    "hostile" => HostileReads.Run(Options.Text(args, "--game"), Options.Int(args, "--timeout", 60)),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Leafshelf.Probes kill [--trials N] [--parallel P] | corrupt [--per-file N] | fuzz [--inputs N]");
+    Console.Error.WriteLine("usage: Leafshelf.Probes kill [--trials N] [--parallel P] | corrupt [--per-file N] | fuzz [--inputs N] | hostile [--game PATH] [--timeout S]");
     return 2;
 }
 
@@ -26,5 +28,11 @@ internal static class Options
     {
         var at = Array.IndexOf(args, name);
         return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : fallback;
+    }
+
+    public static string? Text(string[] args, string name)
+    {
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
     }
 }

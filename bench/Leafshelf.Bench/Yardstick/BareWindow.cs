@@ -6,7 +6,8 @@ namespace Leafshelf.Bench.Yardstick;
 
 /// <summary>
 /// The yardstick: a bare MonoGame DesktopGL window of the game's size and frame rate (540 x 960, vsync, 60 Hz)
-/// that clears every frame and does nothing else. <c>start</c> quits after its first frame; <c>focused</c>
+/// that clears every frame and does nothing else, and says when its first frame is presented. <c>start</c> quits after
+/// it; <c>focused</c>
 /// clears for a number of seconds; <c>unfocused</c> suppresses drawing, as an idle window that is not shown.
 /// </summary>
 internal sealed class BareWindow : Microsoft.Xna.Framework.Game
@@ -45,10 +46,16 @@ internal sealed class BareWindow : Microsoft.Xna.Framework.Game
     {
         GraphicsDevice.Clear(Color.CornflowerBlue);
         base.Draw(gameTime);
-        if (_mode == "start" && !_drawn)
-            Console.WriteLine("probe: first frame drawn");
-        _drawn = true;
         if (_mode == "start")
             Exit();
+    }
+
+    // After the present, as the game says it.
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (!_drawn)
+            Console.WriteLine("probe: first frame drawn");
+        _drawn = true;
     }
 }

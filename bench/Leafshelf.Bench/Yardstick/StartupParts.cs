@@ -8,7 +8,8 @@ namespace Leafshelf.Bench.Yardstick;
 /// <summary>
 /// <c>--startup-parts</c>: times the parts of a start-up that run without a window, on the late-game save: the
 /// content tables and the cached atlas, authoring the scene, and its first frames. The art cache is painted
-/// first so that the figures are those of a usual start.
+/// first so that the figures are those of a usual start; <c>--first-launch</c> says what that painting took, in time
+/// and in memory.
 /// </summary>
 internal static class StartupParts
 {
@@ -22,6 +23,17 @@ internal static class StartupParts
         DataPaths.UseDataDirectory(data);
         StoredSettings.Store = new SettingsStore(Path.Combine(data, SettingsStore.DefaultFileName));
         var cache = Path.Combine(data, "cache", "art");
+        if (args.Contains("--first-launch"))
+        {
+            // A first launch: the art is painted into an empty cache. Peak memory is read from the kernel, whose
+            // high-water mark is reset first (JIT work of the painting code counts too).
+            ResetPeak();
+            var before = Rss();
+            var painting = Stopwatch.StartNew();
+            var allocated = GC.GetTotalAllocatedBytes();
+            var fresh = ContentLibrary.Load(cache);
+            Console.WriteLine(F($"art painted and cached ({fresh.Atlas.Pages.Count} pages, {fresh.Atlas.Sprites.Count} pictures): {painting.Elapsed.TotalMilliseconds:0} ms, peak {(Peak() - before) / 1024.0:0.0} MiB above the start, {(Rss() - before) / 1024.0:0.0} MiB kept, {(GC.GetTotalAllocatedBytes() - allocated) / 1048576.0:0.0} MiB allocated"));
+        }
         ContentLibrary.Load(cache);
 
         var clock = Stopwatch.StartNew();
@@ -52,6 +64,26 @@ internal static class StartupParts
         Say("59 more frames", clock);
         return true;
     }
+
+    private static void ResetPeak()
+    {
+        try
+        {
+            File.WriteAllText("/proc/self/clear_refs", "5");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.WriteLine("(the peak could not be reset; it counts from the process start)");
+        }
+    }
+
+    private static double Rss() => Status("VmRSS:");
+
+    private static double Peak() => Status("VmHWM:");
+
+    private static double Status(string key) =>
+        File.ReadLines("/proc/self/status").Where(l => l.StartsWith(key, StringComparison.Ordinal))
+            .Select(l => double.Parse(l[key.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture)).FirstOrDefault();
 
     private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 

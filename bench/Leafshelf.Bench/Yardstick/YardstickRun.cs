@@ -4,11 +4,13 @@ using System.Text;
 namespace Leafshelf.Bench.Yardstick;
 
 /// <summary>
-/// <c>--yardstick GAME [GAME...] [--pairs N] [--seconds S] [--frames F] [--only start,memory,focused,unfocused,probe]</c>:
+/// <c>--yardstick GAME [GAME...] [--pairs N] [--seconds S] [--probe-seconds S] [--frames F] [--only start,first,memory,focused,unfocused,probe] [--dotnet-run CHECKOUT]</c>:
 /// measures builds of the game (paths of their Leafshelf.Desktop executables) side by side with
 /// <see cref="BareWindow"/>, each in a process of its own and in rounds run one after the other, on a late-game save (<see cref="FullSave"/>): start to first frame,
-/// peak memory, process CPU focused and unfocused, and the game's own probe on the main screen and with
-/// the shop open. Needs a display (xvfb-run -a).
+/// peak memory, process CPU focused and unfocused, a first launch (an empty cache: start, peak memory and its frames),
+/// and the game's own probe, paced, on the main screen and with the shop open (builds from before the paced probe
+/// run theirs over <c>--frames</c>). <c>--dotnet-run CHECKOUT</c> adds the whole <c>dotnet run</c> command of a
+/// source checkout; its Debug build's executable can be given as a build like any other. Needs a display (xvfb-run -a).
 /// <c>--bare-aot EXE</c> adds a second bare window, bench/BareWindow published to native code, beside the bench's own
 /// (which runs on the JIT): every row is then given against both.
 /// <c>--full-save DIR</c> writes the save alone; <c>--bare MODE SECONDS</c> runs the bare window.
@@ -51,6 +53,7 @@ internal static class YardstickRun
         var pairs = Option(args, "--pairs", 7);
         var seconds = Option(args, "--seconds", 12);
         var frames = Option(args, "--frames", 3000);
+        var probeSeconds = Option(args, "--probe-seconds", 100);
         var only = OptionText(args, "--only")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToHashSet(StringComparer.Ordinal);
         bool Row(string name) => only is null || only.Contains(name);
 
@@ -107,6 +110,48 @@ internal static class YardstickRun
         }
 
         var focusedPairs = Math.Max(1, pairs / 2);
+        if (Row("first"))
+        {
+            // A first launch: the save in place, the cache folder empty, so the art is painted. The game runs its
+            // probe for a few seconds, which gives its first frame, its peak memory and how its frames came while
+            // the art arrived; each bare window runs as long and says when its first frame was presented.
+            var firstSeconds = 6;
+            var bare = bares.Select(_ => new List<ProcessFigures>()).ToList();
+            var game = builds.Select(_ => new List<ProcessFigures>()).ToList();
+            for (var p = 0; p < focusedPairs; p++)
+            {
+                for (var w = 0; w < bares.Count; w++)
+                    bare[w].Add(ProcessMeter.Run([.. bares[w].Command, "--bare", "focused", (firstSeconds + 2).ToString(CultureInfo.InvariantCulture)]));
+                for (var i = 0; i < builds.Count; i++)
+                    game[i].Add(ProcessMeter.Run(Game(builds[i].Exe, Fresh(root, builds[i], withCache: false), ProbeArgs(builds[i], firstSeconds, firstSeconds * 60, "main"))));
+            }
+            for (var i = 0; i < builds.Count; i++)
+            {
+                var first = Median(game[i].Select(f => f.FirstFrameSeconds).ToList());
+                var peak = Median(game[i].Select(f => f.PeakMiB).ToList());
+                Line(F($"first launch, start to first frame (median): {Name(i)} {first:0.000} s, {Ratios(first, [.. bare.Select(b => Median(b.Select(f => f.FirstFrameSeconds).ToList()))], "0.000 s")}"));
+                Line(F($"first launch, peak memory (median): {Name(i)} {peak:0} MiB, ") + string.Join("; ", bares.Select((w, k) =>
+                    F($"{w.Name} {Median(bare[k].Select(f => f.PeakMiB).ToList()):0} MiB, difference +{peak - Median(bare[k].Select(f => f.PeakMiB).ToList()):0} MiB"))));
+                Line($"  {Name(i)}, first launch's frames: " + ProbeLine(game[i][^1].Output));
+            }
+        }
+
+        // The command a contributor types: dotnet run builds (nothing, when up to date), then starts the Debug build.
+        if (OptionText(args, "--dotnet-run") is { } checkout)
+        {
+            var project = Path.Combine(Path.GetFullPath(checkout), "src", "Desktop");
+            var run = new List<ProcessFigures>();
+            var bare = new List<ProcessFigures>();
+            ProcessMeter.Run(["dotnet", "build", project]);
+            for (var p = 0; p < pairs; p++)
+            {
+                bare.Add(ProcessMeter.Run([.. bares[0].Command, "--bare", "start"]));
+                run.Add(ProcessMeter.Run(["dotnet", "run", "--project", project, "--", "--data-dir", Fresh(root, builds[0]), "--size", "540x960", "--probe", "--frames", "1"]));
+            }
+            var whole = Median(run.Select(f => f.FirstFrameSeconds).ToList());
+            Line(F($"dotnet run --project {project}, the whole command to the first frame (median): {whole:0.000} s, {Ratios(whole, [Median(bare.Select(f => f.FirstFrameSeconds).ToList())], "0.000 s")} (bare window alone)"));
+        }
+
         if (Row("memory") || Row("focused"))
         {
             // Focused: the script keeps the window active at 60 Hz; CPU over the second half, peak over the run.
@@ -172,9 +217,9 @@ internal static class YardstickRun
         {
             var b = builds[i];
             var prefix = builds.Count == 1 ? "" : Name(i) + ", ";
-            var main = ProcessMeter.Run(Game(b.Exe, Fresh(root, b), "--probe", "--frames", frames.ToString(CultureInfo.InvariantCulture)));
+            var main = ProcessMeter.Run(Game(b.Exe, Fresh(root, b), ProbeArgs(b, probeSeconds, frames, "main")));
             Line(prefix + "main screen " + ProbeLine(main.Output));
-            var shop = ProcessMeter.Run(Game(b.Exe, Fresh(root, b), "--probe", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--script", "wait 0.5; click ShopButton; wait 3600"));
+            var shop = ProcessMeter.Run(Game(b.Exe, Fresh(root, b), [.. ProbeArgs(b, probeSeconds, frames, "shop"), "--script", "wait 0.5; click ShopButton; wait 3600"]));
             Line(prefix + "shop open " + ProbeLine(shop.Output));
         }
         File.WriteAllText(Path.Combine(root, "report.txt"), report.ToString());
@@ -190,7 +235,25 @@ internal static class YardstickRun
         return Path.GetFileNameWithoutExtension(host) == "dotnet" ? [host, dll] : [host];
     }
 
-    private sealed record Build(string Exe, string Template, string Content);
+    private sealed record Build(string Exe, string Template, string Content)
+    {
+        // Builds from before the paced probe measure a number of frames, as fast as they can.
+        public bool PacedProbe { get; } = HelpMentions(Exe, "--probe-seconds");
+    }
+
+    private static bool HelpMentions(string exe, string option)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo(exe, "--help") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        using var p = System.Diagnostics.Process.Start(info)!;
+        var text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return text.Contains(option, StringComparison.Ordinal);
+    }
+
+    // The probe's arguments: paced seconds on the named screen, or the frames of a build from before.
+    private static string[] ProbeArgs(Build build, double seconds, int frames, string screen) => build.PacedProbe
+        ? ["--probe", "--probe-seconds", seconds.ToString(CultureInfo.InvariantCulture), "--probe-after", screen]
+        : ["--probe", "--frames", frames.ToString(CultureInfo.InvariantCulture)];
 
     private static string? OptionText(string[] args, string name)
     {
@@ -216,10 +279,12 @@ internal static class YardstickRun
 
     private static List<string> Game(string exe, string data, params string[] rest) => [exe, "--data-dir", data, "--size", "540x960", .. rest];
 
-    private static string Fresh(string root, Build build)
+    private static string Fresh(string root, Build build, bool withCache = true)
     {
         var dir = Path.Combine(root, "run-" + Guid.NewGuid().ToString("N")[..8]);
         Copy(build.Template, dir);
+        if (!withCache && Directory.Exists(Path.Combine(dir, "cache")))
+            Directory.Delete(Path.Combine(dir, "cache"), recursive: true);
         FullSave.Write(dir, build.Content);
         foreach (var log in new[] { "logs", "analytics" }.Select(d => Path.Combine(dir, d)).Where(Directory.Exists))
             Directory.Delete(log, recursive: true);

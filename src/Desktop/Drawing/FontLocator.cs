@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Leafshelf.Platform.Storage;
 
 namespace Leafshelf.Desktop.Drawing;
 
@@ -11,6 +12,9 @@ namespace Leafshelf.Desktop.Drawing;
 internal static class FontLocator
 {
     public const string EnvironmentVariable = "LEAFSHELF_FONT";
+
+    /// <summary>The largest font file read; font collections with many scripts run to tens of megabytes.</summary>
+    public const long MaxFontBytes = 128 * 1024 * 1024;
 
     // Rounded, friendly faces first; the plain ones after them are what most systems have.
     private static readonly string[] PreferredFamilies =
@@ -54,8 +58,7 @@ internal static class FontLocator
         Span<byte> head = stackalloc byte[4];
         try
         {
-            using var file = File.OpenRead(path);
-            if (file.ReadAtLeast(head, 4, throwOnEndOfStream: false) < 4)
+            if (BoundedReader.ReadHead(path, head) < 4)
                 return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Leafshelf.Platform;
 using Leafshelf.Platform.Input;
+using Leafshelf.Platform.Storage;
 
 namespace Leafshelf.Desktop.Hosting;
 
@@ -22,6 +23,7 @@ internal sealed class AutomationScript
     // Far from the mouse (0) and touch ids, so the real devices never lift the script's finger.
     private const int FingerId = 4242;
     private const int TapPeriodFrames = 8;
+    private const int MaxScriptBytes = 1024 * 1024;
 
     private readonly List<string[]> _steps;
     private int _index;
@@ -44,7 +46,7 @@ internal sealed class AutomationScript
     {
         ArgumentNullException.ThrowIfNull(text);
         if (File.Exists(text))
-            text = File.ReadAllText(text);
+            text = BoundedReader.ReadAllText(text, MaxScriptBytes);
         var steps = new List<string[]>();
         foreach (var raw in text.Split([';', '\n'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {

@@ -36,7 +36,20 @@ internal sealed class HostCommandLine
 
     private readonly Option<bool> _probe = new("--probe")
     {
-        Description = "Run --frames frames and print frame time, draw calls and allocations per frame, then quit.",
+        Description = "Run frames paced at 60 Hz and print frame time, draw calls and allocations per frame, then quit: "
+            + "the second half of --frames, or --probe-seconds.",
+    };
+
+    private readonly Option<double?> _probeSeconds = new("--probe-seconds")
+    {
+        Description = "With --probe: measure this many seconds of frames, from once the --probe-after screen has shown for a second.",
+        HelpName = "SECONDS",
+    };
+
+    private readonly Option<string?> _probeAfter = new("--probe-after")
+    {
+        Description = "With --probe-seconds: the screen to measure, \"main\" (no popup open; the default) or a popup's name such as \"shop\" (opened by --script).",
+        HelpName = "SCREEN",
     };
 
     private readonly Option<string?> _showcase = new("--showcase")
@@ -93,6 +106,11 @@ internal sealed class HostCommandLine
             if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, System.Globalization.CultureInfo.InvariantCulture, out var frames) && frames < 1)
                 result.AddError("--frames must be at least 1.");
         });
+        _probeSeconds.Validators.Add(result =>
+        {
+            if (result.Tokens.Count == 1 && double.TryParse(result.Tokens[0].Value, System.Globalization.CultureInfo.InvariantCulture, out var seconds) && seconds is <= 0 or > 3600)
+                result.AddError("--probe-seconds must be above 0 and at most 3600.");
+        });
         _showcase.Validators.Add(result =>
         {
             if (result.Tokens.Count == 1 && !Showcases.ContainsKey(result.Tokens[0].Value))
@@ -112,6 +130,8 @@ internal sealed class HostCommandLine
             _dataDir,
             _size,
             _probe,
+            _probeSeconds,
+            _probeAfter,
             _showcase,
             _script,
             _contactSheet,
@@ -157,9 +177,9 @@ internal sealed class HostCommandLine
 
     /// <summary>
     /// Parses <paramref name="args"/> and runs the game with the scene the factory builds; <paramref name="preload"/>
-    /// runs beside the opening of the window (not for a showcase).
+    /// runs beside the opening of the window, and <paramref name="finish"/> after it closes (neither for a showcase).
     /// </summary>
-    public static int Run(string[] args, Func<DeviceHost, Scene> sceneFactory, Action? preload = null) =>
+    public static int Run(string[] args, Func<DeviceHost, Scene> sceneFactory, Action? preload = null, Action? finish = null) =>
         new HostCommandLine(options => options switch
         {
             { ContactSheetPath: { } sheet } => RenderContactSheet(sheet),
@@ -167,7 +187,7 @@ internal sealed class HostCommandLine
             { ImportSavePath: { } import } => SaveTransferCommand.Import(options.DataDirectory, import),
             { DeliverReminder: { } reminder } => GameRunner.DeliverReminder(options, reminder),
             { Showcase: { } name } => GameRunner.Run(options, Showcases[name]),
-            _ => GameRunner.Run(options, sceneFactory, preload),
+            _ => GameRunner.Run(options, sceneFactory, preload, finish),
         }).Root.Parse(args).Invoke();
 
     internal static int RenderContactSheet(string path)
@@ -211,6 +231,8 @@ internal sealed class HostCommandLine
             DataDirectory = parse.GetValue(_dataDir),
             WindowSize = ParseSize(parse.GetValue(_size)),
             Probe = probe,
+            ProbeSeconds = parse.GetValue(_probeSeconds),
+            ProbeAfter = parse.GetValue(_probeAfter),
             Showcase = parse.GetValue(_showcase),
             ContactSheetPath = parse.GetValue(_contactSheet),
             ExportSavePath = parse.GetValue(_exportSave),

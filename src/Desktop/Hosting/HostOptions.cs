@@ -24,6 +24,12 @@ internal sealed record HostOptions
     /// <summary>Measure frames instead of playing: print figures after <see cref="Frames"/> frames and quit.</summary>
     public bool Probe { get; init; }
 
+    /// <summary>Measure this many seconds of paced frames instead of half of <see cref="Frames"/>.</summary>
+    public double? ProbeSeconds { get; init; }
+
+    /// <summary>The screen the measured seconds begin on: "main" (no popup open, the default) or a popup's name.</summary>
+    public string? ProbeAfter { get; init; }
+
     /// <summary>A toolkit showcase to open instead of the game's scene ("popups").</summary>
     public string? Showcase { get; init; }
 

@@ -95,7 +95,7 @@ internal sealed partial class LeafshelfGame : XnaGame
         {
             PreferredBackBufferWidth = size.X,
             PreferredBackBufferHeight = size.Y,
-            SynchronizeWithVerticalRetrace = !options.Probe || options.ForceInactive,
+            SynchronizeWithVerticalRetrace = true,
             // The stencil masks what a frame draws again where the back buffer keeps the last one.
             PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
             HardwareModeSwitch = false,
@@ -107,7 +107,9 @@ internal sealed partial class LeafshelfGame : XnaGame
         Window.Title = "Leafshelf";
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
-        IsFixedTimeStep = !options.Probe || options.ForceInactive;
+        // The first frame is drawn as soon as the scene is up rather than a fixed step after the clock starts;
+        // steps are fixed from the second frame on.
+        IsFixedTimeStep = false;
         InactiveSleepTime = options.AlwaysActive ? TimeSpan.Zero : InactiveFrame;
         ApplyFrameRate(60);
         if (options.ForceInactive)
@@ -126,23 +128,7 @@ internal sealed partial class LeafshelfGame : XnaGame
     // The faces keep their files' bytes for the whole run. Large arrays made during start-up each count towards the
     // large-object budget, whose first overrun is a full blocking collection in the middle of the first frame;
     // pinned ones live in a heap of their own.
-    private static byte[] ReadPinned(string path)
-    {
-        using var file = File.OpenHandle(path);
-        var length = RandomAccess.GetLength(file);
-        if (length > Array.MaxLength)
-            throw new IOException($"The font file {path} is too large.");
-        var bytes = GC.AllocateUninitializedArray<byte>((int)length, pinned: true);
-        var read = 0;
-        while (read < bytes.Length)
-        {
-            var n = RandomAccess.Read(file, bytes.AsSpan(read), read);
-            if (n == 0)
-                throw new EndOfStreamException($"The font file {path} ended early.");
-            read += n;
-        }
-        return bytes;
-    }
+    private static byte[] ReadPinned(string path) => BoundedReader.ReadAllBytes(path, FontLocator.MaxFontBytes, pinned: true);
 
     /// <summary>The portrait play area inside the window's back buffer.</summary>
     public Rectangle PlayArea { get; private set; }
@@ -382,7 +368,7 @@ internal sealed partial class LeafshelfGame : XnaGame
         }
         base.Draw(gameTime);
         _framesDrawn++;
-        _pacing.Drawn(_focused && !_options.Probe, TargetElapsedTime.TotalMilliseconds, System.Diagnostics.Stopwatch.GetTimestamp());
+        _pacing.Drawn(_focused, TargetElapsedTime.TotalMilliseconds, System.Diagnostics.Stopwatch.GetTimestamp());
         if (_script?.PendingShot is { } shot)
         {
             SaveScreenshot(shot);
@@ -395,7 +381,7 @@ internal sealed partial class LeafshelfGame : XnaGame
                 ExitCode = GameRunner.ExitFailed;
             RequestQuit();
         }
-        else if (_options.Probe && _framesDrawn == _options.Frames)
+        else if (_options.Probe && !PacedBySeconds && _framesDrawn == _options.Frames)
         {
             RequestQuit();
         }
@@ -453,8 +439,11 @@ internal sealed partial class LeafshelfGame : XnaGame
             base.EndDraw();
             _drawCallsCarried = 0;
         }
+        AfterPresent();
+        if (!IsFixedTimeStep)
+            IsFixedTimeStep = true;
         // Where presenting does not wait for the display, the rest of the frame is slept rather than spun away.
-        if (_keeping is not null && IsFixedTimeStep && _focused && !_options.Probe)
+        if (_keeping is not null && _focused)
             FrameWait.SleepUntilNextStep(this);
     }
 

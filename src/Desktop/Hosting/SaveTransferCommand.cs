@@ -17,7 +17,17 @@ internal static class SaveTransferCommand
         if (!GameRunner.TryHold(folders.DataDirectory, out var hold))
             return GameRunner.ExitFolderInUse;
         using var held = hold;
-        var code = SaveTransfer.Export(folders.DataDirectory);
+        GameRunner.FinishGardenSwap(folders.DataDirectory);
+        string? code;
+        try
+        {
+            code = SaveTransfer.Export(folders.DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The save in '{folders.DataDirectory}' could not be read: {e.Message}");
+            return GameRunner.ExitFailed;
+        }
         if (code is null)
         {
             Console.Error.WriteLine($"There is no save to export in '{folders.DataDirectory}'.");
@@ -41,13 +51,12 @@ internal static class SaveTransferCommand
         string code;
         try
         {
-            var info = new FileInfo(file);
-            if (info.Exists && info.Length > SaveCode.MaxCodeLength)
-            {
-                Console.Error.WriteLine("The file is too large to hold a save code; nothing was changed.");
-                return ExitRefused;
-            }
-            code = File.ReadAllText(file);
+            code = BoundedReader.ReadAllText(file, SaveCode.MaxCodeLength);
+        }
+        catch (RefusedFileException e)
+        {
+            Console.Error.WriteLine($"'{file}' cannot hold a save code: it {e.Reason}. Nothing was changed.");
+            return ExitRefused;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

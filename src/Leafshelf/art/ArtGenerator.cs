@@ -25,63 +25,115 @@ public static class ArtGenerator
         return Paint(ArtCatalog.Build(tables));
     }
 
+    /// <summary>Paints the pictures into pages that hold their pixels.</summary>
     public static SpriteAtlas Paint(IReadOnlyList<ArtPicture> pictures)
     {
-        // Each picture paints on a surface of its own first, so that a trimmed one is packed by what it keeps.
-        var painted = new Painted[pictures.Count];
-        Parallel.For(0, pictures.Count, i => painted[i] = PaintAlone(pictures[i]));
-        var byPicture = painted.ToDictionary(p => p.Picture, p => p, (IEqualityComparer<ArtPicture>)ReferenceEqualityComparer.Instance);
-        var placements = AtlasPacker.Pack(pictures, p => (byPicture[p].Kept.Width, byPicture[p].Kept.Height), out var pageCount);
-        var pages = new AtlasPage[pageCount];
-        var byPage = placements.GroupBy(p => p.Page).ToDictionary(g => g.Key, g => g.ToList());
-        Parallel.For(0, pageCount, page => pages[page] = Compose(page, byPage[page], byPicture));
-
-        var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
-        foreach (var placement in placements)
+        var layout = Lay(pictures);
+        var pages = new AtlasPage[layout.PageCount];
+        Parallel.For(0, pages.Length, page =>
         {
-            var pic = placement.Picture;
-            var kept = byPicture[pic].Kept;
-            sprites[pic.Name] = new Sprite(pic.Name, pages[placement.Page], placement.X, placement.Y, pic.Width, pic.Height,
-                pic.PivotX, pic.PivotY, ArtLayout.PixelsPerUnit)
-            {
-                TrimX = kept.Left,
-                TrimY = kept.Top,
-                TrimmedWidth = kept.Width,
-                TrimmedHeight = kept.Height,
-            };
-        }
-
-        return new SpriteAtlas(pages, sprites);
+            var (width, height) = layout.Size(page);
+            var pixels = layout.OwnPicture(page) is { } own ? PaintWhole(own) : new byte[width * height * 4];
+            if (layout.OwnPicture(page) is null)
+                layout.ComposeRows(page, 0, height, pixels);
+            pages[page] = new AtlasPage(PageName(page), width, height, pixels) { FreeFromRow = layout.FreeFromRow(page) };
+        });
+        return new SpriteAtlas(pages, layout.Sprites(pages));
     }
 
-    /// <summary>A picture's straight RGBA pixels at its whole size, and the rectangle of them that goes on a page.</summary>
-    private sealed record Painted(ArtPicture Picture, byte[] Pixels, SKRectI Kept);
+    public static string PageName(int page) => $"atlas-{page}";
 
-    private static Painted PaintAlone(ArtPicture picture)
+    /// <summary>
+    /// Paints every picture that shares a page and places it: what the pages hold is then made band by band from the
+    /// rectangles each picture keeps, and a picture of its own page is painted when its page is wanted, so no whole
+    /// page and no whole trimmed picture is held beside the others.
+    /// </summary>
+    public static AtlasLayout Lay(IReadOnlyList<ArtPicture> pictures)
+    {
+        ArgumentNullException.ThrowIfNull(pictures);
+        var shared = pictures.Where(p => !p.OwnPage).ToList();
+        var kept = new Kept[shared.Count];
+        // One painting buffer for each worker, of the largest picture, reused from picture to picture.
+        var largest = shared.Count == 0 ? 0 : shared.Max(p => p.Width * p.Height * 4);
+        Parallel.For(0, shared.Count, () => GC.AllocateUninitializedArray<byte>(largest, pinned: true), (i, _, buffer) =>
+        {
+            kept[i] = PaintKept(shared[i], buffer);
+            return buffer;
+        }, _ => { });
+        var byPicture = new Dictionary<ArtPicture, Kept>(ReferenceEqualityComparer.Instance);
+        for (var i = 0; i < shared.Count; i++)
+            byPicture[shared[i]] = kept[i];
+        var placements = AtlasPacker.Pack(pictures, p => byPicture.TryGetValue(p, out var k) ? (k.Rect.Width, k.Rect.Height) : (p.Width, p.Height), out var pageCount);
+        return new AtlasLayout(placements, pageCount, byPicture);
+    }
+
+    /// <summary>The rectangle of a picture that goes on a page, and its straight RGBA pixels.</summary>
+    internal sealed record Kept(SKRectI Rect, byte[] Pixels);
+
+    // Skia paints premultiplied into the buffer; the kept rectangle is read back unpremultiplied, as the host expects.
+    private static Kept PaintKept(ArtPicture picture, byte[] buffer)
     {
         var (width, height) = (picture.Width, picture.Height);
-        var pixels = new byte[width * height * 4];
-        if (width > 0 && height > 0)
+        if (width <= 0 || height <= 0)
+            return new Kept(new SKRectI(0, 0, width, height), []);
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info, Marshal.UnsafeAddrOfPinnedArrayElement(buffer, 0), width * 4)
+            ?? throw new InvalidOperationException($"Could not paint {picture.Name}.");
+        PaintOn(surface.Canvas, picture);
+        var rect = picture.Trim ? Ink(buffer, width, height) : new SKRectI(0, 0, width, height);
+        var pixels = new byte[rect.Width * rect.Height * 4];
+        if (pixels.Length > 0)
+            ReadUnpremultiplied(surface, rect, pixels);
+        // Skia holds only the buffer's address: the array must outlive the surface's last use.
+        GC.KeepAlive(buffer);
+        return new Kept(rect, pixels);
+    }
+
+    /// <summary>The straight RGBA of a whole picture.</summary>
+    internal static byte[] PaintWhole(ArtPicture picture)
+    {
+        var size = picture.Width * picture.Height * 4;
+        var pixels = new byte[size];
+        if (size > 0)
+            PaintWhole(picture, GC.AllocateUninitializedArray<byte>(size, pinned: true), pixels);
+        return pixels;
+    }
+
+    /// <summary>
+    /// Paints a whole picture, premultiplied, in <paramref name="buffer"/> (pinned, at least the picture's size) and
+    /// writes its straight RGBA into <paramref name="pixels"/>; both may be reused from picture to picture.
+    /// </summary>
+    internal static void PaintWhole(ArtPicture picture, byte[] buffer, byte[] pixels)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        var info = new SKImageInfo(picture.Width, picture.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info, Marshal.UnsafeAddrOfPinnedArrayElement(buffer, 0), picture.Width * 4)
+            ?? throw new InvalidOperationException($"Could not paint {picture.Name}.");
+        PaintOn(surface.Canvas, picture);
+        ReadUnpremultiplied(surface, new SKRectI(0, 0, picture.Width, picture.Height), pixels);
+        // Skia holds only the buffer's address: the array must outlive the surface's last use.
+        GC.KeepAlive(buffer);
+    }
+
+    private static void PaintOn(SKCanvas canvas, ArtPicture picture)
+    {
+        canvas.Clear(SKColors.Transparent);
+        canvas.ClipRect(new SKRect(0, 0, picture.Width, picture.Height));
+        picture.Paint(canvas);
+    }
+
+    private static void ReadUnpremultiplied(SKSurface surface, SKRectI rect, byte[] pixels)
+    {
+        var info = new SKImageInfo(rect.Width, rect.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
         {
-            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-            using var surface = SKSurface.Create(info);
-            var canvas = surface.Canvas;
-            canvas.Clear(SKColors.Transparent);
-            canvas.ClipRect(new SKRect(0, 0, width, height));
-            picture.Paint(canvas);
-            // The host expects straight alpha; Skia paints premultiplied, so read back unpremultiplied.
-            var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
-            try
-            {
-                surface.ReadPixels(info.WithAlphaType(SKAlphaType.Unpremul), handle.AddrOfPinnedObject(), width * 4, 0, 0);
-            }
-            finally
-            {
-                handle.Free();
-            }
+            surface.ReadPixels(info, handle.AddrOfPinnedObject(), rect.Width * 4, rect.Left, rect.Top);
         }
-        var kept = picture.Trim && !picture.OwnPage ? Ink(pixels, width, height) : new SKRectI(0, 0, width, height);
-        return new Painted(picture, pixels, kept);
+        finally
+        {
+            handle.Free();
+        }
     }
 
     /// <summary>The rectangle around every pixel that is not fully clear, with a clear border, inside the picture.</summary>
@@ -106,28 +158,5 @@ public static class ArtGenerator
             return new SKRectI(0, 0, Math.Min(1, width), Math.Min(1, height));
         return new SKRectI(Math.Max(0, left - TrimBorder), Math.Max(0, top - TrimBorder),
             Math.Min(width, right + 1 + TrimBorder), Math.Min(height, bottom + 1 + TrimBorder));
-    }
-
-    private static AtlasPage Compose(int page, List<AtlasPacker.Placement> placements, Dictionary<ArtPicture, Painted> painted)
-    {
-        var own = placements is [{ Picture.OwnPage: true }];
-        var size = own ? placements[0].Width : AtlasPacker.PageWidth;
-        var artHeight = own ? placements[0].Height : placements.Max(p => p.Y + p.Height) + AtlasPacker.Gutter;
-        var usedHeight = page == 0 && !own ? artHeight + GlyphRows : artHeight;
-        var pixels = new byte[size * usedHeight * 4];
-        // Placements never overlap, so they copy side by side.
-        Parallel.ForEach(placements, placement =>
-        {
-            var p = painted[placement.Picture];
-            var rowBytes = p.Kept.Width * 4;
-            for (var y = 0; y < p.Kept.Height; y++)
-            {
-                var from = (((p.Kept.Top + y) * placement.Picture.Width) + p.Kept.Left) * 4;
-                var to = (((placement.Y + y) * size) + placement.X) * 4;
-                Buffer.BlockCopy(p.Pixels, from, pixels, to, rowBytes);
-            }
-        });
-
-        return new AtlasPage($"atlas-{page}", size, usedHeight, pixels) { FreeFromRow = page == 0 && !own ? artHeight : 0 };
     }
 }

@@ -45,23 +45,48 @@ public sealed class AtlasCache(string directory)
             return cached;
         }
 
-        var painted = ArtGenerator.Generate(tables);
+        var layout = ArtGenerator.Lay(ArtCatalog.Build(tables));
         Generated = true;
-        // Encoded in bands, the painted pixels can go: the atlas reads them back from the bands when uploaded.
-        var pages = painted.Pages.Select(Encode).ToList();
+        // The pages read their pixels from the layout (a room is painted when first read) until they are encoded,
+        // band by band: no shared page is ever held whole, and a room only until its bands are encoded.
+        var fresh = Enumerable.Range(0, layout.PageCount).Select(p => new FreshPixels(layout, p, Damaged)).ToList();
+        var pages = fresh.Select((f, p) => new AtlasPage(ArtGenerator.PageName(p), f.Width, f.Height, f) { FreeFromRow = layout.FreeFromRow(p) }).ToList();
+        var sprites = layout.Sprites(pages);
+        if (WriteInBackground)
+            Written = Task.Factory.StartNew(() => EncodeAndSave(fresh, sprites.Values, key, parallel: false), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        else
+            EncodeAndSave(fresh, sprites.Values, key, parallel: true);
+        return new SpriteAtlas(pages, sprites);
+    }
+
+    /// <summary>
+    /// Paint now, encode and write later: a painted atlas is handed out at once, its bands are encoded and written
+    /// on a thread of their own (<see cref="Written"/>), so the first frame waits only for the painting.
+    /// </summary>
+    public bool WriteInBackground { get; init; }
+
+    /// <summary>The cache write of the last painting; done at once unless <see cref="WriteInBackground"/>.</summary>
+    public Task Written { get; private set; } = Task.CompletedTask;
+
+    private void EncodeAndSave(List<FreshPixels> fresh, IEnumerable<Sprite> sprites, string key, bool parallel)
+    {
+        var pages = new EncodedPage[fresh.Count];
+        // Shared pages' bands side by side; rooms a few at a time, each a whole picture held until encoded.
+        var order = Enumerable.Range(0, fresh.Count).OrderBy(p => fresh[p].IsRoom).ToList();
+        Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = parallel ? Environment.ProcessorCount : 1 }, p =>
+        {
+            var f = fresh[p];
+            pages[p] = new EncodedPage(ArtGenerator.PageName(p), f.Width, f.Height, f.FreeFromRow, f.BandRowsEach, f.Encode(parallel));
+        });
         try
         {
-            Save(painted, pages, key);
+            Save([.. pages], sprites, key);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A cache that cannot be written only costs the next start some painting.
             Log.Warning($"Could not write the art cache in {Directory}: {e.Message}");
         }
-
-        var byName = pages.ToDictionary(p => p.Name, p => p.ToPage(Damaged), StringComparer.Ordinal);
-        var sprites = painted.Sprites.Values.ToDictionary(s => s.Name, s => s.OnPage(byName[s.Page.Name]), StringComparer.Ordinal);
-        return new SpriteAtlas(painted.Pages.Select(p => byName[p.Name]).ToList(), sprites);
     }
 
     public SpriteAtlas? TryLoad(string key)
@@ -71,7 +96,7 @@ public sealed class AtlasCache(string directory)
             return null;
         try
         {
-            var lines = File.ReadAllLines(indexPath);
+            var lines = BoundedReader.ReadAllLines(indexPath, MaxCacheFileBytes);
             if (lines.Length < 2 || lines[0] != Magic || lines[1] != "key " + key)
                 return null;
             var pages = new Dictionary<string, AtlasPage>(StringComparer.Ordinal);
@@ -112,7 +137,7 @@ public sealed class AtlasCache(string directory)
         }
     }
 
-    private void Save(SpriteAtlas atlas, List<EncodedPage> pages, string key)
+    private void Save(List<EncodedPage> pages, IEnumerable<Sprite> sprites, string key)
     {
         System.IO.Directory.CreateDirectory(Directory);
         var index = new StringBuilder();
@@ -129,7 +154,7 @@ public sealed class AtlasCache(string directory)
             index.Append(CultureInfo.InvariantCulture, $"page\t{page.Name}\t{page.Width}\t{page.Height}\t{page.FreeFromRow}\t{page.BandRows}\n");
         }
 
-        foreach (var s in atlas.Sprites.Values.OrderBy(s => s.Name, StringComparer.Ordinal))
+        foreach (var s in sprites.OrderBy(s => s.Name, StringComparer.Ordinal))
         {
             index.Append(CultureInfo.InvariantCulture,
                 $"sprite\t{s.Name}\t{s.Page.Name}\t{s.X}\t{s.Y}\t{s.Width}\t{s.Height}\t{s.PivotX:R}\t{s.PivotY:R}\t{s.PixelsPerUnit:R}\t{s.TrimX}\t{s.TrimY}\t{s.TrimmedWidth}\t{s.TrimmedHeight}\n");
@@ -154,35 +179,28 @@ public sealed class AtlasCache(string directory)
     public static int BandRowsFor(int width) => Math.Clamp(BandBytes / (Math.Max(1, width) * 4), MinBandRows, MaxBandRows);
 
     private const int BandBytes = 256 * 1024;
+    // Far above any index or band the painter writes; a larger file in the cache is not one of them.
+    private const long MaxCacheFileBytes = 16 * 1024 * 1024;
     private const int MinBandRows = 16;
     private const int MaxBandRows = 64;
 
     private static string BandFile(string page, int band) => string.Create(CultureInfo.InvariantCulture, $"{page}-{band:00}.png");
 
-    private static EncodedPage Encode(AtlasPage page)
+    internal static byte[] EncodeRows(string page, byte[] pixels, int offset, int width, int rows)
     {
-        var bandRows = BandRowsFor(page.Width);
-        var bands = new byte[(page.Height + bandRows - 1) / bandRows][];
-        var handle = GCHandle.Alloc(page.Pixels, GCHandleType.Pinned);
+        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
         {
-            var address = handle.AddrOfPinnedObject();
-            Parallel.For(0, bands.Length, band =>
-            {
-                var top = band * bandRows;
-                var rows = Math.Min(bandRows, page.Height - top);
-                var info = new SKImageInfo(page.Width, rows, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-                using var pixmap = new SKPixmap(info, address + (top * page.Width * 4), page.Width * 4);
-                using var data = pixmap.Encode(SKEncodedImageFormat.Png, 100)
-                    ?? throw new IOException($"Could not encode the atlas page {page.Name}.");
-                bands[band] = data.ToArray();
-            });
+            var info = new SKImageInfo(width, rows, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            using var pixmap = new SKPixmap(info, handle.AddrOfPinnedObject() + offset, width * 4);
+            using var data = pixmap.Encode(SKEncodedImageFormat.Png, 100)
+                ?? throw new IOException($"Could not encode the atlas page {page}.");
+            return data.ToArray();
         }
         finally
         {
             handle.Free();
         }
-        return new EncodedPage(page.Name, page.Width, page.Height, page.FreeFromRow, bandRows, bands);
     }
 
     private AtlasPage? ReadPage(string name, int width, int height, int freeFromRow, int bandRows)
@@ -196,7 +214,7 @@ public sealed class AtlasCache(string directory)
             var path = Path.Combine(Directory, BandFile(name, band));
             if (!File.Exists(path))
                 return null;
-            bands[band] = File.ReadAllBytes(path);
+            bands[band] = BoundedReader.ReadAllBytes(path, MaxCacheFileBytes);
             // Only the header is read now; the pixels decode when the page is uploaded.
             var rows = Math.Min(bandRows, height - (band * bandRows));
             if (!PngBands.HasSize(bands[band], width, rows))
@@ -223,7 +241,7 @@ public sealed class AtlasCache(string directory)
 
     private static float Float(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
 
-    private sealed record EncodedPage(string Name, int Width, int Height, int FreeFromRow, int BandRows, byte[][] Bands)
+    internal sealed record EncodedPage(string Name, int Width, int Height, int FreeFromRow, int BandRows, byte[][] Bands)
     {
         public AtlasPage ToPage(Action<string, int> damaged) =>
             new(Name, Width, Height, new PngBands(Name, Width, Height, BandRows, Bands, damaged)) { FreeFromRow = FreeFromRow };

@@ -17,7 +17,27 @@ public static partial class GameScene
         get
         {
             lock (ContentLock)
-                return _content ??= ContentLibrary.Load(Path.Combine(DataPaths.CacheDirectory, "art"));
+                return _content ??= ContentLibrary.Load(Path.Combine(DataPaths.CacheDirectory, "art"), writeInBackground: true);
+        }
+    }
+
+    /// <summary>
+    /// Waits (a few seconds at most) for what a start left to finish in the background: the art cache of a first
+    /// launch, so that a run quit at once still leaves the next one a cache to read.
+    /// </summary>
+    public static void FinishBackgroundWork()
+    {
+        ContentLibrary? content;
+        lock (ContentLock)
+            content = _content;
+        try
+        {
+            if (content is not null && !content.CacheWritten.Wait(TimeSpan.FromSeconds(10)))
+                Log.Warning("The art cache was still being written at quit; the next start paints the art again.");
+        }
+        catch (AggregateException e)
+        {
+            Log.Warning($"The art cache could not be written: {e.InnerException?.Message}");
         }
     }
 

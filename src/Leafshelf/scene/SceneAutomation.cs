@@ -93,6 +93,27 @@ public static class SceneAutomation
         return open.Count == 0 ? "none" : string.Join(',', open);
     }
 
+    /// <summary>
+    /// Whether the named screen is showing: "main" when no popup is open, else the popup of that name is open.
+    /// Allocates nothing, so a probe can ask every frame.
+    /// </summary>
+    public static bool Shows(string screen)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        if (UPopupController.i is not { } popups)
+            return false;
+        var main = screen == MainScreen;
+        foreach (var (name, popup) in popups.popups)
+        {
+            if (popup.isOpen && (main || name == screen))
+                return !main;
+        }
+        return main;
+    }
+
+    /// <summary>The screen with no popup open.</summary>
+    public const string MainScreen = "main";
+
     // One field must stay one word of the line.
     private static string Token(string name) => string.IsNullOrEmpty(name) ? "none" : name.Replace(' ', '_');
 }

@@ -28,38 +28,68 @@ public static class DurableFile
     /// <summary>As <see cref="Read{T}"/>, and says whether the value is the file's own or its backup's.</summary>
     public static DurableRead<T> ReadChecked<T>(string path, Func<byte[], T?> parse) where T : class
     {
+        ArgumentNullException.ThrowIfNull(parse);
+        // A reader that takes a file whole or not at all never drops part of one, so nothing is ever overlaid.
+        return ReadSalvaging<T>(path, bytes => parse(bytes) is { } value ? new Salvage<T>(value, null) : null,
+            static (_, file) => file, static _ => throw new InvalidOperationException("A whole file needs no rewriting."));
+    }
+
+    /// <summary>
+    /// Reads a file whose reader can keep the good part of a damaged one. A file read whole is used as it is. One
+    /// that lost anything in the reading (<see cref="Salvage{T}.Dropped"/>), or could not be read at all, is set
+    /// aside as NAME.damaged-TIME, and its backup is read the same way: what the file kept is laid over what the
+    /// backup holds (<paramref name="overlay"/>: backup, file), so only what neither kept is lost, and the result is
+    /// written in its place (<paramref name="serialize"/>), while the backup stays as the last good version.
+    /// </summary>
+    /// <param name="parse">Returns what the bytes hold and what had to be dropped; null or throws when nothing is usable.</param>
+    public static DurableRead<T> ReadSalvaging<T>(string path, Func<byte[], Salvage<T>?> parse, Func<T, T, T> overlay, Func<T, byte[]> serialize)
+        where T : class
+    {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(parse);
+        ArgumentNullException.ThrowIfNull(overlay);
+        ArgumentNullException.ThrowIfNull(serialize);
         lock (Gate)
         {
             var name = Path.GetFileName(path);
-            var problem = Examine(path, parse, out var value);
-            if (problem is null && value is not null)
-                return new DurableRead<T>(value, ReadOrigin.File);
+            var problem = Examine(path, parse, out var read, out _);
+            if (problem is null && read is { Dropped: null } whole)
+                return new DurableRead<T>(whole.Value, ReadOrigin.File);
             // A file gone while its backup stayed is a write cut short: the backup is the last good version.
-            var missing = problem is null;
-            if (missing && !File.Exists(path + BackupSuffix) && !Directory.Exists(path + BackupSuffix))
+            var missing = problem is null && read is null;
+            var backup = path + BackupSuffix;
+            if (missing && !File.Exists(backup) && !Directory.Exists(backup))
                 return new DurableRead<T>(null, ReadOrigin.Missing);
             var what = missing
                 ? $"{name} is missing"
-                : $"{name} could not be read ({problem}); kept it as {Path.GetFileName(SetAside(path))}";
-            var backup = path + BackupSuffix;
-            var backupProblem = Examine(backup, parse, out var restored);
-            if (backupProblem is null && restored is not null)
+                : problem is null
+                    ? $"{name} held what the game cannot use (dropped {read!.Dropped}); kept it as {Path.GetFileName(SetAside(path))}"
+                    : $"{name} could not be read ({problem}); kept it as {Path.GetFileName(SetAside(path))}";
+            var backupProblem = Examine(backup, parse, out var saved, out var savedBytes);
+            var backupNote = "";
+            if (backupProblem is not null || saved is { Dropped: not null })
             {
-                // The backup goes back in place, so a crash before the next save still finds it.
-                WriteReplacing(path, File.ReadAllBytes(backup));
-                Log.Warning($"{what} and restored the backup.");
-                return new DurableRead<T>(restored, ReadOrigin.Backup);
+                // A backup that lost something in the reading still gives what it kept, but is kept aside as well.
+                backupNote = $" Its backup is damaged too ({backupProblem ?? "dropped " + saved!.Dropped}) and was kept as {Path.GetFileName(SetAside(backup))}.";
+                savedBytes = null;
             }
-            if (backupProblem is null)
+            var (kept, fromBackup) = (read?.Value, saved?.Value);
+            if (fromBackup is null)
             {
-                Log.Warning($"{what}. No backup exists, so it starts afresh.");
-                return new DurableRead<T>(null, ReadOrigin.Fresh);
+                if (kept is not null)
+                    WriteInPlace(path, serialize(kept));
+                Log.Warning(kept is not null
+                    ? $"{what}; the rest loads.{backupNote}"
+                    : backupNote.Length > 0 ? $"{what}.{backupNote} So it starts afresh." : $"{what}. No backup exists, so it starts afresh.");
+                return new DurableRead<T>(kept, kept is null ? ReadOrigin.Fresh : ReadOrigin.File);
             }
-            var backupAside = Path.GetFileName(SetAside(backup));
-            Log.Warning($"{what}. Its backup is damaged too ({backupProblem}) and was kept as {backupAside}, so it starts afresh.");
-            return new DurableRead<T>(null, ReadOrigin.Fresh);
+            // What goes back in place is the last good version, so a crash before the next save still finds it.
+            var value = kept is null ? fromBackup : overlay(fromBackup, kept);
+            WriteInPlace(path, kept is null && savedBytes is not null ? savedBytes : serialize(value));
+            Log.Warning(kept is null
+                ? $"{what} and restored the backup.{backupNote}"
+                : $"{what}, and took what it lost from the backup.{backupNote}");
+            return new DurableRead<T>(value, ReadOrigin.Backup);
         }
     }
 
@@ -83,7 +113,7 @@ public static class DurableFile
             else
             {
                 EnsureFolder(path);
-                var problem = Examine(path, parse, out var current);
+                var problem = Examine(path, parse, out var current, out var currentBytes);
                 if (problem is not null)
                 {
                     var aside = SetAside(path);
@@ -91,7 +121,7 @@ public static class DurableFile
                 }
                 else if (current is not null)
                 {
-                    WriteBackup(path, path + BackupSuffix, File.ReadAllBytes(path));
+                    WriteBackup(path, path + BackupSuffix, currentBytes);
                 }
             }
             last ??= LastWrites.GetOrAdd(path, static p => new LastWrite(p));
@@ -186,6 +216,73 @@ public static class DurableFile
         }
     }
 
+    /// <summary>
+    /// Removes what interrupted writes left in <paramref name="folder"/> and the folders beneath it: the temporary
+    /// files of a write or of its backup (NAME.tmp, NAME.bak.tmp), and those of <see cref="Replace"/> (NAME.PID.tmp)
+    /// whose process has ended. Meant for the start, before anything is written; returns how many were removed.
+    /// </summary>
+    public static int RemoveLeftovers(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        if (!Directory.Exists(folder))
+            return 0;
+        var removed = 0;
+        lock (Gate)
+        {
+            var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, AttributesToSkip = FileAttributes.ReparsePoint };
+            foreach (var path in Directory.EnumerateFiles(folder, "*" + TempSuffix, options))
+            {
+                if (WriterOf(path) is { } process && IsRunning(process))
+                    continue;
+                try
+                {
+                    File.Delete(path);
+                    removed++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning($"Could not remove {path}, left by a write that did not finish: {e.Message}");
+                }
+            }
+        }
+        if (removed > 0)
+            Log.Info($"Removed {removed} temporary {(removed == 1 ? "file" : "files")} that unfinished writes left in {folder}.");
+        return removed;
+    }
+
+    // The process a Replace temporary file names (NAME.PID.tmp); null for a write's own NAME.tmp.
+    private static int? WriterOf(string path)
+    {
+        var stem = Path.GetFileNameWithoutExtension(path);
+        var dot = stem.LastIndexOf('.');
+        return dot >= 0 && int.TryParse(stem.AsSpan(dot + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? pid : null;
+    }
+
+    private static bool IsRunning(int processId)
+    {
+        System.Diagnostics.Process process;
+        try
+        {
+            process = System.Diagnostics.Process.GetProcessById(processId);
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        using (process)
+        {
+            try
+            {
+                return !process.HasExited;
+            }
+            catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+            {
+                // Someone else's process: it exists, and its files are not ours to judge.
+                return true;
+            }
+        }
+    }
+
     /// <summary>Removes the file and its backup; copies set aside as damaged stay.</summary>
     public static void Delete(string path)
     {
@@ -221,17 +318,26 @@ public static class DurableFile
     }
 
     /// <summary>Null when the file is missing or usable (<paramref name="value"/> then holds it); else what is wrong.</summary>
-    private static string? Examine<T>(string path, Func<byte[], T?> parse, out T? value) where T : class
+    private static string? Examine<T>(string path, Func<byte[], T?> parse, out T? value, out byte[]? bytes) where T : class
     {
         value = null;
+        bytes = null;
         if (Directory.Exists(path))
             return "a folder stands in its place";
-        var info = new FileInfo(path);
-        if (!info.Exists)
+        if (!File.Exists(path))
             return null;
-        if (info.Length > MaxReadBytes)
-            return $"{info.Length} bytes is more than a file of the game can hold";
-        var bytes = File.ReadAllBytes(path);
+        try
+        {
+            bytes = BoundedReader.ReadAllBytes(path, MaxReadBytes);
+        }
+        catch (RefusedFileException e)
+        {
+            return "it " + e.Reason;
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
         try
         {
             value = parse(bytes);
@@ -243,6 +349,14 @@ public static class DurableFile
             value = null;
             return ex.Message;
         }
+    }
+
+    // A repair or a restored backup put in place: no longer what this process last wrote, so the next write examines it.
+    private static void WriteInPlace(string path, ReadOnlySpan<byte> content)
+    {
+        if (LastWrites.TryGetValue(path, out var last))
+            last.Forget();
+        WriteReplacing(path, content);
     }
 
     private static void EnsureFolder(string path)

@@ -18,3 +18,9 @@ public enum ReadOrigin
 
 /// <summary>A value read through <see cref="DurableFile"/> and where it came from.</summary>
 public readonly record struct DurableRead<T>(T? Value, ReadOrigin Origin) where T : class;
+
+/// <summary>
+/// What a reader that keeps the good part of a damaged file made of it: the value, and what it had to drop (for the
+/// log), or null when it read the file whole.
+/// </summary>
+public sealed record Salvage<T>(T Value, string? Dropped) where T : class;

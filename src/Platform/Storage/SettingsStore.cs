@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Text.Json;
 
 namespace Leafshelf.Platform.Storage;
@@ -95,6 +96,23 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>Deletes every key but those in <paramref name="keep"/> (starting over keeps the computer's own settings).</summary>
+    public void DeleteAllExcept(IReadOnlySet<string> keep)
+    {
+        ArgumentNullException.ThrowIfNull(keep);
+        lock (_gate)
+        {
+            foreach (var section in new IDictionary[] { _ints, _floats, _strings })
+            {
+                foreach (var key in section.Keys.Cast<string>().Where(k => !keep.Contains(k)).ToList())
+                {
+                    section.Remove(key);
+                    _dirty = true;
+                }
+            }
+        }
+    }
+
     /// <summary>
     /// Writes the settings if anything changed since the last save or load. Returns false (and logs)
     /// when the file could not be written; the previous file then stays as it was.
@@ -105,16 +123,10 @@ public sealed class SettingsStore
         {
             if (!_dirty)
                 return true;
-            var snapshot = new SettingsFile
-            {
-                Ints = Sorted(_ints),
-                Floats = Sorted(_floats),
-                Strings = Sorted(_strings),
-            };
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(snapshot, SettingsJsonContext.Default.SettingsFile);
+            var bytes = Serialize(new SettingsFile { Ints = _ints, Floats = _floats, Strings = _strings });
             try
             {
-                DurableFile.Write(FilePath, bytes, Parse);
+                DurableFile.Write(FilePath, bytes, ParseWhole);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -126,7 +138,10 @@ public sealed class SettingsStore
         }
     }
 
-    /// <summary>Drops unsaved changes and reads the file again.</summary>
+    /// <summary>
+    /// Drops unsaved changes and reads the file again. A value the game cannot use costs that key alone: the file is
+    /// kept aside as damaged and the key takes its value from the backup, when the backup has one.
+    /// </summary>
     public void Reload()
     {
         lock (_gate)
@@ -138,7 +153,7 @@ public sealed class SettingsStore
             SettingsFile? file;
             try
             {
-                file = DurableFile.ReadChecked(FilePath, Parse).Value;
+                file = DurableFile.ReadSalvaging(FilePath, Salvage, Overlay, Serialize).Value;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -150,16 +165,9 @@ public sealed class SettingsStore
             foreach (var (key, value) in file.Ints ?? [])
                 _ints[key] = value;
             foreach (var (key, value) in file.Floats ?? [])
-            {
-                if (!_ints.ContainsKey(key))
-                    _floats[key] = value;
-            }
+                _floats[key] = value;
             foreach (var (key, value) in file.Strings ?? [])
-            {
-                // A hand-edited file may hold null; a read must still give a string.
-                if (value is not null && !_ints.ContainsKey(key) && !_floats.ContainsKey(key))
-                    _strings[key] = value;
-            }
+                _strings[key] = value;
         }
     }
 
@@ -180,24 +188,145 @@ public sealed class SettingsStore
     /// <summary>More keys than this were not written by the game.</summary>
     public const int MaxKeys = 10_000;
 
-    /// <summary>Reads the file into a fresh object and checks it whole; anything it throws marks the file as damaged.</summary>
-    internal static SettingsFile Parse(byte[] bytes)
+    /// <summary>
+    /// Reads the file into a fresh object, key by key: a value that is not of its section's type (or not a finite
+    /// number, or null) is dropped alone and named in <see cref="Salvage{T}.Dropped"/>, as is a part of the file the
+    /// game does not know and a key held by two sections (the int, then the float, is kept, as the game reads them).
+    /// What is not JSON, not an object, or far too large throws: that file is damaged as a whole.
+    /// </summary>
+    internal static Salvage<SettingsFile> Salvage(byte[] bytes)
     {
-        var file = JsonSerializer.Deserialize(bytes, SettingsJsonContext.Default.SettingsFile) ?? throw new JsonException("The file holds null.");
-        var keys = (file.Ints?.Count ?? 0) + (file.Floats?.Count ?? 0) + (file.Strings?.Count ?? 0);
-        if (keys > MaxKeys)
-            throw new InvalidDataException($"{keys} keys is more than the settings can hold.");
-        foreach (var (key, value) in file.Floats ?? [])
+        try
         {
-            if (!float.IsFinite(value))
-                throw new InvalidDataException($"\"{key}\" is {value}, not a finite number.");
+            return SalvageDocument(bytes);
         }
-        return file;
+        catch (InvalidOperationException e)
+        {
+            // A key name that is not valid UTF-8: nothing says which key it was meant to be.
+            throw new JsonException(e.Message, e);
+        }
     }
 
-    private static Dictionary<string, TValue>? Sorted<TValue>(Dictionary<string, TValue> values)
+    private static Salvage<SettingsFile> SalvageDocument(byte[] bytes)
     {
-        if (values.Count == 0)
+        using var document = JsonDocument.Parse(bytes);
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+            throw new JsonException("The file does not hold a JSON object.");
+        var ints = new Dictionary<string, int>(StringComparer.Ordinal);
+        var floats = new Dictionary<string, float>(StringComparer.Ordinal);
+        var strings = new Dictionary<string, string>(StringComparer.Ordinal);
+        var dropped = new List<string>();
+        var keys = 0;
+        foreach (var section in document.RootElement.EnumerateObject())
+        {
+            if (section.Name is not ("ints" or "floats" or "strings"))
+            {
+                dropped.Add($"\"{section.Name}\", which the settings do not have");
+                continue;
+            }
+            if (section.Value.ValueKind != JsonValueKind.Object)
+            {
+                dropped.Add($"\"{section.Name}\" ({Describe(section.Value)}, not a list of keys)");
+                continue;
+            }
+            foreach (var entry in section.Value.EnumerateObject())
+            {
+                if (++keys > MaxKeys)
+                    throw new InvalidDataException($"More than {MaxKeys} keys is more than the settings can hold.");
+                var value = entry.Value;
+                var problem = section.Name switch
+                {
+                    "ints" => value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i)
+                        ? Take(ints, entry.Name, i) : $"{Describe(value)}, not a whole number",
+                    "floats" => value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f) && float.IsFinite(f)
+                        ? Take(floats, entry.Name, f) : $"{Describe(value)}, not a finite number",
+                    _ => value.ValueKind == JsonValueKind.String && Text(value) is { } text
+                        ? Take(strings, entry.Name, text) : value.ValueKind == JsonValueKind.String ? "text that is not UTF-8" : $"{Describe(value)}, not text",
+                };
+                if (problem is not null)
+                    dropped.Add($"\"{section.Name}\".\"{entry.Name}\" ({problem})");
+            }
+        }
+        // A key holds one type at a time; the game reads the int first, then the float.
+        foreach (var key in ints.Keys)
+        {
+            if (floats.Remove(key) | strings.Remove(key))
+                dropped.Add($"\"{key}\" of a second type");
+        }
+        foreach (var key in floats.Keys)
+        {
+            if (strings.Remove(key))
+                dropped.Add($"\"{key}\" of a second type");
+        }
+        var file = new SettingsFile { Ints = ints, Floats = floats, Strings = strings };
+        return new Salvage<SettingsFile>(file, dropped.Count == 0 ? null : string.Join(", ", dropped.Take(5)) + (dropped.Count > 5 ? $" and {dropped.Count - 5} more" : ""));
+    }
+
+    private static string? Take<TValue>(Dictionary<string, TValue> section, string key, TValue value)
+    {
+        // A key written twice in one section: the later one stands, as a JSON reader takes it.
+        var repeated = section.ContainsKey(key);
+        section[key] = value;
+        return repeated ? "written twice; the later one is kept" : null;
+    }
+
+    // Text that is not valid UTF-8 cannot be given back as a string.
+    private static string? Text(JsonElement value)
+    {
+        try
+        {
+            return value.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static string Describe(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.Number => value.GetRawText(),
+        JsonValueKind.String => "text",
+        JsonValueKind.True or JsonValueKind.False => "true or false",
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "a list",
+        _ => "an object",
+    };
+
+    /// <summary>The file's own values, as the game would save them; throws when reading it would drop anything.</summary>
+    private static SettingsFile ParseWhole(byte[] bytes) =>
+        Salvage(bytes) is { Dropped: null } whole ? whole.Value : throw new InvalidDataException("It holds values the game cannot use.");
+
+    /// <summary>The backup's values with the damaged file's own laid over them: each key the file kept wins, in its type.</summary>
+    private static SettingsFile Overlay(SettingsFile backup, SettingsFile file)
+    {
+        var ints = new Dictionary<string, int>(backup.Ints ?? [], StringComparer.Ordinal);
+        var floats = new Dictionary<string, float>(backup.Floats ?? [], StringComparer.Ordinal);
+        var strings = new Dictionary<string, string>(backup.Strings ?? [], StringComparer.Ordinal);
+        foreach (var (key, value) in file.Ints ?? [])
+            Lay(ints, key, value);
+        foreach (var (key, value) in file.Floats ?? [])
+            Lay(floats, key, value);
+        foreach (var (key, value) in file.Strings ?? [])
+            Lay(strings, key, value);
+        return new SettingsFile { Ints = ints, Floats = floats, Strings = strings };
+
+        void Lay<TValue>(Dictionary<string, TValue> section, string key, TValue value)
+        {
+            ints.Remove(key);
+            floats.Remove(key);
+            strings.Remove(key);
+            section[key] = value;
+        }
+    }
+
+    private static byte[] Serialize(SettingsFile file) => JsonSerializer.SerializeToUtf8Bytes(
+        new SettingsFile { Ints = Sorted(file.Ints), Floats = Sorted(file.Floats), Strings = Sorted(file.Strings) },
+        SettingsJsonContext.Default.SettingsFile);
+
+    private static Dictionary<string, TValue>? Sorted<TValue>(Dictionary<string, TValue>? values)
+    {
+        if (values is null || values.Count == 0)
             return null;
         var sorted = new Dictionary<string, TValue>(values.Count, StringComparer.Ordinal);
         foreach (var key in values.Keys.Order(StringComparer.Ordinal))

@@ -53,7 +53,8 @@ public sealed class AtlasCacheTests : IDisposable
     [Fact]
     public void Cached_pixels_match_the_painted_ones()
     {
-        var painted = ContentLibrary.Load(cacheDir);
+        var painted = ContentLibrary.LoadUncached();
+        ContentLibrary.Load(cacheDir);
         var read = ContentLibrary.Load(cacheDir);
 
         foreach (var page in painted.Atlas.Pages)
@@ -61,6 +62,42 @@ public sealed class AtlasCacheTests : IDisposable
             var twin = read.Atlas.Pages.Single(p => p.Name == page.Name);
             Assert.Equal(page.Pixels, twin.Pixels);
         }
+    }
+
+    [Fact]
+    public async Task A_painted_atlas_written_in_the_background_reads_the_same_before_during_and_after_the_write()
+    {
+        var held = ContentLibrary.LoadUncached();
+        var cache = new AtlasCache(cacheDir) { WriteInBackground = true };
+
+        var fresh = cache.LoadOrGenerate(ContentTables.Load());
+        // Read while the bands are being encoded (a shared page from the painted pictures, a room painted on demand),
+        // on several threads at once, as the upload and the cover mask may.
+        var early = new byte[fresh.Pages.Count][];
+        Parallel.For(0, fresh.Pages.Count, i => early[i] = ReadAll(fresh.Pages[i]));
+        await cache.Written.WaitAsync(TimeSpan.FromSeconds(60));
+        var next = new AtlasCache(cacheDir);
+        var read = next.LoadOrGenerate(ContentTables.Load());
+
+        Assert.True(cache.Generated);
+        Assert.False(next.Generated);
+        for (var i = 0; i < held.Atlas.Pages.Count; i++)
+        {
+            var want = held.Atlas.Pages[i];
+            Assert.Equal((want.Name, want.Width, want.Height, want.FreeFromRow), (fresh.Pages[i].Name, fresh.Pages[i].Width, fresh.Pages[i].Height, fresh.Pages[i].FreeFromRow));
+            Assert.Equal(want.Pixels, early[i]);
+            Assert.Equal(want.Pixels, ReadAll(fresh.Pages[i]));
+            Assert.Equal(want.Pixels, ReadAll(read.Pages[i]));
+        }
+        Assert.All(fresh.Pages, p => Assert.False(p.HoldsPixels));
+    }
+
+    private static byte[] ReadAll(AtlasPage page)
+    {
+        var pixels = new byte[page.Width * page.Height * 4];
+        for (var band = 0; band < page.BandCount; band++)
+            page.ReadBand(band, pixels, page.BandTop(band) * page.Width * 4);
+        return pixels;
     }
 
     [Fact]

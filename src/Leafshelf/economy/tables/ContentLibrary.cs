@@ -83,15 +83,19 @@ public sealed class ContentLibrary
 
     /// <summary>
     /// Reads the content folder (by default the one copied beside the game) and takes the atlas from
-    /// <paramref name="cacheDirectory"/>, painting and storing it there when it is missing or stale.
+    /// <paramref name="cacheDirectory"/>, painting and storing it there when it is missing or stale; with
+    /// <paramref name="writeInBackground"/> a painted atlas is stored on a thread of its own (<see cref="CacheWritten"/>).
     /// </summary>
-    public static ContentLibrary Load(string cacheDirectory, string? contentDirectory = null)
+    public static ContentLibrary Load(string cacheDirectory, string? contentDirectory = null, bool writeInBackground = false)
     {
         var tables = ContentTables.Load(contentDirectory);
-        var cache = new AtlasCache(cacheDirectory);
+        var cache = new AtlasCache(cacheDirectory) { WriteInBackground = writeInBackground };
         var atlas = cache.LoadOrGenerate(tables);
-        return new ContentLibrary(tables, atlas, cache.Generated, contentDirectory);
+        return new ContentLibrary(tables, atlas, cache.Generated, contentDirectory) { CacheWritten = cache.Written };
     }
+
+    /// <summary>Done once a painted atlas is in the cache (at once when it was read from there).</summary>
+    public Task CacheWritten { get; private init; } = Task.CompletedTask;
 
     /// <summary>Builds the library with a freshly painted atlas and no cache.</summary>
     public static ContentLibrary LoadUncached(string? contentDirectory = null)
@@ -111,7 +115,7 @@ public sealed class ContentLibrary
     {
         if (!File.Exists(path))
             return RemoteConfig.Empty;
-        if (!RemoteConfig.TryParse(File.ReadAllBytes(path), out var config))
+        if (!RemoteConfig.TryParse(BoundedReader.ReadAllBytes(path, ContentTables.MaxFileBytes), out var config))
             throw new InvalidDataException($"The tuning file {path} is not a JSON object of keys and values.");
         return config;
     }

@@ -1,4 +1,5 @@
 using System.IO.Hashing;
+using Leafshelf.Platform.Storage;
 
 /// <summary>
 /// The authored content as read from the content folder: the six tables and the experience curve, plus a
@@ -14,6 +15,9 @@ public sealed class ContentTables
     public const string GemItemsFile = "tables/gemitems.csv";
     public const string ExperienceFile = "experience.csv";
     public const string SlotsFile = "balance/slots.csv";
+
+    /// <summary>The largest content file read; the tables are kilobytes.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
 
     private static readonly string[] Files =
         [PlantsFile, PotsFile, ShelvesFile, BackgroundsFile, BoostersFile, GemItemsFile, ExperienceFile, SlotsFile];
@@ -48,7 +52,7 @@ public sealed class ContentTables
             var path = Path.Combine(dir, file);
             if (!File.Exists(path))
                 throw new FileNotFoundException($"Content file missing: {path}", path);
-            var bytes = File.ReadAllBytes(path);
+            var bytes = BoundedReader.ReadAllBytes(path, MaxFileBytes);
             hash.Append(BitConverter.GetBytes(bytes.Length));
             hash.Append(bytes);
             texts[file] = System.Text.Encoding.UTF8.GetString(bytes);

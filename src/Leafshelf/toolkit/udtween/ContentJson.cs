@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using Leafshelf.Platform.Storage;
 
 namespace Quillfern.UDTween;
 
@@ -39,6 +40,6 @@ public static class ContentJson
         var files = Directory.GetFiles(directory, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
         foreach (var file in files)
-            yield return (Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
+            yield return (Path.GetFileNameWithoutExtension(file), BoundedReader.ReadAllText(file, ContentTables.MaxFileBytes));
     }
 }

@@ -152,16 +152,7 @@ public sealed class RemoteSettingsService : ISceneSystem, IDisposable
         if (response.Content.Headers.ContentLength > Options.MaxAnswerBytes)
             return null;
         await using var stream = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false);
-        using var buffer = new MemoryStream();
-        var chunk = new byte[16 * 1024];
-        int read;
-        while ((read = await stream.ReadAsync(chunk, timeout.Token).ConfigureAwait(false)) > 0)
-        {
-            if (buffer.Length + read > Options.MaxAnswerBytes)
-                return null;
-            buffer.Write(chunk, 0, read);
-        }
-        return buffer.ToArray();
+        return await BoundedReader.ReadAllAsync(stream, Options.MaxAnswerBytes, timeout.Token).ConfigureAwait(false);
     }
 
     private ConfigResponse ReadCacheOr(ConfigOrigin fallback, bool useCache)
