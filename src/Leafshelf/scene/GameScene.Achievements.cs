@@ -11,7 +11,7 @@ public static partial class GameScene
 {
     public const string AchievementsPopup = "achievements";
     public const string AchievementToastName = "AchievementToast";
-    private const float AchievementRowHeight = 170f;
+    private const float AchievementRowHeight = 230f;
 
     private static Achievements AuthorAchievements(Scene scene, ContentLibrary content) =>
         scene.CreateObject("Achievements").AddComponent(new Achievements { all = AchievementCatalog.Build(content.plants) });
@@ -63,14 +63,15 @@ public static partial class GameScene
             Panel(row, art.Panel, ScenePalette.Paper, raycast: false);
             var badge = Icon(row.Transform, "Badge", null, new Vector2(0f, 0.5f), new Vector2(120f, 120f), new Vector2(78f, 0f));
             badge.RaycastTarget = false;
+            // Name, line and how far along, each across the row, so long names and large text have room.
             var name = Label(row.Transform, "Name", "", 36f, ScenePalette.Ink, TextAlignment.Left, bold: true);
             name.WordWrap = false;
-            name.RectTransform!.Anchor(new Vector2(0f, 1f), new Vector2(420f, 56f), new Vector2(150f, -14f), new Vector2(0f, 1f));
-            var status = Label(row.Transform, "Status", "", 30f, ScenePalette.Muted, TextAlignment.Right, bold: true);
-            status.WordWrap = false;
-            status.RectTransform!.Anchor(new Vector2(1f, 1f), new Vector2(250f, 56f), new Vector2(-24f, -14f), new Vector2(1f, 1f));
+            name.RectTransform!.Anchor(new Vector2(0f, 1f), new Vector2(690f, 56f), new Vector2(150f, -12f), new Vector2(0f, 1f));
             var line = Label(row.Transform, "Line", "", 28f, ScenePalette.Muted, TextAlignment.TopLeft);
-            line.RectTransform!.Anchor(new Vector2(0f, 1f), new Vector2(680f, 90f), new Vector2(150f, -70f), new Vector2(0f, 1f));
+            line.RectTransform!.Anchor(new Vector2(0f, 1f), new Vector2(690f, 96f), new Vector2(150f, -68f), new Vector2(0f, 1f));
+            var status = Label(row.Transform, "Status", "", 30f, ScenePalette.Muted, TextAlignment.Left, bold: true);
+            status.WordWrap = false;
+            status.RectTransform!.Anchor(new Vector2(0f, 0f), new Vector2(690f, 48f), new Vector2(150f, 10f), new Vector2(0f, 0f));
             values.rows.Add(new AchievementsCard.Row(badge, name, line, status));
         }
 
