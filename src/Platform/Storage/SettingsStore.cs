@@ -203,12 +203,12 @@ public sealed class SettingsStore
         {
             if (section.Name is not ("ints" or "floats" or "strings"))
             {
-                dropped.Add($"\"{section.Name}\", which the settings do not have");
+                dropped.Add($"{Quoted(section.Name)}, which the settings do not have");
                 continue;
             }
             if (section.Value.ValueKind != JsonValueKind.Object)
             {
-                dropped.Add($"\"{section.Name}\" ({Describe(section.Value)}, not a list of keys)");
+                dropped.Add($"{Quoted(section.Name)} ({Describe(section.Value)}, not a list of keys)");
                 continue;
             }
             foreach (var entry in section.Value.EnumerateObject())
@@ -226,19 +226,19 @@ public sealed class SettingsStore
                         ? Take(strings, entry.Name, text) : value.ValueKind == JsonValueKind.String ? "text that is not UTF-8" : $"{Describe(value)}, not text",
                 };
                 if (problem is not null)
-                    dropped.Add($"\"{section.Name}\".\"{entry.Name}\" ({problem})");
+                    dropped.Add($"{Quoted(section.Name)}.{Quoted(entry.Name)} ({problem})");
             }
         }
         // A key holds one type at a time; the game reads the int first, then the float.
         foreach (var key in ints.Keys)
         {
             if (floats.Remove(key) | strings.Remove(key))
-                dropped.Add($"\"{key}\" of a second type");
+                dropped.Add($"{Quoted(key)} of a second type");
         }
         foreach (var key in floats.Keys)
         {
             if (strings.Remove(key))
-                dropped.Add($"\"{key}\" of a second type");
+                dropped.Add($"{Quoted(key)} of a second type");
         }
         var file = new SettingsFile { Ints = ints, Floats = floats, Strings = strings };
         return new Salvage<SettingsFile>(file, dropped.Count == 0 ? null : string.Join(", ", dropped.Take(5)) + (dropped.Count > 5 ? $" and {dropped.Count - 5} more" : ""));
@@ -251,6 +251,11 @@ public sealed class SettingsStore
         section[key] = value;
         return repeated ? "written twice; the later one is kept" : null;
     }
+
+    // The log names what was dropped, but a name or a number of a damaged file may run to megabytes.
+    private static string Quoted(string name) => "\"" + Shortened(name) + "\"";
+
+    private static string Shortened(string text) => text.Length <= 40 ? text : text[..40] + "...";
 
     // Text that is not valid UTF-8 cannot be given back as a string.
     private static string? Text(JsonElement value)
@@ -267,7 +272,7 @@ public sealed class SettingsStore
 
     private static string Describe(JsonElement value) => value.ValueKind switch
     {
-        JsonValueKind.Number => value.GetRawText(),
+        JsonValueKind.Number => Shortened(value.GetRawText()),
         JsonValueKind.String => "text",
         JsonValueKind.True or JsonValueKind.False => "true or false",
         JsonValueKind.Null => "null",
