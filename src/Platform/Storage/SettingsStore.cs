@@ -174,7 +174,8 @@ public sealed class SettingsStore
     /// Reads the file into a fresh object, key by key: a value that is not of its section's type (or not a finite
     /// number, or null) is dropped alone and named in <see cref="Salvage{T}.Dropped"/>, as is a part of the file the
     /// game does not know and a key held by two sections (the int, then the float, is kept, as the game reads them).
-    /// What is not JSON, not an object, or far too large throws: that file is damaged as a whole.
+    /// A section that is there but empty counts as lost too: the game leaves an empty one out. What is not JSON, not
+    /// an object, or far too large throws: that file is damaged as a whole.
     /// </summary>
     internal static Salvage<SettingsFile> Salvage(byte[] bytes)
     {
@@ -209,6 +210,12 @@ public sealed class SettingsStore
             if (section.Value.ValueKind != JsonValueKind.Object)
             {
                 dropped.Add($"{Quoted(section.Name)} ({Describe(section.Value)}, not a list of keys)");
+                continue;
+            }
+            // The game leaves an empty section out, so one that is there lost its keys to damage.
+            if (!section.Value.EnumerateObject().Any())
+            {
+                dropped.Add($"{Quoted(section.Name)} (empty, as the game never writes it)");
                 continue;
             }
             foreach (var entry in section.Value.EnumerateObject())
