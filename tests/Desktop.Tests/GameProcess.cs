@@ -20,7 +20,10 @@ internal static class GameProcess
     public static Process Start(params string[] args) => Start(new Dictionary<string, string>(), args);
 
     /// <summary>Starts the game with some environment variables of its own.</summary>
-    public static Process Start(IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static Process Start(IReadOnlyDictionary<string, string> environment, params string[] args) => StartBuild(GameDll, environment, args);
+
+    /// <summary>Starts the game from another copy of its build.</summary>
+    public static Process StartBuild(string gameDll, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -28,7 +31,7 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(GameDll);
+        start.ArgumentList.Add(gameDll);
         foreach (var a in args)
             start.ArgumentList.Add(a);
         if (Display.Value is { } display)

@@ -33,6 +33,14 @@ internal static class GameRunner
         using var log = OpenLog(device);
         if (log is not null)
             device.LogSinks.Add(log);
+        // An error on another thread ends the process at once; the player hears of it as of one on the main thread.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            Log.Error($"Leafshelf stopped: {e.ExceptionObject}");
+            // macOS shows boxes from its main thread only.
+            if (!options.AlwaysActive && !OperatingSystem.IsMacOS() && e.ExceptionObject is Exception error)
+                SystemMessageBox.Show(SystemMessageBox.Kind.Error, "Leafshelf stopped", StoppedText(error, log?.CurrentPath));
+        };
         try
         {
             Log.Info($"Leafshelf {Application.Version} starting; data in '{device.Folders.DataDirectory}'.");
@@ -46,6 +54,7 @@ internal static class GameRunner
             }
             using var held = hold;
             // Only once the folder is this copy's: another's writes in flight would look the same.
+            FinishGardenSwap(device.Folders.DataDirectory);
             RemoveLeftovers(device.Folders);
             // Loading and the font search (which reads the settings first) run while the graphics system starts
             // and the window opens; the scene waits for what it still needs, and the window only opens once there
@@ -64,9 +73,13 @@ internal static class GameRunner
             var font = finding.GetAwaiter().GetResult();
             if (font is null)
             {
-                Console.Error.WriteLine(
-                    "Leafshelf needs a TrueType font and found none. Install one (on Debian: apt-get install fonts-dejavu-core), " +
-                    $"or point the {FontLocator.EnvironmentVariable} environment variable at a .ttf file.");
+                var text = "Leafshelf needs a TrueType font and found none. Install one (on Debian: apt-get install fonts-dejavu-core), " +
+                    $"or point the {FontLocator.EnvironmentVariable} environment variable at a .ttf file.";
+                // Said once on the console; the log keeps it too (an error line of the log would also reach the console).
+                Log.Warning(text);
+                Console.Error.WriteLine(text);
+                if (!options.AlwaysActive)
+                    SystemMessageBox.Show(SystemMessageBox.Kind.Error, "Leafshelf cannot start", text);
                 return ExitNoFont;
             }
             Log.Info($"Font: {font.Value.Regular}{(font.Value.Bold is { } b ? $", bold {b}" : "")}.");
@@ -80,6 +93,9 @@ internal static class GameRunner
         {
             Log.Error($"Leafshelf stopped: {e}");
             Console.Error.WriteLine($"Leafshelf stopped: {e.Message}");
+            // A player who started the game from a menu has no console: the window would just vanish.
+            if (!options.AlwaysActive)
+                SystemMessageBox.Show(SystemMessageBox.Kind.Error, "Leafshelf stopped", StoppedText(e, log?.CurrentPath));
             return ExitFailed;
         }
         finally
@@ -123,6 +139,27 @@ internal static class GameRunner
             return true;
         }
     }
+
+    /// <summary>
+    /// Finishes a start over or an import that was cut short, before anything reads the folder. When it cannot be
+    /// finished now, loading tries again and reads nothing until it is.
+    /// </summary>
+    internal static void FinishGardenSwap(string dataDirectory)
+    {
+        try
+        {
+            GardenSwap.Finish(dataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not finish putting the earlier garden away: {e.Message}");
+        }
+    }
+
+    /// <summary>What the player is told when the game stops on an error: what it was, and where the log has the rest.</summary>
+    internal static string StoppedText(Exception error, string? logPath) =>
+        $"Leafshelf stopped because of an error it could not get past:\n{error.Message}\n\n"
+        + (logPath is null ? "No log file could be written." : $"The log file has the details:\n{logPath}");
 
     internal static string FolderInUseText(string dataDirectory) =>
         $"Another copy of Leafshelf is already using this garden:\n{dataDirectory}\n\nSwitch to its window, or close it and try again.";

@@ -145,12 +145,12 @@ public static partial class GameScene
         var card = AuthorCard(root, art, popups, ResetConfirmPopup, "Start over?", new Vector2(860f, 760f));
         var w = card.Window.Transform;
         var body = Label(w, "Body",
-            "This deletes your plants, leaves, gems and levels, and every setting. It cannot be undone.\n\nThe game closes; open it again to start a new garden.",
+            "This puts away your plants, leaves, gems and levels, and the tutorials start again. Your sound and text settings stay.\n\nThe old garden is kept in the data folder's backups.",
             40f, ScenePalette.Ink);
         body.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(760f, 380f), new Vector2(0f, -184f), new Vector2(0.5f, 1f));
         var popup = card.Popup;
         CardBuilder.Answer(w, art, "KeepButton", Color.White, "Keep playing", right: false, popup.Hide);
-        CardBuilder.Answer(w, art, "ConfirmResetButton", ScenePalette.Danger, "Delete all", right: true, save.ResetData);
+        CardBuilder.Answer(w, art, "ConfirmResetButton", ScenePalette.Danger, "Start over", right: true, save.ResetData);
         return popup;
     }
 

@@ -295,60 +295,15 @@ public sealed class SaveSerializer
     }
 
     /// <summary>
-    /// Reads the value under <paramref name="key"/> into a fresh object and checks it, never touching live state: the
-    /// file counts as damaged when the value does not parse, is null, or fails <paramref name="check"/>. A damaged
-    /// file is set aside (as is a folder standing in its place, or a file too large to be a save) and its backup is
-    /// tried the same way. The result says where the value came from; a file or key that does not exist is Missing.
-    /// </summary>
-    /// <param name="shape">Looks at the raw value before it is turned into an object, so an absurd size is refused cheaply.</param>
-    /// <param name="check">Returns what is wrong with the value, or null when it may replace the live one.</param>
-    public DurableRead<T> LoadChecked<T>(string key, string fileName, Func<T, string?> check, Func<JsonNode, string?>? shape = null)
-        where T : class
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        ArgumentNullException.ThrowIfNull(check);
-        var path = PathOf(fileName);
-        try
-        {
-            var read = DurableFile.ReadChecked(path, bytes =>
-            {
-                var document = Parse(bytes);
-                if (!document.TryGetPropertyValue(key, out var node))
-                    return new Section<T>(null);
-                if (node is null)
-                    throw new InvalidDataException($"\"{key}\" holds null.");
-                if (shape?.Invoke(node) is { } badShape)
-                    throw new InvalidDataException(badShape);
-                var value = node.Deserialize(TypeOf<T>()) ?? throw new InvalidDataException($"\"{key}\" holds null.");
-                if (check(value) is { } problem)
-                    throw new InvalidDataException(problem);
-                return new Section<T>(value);
-            });
-            return read.Value?.Value is { } found
-                ? new DurableRead<T>(found, read.Origin)
-                : new DurableRead<T>(null, read.Origin switch
-                {
-                    ReadOrigin.File => ReadOrigin.Missing,
-                    ReadOrigin.Backup => ReadOrigin.Fresh,
-                    var other => other,
-                });
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not read {path}: {ex.Message}");
-            return new DurableRead<T>(null, ReadOrigin.Missing);
-        }
-    }
-
-    private sealed record Section<T>(T? Value) where T : class;
-
-    /// <summary>
     /// Reads the value under <paramref name="key"/> into a fresh object, then puts right what can be put right
     /// before anything reaches live state: a member or list entry that does not fit its type takes the backup's
     /// at the same place (else it is left out), and <paramref name="repair"/> mends the figures. Only a value that
     /// does not parse as JSON, is null, fails <paramref name="shape"/> or that <paramref name="repair"/> refuses
-    /// counts as damaged, and is set aside with its backup tried, as <see cref="LoadChecked{T}"/> does.
+    /// counts as damaged: the file is set aside (as is a folder standing in its place, or a file too large to be a
+    /// save) and its backup is tried the same way. The result says where the value came from; a file or key that
+    /// does not exist is Missing.
     /// </summary>
+    /// <param name="shape">Looks at the raw value before it is turned into an object, so an absurd size is refused cheaply.</param>
     /// <param name="repair">Mends the value in place, noting each field it changes; returns why it cannot be used, or null.</param>
     public SectionRead<T> LoadRepaired<T>(string key, string fileName, Func<T, SectionRepairs<T>, string?> repair, Func<JsonNode, string?>? shape = null)
         where T : class
@@ -394,8 +349,18 @@ public sealed class SaveSerializer
             throw new InvalidDataException($"\"{key}\" holds null.");
         if (shape?.Invoke(node) is { } badShape)
             throw new InvalidDataException(badShape);
-        var usable = SectionSalvage.Salvage(node, Options, backup, repairs) ?? throw new InvalidDataException($"\"{key}\" does not fit its type.");
-        var value = usable.Deserialize(TypeOf<T>()) ?? throw new InvalidDataException($"\"{key}\" holds null.");
+        T? value;
+        try
+        {
+            value = node.Deserialize(TypeOf<T>());
+        }
+        catch (JsonException)
+        {
+            var usable = SectionSalvage.Salvage(node, Options, backup, repairs) ?? throw new InvalidDataException($"\"{key}\" does not fit its type.");
+            value = usable.Deserialize(TypeOf<T>());
+        }
+        if (value is null)
+            throw new InvalidDataException($"\"{key}\" holds null.");
         if (repair(value, repairs) is { } problem)
             throw new InvalidDataException(problem);
         return value;

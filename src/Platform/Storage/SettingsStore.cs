@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Text.Json;
 
 namespace Leafshelf.Platform.Storage;
@@ -92,6 +93,23 @@ public sealed class SettingsStore
             _floats.Clear();
             _strings.Clear();
             _dirty = true;
+        }
+    }
+
+    /// <summary>Deletes every key but those in <paramref name="keep"/> (starting over keeps the computer's own settings).</summary>
+    public void DeleteAllExcept(IReadOnlySet<string> keep)
+    {
+        ArgumentNullException.ThrowIfNull(keep);
+        lock (_gate)
+        {
+            foreach (var section in new IDictionary[] { _ints, _floats, _strings })
+            {
+                foreach (var key in section.Keys.Cast<string>().Where(k => !keep.Contains(k)).ToList())
+                {
+                    section.Remove(key);
+                    _dirty = true;
+                }
+            }
         }
     }
 

@@ -140,7 +140,7 @@ public sealed class SettingsScreenTests
         world.Scene.Find(row)!.Transform.Children.Select(c => c.GameObject).First(g => g.Name == "Value").GetComponent<Text>()!.Value;
 
     [Fact]
-    public void ResetAsksFirstAndThenWipesProgressAndSettingsAndQuits()
+    public void ResetAsksFirstAndThenStartsANewGardenInPlaceKeepingTheSoundSwitch()
     {
         using var world = new GameWorld().Start();
         world.Runner.Run(1.5);
@@ -162,8 +162,10 @@ public sealed class SettingsScreenTests
         world.Click("ResetRowButton");
         world.Runner.Run(0.8);
         world.Click("ConfirmResetButton");
-        Assert.True(world.Runner.Host.QuitRequested);
+        Assert.True(world.Runner.Host.RestartRequested);
+        Assert.False(world.Runner.Host.QuitRequested);
         Assert.True(world.Parts.Save.reset);
-        Assert.False(StoredSettings.HasKey(USoundController.FxMutedKey));
+        // The switch is the computer's, not the garden's.
+        Assert.True(StoredSettings.HasKey(USoundController.FxMutedKey));
     }
 }

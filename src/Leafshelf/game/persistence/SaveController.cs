@@ -110,6 +110,16 @@ public sealed class SaveController : Component
         _restored.Clear();
         _repaired.Clear();
         _origins.Clear();
+        // A swap still pending would show a garden half put away: it is finished first. While it cannot be, nothing
+        // is read and nothing written (the files wait for the next try), and the player is told.
+        if (GardenSwap.IsPending(Serializer.Folder) && !FinishSwap())
+        {
+            reset = true;
+            HasLoaded = true;
+            Initialize();
+            SaveNotice.Tell("Your garden could not be opened (see the log); nothing is saved this time.");
+            return;
+        }
         Section(PlayerKey, LoadPlayer);
         Section(PlantsKey, LoadPlants);
         Section(BoostersKey, LoadBoosters);
@@ -211,27 +221,38 @@ public sealed class SaveController : Component
         snapshot.Clear();
     }
 
-    /// <summary>Bound to a control: wipes the progress and every stored setting, then ends the game.</summary>
+    /// <summary>
+    /// Bound to a control: starts a new garden in the same window. The old one, with its stored settings, is put
+    /// away all at once into backups/ (<see cref="GardenSwap"/>); the computer's own settings stay
+    /// (<see cref="ComputerSettings"/>). The game then starts afresh rather than closing, which on a desktop would
+    /// look like a crash.
+    /// </summary>
     public void ResetData()
     {
-        // A background save still waiting must not bring the files back after they are gone.
+        // A background save still waiting, or being written, must not bring the old files back.
         _writer?.Discard();
-        var s = Serializer;
-        s.DeleteFile(playerFile);
-        s.DeleteFile(plantFile);
-        s.DeleteFile(boosterFile);
-        s.DeleteFile(cosmeticsFile);
-        s.DeleteFile(statisticsFile);
-        StoredSettings.DeleteAll();
-        StoredSettings.Save();
-        // The quit that follows must not write the old progress back.
         reset = true;
-        Application.Quit();
+        string backup;
+        try
+        {
+            backup = GardenSwap.BeginStartOver(Serializer.Folder, Scene.Host.Clock.GetUtcNow());
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Nothing was changed: the garden plays on and is saved as before.
+            reset = false;
+            Log.Error($"[SaveController]: could not start over: {ex.Message}");
+            SaveNotice.Tell("Could not start over: " + ex.Message);
+            return;
+        }
+        FinishSwap();
+        Log.Info($"[SaveController]: started over; the earlier garden is in {backup}.");
+        Application.Restart();
     }
 
     /// <summary>
-    /// Puts a checked save code's files in place of this game's save (the old one is copied aside first) and
-    /// starts the game afresh from them; nothing of the running game is written after.
+    /// Puts a checked save code's files in place of this game's save, all at once (the old one is kept in
+    /// backups/), and starts the game afresh from them; nothing of the running game is written after.
     /// </summary>
     public string ReplaceWith(IReadOnlyDictionary<string, string> files)
     {
@@ -242,6 +263,27 @@ public sealed class SaveController : Component
         Log.Info($"[SaveController]: a save code replaced the save; the earlier one is in {backup}.");
         Application.Restart();
         return backup;
+    }
+
+    // Once begun, a swap is finished here or, failing that, by the next load or start; the settings in memory
+    // follow the file.
+    private bool FinishSwap()
+    {
+        var settings = Scene.Host.Settings;
+        try
+        {
+            GardenSwap.Finish(Serializer.Folder, settings.FilePath);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[SaveController]: could not finish putting the earlier garden away: {ex.Message}");
+            return false;
+        }
+        finally
+        {
+            settings.Reload();
+        }
     }
 
     // The first autosave would otherwise load and compile the copying code in its frame.
@@ -371,7 +413,7 @@ public sealed class SaveController : Component
 
     private readonly record struct SectionOutcome(ReadOrigin Origin, IReadOnlyList<string>? Repairs, string? File);
 
-    /// <summary>Reads one section under its own guard, noting it when it came back from its backup.</summary>
+    /// <summary>Reads one section under its own guard, noting it when it came back from its backup or was put right.</summary>
     private void Section(string key, Func<SaveSerializer, SectionOutcome> read)
     {
         try

@@ -71,9 +71,12 @@ public static class SaveLimits
         ArgumentNullException.ThrowIfNull(repairs);
         var clamped = double.IsNaN(value) ? min : Math.Clamp(value, min, max);
         if (!clamped.Equals(value))
-            repairs.Note(field, $"{SectionRepairs<T>.Figure(value)} is outside {SectionRepairs<T>.Figure(min)} to {SectionRepairs<T>.Figure(max)}; set to {SectionRepairs<T>.Figure(clamped)}");
+            NoteOutside(repairs, field, SectionRepairs<T>.Figure(value), min, max, SectionRepairs<T>.Figure(clamped));
         return clamped;
     }
+
+    private static void NoteOutside<T>(SectionRepairs<T> repairs, string field, string value, double min, double max, string clamped) where T : class =>
+        repairs.Note(field, $"{value} is outside {SectionRepairs<T>.Figure(min)} to {SectionRepairs<T>.Figure(max)}; set to {clamped}");
 
     public static long? Clamp<T>(SectionRepairs<T> repairs, string field, long? value, long min, long max) where T : class =>
         value is { } v ? (long)Clamp(repairs, field, (double)v, min, max) : null;
@@ -90,7 +93,10 @@ public static class SaveLimits
             repairs.Note(field, $"was {SectionRepairs<T>.Figure(value)}; set to {SectionRepairs<T>.Figure(otherwise)}");
             return otherwise;
         }
-        return (float)Clamp(repairs, field, value, min, max);
+        var clamped = (float)Math.Clamp(value, min, max);
+        if (!clamped.Equals(value))
+            NoteOutside(repairs, field, SectionRepairs<T>.Figure(value), min, max, SectionRepairs<T>.Figure(clamped));
+        return clamped;
     }
 
     /// <summary>A list or entry the file holds as none (or lacks): the backup's, noted, when the backup has one.</summary>

@@ -69,9 +69,11 @@ public static class SoundLibrary
 
     /// <summary>
     /// Makes the assets, in the given order. Their clips are rendered on first use (a voice on a real device, or
-    /// <see cref="Prepare"/>), from <paramref name="cache"/> when it holds them; a silent run renders nothing.
+    /// <see cref="Prepare"/>); a silent run renders nothing. Nothing is kept on disk: every clip together renders in
+    /// under a second of one core (the music, wanted first, in about a sixth of one), where their samples would fill
+    /// some 22 MB of cache.
     /// </summary>
-    public static List<USoundAsset> Build(IReadOnlyList<(string Name, SoundEntry Entry)> entries, AudioMixer? mixer, SoundSampleCache? cache = null)
+    public static List<USoundAsset> Build(IReadOnlyList<(string Name, SoundEntry Entry)> entries, AudioMixer? mixer)
     {
         ArgumentNullException.ThrowIfNull(entries);
         var assets = new List<USoundAsset>(entries.Count);
@@ -93,20 +95,26 @@ public static class SoundLibrary
                 var recipe = entry.clips[c];
                 var json = JsonSerializer.Serialize(recipe, ContentJson.TypeOf<SoundRecipe>());
                 var frames = SoundSynth.FrameCount(recipe);
-                asset.AddAudioClip(new AudioClip($"{name}-{c}", frames, () => Render(json, recipe, frames, cache), SoundSynth.SampleRate, 1));
+                asset.AddAudioClip(new AudioClip($"{name}-{c}", frames, () => Render(json, recipe), SoundSynth.SampleRate, 1));
             }
             assets.Add(asset);
         }
         return assets;
     }
 
-    /// <summary>Renders every clip not rendered yet, in parallel (the loops take a while); safe beside playing.</summary>
+    /// <summary>
+    /// Renders every clip not rendered yet, safe beside playing: the music first, then the shortest, on two threads,
+    /// so that what a start plays is ready soonest and the frames beside it keep their cores.
+    /// </summary>
     public static void Prepare(IEnumerable<USoundAsset> assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
-        var clips = assets.SelectMany(a => a.clips).Where(c => !c.IsRendered).ToList();
-        Parallel.ForEach(clips, clip => _ = clip.Samples);
+        var clips = assets.SelectMany(a => a.clips.Select(c => (Music: a.name == USoundController.MusicName, Clip: c)))
+            .Where(c => !c.Clip.IsRendered).OrderBy(c => c.Music ? 0 : 1).ThenBy(c => c.Clip.Frames).Select(c => c.Clip).ToList();
+        Parallel.ForEach(Partitioner.Create(clips, EnumerablePartitionerOptions.NoBuffering), new ParallelOptions { MaxDegreeOfParallelism = PrepareThreads }, clip => _ = clip.Samples);
     }
+
+    private const int PrepareThreads = 2;
 
     // Not string.GetHashCode: that changes per process, and a booster should sound the same every run.
     private static uint StableHash(string s)
@@ -117,8 +125,6 @@ public static class SoundLibrary
         return h;
     }
 
-    private static float[] Render(string json, SoundRecipe recipe, int frames, SoundSampleCache? cache) =>
-        Rendered.GetOrAdd(json, _ => new Lazy<float[]>(() => cache is null
-            ? SoundSynth.Render(recipe)
-            : cache.LoadOrRender(SoundSampleCache.Key(json), frames, () => SoundSynth.Render(recipe)))).Value;
+    private static float[] Render(string json, SoundRecipe recipe) =>
+        Rendered.GetOrAdd(json, _ => new Lazy<float[]>(() => SoundSynth.Render(recipe))).Value;
 }

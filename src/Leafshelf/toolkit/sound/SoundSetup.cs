@@ -29,10 +29,28 @@ public static class SoundSetup
         var controller = root.AddComponent<USoundController>();
         controller.musicSource = scene.CreateObject("Music", root.Transform).AddComponent<AudioSource>();
         controller.fxSource = scene.CreateObject("Effects", root.Transform).AddComponent<AudioSource>();
-        var cache = new SoundSampleCache(Path.Combine(DataPaths.CacheDirectory, "sound"));
-        foreach (var asset in SoundLibrary.Build(entries, AudioService.For(scene).Mixer, cache))
+        RemoveOldSampleCache(Path.Combine(DataPaths.CacheDirectory, "sound"));
+        foreach (var asset in SoundLibrary.Build(entries, AudioService.For(scene).Mixer))
             controller.AddSoundAsset(asset);
         root.SetActive(true);
         return controller;
+    }
+
+    // Earlier builds kept rendered samples here (some 24 MB); the sounds are rendered at each start now.
+    private static void RemoveOldSampleCache(string folder)
+    {
+        if (!Directory.Exists(folder))
+            return;
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"[Sound]: could not remove the old sample cache {folder}: {e.Message}");
+            }
+        });
     }
 }

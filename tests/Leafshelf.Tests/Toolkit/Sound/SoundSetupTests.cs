@@ -25,4 +25,24 @@ public sealed class SoundSetupTests
         runner.Run(2.1);
         Assert.Equal(3, controller.ambientSources.Count);
     }
+
+    [Fact]
+    public async Task Rendered_samples_stay_off_the_disk_and_an_old_sample_cache_is_removed()
+    {
+        using var folder = new TempFolder();
+        var device = DeviceHost.ForFolder(folder.Path);
+        var old = Path.Combine(device.Folders.CacheDirectory, "sound");
+        Directory.CreateDirectory(old);
+        File.WriteAllBytes(Path.Combine(old, "0123.pcm"), new byte[64]);
+        USoundController? controller = null;
+        using var runner = new HeadlessRunner(scene => controller = SoundSetup.Create(scene), device: device);
+
+        SoundLibrary.Prepare(controller!.sounds.Values);
+
+        Assert.All(controller.sounds.Values.SelectMany(a => a.clips), c => Assert.True(c.IsRendered));
+        for (var i = 0; i < 100 && Directory.Exists(old); i++)
+            await Task.Delay(50);
+        Assert.False(Directory.Exists(old));
+        Assert.Empty(Directory.EnumerateFiles(folder.Path, "*.pcm", SearchOption.AllDirectories));
+    }
 }
