@@ -80,6 +80,9 @@ internal static class KillProbe
         }
     }
 
+    // Booster levels the curves can still price (loading brings a higher one down to the top).
+    private const int BoosterLevels = 500;
+
     /// <summary>Every section carries the generation twice over, so a torn or mixed section shows.</summary>
     private static void Play(ProbeWorld world, long generation)
     {
@@ -93,7 +96,7 @@ internal static class KillProbe
         slot.growTime = generation % 50;
         var booster = world.Boosters.boosters[0];
         booster.count = (int)(generation % 100_000);
-        booster.lvl = (int)(generation % 1000);
+        booster.lvl = (int)(generation % BoosterLevels);
         world.Boosters.userReturnedUntil = generation;
         world.Cosmetics.activeShelf = generation % 2 == 0 ? ProbeWorld.Birch : ProbeWorld.Oak;
         world.Cosmetics.activeBackground = generation % 2 == 0 ? ProbeWorld.Dusk : ProbeWorld.Cream;
@@ -147,7 +150,7 @@ internal static class KillProbe
             var torn = p.experience != p.points || p.gems != generation % 1000;
             var booster = world.Boosters.boosters[0];
             var g = world.Boosters.userReturnedUntil;
-            torn |= g > 0 && (booster.count != g % 100_000 || booster.lvl != g % 1000);
+            torn |= g > 0 && (booster.count != g % 100_000 || booster.lvl != g % BoosterLevels);
             var shelf = world.Cosmetics.activeShelf == ProbeWorld.Birch;
             torn |= shelf != (world.Cosmetics.activeBackground == ProbeWorld.Dusk);
             var settings = world.Runner.Device.Settings;
