@@ -175,13 +175,17 @@ internal static partial class CorruptionMatrix
         {
             case SettingsStore.DefaultFileName:
                 var settings = new SettingsStore(path);
-                return settings.GetString("marker") switch
-                {
-                    "newer" => Outcome.Loaded,
-                    "older" => Outcome.Backup,
-                    "" when !settings.HasKey("tutorial-one") => Outcome.Fresh,
-                    _ => Outcome.Loaded,
-                };
+                if (!float.IsFinite(settings.GetFloat("volume", 0.5f)))
+                    return Outcome.BadState;
+                // A file read whole leaves no damaged copy; one read in part keeps the newer keys it could read (only
+                // the newer save has lastRateUs) and takes the rest from the backup.
+                var setAside = Directory.GetFileSystemEntries(folder, target + "*" + DurableFile.DamagedMarker + "*").Length > 0;
+                var newerKept = settings.GetString("marker") == "newer" || settings.HasKey("lastRateUs");
+                return !setAside ? Outcome.Loaded
+                    : newerKept ? Outcome.Repaired
+                    : settings.GetString("marker") == "older" ? Outcome.Backup
+                    : settings.HasKey("tutorial-one") ? Outcome.Repaired
+                    : Outcome.Fresh;
             case RemoteSettingsOptions.CacheFileName:
                 using (var service = new RemoteSettingsService(new RemoteSettingsOptions
                 {

@@ -28,9 +28,7 @@ if (unknown.Count > 0)
 }
 var targets = Target.All.Where(t => only.Count == 0 || only.Contains(t.Rid)).ToList();
 
-var repo = AppContext.BaseDirectory;
-while (!File.Exists(Path.Combine(repo, "Leafshelf.slnx")))
-    repo = Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(repo)) ?? throw new InvalidOperationException("The repository was not found.");
+var repo = ReleaseBuild.FindRepository();
 var dist = Path.Combine(repo, "dist");
 var watch = Stopwatch.StartNew();
 var version = ReleaseBuild.ReadVersion(repo);

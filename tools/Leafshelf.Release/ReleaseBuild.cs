@@ -9,6 +9,15 @@ internal sealed class ReleaseBuild(string repo, string dist, string version)
 {
     private readonly string _work = Path.Combine(repo, "obj", "release");
 
+    /// <summary>The checkout a build of this tool (or of its tests) came from.</summary>
+    public static string FindRepository()
+    {
+        var dir = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(dir, "Leafshelf.slnx")))
+            dir = Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(dir)) ?? throw new InvalidOperationException("The repository was not found.");
+        return dir;
+    }
+
     public static string ReadVersion(string repo)
     {
         var output = Run(repo, "dotnet", ["msbuild", "src/Desktop/Desktop.csproj", "-getProperty:Version"]).Trim();
@@ -30,7 +39,7 @@ internal sealed class ReleaseBuild(string repo, string dist, string version)
         Directory.CreateDirectory(stage);
 
         List<string> args = ["publish", "src/Desktop/Desktop.csproj", "-c", "Release", "-r", target.Rid, "--self-contained", "-o", publish,
-            "-nologo", "-v", "q", $"-p:Product={Target.Product}", $"-p:AssemblyTitle={Target.Product}"];
+            "-nologo", "-v", "q", $"-p:Product={Target.Product}", $"-p:AssemblyTitle={Target.Product}", $"-p:Company={Target.Product}"];
         if (target.Os == TargetOs.Windows)
         {
             var ico = Path.Combine(_work, "Leafshelf.ico");

@@ -55,6 +55,7 @@ internal static class GameRunner
             }
             using var held = hold;
             // Only once the folder is this copy's: another's writes in flight would look the same.
+            FinishGardenSwap(device.Folders.DataDirectory);
             RemoveLeftovers(device.Folders);
             // Loading and the font search (which reads the settings first) run while the graphics system starts
             // and the window opens; the scene waits for what it still needs, and the window only opens once there
@@ -137,6 +138,22 @@ internal static class GameRunner
         {
             Log.Warning($"The data folder could not be held, so a second copy would not be stopped: {e.Message}");
             return true;
+        }
+    }
+
+    /// <summary>
+    /// Finishes a start over or an import that was cut short, before anything reads the folder. When it cannot be
+    /// finished now, loading tries again and reads nothing until it is.
+    /// </summary>
+    internal static void FinishGardenSwap(string dataDirectory)
+    {
+        try
+        {
+            GardenSwap.Finish(dataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not finish putting the earlier garden away: {e.Message}");
         }
     }
 

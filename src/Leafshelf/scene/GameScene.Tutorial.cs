@@ -35,7 +35,7 @@ public static partial class GameScene
     [
         new("Welcome to your shelf!", "Your first plant is waiting in the shop. Click Shop to pick it out."),
         new("Time to level up!", "Your experience bar is full. Click Level up! for a bonus of leaves and more room on your shelves."),
-        new("Boosters are here!", "Click a lit booster below and your plants pay more for a while. Make them stronger in the shop under Boosters."),
+        new("Boosters are here!", "Boosters make your plants pay more for a while. Click Shop, then Boosters, to get your first one."),
         new("Your first plant!", "Give it a moment to grow, then click it to gather its leaves."),
         new("A new plant to grow!", "New species join the shop as you level up. Click Shop to see what you can grow now."),
         new("Help it grow!", "A plant earns more with every level. Open the shop and click Grow! to raise yours."),
@@ -83,7 +83,9 @@ public static partial class GameScene
         var three = Pointer(p, art, "BoosterShopPointer", shop.boosterButton?.RectTransform);
         three.GetComponent<TutorialPointer>()!.targets.Add(shopRect);
         controller.tutorialThreePointer = three;
+        // From below, at the pot: the plant's growing timer stands above it, and the hand must leave it in sight.
         controller.tutorialFourPointer = Pointer(p, art, "PlantPointer", null, () => PlantedSlotPoint(collection));
+        controller.tutorialFourPointer.GetComponent<TutorialPointer>()!.fromBelowAlways = true;
         controller.tutorialFivePointer = Pointer(p, art, "NewPlantPointer", shopRect);
         controller.tutorialSixPointer = Pointer(p, art, "UpgradePointer", shopRect);
 
@@ -167,7 +169,7 @@ public static partial class GameScene
         return null;
     }
 
-    /// <summary>Just above the rim of the first planted slot's pot, where even a seedling shows: the plant to click.</summary>
+    /// <summary>The middle of the first planted slot's pot, where even a seedling's slot takes a click.</summary>
     private static Vector3? PlantedSlotPoint(PlantController collection)
     {
         if (UPopupController._IsPopupOpen(ShopPopup.PopupName))
@@ -178,7 +180,7 @@ public static partial class GameScene
                 continue;
             var pot = plant.plantObject.pot;
             var b = pot.Bounds;
-            return b.Width > 0f ? new Vector3(b.Center.X, b.YMax + (b.Height * 0.25f), 0f) : pot.Transform.Position;
+            return b.Width > 0f ? new Vector3(b.Center.X, b.Center.Y, 0f) : pot.Transform.Position;
         }
         return null;
     }
@@ -194,19 +196,19 @@ public static partial class GameScene
         var firstBooster = content.boosters.Select(t => t.requiredLevel).DefaultIfEmpty(3).Min();
         var windows = popups.popups.Keys.ToList();
 
-        Starts(host, "TutorialOneStart", windows, controller, controller.StartTutorialOne, () => controller.tutorialOneComplete, Test(UConditionType.CanPurchase));
-        Starts(host, "TutorialFourStart", windows, controller, controller.StartTutorialFour, () => controller.tutorialFourComplete, Stored(TutorialController.TutorialOneKey));
-        Starts(host, "TutorialSixStart", windows, controller, controller.StartTutorialSix, () => controller.tutorialSixComplete, Stored(TutorialController.TutorialFourKey), Test(UConditionType.CanUpgrade));
-        Starts(host, "TutorialTwoStart", windows, controller, controller.StartTutorialTwo, () => controller.tutorialTwoComplete, Test(UConditionType.CanLevel));
-        Starts(host, "TutorialFiveStart", windows, controller, controller.StartTutorialFive, () => controller.tutorialFiveComplete, Level(firstNewSpecies));
-        Starts(host, "TutorialThreeStart", windows, controller, controller.StartTutorialThree, () => controller.tutorialThreeComplete, Level(firstBooster));
+        Starts(host, "TutorialOneStart", 1, windows, controller, () => controller.tutorialOneComplete, Test(UConditionType.CanPurchase));
+        Starts(host, "TutorialFourStart", 4, windows, controller, () => controller.tutorialFourComplete, Stored(TutorialController.TutorialOneKey));
+        Starts(host, "TutorialTwoStart", 2, windows, controller, () => controller.tutorialTwoComplete, Test(UConditionType.CanLevel));
+        Starts(host, "TutorialSixStart", 6, windows, controller, () => controller.tutorialSixComplete, Stored(TutorialController.TutorialFourKey), Test(UConditionType.CanUpgrade));
+        Starts(host, "TutorialFiveStart", 5, windows, controller, () => controller.tutorialFiveComplete, Level(firstNewSpecies));
+        Starts(host, "TutorialThreeStart", 3, windows, controller, () => controller.tutorialThreeComplete, Level(firstBooster));
     }
 
     /// <summary>
-    /// Keeps checking (a pass while another tutorial runs, its card hidden in a later phase, starts nothing) and
+    /// Keeps checking (a pass while another tutorial runs, its card hidden in a later phase, waits its turn) and
     /// switches itself off once its tutorial is done, so a finished tutorial costs nothing more.
     /// </summary>
-    private static void Starts(GameObject host, string name, List<string> windows, TutorialController controller, Action start, Func<bool> done, params UCondition[] moment)
+    private static void Starts(GameObject host, string name, int tutorial, List<string> windows, TutorialController controller, Func<bool> done, params UCondition[] moment)
     {
         var conditions = new List<UCondition>(moment);
         foreach (var id in windows)
@@ -214,11 +216,7 @@ public static partial class GameScene
         var go = host.Scene.CreateObject(name, host.Transform);
         var mono = go.AddComponent(new UConditionGroupMono { shouldLoop = true, shouldRetry = true });
         mono.group.Or([.. conditions]);
-        mono.onPass.AddListener(_ =>
-        {
-            if (!controller.anyRunning)
-                start();
-        });
+        mono.onPass.AddListener(_ => controller.Due(tutorial));
         mono.onPass.AddListener(_ => StopWhenDone(go, done));
         mono.onFail.AddListener(_ => StopWhenDone(go, done));
     }

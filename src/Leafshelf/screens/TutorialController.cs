@@ -58,6 +58,23 @@ public sealed partial class TutorialController : Component
     private Running _running;
     private bool _listeningOnShopButton;
 
+    /// <summary>How long a tutorial whose moment came stays waiting for its turn: a little over one check of its start.</summary>
+    public float dueSeconds = 0.6f;
+
+    /// <summary>
+    /// The tutorials by number in order of priority when several are due at once: a full experience bar is a moment
+    /// that passes with the level-up, so tutorial two comes before the ones that stay true (a level to buy, a new
+    /// species, the boosters).
+    /// </summary>
+    public static readonly int[] StartOrder = [1, 4, 2, 6, 5, 3];
+
+    // When each tutorial (by number) was last found due; NaN while it is not.
+    private readonly double[] _dueAt = [double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, double.NaN];
+
+    // Tutorials whose moment came in this run while another ran: each is still shown in its turn, even once the
+    // level has passed the one that lets an older garden skip it.
+    private Running _owed;
+
     [Flags]
     private enum Running
     {
@@ -70,17 +87,70 @@ public sealed partial class TutorialController : Component
         Six = 32,
     }
 
-    public bool tutorialOneComplete => Stored(TutorialOneKey) || LevelAbove(1);
-    public bool tutorialTwoComplete => Stored(TutorialTwoKey) || LevelAbove(1);
-    public bool tutorialThreeComplete => Stored(TutorialThreeKey) || LevelAbove(6);
-    public bool tutorialFourComplete => Stored(TutorialFourKey) || LevelAbove(1);
+    public bool tutorialOneComplete => Stored(TutorialOneKey) || Skipped(Running.One, 1);
+    public bool tutorialTwoComplete => Stored(TutorialTwoKey) || Skipped(Running.Two, 1);
+    public bool tutorialThreeComplete => Stored(TutorialThreeKey) || Skipped(Running.Three, 6);
+    public bool tutorialFourComplete => Stored(TutorialFourKey) || Skipped(Running.Four, 1);
     public bool tutorialFiveComplete => Stored(TutorialFiveKey);
-    public bool tutorialSixComplete => Stored(TutorialSixKey) || LevelAbove(1);
+    public bool tutorialSixComplete => Stored(TutorialSixKey) || Skipped(Running.Six, 1);
 
     /// <summary>Whether any tutorial has started in this run and not yet finished.</summary>
     public bool anyRunning => _running != Running.None;
 
     protected override void Awake() => instance = this;
+
+    /// <summary>
+    /// A tutorial's moment has come (its start conditions passed). The start waits for the end of the frame, so
+    /// that when several come at once the one of highest priority (lowest number) is shown, rather than whichever
+    /// was checked first; it waits while another tutorial runs too, and is given up once its moment has passed.
+    /// </summary>
+    public void Due(int tutorial)
+    {
+        if (tutorial < 1 || tutorial > 6)
+            throw new ArgumentOutOfRangeException(nameof(tutorial));
+        _dueAt[tutorial] = Scene.Time.Now;
+    }
+
+    protected override void LateUpdate()
+    {
+        var now = Scene.Time.Now;
+        foreach (var n in StartOrder)
+        {
+            if (double.IsNaN(_dueAt[n]))
+                continue;
+            if (now - _dueAt[n] > dueSeconds)
+            {
+                _dueAt[n] = double.NaN;
+                continue;
+            }
+            if (anyRunning)
+            {
+                if (!IsRunning(Flag(n)))
+                    _owed |= Flag(n);
+                continue;
+            }
+            _dueAt[n] = double.NaN;
+            Start(n);
+        }
+    }
+
+    private static Running Flag(int tutorial) => (Running)(1 << (tutorial - 1));
+
+    private void Start(int tutorial)
+    {
+        switch (tutorial)
+        {
+            case 1: StartTutorialOne(); break;
+            case 2: StartTutorialTwo(); break;
+            case 3: StartTutorialThree(); break;
+            case 4: StartTutorialFour(); break;
+            case 5: StartTutorialFive(); break;
+            default: StartTutorialSix(); break;
+        }
+    }
+
+    // The level lets a garden from before the tutorials skip one, unless this run already owes it to the player.
+    private bool Skipped(Running which, int level) => LevelAbove(level) && (_owed & which) == 0;
 
     protected override void OnDestroy()
     {
@@ -100,6 +170,7 @@ public sealed partial class TutorialController : Component
     private void Finish(Running which, string key, string identifier)
     {
         _running &= ~which;
+        _owed &= ~which;
         StoredSettings.SetInt(key, 1);
         StoredSettings.Save();
         Analytics.RecordEvent(CompletedEvent, new AnalyticsParameters().Add("identifier", identifier));

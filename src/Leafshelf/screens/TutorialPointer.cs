@@ -23,6 +23,10 @@ public sealed class TutorialPointer : Component
     public float worldBottomMargin;
     public float worldTopMargin;
 
+    /// <summary>Always from below (true) or from above (false) instead of by the target's height on screen: a hand that
+    /// must not cover what is drawn on the other side of its target (a plant's timer above its pot).</summary>
+    public bool? fromBelowAlways;
+
     /// <summary>How far into an interface target the fingertip reaches, as a share of its height.</summary>
     public float inset = 0.25f;
 
@@ -89,7 +93,7 @@ public sealed class TutorialPointer : Component
         {
             if (!InSight(target, out var bounds))
                 continue;
-            fromBelow = bounds.Center.Y > screenHeight * UpperShare;
+            fromBelow = fromBelowAlways ?? bounds.Center.Y > screenHeight * UpperShare;
             var y = fromBelow ? bounds.Y + (bounds.Height * inset) : bounds.YMax - (bounds.Height * inset);
             tip = new Vector2(bounds.Center.X, y);
             return true;
@@ -102,7 +106,7 @@ public sealed class TutorialPointer : Component
             if (screen.Y >= low && screen.Y <= high && screen.X >= 0f && screen.X <= Camera.PixelWidth)
             {
                 tip = screen;
-                fromBelow = screen.Y > screenHeight * UpperShare;
+                fromBelow = fromBelowAlways ?? screen.Y > screenHeight * UpperShare;
                 return true;
             }
         }

@@ -349,8 +349,18 @@ public sealed class SaveSerializer
             throw new InvalidDataException($"\"{key}\" holds null.");
         if (shape?.Invoke(node) is { } badShape)
             throw new InvalidDataException(badShape);
-        var usable = SectionSalvage.Salvage(node, Options, backup, repairs) ?? throw new InvalidDataException($"\"{key}\" does not fit its type.");
-        var value = usable.Deserialize(TypeOf<T>()) ?? throw new InvalidDataException($"\"{key}\" holds null.");
+        T? value;
+        try
+        {
+            value = node.Deserialize(TypeOf<T>());
+        }
+        catch (JsonException)
+        {
+            var usable = SectionSalvage.Salvage(node, Options, backup, repairs) ?? throw new InvalidDataException($"\"{key}\" does not fit its type.");
+            value = usable.Deserialize(TypeOf<T>());
+        }
+        if (value is null)
+            throw new InvalidDataException($"\"{key}\" holds null.");
         if (repair(value, repairs) is { } problem)
             throw new InvalidDataException(problem);
         return value;

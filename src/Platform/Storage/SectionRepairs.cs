@@ -64,12 +64,11 @@ public readonly record struct SectionRead<T>(T? Value, ReadOrigin Origin, IReadO
 /// </summary>
 internal static class SectionSalvage
 {
+    /// <summary>What can be kept of a section that does not read as a whole; null when not even its parts can be told apart.</summary>
     public static JsonNode? Salvage<T>(JsonNode node, JsonSerializerOptions options, Func<JsonNode?> backup, SectionRepairs<T> repairs)
         where T : class
     {
         var info = options.GetTypeInfo(typeof(T));
-        if (Reads(node, info))
-            return node;
         return Parts(node, info, backup(), "", options, repairs, out var fixedNode) && Reads(fixedNode, info) ? fixedNode : null;
     }
 

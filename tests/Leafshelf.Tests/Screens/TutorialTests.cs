@@ -167,6 +167,27 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void TheHandPointingAtTheFirstPlantLeavesItsGrowingTimerInSight()
+    {
+        using var world = Newcomer();
+        world.Click(GameScene.ShopButtonName);
+        world.Runner.Run(1);
+        Press(world, AloeBuy);
+        world.Runner.Run(0.5);
+        world.TapSlot(0);
+        world.Runner.Run(1.5);
+        Assert.True(world.IsOpen(GameScene.TutorialFourPopup));
+        var timer = world[0].plantObject.growText;
+        Assert.True(timer.GameObject.ActiveInHierarchy && timer.Value.Length > 0, "the new plant shows no timer");
+
+        var pointer = PointerOf(Tutorials.tutorialFourPointer);
+        Assert.True(pointer.onTarget);
+        var hand = pointer.GetComponent<RectTransform>()!.ScreenBounds;
+        var text = timer.RectTransform!.ScreenBounds;
+        Assert.True(hand.Intersect(text).Width * hand.Intersect(text).Height <= 0f, $"the hand {hand} covers the timer {text}");
+    }
+
+    [Fact]
     public void AfterTutorialFourTapsNoLongerReachTheController()
     {
         using var world = new GameWorld().Start();
@@ -309,6 +330,33 @@ public sealed class TutorialTests
         Assert.True(Tutorials.plantShopButton!.Enabled);
         Assert.True(Tutorials.plantShopFader!.Enabled);
         Assert.Empty(Completed());
+    }
+
+    [Fact]
+    public void TwoTutorialsDueAtOnceAreBothShownTheFleetingOneFirst()
+    {
+        using var world = new GameWorld().Start();
+        world.Runner.Run(0.2);
+        foreach (var key in new[] { TutorialController.TutorialOneKey, TutorialController.TutorialFourKey })
+            StoredSettings.SetInt(key, 1);
+        // In one moment the bar fills and a level of the aloe becomes affordable.
+        Player.instance.points = 1e6;
+        Player.SetExperience(Player.experienceRequired);
+        world.Runner.Run(1.2);
+        Assert.True(world.IsOpen(GameScene.TutorialTwoPopup));
+        Assert.False(world.IsOpen(GameScene.TutorialSixPopup));
+
+        world.Click("LevelButton");
+        world.Runner.Run(0.5);
+        UPopupController._Hide(GameScene.LevelUpPopup);
+        world.Runner.Run(1.5);
+
+        // Past level 1 now, yet the card that waited its turn still comes.
+        Assert.Equal(2, Player._level);
+        Assert.Contains("firstLevelUp", Completed());
+        Assert.True(world.IsOpen(GameScene.TutorialSixPopup));
+        world.Click(GameScene.ShopButtonName);
+        Assert.Contains("firstPlantUpgrade", Completed());
     }
 
     [Fact]
