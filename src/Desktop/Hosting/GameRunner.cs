@@ -30,6 +30,7 @@ internal static class GameRunner
         // Start-up and shutdown run outside the scene; they log and read settings through the same device.
         DeviceHost.Default = device;
 
+        StartJitProfile(device.Folders.CacheDirectory);
         using var log = OpenLog(device);
         if (log is not null)
             device.LogSinks.Add(log);
@@ -54,6 +55,7 @@ internal static class GameRunner
             }
             using var held = hold;
             // Only once the folder is this copy's: another's writes in flight would look the same.
+            FinishGardenSwap(device.Folders.DataDirectory);
             RemoveLeftovers(device.Folders);
             // Loading and the font search (which reads the settings first) run while the graphics system starts
             // and the window opens; the scene waits for what it still needs, and the window only opens once there
@@ -139,6 +141,22 @@ internal static class GameRunner
         }
     }
 
+    /// <summary>
+    /// Finishes a start over or an import that was cut short, before anything reads the folder. When it cannot be
+    /// finished now, loading tries again and reads nothing until it is.
+    /// </summary>
+    internal static void FinishGardenSwap(string dataDirectory)
+    {
+        try
+        {
+            GardenSwap.Finish(dataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not finish putting the earlier garden away: {e.Message}");
+        }
+    }
+
     /// <summary>What the player is told when the game stops on an error: what it was, and where the log has the rest.</summary>
     internal static string StoppedText(Exception error, string? logPath) =>
         $"Leafshelf stopped because of an error it could not get past:\n{error.Message}\n\n"
@@ -146,6 +164,26 @@ internal static class GameRunner
 
     internal static string FolderInUseText(string dataDirectory) =>
         $"Another copy of Leafshelf is already using this garden:\n{dataDirectory}\n\nSwitch to its window, or close it and try again.";
+
+    // On the JIT (dotnet run, dotnet build), the methods the last start compiled are compiled again on other cores
+    // ahead of need, so the window's thread mostly finds them ready. A native build compiles nothing at run time.
+    private static void StartJitProfile(string cacheDirectory)
+    {
+        if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled)
+            return;
+        try
+        {
+            Directory.CreateDirectory(cacheDirectory);
+            System.Runtime.ProfileOptimization.SetProfileRoot(cacheDirectory);
+            System.Runtime.ProfileOptimization.StartProfile(JitProfileFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only a slower start.
+        }
+    }
+
+    public const string JitProfileFile = "startup.jitprofile";
 
     // A failed preload is only lost time: the scene loads what it needs itself and reports its own errors.
     private static void WaitFor(Task preloading)

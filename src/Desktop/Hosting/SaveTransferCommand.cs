@@ -17,6 +17,7 @@ internal static class SaveTransferCommand
         if (!GameRunner.TryHold(folders.DataDirectory, out var hold))
             return GameRunner.ExitFolderInUse;
         using var held = hold;
+        GameRunner.FinishGardenSwap(folders.DataDirectory);
         string? code;
         try
         {

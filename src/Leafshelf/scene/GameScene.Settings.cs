@@ -71,6 +71,7 @@ public static partial class GameScene
         var version = rows.Info("VersionRow", "Version", "");
         version.GameObject.AddComponent<VersionText>();
         rows.Action("ResetRow", "Reset progress", "Reset…", ScenePalette.Danger, confirm.Show, "Start a new garden from scratch");
+        rows.Action(QuitRowName, "Quit", "Quit", Color.White, () => QuitGame(economy.Save), "Your garden is saved first");
 
         // A player who has grown for a while is asked for a rating after collecting a level-up, at most once a level.
         if (popups.GetPopup(LevelUpPopup) is { } levelUp)
@@ -93,6 +94,17 @@ public static partial class GameScene
         AuthorSettingsButton(hud, art, popup);
         popups.onBackOnMainScreen.Add(popup.Show);
         return new SettingsParts(popup, rows, fx, music, vibrations);
+    }
+
+    public const string QuitRowName = "QuitRow";
+
+    /// <summary>The settings' Quit: the garden is written first, then the game closes as its window would.</summary>
+    public static void QuitGame(SaveController save)
+    {
+        ArgumentNullException.ThrowIfNull(save);
+        save.Save();
+        save.FlushWrites();
+        Application.Quit();
     }
 
     private static (UPopup Popup, SettingsRows Rows) AuthorSettingsCard(Transform root, SceneArt art)
@@ -145,12 +157,12 @@ public static partial class GameScene
         var card = AuthorCard(root, art, popups, ResetConfirmPopup, "Start over?", new Vector2(860f, 760f));
         var w = card.Window.Transform;
         var body = Label(w, "Body",
-            "This deletes your plants, leaves, gems and levels, and every setting. It cannot be undone.\n\nThe game closes; open it again to start a new garden.",
+            "This puts away your plants, leaves, gems and levels, and the tutorials start again. Your sound and text settings stay.\n\nThe old garden is kept in the data folder's backups.",
             40f, ScenePalette.Ink);
         body.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(760f, 380f), new Vector2(0f, -184f), new Vector2(0.5f, 1f));
         var popup = card.Popup;
         CardBuilder.Answer(w, art, "KeepButton", Color.White, "Keep playing", right: false, popup.Hide);
-        CardBuilder.Answer(w, art, "ConfirmResetButton", ScenePalette.Danger, "Delete all", right: true, save.ResetData);
+        CardBuilder.Answer(w, art, "ConfirmResetButton", ScenePalette.Danger, "Start over", right: true, save.ResetData);
         return popup;
     }
 

@@ -306,7 +306,42 @@ public sealed class SaveControllerTests
     }
 
     [Fact]
-    public void AResetWipesProgressAndSettingsAndTheQuitWritesNothing()
+    public void AResetStartsANewGardenInTheSameWindowAndTheOldSceneWritesNothing()
+    {
+        using var first = new PlantWorld().Start();
+        first.Put(0, PlantWorld.Aloe, level: 8);
+        Progress(first);
+        first.Saves.Save();
+        var saved = File.ReadAllText(Path.Combine(first.Sandbox.Folder, "player.json"));
+        StoredSettings.SetInt("tutorial-one", 1);
+        StoredSettings.SetInt(PlayerOptions.TextSizeKey, 125);
+        StoredSettings.Save();
+
+        first.Saves.ResetData();
+        Assert.True(first.Runner.Host.RestartRequested);
+        Assert.False(first.Runner.Host.QuitRequested);
+        // The old scene ends as the window's restart ends it, and writes nothing of its garden.
+        first.Runner.Scene.Quit();
+
+        foreach (var name in new[] { "player.json", "plant.json", "booster.json", "cosmetics.json", "stats.json" })
+            Assert.Empty(Directory.GetFiles(first.Sandbox.Folder, name + "*"));
+        var backup = Assert.Single(Directory.GetDirectories(Path.Combine(first.Sandbox.Folder, SaveTransfer.BackupFolder), "before-reset-*"));
+        Assert.Equal(saved, File.ReadAllText(Path.Combine(backup, "player.json")));
+        // The settings in memory are the file's: the garden's keys gone, the computer's kept.
+        foreach (var store in new[] { StoredSettings.Store, new SettingsStore(StoredSettings.Store.FilePath) })
+        {
+            Assert.False(store.HasKey("tutorial-one"));
+            Assert.Equal(125, store.GetInt(PlayerOptions.TextSizeKey));
+        }
+
+        using var second = new PlantWorld(saveFolder: first.Sandbox.Folder).Start();
+        Assert.Equal(20.0, Player._points);
+        Assert.Equal(1, Player._level);
+        Assert.Null(second[0].template);
+    }
+
+    [Fact]
+    public void AResetCutShortIsFinishedByTheNextLoad()
     {
         using var first = new PlantWorld().Start();
         first.Put(0, PlantWorld.Aloe, level: 8);
@@ -314,19 +349,55 @@ public sealed class SaveControllerTests
         first.Saves.Save();
         StoredSettings.SetInt("tutorial-one", 1);
         StoredSettings.Save();
-
-        first.Saves.ResetData();
-        Assert.True(first.Runner.Host.QuitRequested);
-        first.Runner.Scene.Quit();
-
-        foreach (var name in new[] { "player.json", "plant.json", "booster.json", "cosmetics.json" })
-            Assert.Empty(Directory.GetFiles(first.Sandbox.Folder, name + "*"));
-        Assert.False(StoredSettings.HasKey("tutorial-one"));
-        Assert.False(new SettingsStore(StoredSettings.Store.FilePath).HasKey("tutorial-one"));
+        // The game is killed as soon as the journal is on disk.
+        GardenSwap.AfterStep.Value = _ => throw new OperationCanceledException();
+        try
+        {
+            Assert.Throws<OperationCanceledException>(first.Saves.ResetData);
+        }
+        finally
+        {
+            GardenSwap.AfterStep.Value = null;
+        }
+        Assert.True(File.Exists(Path.Combine(first.Sandbox.Folder, "player.json")));
 
         using var second = new PlantWorld(saveFolder: first.Sandbox.Folder).Start();
-        Assert.Equal(20.0, Player._points);
+        Assert.Equal(1, Player._level);
         Assert.Null(second[0].template);
+        Assert.False(GardenSwap.IsPending(first.Sandbox.Folder));
+        Assert.False(StoredSettings.HasKey("tutorial-one"));
+    }
+
+    [Fact]
+    public void WhileACutShortResetCannotBeFinishedNothingIsReadOrWritten()
+    {
+        using var first = new PlantWorld().Start();
+        first.Put(0, PlantWorld.Aloe, level: 8);
+        Progress(first);
+        first.Saves.Save();
+        var folder = first.Sandbox.Folder;
+        GardenSwap.AfterStep.Value = _ => throw new OperationCanceledException();
+        try
+        {
+            Assert.Throws<OperationCanceledException>(first.Saves.ResetData);
+            // Putting the old garden away fails part way, as a full or read-only disk would make it.
+            GardenSwap.AfterStep.Value = _ => throw new IOException("no room");
+            using var second = new PlantWorld(saveFolder: folder).Start();
+            var left = TopFiles(folder);
+            Assert.Equal(1, Player._level);
+            Assert.Null(second[0].template);
+            second.Runner.Scene.Quit();
+            Assert.True(GardenSwap.IsPending(folder));
+            Assert.Equal(left, TopFiles(folder));
+        }
+        finally
+        {
+            GardenSwap.AfterStep.Value = null;
+        }
+        using var third = new PlantWorld(saveFolder: folder).Start();
+        Assert.False(GardenSwap.IsPending(folder));
+        Assert.Equal(1, Player._level);
+        Assert.Null(third[0].template);
     }
 
     [Fact]
@@ -373,6 +444,9 @@ public sealed class SaveControllerTests
         world.Boosters.boosters[0].lvl = 4;
         world.Boosters.boosters[0].count = 2;
     }
+
+    private static SortedDictionary<string, string> TopFiles(string folder) =>
+        new(Directory.GetFiles(folder).ToDictionary(p => Path.GetFileName(p), File.ReadAllText), StringComparer.Ordinal);
 
     private static JsonElement Read(PlantWorld world, string file, string key)
     {

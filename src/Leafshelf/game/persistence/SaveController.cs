@@ -34,6 +34,7 @@ public sealed class SaveController : Component
     public const string BoostersKey = "boosters";
     public const string CosmeticsKey = "cosmetics";
     public const string StatisticsKey = "statistics";
+    public const string AchievementsKey = "achievements";
     public const float AutosaveInterval = 60f;
     public const float FirstAutosaveDelay = 5f;
 
@@ -47,6 +48,7 @@ public sealed class SaveController : Component
     public string boosterFile = "booster.json";
     public string cosmeticsFile = "cosmetics.json";
     public string statisticsFile = "stats.json";
+    public string achievementsFile = "achievements.json";
 
     private SaveSerializer? _serializer;
     private SaveWriter? _writer;
@@ -110,11 +112,22 @@ public sealed class SaveController : Component
         _restored.Clear();
         _repaired.Clear();
         _origins.Clear();
+        // A swap still pending would show a garden half put away: it is finished first. While it cannot be, nothing
+        // is read and nothing written (the files wait for the next try), and the player is told.
+        if (GardenSwap.IsPending(Serializer.Folder) && !FinishSwap())
+        {
+            reset = true;
+            HasLoaded = true;
+            Initialize();
+            SaveNotice.Tell("Your garden could not be opened (see the log); nothing is saved this time.");
+            return;
+        }
         Section(PlayerKey, LoadPlayer);
         Section(PlantsKey, LoadPlants);
         Section(BoostersKey, LoadBoosters);
         Section(CosmeticsKey, LoadCosmetics);
         Section(StatisticsKey, LoadStatistics);
+        Section(AchievementsKey, LoadAchievements);
         HasLoaded = true;
         WarmSaving();
         Initialize();
@@ -161,7 +174,7 @@ public sealed class SaveController : Component
     /// <summary>Waits until every save taken so far is on disk; false when one of them could not be written.</summary>
     public bool FlushWrites() => _writer?.Flush() ?? true;
 
-    // All five in one frame, so the files always agree with each other. Only plain copies are taken here; the JSON
+    // Every section in one frame, so the files always agree with each other. Only plain copies are taken here; the JSON
     // is written by whoever writes the snapshot.
     private List<SaveSnapshot>? TakeSnapshot(IReadOnlyList<string>? only = null)
     {
@@ -180,6 +193,8 @@ public sealed class SaveController : Component
             snapshot.Add(s.SnapshotCopy(CosmeticsKey, _sections.Take(cosmetics), cosmeticsFile));
         if (Wanted(StatisticsKey) && Live(Statistics.instance) is { } statistics)
             snapshot.Add(s.SnapshotCopy(StatisticsKey, _sections.Take(statistics), statisticsFile));
+        if (Wanted(AchievementsKey) && Live(Achievements.instance) is { } achievements)
+            snapshot.Add(s.SnapshotCopy(AchievementsKey, _sections.Take(achievements), achievementsFile));
         return snapshot;
 
         bool Wanted(string key) => only is null || only.Contains(key);
@@ -211,27 +226,38 @@ public sealed class SaveController : Component
         snapshot.Clear();
     }
 
-    /// <summary>Bound to a control: wipes the progress and every stored setting, then ends the game.</summary>
+    /// <summary>
+    /// Bound to a control: starts a new garden in the same window. The old one, with its stored settings, is put
+    /// away all at once into backups/ (<see cref="GardenSwap"/>); the computer's own settings stay
+    /// (<see cref="ComputerSettings"/>). The game then starts afresh rather than closing, which on a desktop would
+    /// look like a crash.
+    /// </summary>
     public void ResetData()
     {
-        // A background save still waiting must not bring the files back after they are gone.
+        // A background save still waiting, or being written, must not bring the old files back.
         _writer?.Discard();
-        var s = Serializer;
-        s.DeleteFile(playerFile);
-        s.DeleteFile(plantFile);
-        s.DeleteFile(boosterFile);
-        s.DeleteFile(cosmeticsFile);
-        s.DeleteFile(statisticsFile);
-        StoredSettings.DeleteAll();
-        StoredSettings.Save();
-        // The quit that follows must not write the old progress back.
         reset = true;
-        Application.Quit();
+        string backup;
+        try
+        {
+            backup = GardenSwap.BeginStartOver(Serializer.Folder, Scene.Host.Clock.GetUtcNow());
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Nothing was changed: the garden plays on and is saved as before.
+            reset = false;
+            Log.Error($"[SaveController]: could not start over: {ex.Message}");
+            SaveNotice.Tell("Could not start over: " + ex.Message);
+            return;
+        }
+        FinishSwap();
+        Log.Info($"[SaveController]: started over; the earlier garden is in {backup}.");
+        Application.Restart();
     }
 
     /// <summary>
-    /// Puts a checked save code's files in place of this game's save (the old one is copied aside first) and
-    /// starts the game afresh from them; nothing of the running game is written after.
+    /// Puts a checked save code's files in place of this game's save, all at once (the old one is kept in
+    /// backups/), and starts the game afresh from them; nothing of the running game is written after.
     /// </summary>
     public string ReplaceWith(IReadOnlyDictionary<string, string> files)
     {
@@ -242,6 +268,27 @@ public sealed class SaveController : Component
         Log.Info($"[SaveController]: a save code replaced the save; the earlier one is in {backup}.");
         Application.Restart();
         return backup;
+    }
+
+    // Once begun, a swap is finished here or, failing that, by the next load or start; the settings in memory
+    // follow the file.
+    private bool FinishSwap()
+    {
+        var settings = Scene.Host.Settings;
+        try
+        {
+            GardenSwap.Finish(Serializer.Folder, settings.FilePath);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[SaveController]: could not finish putting the earlier garden away: {ex.Message}");
+            return false;
+        }
+        finally
+        {
+            settings.Reload();
+        }
     }
 
     // The first autosave would otherwise load and compile the copying code in its frame.
@@ -272,6 +319,7 @@ public sealed class SaveController : Component
         Start("shop", Live(ShopController.instance), static c => c.Initialize());
         Start("cosmetics", Live(CosmeticsController.instance), static c => c.Initialize());
         Start("game", Live(GameController.instance), static c => c.Initialize());
+        Start("achievements", Live(Achievements.instance), static c => c.Initialize());
     }
 
     // Each controller on its own, so the ones after a failing one still start.
@@ -367,6 +415,15 @@ public sealed class SaveController : Component
         var read = SaveSections.Statistics(s, statisticsFile);
         read.Value?.ApplyTo(statistics);
         return new(read.Origin, read.Repairs, statisticsFile);
+    }
+
+    private SectionOutcome LoadAchievements(SaveSerializer s)
+    {
+        if (Live(Achievements.instance) is not { } achievements)
+            return default;
+        var read = SaveSections.Achievements(s, achievementsFile);
+        read.Value?.ApplyTo(achievements);
+        return new(read.Origin, read.Repairs, achievementsFile);
     }
 
     private readonly record struct SectionOutcome(ReadOrigin Origin, IReadOnlyList<string>? Repairs, string? File);

@@ -14,7 +14,7 @@ public static class SaveTransfer
     public const string ExportFolder = "exports";
 
     /// <summary>The files a save code carries. Settings stay with the computer (its font, its sound, its window).</summary>
-    public static readonly string[] FileNames = ["player.json", "plant.json", "booster.json", "cosmetics.json", "stats.json"];
+    public static readonly string[] FileNames = ["player.json", "plant.json", "booster.json", "cosmetics.json", "stats.json", "achievements.json"];
 
     /// <summary>What a code would bring, shown before it replaces anything.</summary>
     public sealed record Preview(int Level, double Leaves, double Gems, int Plants)
@@ -79,6 +79,9 @@ public static class SaveTransfer
             Check(SaveSections.Statistics(s, "stats.json"), "stats.json", files, out var statsOk);
             if (!statsOk)
                 return Refuse("The save code's statistics are damaged.", out error);
+            Check(SaveSections.Achievements(s, "achievements.json"), "achievements.json", files, out var achievementsOk);
+            if (!achievementsOk)
+                return Refuse("The save code's achievements are damaged.", out error);
             foreach (var repair in player.Repairs)
                 Log.Info($"[SaveTransfer]: the save code's player.json will be put right: {repair}");
 
@@ -105,50 +108,15 @@ public static class SaveTransfer
     }
 
     /// <summary>
-    /// Replaces the save in <paramref name="dataFolder"/> with a checked code's files. The save it replaces is copied
-    /// to backups/before-import-TIME first; the old files and their backups are removed, so nothing of the old garden mixes in.
-    /// Returns the backup folder.
+    /// Replaces the save in <paramref name="dataFolder"/> with a checked code's files, all at once (<see cref="GardenSwap"/>):
+    /// the save it replaces, backups and all, goes to backups/before-import-TIME, so nothing of the old garden mixes
+    /// in. Returns that folder.
     /// </summary>
     public static string Replace(string dataFolder, IReadOnlyDictionary<string, string> files, DateTimeOffset now)
     {
-        ArgumentNullException.ThrowIfNull(dataFolder);
-        ArgumentNullException.ThrowIfNull(files);
-        var stamp = now.UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var backup = Path.Combine(dataFolder, BackupFolder, "before-import-" + stamp);
-        for (var n = 2; Directory.Exists(backup); n++)
-            backup = Path.Combine(dataFolder, BackupFolder, $"before-import-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}");
-        Directory.CreateDirectory(backup);
-        foreach (var name in FileNames)
-        {
-            foreach (var path in new[] { Path.Combine(dataFolder, name), Path.Combine(dataFolder, name + DurableFile.BackupSuffix) })
-            {
-                if (File.Exists(path))
-                    KeepCopy(path, Path.Combine(backup, Path.GetFileName(path)));
-            }
-        }
-        foreach (var name in FileNames)
-        {
-            // The replaced garden's files and backups go first: loading takes a figure it cannot read from the
-            // backup, and the backup of an imported garden must be its own, never the garden it replaced.
-            var path = Path.Combine(dataFolder, name);
-            DurableFile.Delete(path);
-            if (files.TryGetValue(name, out var content))
-                DurableFile.Write(path, Encoding.UTF8.GetBytes(content), static bytes => bytes);
-        }
+        var backup = GardenSwap.BeginReplace(dataFolder, files, now);
+        GardenSwap.Finish(dataFolder);
         return backup;
-    }
-
-    // A pipe, a device or a file of gigabytes in the old garden is no save (loading refuses it too): it is not copied.
-    private static void KeepCopy(string path, string copy)
-    {
-        try
-        {
-            File.WriteAllBytes(copy, BoundedReader.ReadAllBytes(path, DurableFile.MaxReadBytes));
-        }
-        catch (RefusedFileException e)
-        {
-            Log.Warning($"{Path.GetFileName(path)} was not kept with the replaced garden: it {e.Reason}.");
-        }
     }
 
     /// <summary>Writes a code to a file in the data folder's exports and returns its path.</summary>
