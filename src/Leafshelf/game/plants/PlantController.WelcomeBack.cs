@@ -87,7 +87,7 @@ public partial class PlantController
 
     public static void _AccelerateTime(int timeInSec) => instance.AccelerateTime(timeInSec);
 
-    /// <summary>A time skip: every slot pays <paramref name="timeInSec"/> seconds of passive earnings, with a chance of gems.</summary>
+    /// <summary>A time skip: every slot pays its share of <paramref name="timeInSec"/> seconds of passive earnings, with a chance of gems.</summary>
     public void AccelerateTime(int timeInSec)
     {
         var range = UpdateRenderedRange();
@@ -101,8 +101,9 @@ public partial class PlantController
             experience += paid[1];
             gems += paid[2];
         }
-        Player.AddPoints(points);
-        Player.AddExperience(experience);
+        // A skip pays a share of the time it skips, so gems buy a head start and never outearn playing or coming back.
+        Player.AddPoints(points * Config.timeSkipMod);
+        Player.AddExperience(experience * Config.timeSkipMod);
         if (gems > 0d)
         {
             var assets = GameAssets.i;
