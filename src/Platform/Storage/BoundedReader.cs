@@ -278,7 +278,6 @@ public static partial class BoundedReader
 /// <summary>A file the game will not read: not a regular file, or larger than the limit for its kind.</summary>
 public sealed class RefusedFileException(string path, string reason) : IOException($"'{path}' {reason}.")
 {
-    public string FilePath { get; } = path;
-
+    /// <summary>What is wrong with the file, to follow "it": "is a pipe, not a file".</summary>
     public string Reason { get; } = reason;
 }

@@ -36,7 +36,20 @@ public sealed class Achievements : Component
     public IReadOnlyList<string> grown => _grown;
 
     /// <summary>How many of the game's own achievements are earned.</summary>
-    public int EarnedCount => all.Count(a => _earnedSet.Contains(a.id));
+    public int EarnedCount
+    {
+        get
+        {
+            // Asked at every payout: a plain loop, where a lambda over the list would allocate each time.
+            var count = 0;
+            foreach (var a in all)
+            {
+                if (_earnedSet.Contains(a.id))
+                    count++;
+            }
+            return count;
+        }
+    }
 
     /// <summary>The leaves multiplier the achievements give: 1 with none.</summary>
     public static float LeavesBonus => instance is { } a ? 1f + (BonusEach * a.EarnedCount) : 1f;
@@ -123,6 +136,8 @@ public sealed class Achievements : Component
             toast?.Show(a);
     }
 
+    private readonly List<Achievement> _fresh = [];
+
     private List<Achievement> Check()
     {
         if (PlantController.instance is { } plants)
@@ -133,7 +148,9 @@ public sealed class Achievements : Component
                     _grown.Add(t.name);
             }
         }
-        var fresh = new List<Achievement>();
+        // Checked every few seconds for as long as the game runs: one list, reused.
+        var fresh = _fresh;
+        fresh.Clear();
         foreach (var a in all)
         {
             if (_earnedSet.Contains(a.id) || Progress(a) < a.target)

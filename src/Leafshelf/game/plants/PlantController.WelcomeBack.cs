@@ -58,6 +58,8 @@ public partial class PlantController
         }
         if (welcomeBackBonusText is not null)
             welcomeBackBonusText.Value = bonus.FormatValue(isFloatingText: false, showDecimal: false);
+        if (welcomeBackAwayText is not null)
+            welcomeBackAwayText.Value = PlantWelcomeBackPopup.AwayText(diff);
         GameAssets.i.showPopup.Raise(WelcomeBackPopup);
         this.diff = capped;
     }
