@@ -9,6 +9,8 @@ internal static class Program
         // The window probes need a display and measure a real frame loop, which BenchmarkDotNet cannot host.
         if (Desktop.DesktopProbe.TryRun(args, out var code))
             return code;
+        if (Desktop.WallProbe.TryRun(args, out code))
+            return code;
         if (SceneFrames.ScenePassProbe.TryRun(args, out code))
             return code;
         if (Yardstick.YardstickRun.TryRun(args, out code))

@@ -30,6 +30,7 @@ public sealed class ArchiveCheckTests : IDisposable
         { "win-x64", "framework-dependent", "asks for an installed .NET" },
         { "win-x64", "bare exe", "the .exe has no icon resource" },
         { "win-x64", "no program", "no program at Leafshelf.exe" },
+        { "win-x64", "cut exe", "the .exe's resources cannot be read" },
         { "osx-arm64", "none", "" },
         { "osx-arm64", "plist", "Info.plist: NSHighResolutionCapable is not true" },
         { "osx-arm64", "no icns", "no Resources/Leafshelf.icns" },
@@ -113,9 +114,17 @@ public sealed class ArchiveCheckTests : IDisposable
     private static byte[] ProgramBytes(Target target, string fault) => target.Os switch
     {
         // The test assembly carries an icon, version information and the game's manifest, as the game's does.
-        TargetOs.Windows => fault == "bare exe" ? PeResourcesTests.Target : PeResources.CopyInto(File.ReadAllBytes(typeof(ArchiveCheckTests).Assembly.Location), PeResourcesTests.Target),
+        TargetOs.Windows => fault switch
+        {
+            "bare exe" => PeResourcesTests.Target,
+            // Cut inside its resource section.
+            "cut exe" => Exe()[..(PeResourcesTests.Target.Length + 64)],
+            _ => Exe(),
+        },
         _ => Encoding.ASCII.GetBytes("program"),
     };
+
+    private static byte[] Exe() => PeResources.CopyInto(File.ReadAllBytes(typeof(ArchiveCheckTests).Assembly.Location), PeResourcesTests.Target);
 
     private static void LayOutLinuxShare(string top, string fault)
     {

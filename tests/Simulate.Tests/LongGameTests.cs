@@ -65,7 +65,7 @@ public sealed class LongGameTests
     public void A_night_away_is_worth_what_the_sitting_before_earned_a_minute()
     {
         var r = Record();
-        // The sitting before earned 900 leaves in 15 minutes (60 a minute): 1200 leaves are 20 minutes of it.
+        // Play earned 900 leaves in the 15 minutes of the sitting before (60 a minute): 1200 leaves are 20 minutes of it.
         r.Returns.Add(new ReturnRecord(0, 0, 11.5 * 3600, 1200, true, 900, Sitting, 1));
         // A short absence is not a night away.
         r.Returns.Add(new ReturnRecord(0, 0, 4 * 3600, 10, true, 900, Sitting, 1));

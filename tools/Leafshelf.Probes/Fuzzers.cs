@@ -208,6 +208,8 @@ internal static class Fuzzers
             SaveSections.Cosmetics(s, "cosmetics.json");
             File.WriteAllBytes(Path.Combine(folder, "stats.json"), bytes);
             SaveSections.Statistics(s, "stats.json");
+            File.WriteAllBytes(Path.Combine(folder, "achievements.json"), bytes);
+            SaveSections.Achievements(s, "achievements.json");
         };
     }
 

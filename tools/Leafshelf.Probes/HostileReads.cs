@@ -84,7 +84,7 @@ internal static class HostileReads
         };
         var exit = outcome.Exit is { } code ? code.ToString(CultureInfo.InvariantCulture) : "hung, killed";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"| {run} | {on} | {exit} | {outcome.PeakBytes / (1024.0 * 1024.0):F0} MB | {outcome.Time.TotalSeconds:F1} s | {outcome.Says} |"));
+            $"| {run} | {on} | {exit} | {outcome.PeakBytes / (1024.0 * 1024.0):F0} MB | {outcome.Time.TotalSeconds:F2} s | {outcome.Says} |"));
         return outcome.Exit == expected && outcome.PeakBytes <= MemoryCeilingBytes ? 0 : 1;
     }
 

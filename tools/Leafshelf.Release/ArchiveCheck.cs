@@ -105,7 +105,7 @@ internal static class ArchiveCheck
         {
             resources = PeResources.Read(exe);
         }
-        catch (Exception e) when (e is InvalidDataException or BadImageFormatException)
+        catch (Exception e) when (e is InvalidDataException or BadImageFormatException or ArgumentOutOfRangeException)
         {
             problems.Add($"the .exe's resources cannot be read: {e.Message}");
             return;

@@ -28,7 +28,7 @@ internal static class PeResources
         var directory = reader.PEHeaders.PEHeader?.ResourceTableDirectory ?? default;
         if (directory.RelativeVirtualAddress == 0)
             return found;
-        var root = SectionBytes(reader, directory.RelativeVirtualAddress, out var rootRva);
+        var root = SectionBytes(reader, directory.RelativeVirtualAddress);
         // Three levels: type, name, language.
         foreach (var (type, typeDir) in Entries(root, 0))
         foreach (var (id, idDir) in Entries(root, typeDir))
@@ -36,10 +36,9 @@ internal static class PeResources
         {
             var dataRva = BinaryPrimitives.ReadInt32LittleEndian(root.AsSpan(leaf));
             var size = BinaryPrimitives.ReadInt32LittleEndian(root.AsSpan(leaf + 4));
-            var bytes = SectionBytes(reader, dataRva, out _);
+            var bytes = SectionBytes(reader, dataRva);
             found.Add((type, id, bytes.AsSpan(0, Math.Min(size, bytes.Length)).ToArray()));
         }
-        _ = rootRva;
         return found;
     }
 
@@ -58,7 +57,8 @@ internal static class PeResources
             var directory = reader.PEHeaders.PEHeader?.ResourceTableDirectory ?? default;
             if (directory.RelativeVirtualAddress == 0)
                 throw new InvalidDataException("The assembly holds no Win32 resources.");
-            resources = SectionBytes(reader, directory.RelativeVirtualAddress, out oldRva);
+            oldRva = directory.RelativeVirtualAddress;
+            resources = SectionBytes(reader, oldRva);
         }
 
         var pe = new Layout(target);
@@ -145,9 +145,8 @@ internal static class PeResources
     }
 
     // The bytes of the section that holds rva, from rva to the section's end.
-    private static byte[] SectionBytes(PEReader reader, int rva, out int startRva)
+    private static byte[] SectionBytes(PEReader reader, int rva)
     {
-        startRva = rva;
         var block = reader.GetSectionData(rva);
         if (block.Length == 0)
             throw new InvalidDataException($"No section holds the address 0x{rva:X}.");

@@ -23,12 +23,19 @@ internal sealed class PlayerAgent
     private const double SampleSeconds = 10;
     private const double ReplaceFactor = 2;
 
+    /// <summary>How much longer than the runner-up's a multi-buy's payback may be and still be pressed.</summary>
+    private const double MultiBuySlack = 1.5;
+
+    /// <summary>A new species this many seconds of income away is saved for.</summary>
+    private const double SaveUpSeconds = 1800;
+
     private readonly PlayerModel _model;
     private readonly SimulationRecord _record;
     private readonly ContentLibrary _content;
     private readonly HashSet<string> _speciesSeen = [];
     private readonly HashSet<string> _boostersSeen = [];
     private readonly HashSet<int> _shelvesSeen = [];
+    private int _achievementsSeen;
     private readonly List<ShopItem> _entries = [];
     private readonly Dictionary<(string, string), Button?> _buttons = [];
     private readonly HashSet<Button> _tabsPressed = [];
@@ -47,8 +54,6 @@ internal sealed class PlayerAgent
     private double _earned;
     private double _gemsEarned;
     private double _gemsSpent;
-    private double _sessionEarned;
-    private double _lastSessionEarned;
     private double _buttonSeenAt = double.NaN;
     private double _popupSeenAt = double.NaN;
     private double _nothingSince = double.NaN;
@@ -59,8 +64,6 @@ internal sealed class PlayerAgent
     private double _tappingSeconds;
     private int _sessionPaidTaps;
 
-    private double _sessionStartPlay;
-    private double _lastSessionSeconds;
     private double _lastSkipWall = double.NegativeInfinity;
 
     public PlayerAgent(PlayerModel model, SimulationRecord record, ContentLibrary content)
@@ -90,10 +93,6 @@ internal sealed class PlayerAgent
         _nextShop = _play;
         _buttonSeenAt = double.NaN;
         _popupSeenAt = double.NaN;
-        _lastSessionEarned = _sessionEarned;
-        _lastSessionSeconds = _play - _sessionStartPlay;
-        _sessionStartPlay = _play;
-        _sessionEarned = 0;
         _sessionTaps = 0;
         _sessionPaidTaps = 0;
         _tappingSeconds = 0;
@@ -159,7 +158,6 @@ internal sealed class PlayerAgent
         {
             _record.Income[source] += delta;
             _earned += delta;
-            _sessionEarned += delta;
         }
         else if (delta < 0 && source != IncomeSource.Other)
         {
@@ -200,6 +198,12 @@ internal sealed class PlayerAgent
 
     private void NoteProgress()
     {
+        if (Achievements.instance is { } achievements)
+        {
+            var earned = achievements.earned;
+            while (_achievementsSeen < earned.Count)
+                Milestone("achievement", earned[_achievementsSeen++]);
+        }
         foreach (var plant in PlantController._plants)
         {
             if (plant.template is { } t && _speciesSeen.Add(t.name))
@@ -255,8 +259,14 @@ internal sealed class PlayerAgent
         return false;
     }
 
-    private void NoteReturn(int away, double paid, bool tripled) =>
-        _record.Returns.Add(new ReturnRecord(_play, _wall, away, paid, tripled, _lastSessionEarned, _lastSessionSeconds, PassiveIncome()));
+    private void NoteReturn(int away, double paid, bool tripled)
+    {
+        // Against what playing earned in the sitting before (taps, the plants' pay, level-up gifts), not what its own
+        // welcome-back or a time skip brought: otherwise a bonus could never be worth more than that sitting's length.
+        var before = _record.Sessions.Count > 0 ? _record.Sessions[^1] : null;
+        var played = before?.Income.Where(p => p.Key is not (IncomeSource.WelcomeBack or IncomeSource.TimeSkips or IncomeSource.Other)).Sum(p => p.Value) ?? 0;
+        _record.Returns.Add(new ReturnRecord(_play, _wall, away, paid, tripled, played, before?.Seconds ?? 0, PassiveIncome()));
+    }
 
     /// <summary>After a press of a ×3 button: a video card that opened pays when it closes; otherwise the press paid at once.</summary>
     private bool StartedVideo(IncomeSource source, int away)
@@ -503,6 +513,16 @@ internal sealed class PlayerAgent
         var points = Player._points;
         var tapShare = _model.TapsPerSecond * Config.passiveCooldown;
         var favourite = Favourite();
+        // A species never grown is what a player saves up for: bought as soon as it is affordable, and nothing else
+        // is bought while it is within reach.
+        if (NewSpecies(favourite, tapShare) is { } wanted)
+        {
+            if (wanted.Entry.cost <= points)
+                return wanted;
+            var income = _record.Samples.Count > 0 ? _record.Samples[^1].IncomePerSecond : 0;
+            if (wanted.Entry.cost <= points + (income * SaveUpSeconds))
+                return null;
+        }
         foreach (var entry in _entries)
         {
             if (!entry.unlocked || entry.currencyType != CurrencyType.Points || entry.cost > points)
@@ -526,6 +546,20 @@ internal sealed class PlayerAgent
             }
         }
         return best;
+    }
+
+    /// <summary>The cheapest unlocked species never planted that would find a place on the wall.</summary>
+    private Offer? NewSpecies(Plant? favourite, double tapShare)
+    {
+        Offer? cheapest = null;
+        foreach (var entry in _entries)
+        {
+            if (entry is not PlantShopItem { unlocked: true } plant || plant._template is not { } t || _speciesSeen.Contains(t.name))
+                continue;
+            if (PricePlant(plant, favourite, tapShare) is { } offer && (cheapest is null || entry.cost < cheapest.Value.Entry.cost))
+                cheapest = offer;
+        }
+        return cheapest;
     }
 
     private static Offer? PricePlant(PlantShopItem entry, Plant? favourite, double tapShare)
@@ -609,9 +643,10 @@ internal sealed class PlayerAgent
         var entry = offer.Entry;
         OpenTabOf(entry);
         entry.UpdateItem();
-        // Several levels at once when the whole lot still pays back sooner than anything else on offer.
+        // Several levels at once when the whole lot pays back about as soon as the next-best purchase (a player
+        // does not weigh every click; the multi-buy costs no more than the single buys it replaces).
         if (_model.UsesMultiBuy && offer.Levels is { } levels && entry.multiAmt >= 2 && entry.obj.multiButton is { Interactable: true } multi
-            && levels(entry.multiAmt) is var gain and > 0 && entry.multiCost / gain < _runnerUp)
+            && levels(entry.multiAmt) is var gain and > 0 && entry.multiCost / gain <= _runnerUp * MultiBuySlack)
         {
             var multiPrice = entry.multiCost;
             var held = Player._points;
@@ -749,7 +784,6 @@ internal sealed class PlayerAgent
         {
             _record.Income[IncomeSource.TimeSkips] += skipped;
             _earned += skipped;
-            _sessionEarned += skipped;
             _lastPoints = Player._points;
         }
         var gained = Player._gems - (before - price);

@@ -61,7 +61,7 @@ public sealed record PlayerModel
         new()
         {
             Name = "casual",
-            Description = "taps once a second, looks into the shop every 20 s, uses boosters, watches the welcome-back video only, buys a time skip every third day or so; " +
+            Description = "taps once a second, looks into the shop every 20 s, uses boosters, watches the welcome-back video only, buys a time skip about once a week; " +
                 "40 min on the first evening, then 15 min in the morning and 15 min in the evening",
             TapsPerSecond = 1,
             ShopIntervalSeconds = 20,
@@ -70,7 +70,7 @@ public sealed record PlayerModel
             WatchesWelcomeBackVideo = true,
             WatchesLevelUpVideo = false,
             BuysTimeSkips = false,
-            SkipEveryHours = 72,
+            SkipEveryHours = 168,
             ReactionSeconds = 3,
             FirstDay = [new(TimeSpan.FromHours(19), TimeSpan.FromMinutes(40))],
             LaterDays = [new(TimeSpan.FromHours(8), TimeSpan.FromMinutes(15)), new(TimeSpan.FromHours(20), TimeSpan.FromMinutes(15))],

@@ -36,7 +36,10 @@ public readonly record struct PurchaseRecord(
     double BalanceAfter,
     int Levels = 1);
 
-/// <summary>A welcome-back bonus collected: the absence it paid for and how it compares with play.</summary>
+/// <summary>
+/// A welcome-back bonus collected: the absence it paid for and how it compares with play; the sitting before is
+/// counted by what playing earned in it (taps, the plants' own pay, level-up gifts) and its length.
+/// </summary>
 public readonly record struct ReturnRecord(
     double PlaySeconds,
     double WallSeconds,
@@ -47,7 +50,7 @@ public readonly record struct ReturnRecord(
     double LastSessionSeconds,
     double IncomePerSecond)
 {
-    /// <summary>Minutes of the sitting before's play (its whole income, every source) the bonus is worth.</summary>
+    /// <summary>Minutes of the sitting before's play the bonus is worth.</summary>
     public double SittingMinutes => LastSessionEarned > 0 && LastSessionSeconds > 0 ? Paid / (LastSessionEarned / LastSessionSeconds) / 60 : double.NaN;
 }
 

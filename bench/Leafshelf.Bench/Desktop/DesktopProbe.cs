@@ -76,7 +76,7 @@ internal static class DesktopProbe
         // Start-up and the first paint of the art are left out: sampling starts once the frames are steady.
         _ = Task.Delay(TimeSpan.FromSeconds(rest.Length > 1 ? 1 : 6)).ContinueWith(_ => sampler.Begin(), TaskScheduler.Default);
         Scene? built = null;
-        var code = GameRunner.Run(new HostOptions { DataDirectory = data, WindowSize = (540, 960), Probe = true, AlwaysActive = true, Frames = 12000, Script = rest.Length > 0 ? rest[0] : null }, host => built = GameScene.Build(host));
+        var code = GameRunner.Run(new HostOptions { DataDirectory = data, WindowSize = (540, 960), Probe = true, ProbeSeconds = 20, AlwaysActive = true, Script = rest.Length > 0 ? rest[0] : null }, host => built = GameScene.Build(host));
         // Labels laid out again and again are the usual cause of drawing that allocates.
         var texts = new List<Leafshelf.Platform.UI.Text>();
         foreach (var root in built?.Roots ?? [])

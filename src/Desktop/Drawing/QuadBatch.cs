@@ -28,8 +28,11 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     // Frame n (counted from the last clear of the stencil) marks its tiles with n and draws where the stencil is n,
     // so no frame need lift its mark; after the last value the frame is drawn whole, which clears the stencil.
     private const int LastMark = 255;
-    private readonly DepthStencilState?[] _marks = new DepthStencilState?[LastMark + 1];
-    private readonly DepthStencilState?[] _tests = new DepthStencilState?[LastMark + 1];
+    // Made together at the first frame drawn in part (none where frames are drawn whole, as on most GPUs), so the
+    // next 255 such frames do not each make two.
+    private readonly DepthStencilState[] _marks = new DepthStencilState[LastMark + 1];
+    private readonly DepthStencilState[] _tests = new DepthStencilState[LastMark + 1];
+    private bool _stencilsMade;
     private int _mark;
     private VertexPositionColorTexture[] _frame = new VertexPositionColorTexture[FirstQuads * 4];
     private Bounds[] _bounds = new Bounds[FirstQuads];
@@ -56,6 +59,16 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
     }
 
     public GraphicsDevice GraphicsDevice { get; }
+
+    private void MakeStencils()
+    {
+        _stencilsMade = true;
+        for (var i = 0; i <= LastMark; i++)
+        {
+            _marks[i] = Stencil(CompareFunction.Always, StencilOperation.Replace, i);
+            _tests[i] = Stencil(CompareFunction.Equal, StencilOperation.Keep, i);
+        }
+    }
 
     private static DepthStencilState Stencil(CompareFunction function, StencilOperation pass, int reference) => new()
     {
@@ -345,7 +358,9 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
         Texture2D? texture = null;
         Rectangle? scissor = null;
         var count = 0;
-        var stencil = mask is null ? DepthStencilState.None : _tests[_mark] ??= Stencil(CompareFunction.Equal, StencilOperation.Keep, _mark);
+        if (mask is not null && !_stencilsMade)
+            MakeStencils();
+        var stencil = mask is null ? DepthStencilState.None : _tests[_mark];
         var box = mask?.Bounds ?? Rectangle.Empty;
         var opaqueFirst = mask is not null && FirstIsOpaque && _quads > 0 && _segments[0].Scissor is null && IsPlainRectangle(0);
         if (_clear is { } color)
@@ -360,7 +375,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
                 // The clear colour over the changed tiles only, as the pieces of one quad, marking them as it goes.
                 // Where an opaque first quad covers a tile the clear would be painted over at once, so it is left out
                 // and that quad's own pieces mark the tile instead.
-                var mark = _marks[_mark] ??= Stencil(CompareFunction.Always, StencilOperation.Replace, _mark);
+                var mark = _marks[_mark];
                 var inner = opaqueFirst ? Inside(0) : Rectangle.Empty;
                 var v = new VertexPositionColorTexture(Vector3.Zero, color, WhiteUv);
                 foreach (var r in mask.Runs)

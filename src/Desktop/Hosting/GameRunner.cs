@@ -30,6 +30,7 @@ internal static class GameRunner
         // Start-up and shutdown run outside the scene; they log and read settings through the same device.
         DeviceHost.Default = device;
 
+        StartJitProfile(device.Folders.CacheDirectory);
         using var log = OpenLog(device);
         if (log is not null)
             device.LogSinks.Add(log);
@@ -163,6 +164,26 @@ internal static class GameRunner
 
     internal static string FolderInUseText(string dataDirectory) =>
         $"Another copy of Leafshelf is already using this garden:\n{dataDirectory}\n\nSwitch to its window, or close it and try again.";
+
+    // On the JIT (dotnet run, dotnet build), the methods the last start compiled are compiled again on other cores
+    // ahead of need, so the window's thread mostly finds them ready. A native build compiles nothing at run time.
+    private static void StartJitProfile(string cacheDirectory)
+    {
+        if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled)
+            return;
+        try
+        {
+            Directory.CreateDirectory(cacheDirectory);
+            System.Runtime.ProfileOptimization.SetProfileRoot(cacheDirectory);
+            System.Runtime.ProfileOptimization.StartProfile(JitProfileFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only a slower start.
+        }
+    }
+
+    public const string JitProfileFile = "startup.jitprofile";
 
     // A failed preload is only lost time: the scene loads what it needs itself and reports its own errors.
     private static void WaitFor(Task preloading)

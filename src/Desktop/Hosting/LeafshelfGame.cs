@@ -50,7 +50,8 @@ internal sealed partial class LeafshelfGame : XnaGame
     private bool _resizing;
     private bool _focused = true;
     private bool _paused;
-    private KeyboardState _lastKeys;
+    private bool _fullscreenPressed;
+    private bool _quitPressed;
     private int _framesDrawn;
     private float _sinceUnfocusedDraw;
     private bool _redrawNow = true;
@@ -193,7 +194,7 @@ internal sealed partial class LeafshelfGame : XnaGame
         _scene = _sceneFactory(_device);
         _script = _options.Script is { } steps ? AutomationScript.Parse(steps) : null;
         _scene.Awake();
-        _lastKeys = Keyboard.GetState();
+        Window.KeyDown += OnWindowKeyDown;
         StartProbe();
     }
 
@@ -476,12 +477,30 @@ internal sealed partial class LeafshelfGame : XnaGame
         _quitSignalled = true;
     }
 
+    // The window's own keys come as events, so a press shorter than a frame (down and up between two polls) still counts.
+    private void OnWindowKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        if (e.Key == Keys.F11)
+        {
+            _fullscreenPressed = true;
+        }
+        else if (e.Key == Keys.Q)
+        {
+            var keys = Keyboard.GetState();
+            // Ctrl+Q, and Cmd+Q on a Mac, where the command key reads as the Windows key.
+            if (keys.IsKeyDown(Keys.LeftControl) || keys.IsKeyDown(Keys.RightControl) || keys.IsKeyDown(Keys.LeftWindows) || keys.IsKeyDown(Keys.RightWindows))
+                _quitPressed = true;
+        }
+    }
+
     private void ReadWindowKeys()
     {
-        var keys = Keyboard.GetState();
-        if (keys.IsKeyDown(Keys.F11) && _lastKeys.IsKeyUp(Keys.F11))
+        if (_fullscreenPressed)
             ToggleFullscreen();
-        _lastKeys = keys;
+        if (_quitPressed)
+            RequestQuit();
+        _fullscreenPressed = false;
+        _quitPressed = false;
     }
 
     private void UpdateHover(Scene scene)

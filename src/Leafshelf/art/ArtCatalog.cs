@@ -58,6 +58,8 @@ public static class ArtCatalog
                 Add(BackgroundPainter.Picture(row.shopSprite, key, 0.25f));
         }
 
+        foreach (var badge in AchievementBadgePainter.Pictures())
+            Add(badge);
         foreach (var row in tables.boosters.rowList)
             Add(IconPainter.Booster(row.sprite, int.TryParse(row.type, out var t) ? t : 0));
         foreach (var row in tables.gemItems.rowList)

@@ -16,6 +16,11 @@ internal static class BackgroundPainter
         ["night-lights"] = new(PlantStyle.Hex(0x3F4168), PlantStyle.Hex(0x2D2E4F), PlantStyle.Hex(0x1F2447), PlantStyle.Hex(0x3D4A7A), PlantStyle.Hex(0x6B6C93), "night"),
         ["desert-studio"] = new(PlantStyle.Hex(0xF4D9B8), PlantStyle.Hex(0xE6B98F), PlantStyle.Hex(0xF8C98F), PlantStyle.Hex(0xFBE8C4), PlantStyle.Hex(0xFFF5E8), "dunes"),
         ["forest-cabin"] = new(PlantStyle.Hex(0xD9B48C), PlantStyle.Hex(0xB98F66), PlantStyle.Hex(0xCFE6E0), PlantStyle.Hex(0xEFF5E6), PlantStyle.Hex(0xF3E3CC), "pines"),
+        ["library-nook"] = new(PlantStyle.Hex(0xE9D2B4), PlantStyle.Hex(0xC9A27C), PlantStyle.Hex(0xCFE3EE), PlantStyle.Hex(0xF6EBD6), PlantStyle.Hex(0x8E6446), "stripes"),
+        ["rooftop-garden"] = new(PlantStyle.Hex(0xF3E1D3), PlantStyle.Hex(0xDDBFAE), PlantStyle.Hex(0x9CC8E8), PlantStyle.Hex(0xF7D9C1), PlantStyle.Hex(0x5B6272), "city"),
+        ["winter-window"] = new(PlantStyle.Hex(0xE7EEF3), PlantStyle.Hex(0xCAD7E2), PlantStyle.Hex(0xB4C8DC), PlantStyle.Hex(0xEEF3F8), PlantStyle.Hex(0xFFFFFF), "snow"),
+        ["lantern-evening"] = new(PlantStyle.Hex(0x5A3550), PlantStyle.Hex(0x3E2238), PlantStyle.Hex(0x2B2148), PlantStyle.Hex(0x6A3E5E), PlantStyle.Hex(0x9A6A7E), "night"),
+        ["glass-conservatory"] = new(PlantStyle.Hex(0xE4F1E4), PlantStyle.Hex(0xC3DEC6), PlantStyle.Hex(0xD9F0EA), PlantStyle.Hex(0xBFE3C9), PlantStyle.Hex(0xF4F8F1), "jungle"),
     };
 
     public static ArtPicture Picture(string name, string key, float scale)
@@ -57,6 +62,7 @@ internal static class BackgroundPainter
 
                 break;
             case "panes":
+            case "jungle":
                 for (var x = 0f; x <= w; x += 90)
                     Brush.Line(c, new SKPoint(x, 0), new SKPoint(x, h), Palette.White.WithAlpha(150), 6);
                 for (var y = 60f; y < h; y += 150)
@@ -76,10 +82,11 @@ internal static class BackgroundPainter
         // The window, upper middle.
         var win = SKRect.Create(w * 0.2f, h * 0.07f, w * 0.6f, h * 0.3f);
         using var glass = new SKPath();
-        if (room.Mood is "sun" or "dunes")
+        var arched = room.Mood is "sun" or "dunes" or "jungle";
+        if (room.Mood == "jungle")
+            win = SKRect.Create(w * 0.12f, h * 0.05f, w * 0.76f, h * 0.42f);
+        if (arched)
         {
-            glass.AddRoundRect(win, win.Width / 2, win.Width / 2);
-            glass.Reset();
             glass.MoveTo(win.Left, win.Bottom);
             glass.LineTo(win.Left, win.Top + (win.Width / 2));
             glass.ArcTo(SKRect.Create(win.Left, win.Top, win.Width, win.Width), 180, 180, false);
@@ -98,7 +105,14 @@ internal static class BackgroundPainter
         c.Restore();
         Brush.Stroke(c, glass, Palette.Darken(room.Frame, 0.15f), 16);
         Brush.Stroke(c, glass, room.Frame, 11);
-        if (room.Mood is not "sun" and not "dunes")
+        if (room.Mood == "jungle")
+        {
+            // The conservatory's tall arch, leaded into narrow lights.
+            for (var k = 1; k < 4; k++)
+                Brush.Line(c, new SKPoint(win.Left + (k * win.Width / 4), win.Top + (win.Width * 0.2f)), new SKPoint(win.Left + (k * win.Width / 4), win.Bottom), room.Frame, 6);
+            Brush.Line(c, new SKPoint(win.Left, win.Top + (win.Width / 2)), new SKPoint(win.Right, win.Top + (win.Width / 2)), room.Frame, 6);
+        }
+        else if (!arched)
         {
             Brush.Line(c, new SKPoint(win.MidX, win.Top), new SKPoint(win.MidX, win.Bottom), room.Frame, 8);
             Brush.Line(c, new SKPoint(win.Left, win.MidY), new SKPoint(win.Right, win.MidY), room.Frame, 8);
@@ -190,6 +204,65 @@ internal static class BackgroundPainter
                     tree.LineTo(x - 34, win.Bottom);
                     tree.Close();
                     Brush.Fill(c, tree, Palette.Mix(PlantStyle.Hex(0x4F8A63), room.SkyBottom, (k % 2) * 0.35f));
+                }
+
+                break;
+            case "city":
+                for (var k = 0; k < 9; k++)
+                {
+                    var bw = 30 + ((float)rng.NextDouble() * 26);
+                    var bh = 60 + ((float)rng.NextDouble() * 120);
+                    var x = win.Left + (k * win.Width / 8) - 10;
+                    var tower = SKRect.Create(x, win.Bottom - bh, bw, bh);
+                    using var block = new SKPath();
+                    block.AddRect(tower);
+                    Brush.Fill(c, block, Palette.Mix(PlantStyle.Hex(0x7D8AA6), room.SkyBottom, (k % 3) * 0.25f));
+                    for (var wy = tower.Top + 8; wy < tower.Bottom - 6; wy += 14)
+                    {
+                        for (var wx = tower.Left + 6; wx < tower.Right - 6; wx += 11)
+                        {
+                            if (rng.NextDouble() < 0.45)
+                                Brush.Ellipse(c, SKRect.Create(wx, wy, 5, 7), PlantStyle.Hex(0xFFE7A3).WithAlpha(200));
+                        }
+                    }
+                }
+
+                break;
+            case "snow":
+                using (var drifts = new SKPath())
+                {
+                    drifts.MoveTo(win.Left, win.Bottom);
+                    drifts.QuadTo(win.Left + (win.Width * 0.25f), win.Bottom - 70, win.MidX, win.Bottom - 36);
+                    drifts.QuadTo(win.Right - (win.Width * 0.2f), win.Bottom - 4, win.Right, win.Bottom - 50);
+                    drifts.LineTo(win.Right, win.Bottom);
+                    drifts.Close();
+                    Brush.Fill(c, drifts, SKColors.White);
+                }
+
+                for (var k = 0; k < 5; k++)
+                {
+                    var x = win.Left + 30 + (k * win.Width / 5);
+                    using var fir = new SKPath();
+                    fir.MoveTo(x, win.Bottom - 130 + (k % 2 * 20));
+                    fir.LineTo(x + 22, win.Bottom - 40);
+                    fir.LineTo(x - 22, win.Bottom - 40);
+                    fir.Close();
+                    Brush.Fill(c, fir, PlantStyle.Hex(0x6F9C8C).WithAlpha(200));
+                }
+
+                for (var k = 0; k < 70; k++)
+                    Brush.Circle(c, new SKPoint(win.Left + ((float)rng.NextDouble() * win.Width), win.Top + ((float)rng.NextDouble() * win.Height)), 1.5f + (2 * (float)rng.NextDouble()), SKColors.White.WithAlpha(230));
+                break;
+            case "jungle":
+                // Great leaves pressing against the glass from outside.
+                for (var k = 0; k < 11; k++)
+                {
+                    var at = new SKPoint(win.Left + ((float)rng.NextDouble() * win.Width), win.Bottom + 10);
+                    var angle = -50 + ((float)rng.NextDouble() * 100);
+                    var length = 120 + ((float)rng.NextDouble() * 170);
+                    var form = k % 3 == 0 ? LeafForm.Heart : LeafForm.Oval;
+                    var deep = Palette.Mix(PlantStyle.Hex(0x2F6B45), room.SkyBottom, (k % 4) * 0.18f);
+                    Leaves.Draw(c, form, at, angle, length, length * (form == LeafForm.Heart ? 0.45f : 0.22f), deep, Palette.Lighten(deep, 0.25f));
                 }
 
                 break;

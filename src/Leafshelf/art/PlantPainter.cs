@@ -61,6 +61,13 @@ internal static partial class PlantPainter
             case PlantShape.Prayer: Prayer(c, s, g); break;
             case PlantShape.Coins: Coins(c, s, g); break;
             case PlantShape.Ponytail: Ponytail(c, s, g); break;
+            case PlantShape.Segments: Segments(c, s, g); break;
+            case PlantShape.StarBract: StarBract(c, s, g); break;
+            case PlantShape.WaxVine: WaxVine(c, s, g); break;
+            case PlantShape.Trumpet: Trumpet(c, s, g); break;
+            case PlantShape.Bonsai: Bonsai(c, s, g); break;
+            case PlantShape.Variegated: Variegated(c, s, g, rng); break;
+            case PlantShape.NightBloom: NightBloom(c, s, g); break;
             default: Flytrap(c, s, g); break;
         }
     }

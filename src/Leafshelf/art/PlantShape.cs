@@ -27,4 +27,11 @@ public enum PlantShape
     Coins,
     Ponytail,
     Flytrap,
+    Segments,
+    StarBract,
+    WaxVine,
+    Trumpet,
+    Bonsai,
+    Variegated,
+    NightBloom,
 }

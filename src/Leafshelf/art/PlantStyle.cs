@@ -31,6 +31,13 @@ public sealed record PlantStyle(PlantShape Shape, SKColor Deep, SKColor Light, S
         ["ponytail-palm"] = new(PlantShape.Ponytail, Hex(0x5A9752), Hex(0x96C672), Hex(0xAD8864)),
         ["venus-flytrap"] = new(PlantShape.Flytrap, Hex(0x74AE55), Hex(0xAAD37A), Hex(0xD8504C)),
         ["lemon-tree"] = new(PlantShape.FruitTree, Hex(0x3A8748), Hex(0x6FB65F), Hex(0xF6D64A)),
+        ["christmas-cactus"] = new(PlantShape.Segments, Hex(0x3F8A4E), Hex(0x7CC06A), Hex(0xE8508A)),
+        ["scarlet-star"] = new(PlantShape.StarBract, Hex(0x2F7447), Hex(0x6CAE63), Hex(0xE2383F)),
+        ["wax-plant"] = new(PlantShape.WaxVine, Hex(0x3C6F45), Hex(0x79AE6B), Hex(0xE58FB0)),
+        ["amaryllis"] = new(PlantShape.Trumpet, Hex(0x3D7F46), Hex(0x7DBA64), Hex(0xD7263D)),
+        ["ginseng-fig"] = new(PlantShape.Bonsai, Hex(0x2F6E3E), Hex(0x66A85A), Hex(0x9C7A5B)),
+        ["pink-princess"] = new(PlantShape.Variegated, Hex(0x2B2F2A), Hex(0x4E5A45), Hex(0xF08AB0)),
+        ["queen-of-the-night"] = new(PlantShape.NightBloom, Hex(0x3D7A43), Hex(0x78B565), Hex(0xFFFDF8)),
     };
 
     private static readonly PlantShape[] Fallbacks =

@@ -40,6 +40,15 @@ internal static class PotPainter
         ["midnight-ceramic"] = new(Form.Tapered, PlantStyle.Hex(0x3E4A6C), PlantStyle.Hex(0x56648B), Pattern.Band, Palette.Honey),
         ["copper-planter"] = new(Form.Straight, PlantStyle.Hex(0xC7774B), PlantStyle.Hex(0xE09A6B), Pattern.Shine, PlantStyle.Hex(0xF6C9A3)),
         ["lavender-dots"] = new(Form.Bowl, PlantStyle.Hex(0xC8B7E6), PlantStyle.Hex(0xDCCFF2), Pattern.Dots, Palette.White),
+        ["terrazzo-speck"] = new(Form.Straight, PlantStyle.Hex(0xEDE6DC), PlantStyle.Hex(0xF7F2EA), Pattern.Speckle, PlantStyle.Hex(0xD98A6C)),
+        ["ocean-glaze"] = new(Form.Belly, PlantStyle.Hex(0x4E8FB0), PlantStyle.Hex(0x79B2CE), Pattern.Drip, PlantStyle.Hex(0xBFE3F0)),
+        ["rattan-weave"] = new(Form.Basket, PlantStyle.Hex(0xE2C48F), PlantStyle.Hex(0xCBA86E), Pattern.Weave, PlantStyle.Hex(0xA8834C)),
+        ["sunflower-band"] = new(Form.Tapered, PlantStyle.Hex(0xF6E7C1), PlantStyle.Hex(0xF2C94C), Pattern.Band, PlantStyle.Hex(0xE3A33A)),
+        ["celadon-bowl"] = new(Form.Bowl, PlantStyle.Hex(0xA9CDB4), PlantStyle.Hex(0xC6E0CC), Pattern.Shine, Palette.White),
+        ["gold-rim-porcelain"] = new(Form.Belly, PlantStyle.Hex(0xFBF8F2), PlantStyle.Hex(0xE2B857), Pattern.Band, PlantStyle.Hex(0xD6A640)),
+        ["cobalt-stripe"] = new(Form.Straight, PlantStyle.Hex(0xF4F1EA), PlantStyle.Hex(0x2F56A0), Pattern.Stripes, PlantStyle.Hex(0x2F56A0)),
+        ["rainbow-drip"] = new(Form.Tapered, PlantStyle.Hex(0xF7EEE6), PlantStyle.Hex(0xE77F9A), Pattern.Drip, PlantStyle.Hex(0x8AC6D0)),
+        ["gilded-urn"] = new(Form.Belly, PlantStyle.Hex(0x2E3B36), PlantStyle.Hex(0xE5BE5A), Pattern.Shine, PlantStyle.Hex(0xF1D58A)),
     };
 
     public static ArtPicture Picture(string name, string key) =>

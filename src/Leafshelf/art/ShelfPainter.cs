@@ -24,6 +24,12 @@ internal static class ShelfPainter
         ["bamboo-slats"] = new(PlantStyle.Hex(0xE6D08E), PlantStyle.Hex(0xCFB46B), Grain.Slats, PlantStyle.Hex(0xA98F4B)),
         ["marble-ledge"] = new(PlantStyle.Hex(0xF3F0EC), PlantStyle.Hex(0xE0DBD5), Grain.Marble, PlantStyle.Hex(0xA8A29D)),
         ["rose-lacquer"] = new(PlantStyle.Hex(0xF1B6BC), PlantStyle.Hex(0xDF939C), Grain.Gloss, Palette.White),
+        ["cherry-wood"] = new(PlantStyle.Hex(0xC97A5A), PlantStyle.Hex(0xA65B40), Grain.Wood, PlantStyle.Hex(0x84432E)),
+        ["slate-stone"] = new(PlantStyle.Hex(0x8C959C), PlantStyle.Hex(0x6E777E), Grain.Marble, PlantStyle.Hex(0xB8C0C6)),
+        ["olive-painted"] = new(PlantStyle.Hex(0xB7BF86), PlantStyle.Hex(0x98A066), Grain.Gloss, Palette.White),
+        ["teak-slats"] = new(PlantStyle.Hex(0xC99A5E), PlantStyle.Hex(0xA97B43), Grain.Slats, PlantStyle.Hex(0x86602F)),
+        ["black-walnut"] = new(PlantStyle.Hex(0x5E4334), PlantStyle.Hex(0x46312A), Grain.Wood, PlantStyle.Hex(0x2F2019)),
+        ["gold-leaf"] = new(PlantStyle.Hex(0xEFCF7A), PlantStyle.Hex(0xD4AE52), Grain.Gloss, PlantStyle.Hex(0xFFF3C8)),
     };
 
     public static ArtPicture Board(string name, string key) =>

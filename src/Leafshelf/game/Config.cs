@@ -41,12 +41,18 @@ public sealed class Config : Component
     /// <summary>Share of a second's passive pay that each second away earns in the welcome-back bonus.</summary>
     public float _welcomeBackMod = 1f;
 
+    /// <summary>Share of the skipped time's passive pay (and experience) that a time skip pays.</summary>
+    public float _timeSkipMod = 1f;
+
+    /// <summary>Gems the daily gift pays.</summary>
+    public float _dailyGiftGems = Player.DailyGems;
+
     /// <summary>The remote keys, in the order an answer is read.</summary>
     public static readonly string[] RemoteKeys =
     [
         "growTimeMod", "potCostMod", "shelfCostMod", "backgroundCostMod", "timeCostMod", "canPlayAmbient", "tapCashChanceMod",
         "timeCashChanceMod", "activeExperienceMod", "passiveExperienceMod", "experienceRequirementsMod", "tapCooldown",
-        "passiveCooldown", "canPlayPassiveVFX", "doubleTapMod", "tripleTapMod", "welcomeBackMod",
+        "passiveCooldown", "canPlayPassiveVFX", "doubleTapMod", "tripleTapMod", "welcomeBackMod", "timeSkipMod", "dailyGiftGems",
     ];
 
     /// <summary>The ambient loops stopped when the remote switch turns ambience off.</summary>
@@ -72,6 +78,8 @@ public sealed class Config : Component
     public static float doubleTapMod => i._doubleTapMod;
     public static float tripleTapMod => i._tripleTapMod;
     public static float welcomeBackMod => i._welcomeBackMod;
+    public static float timeSkipMod => i._timeSkipMod;
+    public static int dailyGiftGems => (int)i._dailyGiftGems;
 
     protected override void Awake()
     {
@@ -137,5 +145,7 @@ public sealed class Config : Component
         _doubleTapMod = Read(c, ConfigRanges.DoubleTapMod, _doubleTapMod);
         _tripleTapMod = Read(c, ConfigRanges.TripleTapMod, _tripleTapMod);
         _welcomeBackMod = Read(c, ConfigRanges.WelcomeBackMod, _welcomeBackMod);
+        _timeSkipMod = Read(c, ConfigRanges.TimeSkipMod, _timeSkipMod);
+        _dailyGiftGems = MathF.Round(Read(c, ConfigRanges.DailyGiftGems, _dailyGiftGems));
     }
 }

@@ -29,13 +29,15 @@ public static class ConfigRanges
     public static readonly Range DoubleTapMod = new("doubleTapMod", 0f, 100f);
     public static readonly Range TripleTapMod = new("tripleTapMod", 0f, 333f);
     public static readonly Range WelcomeBackMod = new("welcomeBackMod", 0f, 10f);
+    public static readonly Range TimeSkipMod = new("timeSkipMod", 0f, 1f);
+    public static readonly Range DailyGiftGems = new("dailyGiftGems", 0f, 100f);
 
     /// <summary>Every float key, in the order the answer is read.</summary>
     public static readonly IReadOnlyList<Range> All =
     [
         GrowTimeMod, PotCostMod, ShelfCostMod, BackgroundCostMod, TimeCostMod, TapCashChanceMod, TimeCashChanceMod,
         ActiveExperienceMod, PassiveExperienceMod, ExperienceRequirementsMod, TapCooldown, PassiveCooldown,
-        DoubleTapMod, TripleTapMod, WelcomeBackMod,
+        DoubleTapMod, TripleTapMod, WelcomeBackMod, TimeSkipMod, DailyGiftGems,
     ];
 
     /// <summary>

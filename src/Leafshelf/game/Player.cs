@@ -269,8 +269,9 @@ public sealed partial class Player : Component
     {
         GameAssets.i.playParticles.Raise(new ParticlePlayData("gems-earned", Vector3.Zero));
         GameAssets.i.playSound.Raise("cash-earned");
-        UIController.instance?.ShowGemsBonusTracker(DailyGems);
-        AddGems(DailyGems);
+        var gems = Config.dailyGiftGems;
+        UIController.instance?.ShowGemsBonusTracker(gems);
+        AddGems(gems);
         SetNextDaily();
     }
 }

@@ -24,7 +24,7 @@ public static partial class GameScene
         hint.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(760f, 140f), new Vector2(0f, 200f), new Vector2(0.5f, 0f));
 
         // On the popup's own object, which stays active while only its window closes.
-        var daily = card.Popup.GameObject.AddComponent(new DailyBonusCard { popup = card.Popup });
+        var daily = card.Popup.GameObject.AddComponent(new DailyBonusCard { popup = card.Popup, amount = amount });
         var (collect, _) = PillButton(w, DailyCollectName, art.Button, Color.White, "Collect", 50f);
         collect.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(360f, 130f), new Vector2(0f, 60f), new Vector2(0.5f, 0f));
         collect.OnClick.AddListener(daily.Collect);

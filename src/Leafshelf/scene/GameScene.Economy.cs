@@ -45,6 +45,7 @@ public static partial class GameScene
         });
 
         scene.CreateObject("Statistics").AddComponent<Statistics>();
+        AuthorAchievements(scene, content);
 
         // The persistence object carries the load container, a second collection that is never the live one.
         var saveObject = scene.CreateObject("Save");

@@ -38,6 +38,11 @@ public static partial class GameScene
         rows.Section("ProgressSection", "Your garden");
         var stats = AuthorStatisticsCard(canvas, art, popups);
         rows.Action("StatisticsRow", "Statistics", "View", Color.White, stats.Show, "How far you have come");
+        if (scene.FindComponent<Achievements>() is { } achievements)
+        {
+            var earned = AuthorAchievementsCard(canvas, art, popups, achievements);
+            rows.Action("AchievementsRow", "Achievements", "View", Color.White, earned.Show, "Earned, next, and a few still hidden");
+        }
         var confirm = AuthorImportConfirm(canvas, art, popups, save, out var previewText, out var pending);
         rows.Action("ExportRow", "Export save", "Copy code", Color.White, () => ExportSave(scene, save), "A code to paste on another computer");
         rows.Action("ImportRow", "Import save", "Paste code", Color.White, () => CheckImport(scene, confirm, previewText, pending), "Bring a garden from another computer");
@@ -134,13 +139,13 @@ public static partial class GameScene
 
     private static UPopup AuthorStatisticsCard(Transform root, SceneArt art, UPopupController popups)
     {
-        var card = AuthorCard(root, art, popups, StatisticsPopup, "Your garden so far", new Vector2(900f, 1280f));
+        var card = AuthorCard(root, art, popups, StatisticsPopup, "Your garden so far", new Vector2(900f, 1366f));
         var w = card.Window.Transform;
         var values = card.Popup.GameObject.AddComponent<StatisticsCard>();
         string[] labels =
         [
             "Leaves earned", "This session", "Taps", "Best tap", "Time played",
-            "Plants grown", "Levels bought", "Boosters used", "Gems found", "Time away collected",
+            "Plants grown", "Levels bought", "Boosters used", "Gems found", "Time away collected", "Achievements",
         ];
         var texts = new Text[labels.Length];
         const float top = -190f;
@@ -173,6 +178,7 @@ public static partial class GameScene
         values.boostersUsed = texts[7];
         values.gemsFound = texts[8];
         values.timeAway = texts[9];
+        values.achievements = texts[10];
         var (close, _) = PillButton(w, "StatisticsCloseButton", art.Button, Color.White, "Close", 44f);
         close.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(340f, 130f), new Vector2(0f, 50f), new Vector2(0.5f, 0f));
         close.OnClick.AddListener(card.Popup.Hide);

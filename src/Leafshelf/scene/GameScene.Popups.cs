@@ -30,7 +30,10 @@ public static partial class GameScene
         });
         hud.Controller.rewardedVideoAvailable = () => scene.Host.Ads.IsRewardedVideoAvailable();
         // On a canvas of its own over the settings screen, where the export and import notices come from.
-        AuthorSaveNotice(Canvas(scene, "Notices", NoticeCanvasOrder).Transform, art);
+        var notices = Canvas(scene, "Notices", NoticeCanvasOrder).Transform;
+        AuthorSaveNotice(notices, art);
+        if (scene.FindComponent<Achievements>() is { } achievements)
+            AuthorAchievementToast(notices, art, achievements);
     }
 
     // The welcome-back card is built by its own builder; here it takes the look of the game's other cards: the

@@ -71,6 +71,7 @@ public static partial class GameScene
         var version = rows.Info("VersionRow", "Version", "");
         version.GameObject.AddComponent<VersionText>();
         rows.Action("ResetRow", "Reset progress", "Reset…", ScenePalette.Danger, confirm.Show, "Start a new garden from scratch");
+        rows.Action(QuitRowName, "Quit", "Quit", Color.White, () => QuitGame(economy.Save), "Your garden is saved first");
 
         // A player who has grown for a while is asked for a rating after collecting a level-up, at most once a level.
         if (popups.GetPopup(LevelUpPopup) is { } levelUp)
@@ -93,6 +94,17 @@ public static partial class GameScene
         AuthorSettingsButton(hud, art, popup);
         popups.onBackOnMainScreen.Add(popup.Show);
         return new SettingsParts(popup, rows, fx, music, vibrations);
+    }
+
+    public const string QuitRowName = "QuitRow";
+
+    /// <summary>The settings' Quit: the garden is written first, then the game closes as its window would.</summary>
+    public static void QuitGame(SaveController save)
+    {
+        ArgumentNullException.ThrowIfNull(save);
+        save.Save();
+        save.FlushWrites();
+        Application.Quit();
     }
 
     private static (UPopup Popup, SettingsRows Rows) AuthorSettingsCard(Transform root, SceneArt art)

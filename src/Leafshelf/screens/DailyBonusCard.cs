@@ -13,6 +13,9 @@ public sealed class DailyBonusCard : Component
 
     public UPopup? popup;
 
+    /// <summary>The gift's amount on the card, written as it opens (the tuning may change it).</summary>
+    public Leafshelf.Platform.UI.Text? amount;
+
     private float _wait = CheckSeconds;
 
     /// <summary>Bound to the card's button: pays the bonus and closes the card.</summary>
@@ -39,6 +42,8 @@ public sealed class DailyBonusCard : Component
         _wait = CheckSeconds;
         if (!Player.dailyAvailable || ShopItem.purchasing is not null || Plant.edited is not null || AnyOpen())
             return;
+        if (amount is not null)
+            amount.Value = "+" + Config.dailyGiftGems.ToString(System.Globalization.CultureInfo.InvariantCulture);
         popup.Show();
     }
 

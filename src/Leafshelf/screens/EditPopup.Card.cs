@@ -11,7 +11,7 @@ using Quillfern.Sound;
 public partial class EditPopup
 {
     public const string PotHint = "Flick sideways to try another pot";
-    public const string MoveHint = "Drag the plant onto another slot";
+    public const string MoveHint = "Click a slot to move it there, or drag it";
     public const string GrowingHint = "A growing plant stays put until it is grown";
     public const string DeleteHint = "Click the bin again to take it off the shelf";
     public const string LastPlantHint = "Your last plant stays on the shelf";

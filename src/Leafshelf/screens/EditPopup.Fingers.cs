@@ -105,6 +105,11 @@ public partial class EditPopup
             {
                 SnapBack(plant);
                 plant.plantObject.collider.Enabled = true;
+                moving = false;
+                // A click on the held plant itself, not a drag: it is put down where it stands.
+                if (finger.Tapped)
+                    PlantController.instance?.ToggleMoving();
+                return;
             }
         }
         moving = false;
@@ -120,6 +125,23 @@ public partial class EditPopup
             return false;
         PlantController.instance.SwapPlant(index);
         return true;
+    }
+
+    /// <summary>
+    /// A click on slot <paramref name="index"/> while a plant is held: its own slot puts it down where it was (move
+    /// mode ends), an open slot takes it; a slot it cannot go to changes nothing.
+    /// </summary>
+    public void ClickInMoveMode(int index)
+    {
+        // While a finger carries the plant, another finger's click is not where it goes.
+        if (moving || Plant.edited is not { moving: true } held || PlantController.instance is not { } plants)
+            return;
+        if (plants.plants.IndexOf(held) == index)
+        {
+            plants.ToggleMoving();
+            return;
+        }
+        DropOnSlot(index);
     }
 
     /// <summary>Swaps the edited plant with the open, grown or empty slot under <paramref name="world"/>; false when there is none.</summary>

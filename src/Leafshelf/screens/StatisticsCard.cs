@@ -18,6 +18,7 @@ public sealed class StatisticsCard : Component
     public Text? boostersUsed;
     public Text? gemsFound;
     public Text? timeAway;
+    public Text? achievements;
 
     private float _sinceRefresh = float.PositiveInfinity;
 
@@ -63,6 +64,8 @@ public sealed class StatisticsCard : Component
         Set(boostersUsed, s.boostersUsed.ToString("N0", culture));
         Set(gemsFound, s.gemsFound.FormatValue());
         Set(timeAway, Duration(s.secondsAway));
+        if (Achievements.instance is { } a)
+            Set(achievements, string.Format(culture, "{0} of {1}", a.EarnedCount, a.all.Count));
     }
 
     private static void Set(Text? text, string value)

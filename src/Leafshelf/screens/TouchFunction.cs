@@ -80,8 +80,15 @@ public sealed class TouchFunction : Component
         if (finger.IsOverUi || finger.StartedOverUi)
             return;
         var slot = SlotAt(world);
-        if (slot >= 0)
-            PlantController._Active(slot);
+        if (slot < 0)
+            return;
+        // In move mode a click chooses where the held plant goes, rather than tapping what stands there.
+        if (Plant.edited is { moving: true } && EditPopup.instance is { } editor)
+        {
+            editor.ClickInMoveMode(slot);
+            return;
+        }
+        PlantController._Active(slot);
     }
 
     private void OnFingerHeld(Finger finger)

@@ -87,20 +87,14 @@ public static partial class BoundedReader
     /// macOS the file is opened without waiting (a pipe with no writer would otherwise hold the open for ever) and its
     /// type is asked of the open handle, so nothing can be swapped in between the check and the read.
     /// </summary>
-    public static SafeFileHandle OpenRegular(string path)
+    private static SafeFileHandle OpenRegular(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         if (Directory.Exists(path))
             throw new RefusedFileException(path, "is a folder");
-        SafeFileHandle file;
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
-        {
-            file = Unix.OpenNonBlocking(path);
-        }
-        else
-        {
-            file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        }
+        var file = OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()
+            ? Unix.OpenNonBlocking(path)
+            : File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         try
         {
             if (KindOf(file) is { } kind)
@@ -170,6 +164,8 @@ public static partial class BoundedReader
             // FILE_TYPE_DISK is a file on a disk; a console, a printer port or a pipe is not.
             return Windows.GetFileType(file) == Windows.FileTypeDisk ? null : "is a device or a pipe, not a file";
         }
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+            return null;
         return (Unix.TypeOf(file) & Unix.TypeMask) switch
         {
             Unix.Unknown or Unix.Regular => null,
@@ -282,7 +278,6 @@ public static partial class BoundedReader
 /// <summary>A file the game will not read: not a regular file, or larger than the limit for its kind.</summary>
 public sealed class RefusedFileException(string path, string reason) : IOException($"'{path}' {reason}.")
 {
-    public string FilePath { get; } = path;
-
+    /// <summary>What is wrong with the file, to follow "it": "is a pipe, not a file".</summary>
     public string Reason { get; } = reason;
 }

@@ -192,7 +192,8 @@ public sealed class SettingsStore
     /// Reads the file into a fresh object, key by key: a value that is not of its section's type (or not a finite
     /// number, or null) is dropped alone and named in <see cref="Salvage{T}.Dropped"/>, as is a part of the file the
     /// game does not know and a key held by two sections (the int, then the float, is kept, as the game reads them).
-    /// What is not JSON, not an object, or far too large throws: that file is damaged as a whole.
+    /// A section that is there but empty counts as lost too: the game leaves an empty one out. What is not JSON, not
+    /// an object, or far too large throws: that file is damaged as a whole.
     /// </summary>
     internal static Salvage<SettingsFile> Salvage(byte[] bytes)
     {
@@ -221,12 +222,18 @@ public sealed class SettingsStore
         {
             if (section.Name is not ("ints" or "floats" or "strings"))
             {
-                dropped.Add($"\"{section.Name}\", which the settings do not have");
+                dropped.Add($"{Quoted(section.Name)}, which the settings do not have");
                 continue;
             }
             if (section.Value.ValueKind != JsonValueKind.Object)
             {
-                dropped.Add($"\"{section.Name}\" ({Describe(section.Value)}, not a list of keys)");
+                dropped.Add($"{Quoted(section.Name)} ({Describe(section.Value)}, not a list of keys)");
+                continue;
+            }
+            // The game leaves an empty section out, so one that is there lost its keys to damage.
+            if (!section.Value.EnumerateObject().Any())
+            {
+                dropped.Add($"{Quoted(section.Name)} (empty, as the game never writes it)");
                 continue;
             }
             foreach (var entry in section.Value.EnumerateObject())
@@ -244,19 +251,19 @@ public sealed class SettingsStore
                         ? Take(strings, entry.Name, text) : value.ValueKind == JsonValueKind.String ? "text that is not UTF-8" : $"{Describe(value)}, not text",
                 };
                 if (problem is not null)
-                    dropped.Add($"\"{section.Name}\".\"{entry.Name}\" ({problem})");
+                    dropped.Add($"{Quoted(section.Name)}.{Quoted(entry.Name)} ({problem})");
             }
         }
         // A key holds one type at a time; the game reads the int first, then the float.
         foreach (var key in ints.Keys)
         {
             if (floats.Remove(key) | strings.Remove(key))
-                dropped.Add($"\"{key}\" of a second type");
+                dropped.Add($"{Quoted(key)} of a second type");
         }
         foreach (var key in floats.Keys)
         {
             if (strings.Remove(key))
-                dropped.Add($"\"{key}\" of a second type");
+                dropped.Add($"{Quoted(key)} of a second type");
         }
         var file = new SettingsFile { Ints = ints, Floats = floats, Strings = strings };
         return new Salvage<SettingsFile>(file, dropped.Count == 0 ? null : string.Join(", ", dropped.Take(5)) + (dropped.Count > 5 ? $" and {dropped.Count - 5} more" : ""));
@@ -269,6 +276,11 @@ public sealed class SettingsStore
         section[key] = value;
         return repeated ? "written twice; the later one is kept" : null;
     }
+
+    // The log names what was dropped, but a name or a number of a damaged file may run to megabytes.
+    private static string Quoted(string name) => "\"" + Shortened(name) + "\"";
+
+    private static string Shortened(string text) => text.Length <= 40 ? text : text[..40] + "...";
 
     // Text that is not valid UTF-8 cannot be given back as a string.
     private static string? Text(JsonElement value)
@@ -285,7 +297,7 @@ public sealed class SettingsStore
 
     private static string Describe(JsonElement value) => value.ValueKind switch
     {
-        JsonValueKind.Number => value.GetRawText(),
+        JsonValueKind.Number => Shortened(value.GetRawText()),
         JsonValueKind.String => "text",
         JsonValueKind.True or JsonValueKind.False => "true or false",
         JsonValueKind.Null => "null",

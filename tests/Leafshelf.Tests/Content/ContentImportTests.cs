@@ -107,6 +107,27 @@ public class ContentImportTests(ContentLibraryFixture fixture) : IClassFixture<C
     }
 
     [Fact]
+    public void Every_level_up_to_the_top_opens_something_the_player_can_see()
+    {
+        // The top level is the one completing the experience table's last entry makes.
+        var top = library.experience.requirements.Count + 1;
+        var bare = Enumerable.Range(2, top - 1).Where(level => !LevelUnlocks.Opens(level, library).Any).ToList();
+
+        Assert.Empty(bare);
+    }
+
+    [Fact]
+    public void Every_species_has_its_own_painted_look()
+    {
+        var unpainted = library.Tables.plants.rowList
+            .Select(r => ArtCatalog.PlantKey(r.stageSprite1))
+            .Where(key => !PlantStyle.IsKnown(key))
+            .ToList();
+
+        Assert.Empty(unpainted);
+    }
+
+    [Fact]
     public void Slots_open_in_order_from_the_first_level()
     {
         var slots = library.slotRequiredLevels;
@@ -121,7 +142,7 @@ public class ContentImportTests(ContentLibraryFixture fixture) : IClassFixture<C
     {
         var xp = library.experience.requirements;
 
-        Assert.True(xp.Count >= library.plants.Max(p => p.requiredLevel));
+        Assert.True(xp.Count + 1 >= library.plants.Max(p => p.requiredLevel), "a species opens beyond the top level");
         Assert.All(xp.Zip(xp.Skip(1)), pair => Assert.True(pair.Second > pair.First));
     }
 }

@@ -75,6 +75,52 @@ public sealed class EditorDragTests
         Assert.True(world[0].plantObject.collider.Enabled);
     }
 
+    public static TheoryData<Target, bool> Clicks => new()
+    {
+        { Target.GrownPlant, true },
+        { Target.EmptySlot, true },
+        { Target.GrowingPlant, false },
+        { Target.LockedSlot, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Clicks))]
+    public void InMoveModeAClickOnAnotherSlotMovesTheHeldPlantWhereItCanGo(Target target, bool moves)
+    {
+        using var world = new EditorWorld();
+        var aloe = world[0].template;
+        var there = Prepare(world, target);
+        var slot = target == Target.LockedSlot ? 5 : 2;
+        var before = world[slot].template;
+        var taps = ChannelRecorder<global::Plant>.On(GameAssets.i.onActive);
+        world.EditMoving(0);
+
+        world.Runner.Tap(there.X, there.Y);
+        world.Runner.Run(0.6);
+
+        Assert.Same(moves ? aloe : before, world[slot].template);
+        Assert.Same(moves ? before : aloe, world[0].template);
+        Assert.Same(moves ? world[slot] : world[0], global::Plant.edited);
+        // The click moved (or refused) the held plant; it tapped nothing for leaves.
+        Assert.Empty(taps.Items);
+    }
+
+    [Fact]
+    public void InMoveModeAClickOnTheHeldPlantsOwnSlotPutsItDown()
+    {
+        using var world = new EditorWorld();
+        world.EditMoving(0);
+        Assert.True(world[0].moving);
+        var home = world.SlotPoint(0);
+
+        world.Runner.Tap(home.X, home.Y);
+        world.Runner.Run(0.6);
+
+        Assert.False(world[0].moving);
+        Assert.Same(world[0], global::Plant.edited);
+        Assert.Equal(world[0].defaultPosition.X, world.Body(0).X, 1e-3f);
+    }
+
     [Fact]
     public void TheColliderIsOffExactlyWhileThePlantIsCarried()
     {

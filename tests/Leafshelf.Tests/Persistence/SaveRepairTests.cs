@@ -136,10 +136,7 @@ public sealed class SaveRepairTests
 
         // The next save keeps a good version as the backup, never the damage; the game after it needs no repair.
         second.Saves.Save();
-        var backup = Path.Combine(folder, "backup-only");
-        Directory.CreateDirectory(backup);
-        File.Copy(path + DurableFile.BackupSuffix, Path.Combine(backup, file));
-        Assert.Empty(Read(file, SaveController.CreateSerializer(backup)));
+        Assert.Empty(ReadBackup(folder, file, GameSandbox.Table(100, 250, 500)));
         using var third = new PlantWorld(saveFolder: folder).Start();
         Assert.Empty(third.Saves.Repaired);
         Assert.Empty(third.Saves.RestoredFromBackup);
@@ -185,6 +182,11 @@ public sealed class SaveRepairTests
         Assert.Equal([PlantWorld.Stoneware, PlantWorld.Sage], global::Player._ownedPots);
         Assert.Equal(2, second.Boosters.boosters[0].count);
         Assert.Empty(second.Saves.RestoredFromBackup);
+
+        // Under the new content, the backup after the next save needs no repair.
+        second.Saves.Save();
+        var file = update.StartsWith("a species", StringComparison.Ordinal) ? PlantsFile : PlayerFile;
+        Assert.Empty(ReadBackup(first.Sandbox.Folder, file, global::Player.instance.experienceRequirements));
     }
 
     /// <summary>With no backup to take a figure from, a figure that is not one keeps the game's own, and only it.</summary>
@@ -289,13 +291,21 @@ public sealed class SaveRepairTests
         Assert.Equal([SaveController.PlayerKey, SaveController.BoostersKey], second.Parts.Save.Repaired);
     }
 
-    private static IReadOnlyList<string> Read(string file, SaveSerializer s) => file switch
+    /// <summary>What reading the file's backup on its own would put right; it must read as the file's own.</summary>
+    private static IReadOnlyList<string> ReadBackup(string folder, string file, ExperienceRequirements? table)
     {
-        PlayerFile => Good(SaveSections.Player(s, file, GameSandbox.Table(100, 250, 500))),
-        PlantsFile => Good(SaveSections.Plants(s, file)),
-        BoostersFile => Good(SaveSections.Boosters(s, file)),
-        _ => Good(SaveSections.Cosmetics(s, file)),
-    };
+        var alone = Path.Combine(folder, "backup-alone");
+        Directory.CreateDirectory(alone);
+        File.Copy(Path.Combine(folder, file + DurableFile.BackupSuffix), Path.Combine(alone, file), overwrite: true);
+        var s = SaveController.CreateSerializer(alone);
+        return file switch
+        {
+            PlayerFile => Good(SaveSections.Player(s, file, table)),
+            PlantsFile => Good(SaveSections.Plants(s, file)),
+            BoostersFile => Good(SaveSections.Boosters(s, file)),
+            _ => Good(SaveSections.Cosmetics(s, file)),
+        };
+    }
 
     private static IReadOnlyList<string> Good<T>(SectionRead<T> read) where T : class
     {

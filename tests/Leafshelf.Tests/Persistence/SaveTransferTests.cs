@@ -108,6 +108,33 @@ public sealed class SaveTransferTests
     }
 
     [Fact]
+    public void ACardOpenedAfterANoticeIsNeverDrawnUnderItAndTheNoticeComesBackAfter()
+    {
+        using var world = new GameWorld().Start();
+        world.Click(GameScene.SettingsButtonName);
+        world.Runner.Run(0.5);
+        world.Find<Leafshelf.Platform.UI.Button>("ExportRowButton").OnClick.Invoke();
+        world.Runner.Run(1);
+        var notice = SaveNotice.instance!;
+        Assert.StartsWith("Save code copied", notice.message!.Value, StringComparison.Ordinal);
+        Assert.Equal(1f, notice.group!.Alpha);
+
+        world.Find<Leafshelf.Platform.UI.Button>("ImportRowButton").OnClick.Invoke();
+        world.Runner.Run(0.5);
+        Assert.True(world.IsOpen(GameScene.ImportConfirmPopup));
+        Assert.True(notice.Waiting);
+        Assert.Equal(0f, notice.group.Alpha);
+        // Held, not used up: however long the player reads the card.
+        world.Runner.Run(SaveNotice.ShowSeconds * 2);
+        Assert.Equal(0f, notice.group.Alpha);
+
+        world.Click("KeepGardenButton");
+        world.Runner.Run(0.5);
+        Assert.False(notice.Waiting);
+        Assert.Equal(1f, notice.group.Alpha);
+    }
+
+    [Fact]
     public void TheExportAndImportNoticesShowOverTheSettingsScreenTheyComeFrom()
     {
         using var world = new GameWorld().Start();

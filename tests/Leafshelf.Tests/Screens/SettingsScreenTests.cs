@@ -12,6 +12,27 @@ namespace Leafshelf.Tests.Screens;
 public sealed class SettingsScreenTests
 {
     [Fact]
+    public void QuitInTheSettingsSavesTheGardenBeforeItClosesTheGame()
+    {
+        using var world = new GameWorld().Start();
+        world.Runner.Run(0.3);
+        Player.instance.points = 12345;
+        world.Click(GameScene.SettingsButtonName);
+        world.Runner.Run(0.8);
+        // At the end of the list, which the test scrolls to as a player would.
+        world.Scene.Find(GameScene.SettingsPopup)!.GetComponentInChildren<ScrollView>()!.NormalizedPosition = Vector2.Zero;
+        world.Runner.Step(2);
+        Assert.False(world.Runner.Host.QuitRequested);
+
+        world.Click(GameScene.QuitRowName + "Button");
+
+        Assert.True(world.Runner.Host.QuitRequested);
+        // The quit itself is the host's to carry out; the garden is on disk already.
+        var saved = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(world.Sandbox.Folder, "player.json")))!;
+        Assert.InRange(saved["player"]!["points"]!.GetValue<double>(), 12345d, Player.instance.points);
+    }
+
+    [Fact]
     public void TheGearOpensTheScreenAndItsSwitchesMuteAndAreKeptAfterARestart()
     {
         string settingsFile;

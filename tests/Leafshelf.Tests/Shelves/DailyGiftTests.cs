@@ -10,7 +10,7 @@ namespace Leafshelf.Tests.Shelves;
 public sealed class DailyGiftTests
 {
     [Fact]
-    public void TheGiftCardOpensWhenDueAfterOtherWindowsAndPaysThreeGemsOnce()
+    public void TheGiftCardOpensWhenDueAfterOtherWindowsAndPaysItsGemsOnce()
     {
         using var world = Veteran.World();
         world.Runner.Run(3);
@@ -27,11 +27,12 @@ public sealed class DailyGiftTests
         Assert.True(world.IsOpen(DailyBonusCard.PopupName));
 
         var gems = Player._gems;
+        Assert.Equal("+" + Config.dailyGiftGems, world.Find<Leafshelf.Platform.UI.Text>("Amount").Value);
         world.Runner.Run(1);
         world.Click(GameScene.DailyCollectName);
         world.Runner.Run(3);
 
-        Assert.Equal(gems + Player.DailyGems, Player._gems);
+        Assert.Equal(gems + Config.dailyGiftGems, Player._gems);
         Assert.False(world.IsOpen(DailyBonusCard.PopupName));
         Assert.InRange(Player._nextDaily - Epoch._timestamp, 86390, 86400);
     }

@@ -11,7 +11,9 @@ public sealed class LevelNewsTests
     [Theory]
     [InlineData(2, "Now open: a new shelf with four spots and the Snake Plant.")]
     [InlineData(3, "Now open: the Golden Pothos, the Sunny Tap booster and the Cream Stoneware pot in Looks.")]
-    [InlineData(45, "Every level makes the level-up gift bigger. Grow your plants to their next stage!")]
+    [InlineData(45, "Now open: the Rooftop Garden room in Looks.")]
+    // Nothing opens past the top level.
+    [InlineData(62, "Every level makes the level-up gift bigger. Grow your plants to their next stage!")]
     public void TheLevelUpCardNamesWhatTheLevelOpens(int level, string text)
     {
         using var world = Veteran.World();
@@ -36,5 +38,10 @@ public sealed class LevelNewsTests
         Assert.StartsWith("0 / ", label.Value, StringComparison.Ordinal);
         var card = Quillfern.Popups.UPopupController._GetPopup(GameScene.LevelUpPopup)!.window!.Transform;
         Assert.Contains("a new shelf", card.Find("Body")!.GameObject.GetComponent<Text>()!.Value, StringComparison.Ordinal);
+
+        // The top level has no next one: no "Infinity" to count towards.
+        Player.instance.level = GameWorld.Content.experience.requirements.Count + 1;
+        world.Runner.Run(0.1);
+        Assert.Equal(ExperienceLabel.TopText, label.Value);
     }
 }

@@ -86,6 +86,7 @@ public sealed class SettingsDamageTests : IDisposable
         // A whole section lost: its keys come from the backup; what only the newer file held is in the kept copy.
         { "a null section", Section("ints", "null"), "1 - 1 0.25 newer /fonts/round.ttf" },
         { "a list for a section", Section("floats", "[0.25]"), "2 1767225600 1 0.5 newer /fonts/round.ttf" },
+        { "an emptied section", Section("strings", "{}"), "2 1767225600 1 0.25 older -" },
         { "a section renamed", Swap("\"strings\"", "\"strinsg\""), "2 1767225600 1 0.25 older -" },
         // A file that cannot be read at all: the backup, whole.
         { "truncated", Newer[..40], Backup },

@@ -122,7 +122,7 @@ public static class LongGame
 
     public static string ReturnsCsv(SimulationRecord r)
     {
-        var s = new StringBuilder("play_seconds,wall_seconds,day,away_seconds,paid,tripled,last_sitting_earned,last_sitting_seconds,sitting_minutes,passive_per_second\n");
+        var s = new StringBuilder("play_seconds,wall_seconds,day,away_seconds,paid,tripled,last_sitting_played,last_sitting_seconds,sitting_minutes,passive_per_second\n");
         foreach (var x in r.Returns)
         {
             s.Append(CultureInfo.InvariantCulture,

@@ -62,7 +62,7 @@ internal static class Summary
         if (returns.Count > 0)
         {
             Line(s, $"- Welcome-back: {r.Returns.Count} collected; each paid {Percent(Median(returns.Select(x => x.Paid / x.LastSessionEarned)))} " +
-                $"of the leaves earned in the sitting before (median), worth {Duration(Median(returns.Select(x => x.Paid / Math.Max(x.IncomePerSecond, 1e-9))))} of play at the income of the moment.");
+                $"of the leaves play earned in the sitting before (median), worth {Duration(Median(returns.Select(x => x.Paid / Math.Max(x.IncomePerSecond, 1e-9))))} of play at the income of the moment.");
         }
         Line(s, r.Violations.Count == 0 ? "- Rules: no purchase above the balance, no balance below zero." : $"- Rules broken: {r.Violations.Count} (first: {r.Violations[0]}).");
         Line(s);
@@ -79,7 +79,7 @@ internal static class Summary
         var shares = LongGame.SkipShareByWeek(r);
         Line(s, $"- Leaves from time skips, week by week: {string.Join(", ", shares.Select(Percent))}.");
         var night = LongGame.NightAwayMinutes(r);
-        Line(s, $"- A night away (10 hours or more) paid {(double.IsNaN(night) ? "-" : night.ToString("0.0", CultureInfo.InvariantCulture))} minutes of the sitting before's play (median; its whole income a minute).");
+        Line(s, $"- A night away (10 hours or more) paid {(double.IsNaN(night) ? "-" : night.ToString("0.0", CultureInfo.InvariantCulture))} minutes of the sitting before's play (median; what playing earned a minute in it).");
         Line(s, $"- Level after 10 and 40 minutes of play: {LongGame.LevelAtPlay(r, 600)} and {LongGame.LevelAtPlay(r, 2400)}; " +
             $"at the start of day 8, 15, 29 and 57: {LongGame.LevelOnDay(r, 7)}, {LongGame.LevelOnDay(r, 14)}, {LongGame.LevelOnDay(r, 28)}, {LongGame.LevelOnDay(r, 56)}.");
         Line(s, $"- Multi-buys: {r.Purchases.Count(p => p.Levels > 1)} of {r.Purchases.Count} purchases.");
@@ -141,7 +141,7 @@ internal static class Summary
         {
             Line(s, "## Welcome-back bonuses");
             Line(s);
-            Line(s, "| When | Away (paid) | Paid | Tripled | ÷ leaves of the sitting before | Worth in play at the income then |");
+            Line(s, "| When | Away (paid) | Paid | Tripled | ÷ leaves played in the sitting before | Worth in play at the income then |");
             Line(s, "|---|---|---|---|---|---|");
             foreach (var x in r.Returns)
             {

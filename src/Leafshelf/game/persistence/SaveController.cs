@@ -34,6 +34,7 @@ public sealed class SaveController : Component
     public const string BoostersKey = "boosters";
     public const string CosmeticsKey = "cosmetics";
     public const string StatisticsKey = "statistics";
+    public const string AchievementsKey = "achievements";
     public const float AutosaveInterval = 60f;
     public const float FirstAutosaveDelay = 5f;
 
@@ -47,6 +48,7 @@ public sealed class SaveController : Component
     public string boosterFile = "booster.json";
     public string cosmeticsFile = "cosmetics.json";
     public string statisticsFile = "stats.json";
+    public string achievementsFile = "achievements.json";
 
     private SaveSerializer? _serializer;
     private SaveWriter? _writer;
@@ -125,6 +127,7 @@ public sealed class SaveController : Component
         Section(BoostersKey, LoadBoosters);
         Section(CosmeticsKey, LoadCosmetics);
         Section(StatisticsKey, LoadStatistics);
+        Section(AchievementsKey, LoadAchievements);
         HasLoaded = true;
         WarmSaving();
         Initialize();
@@ -171,7 +174,7 @@ public sealed class SaveController : Component
     /// <summary>Waits until every save taken so far is on disk; false when one of them could not be written.</summary>
     public bool FlushWrites() => _writer?.Flush() ?? true;
 
-    // All five in one frame, so the files always agree with each other. Only plain copies are taken here; the JSON
+    // Every section in one frame, so the files always agree with each other. Only plain copies are taken here; the JSON
     // is written by whoever writes the snapshot.
     private List<SaveSnapshot>? TakeSnapshot(IReadOnlyList<string>? only = null)
     {
@@ -190,6 +193,8 @@ public sealed class SaveController : Component
             snapshot.Add(s.SnapshotCopy(CosmeticsKey, _sections.Take(cosmetics), cosmeticsFile));
         if (Wanted(StatisticsKey) && Live(Statistics.instance) is { } statistics)
             snapshot.Add(s.SnapshotCopy(StatisticsKey, _sections.Take(statistics), statisticsFile));
+        if (Wanted(AchievementsKey) && Live(Achievements.instance) is { } achievements)
+            snapshot.Add(s.SnapshotCopy(AchievementsKey, _sections.Take(achievements), achievementsFile));
         return snapshot;
 
         bool Wanted(string key) => only is null || only.Contains(key);
@@ -314,6 +319,7 @@ public sealed class SaveController : Component
         Start("shop", Live(ShopController.instance), static c => c.Initialize());
         Start("cosmetics", Live(CosmeticsController.instance), static c => c.Initialize());
         Start("game", Live(GameController.instance), static c => c.Initialize());
+        Start("achievements", Live(Achievements.instance), static c => c.Initialize());
     }
 
     // Each controller on its own, so the ones after a failing one still start.
@@ -409,6 +415,15 @@ public sealed class SaveController : Component
         var read = SaveSections.Statistics(s, statisticsFile);
         read.Value?.ApplyTo(statistics);
         return new(read.Origin, read.Repairs, statisticsFile);
+    }
+
+    private SectionOutcome LoadAchievements(SaveSerializer s)
+    {
+        if (Live(Achievements.instance) is not { } achievements)
+            return default;
+        var read = SaveSections.Achievements(s, achievementsFile);
+        read.Value?.ApplyTo(achievements);
+        return new(read.Origin, read.Repairs, achievementsFile);
     }
 
     private readonly record struct SectionOutcome(ReadOrigin Origin, IReadOnlyList<string>? Repairs, string? File);

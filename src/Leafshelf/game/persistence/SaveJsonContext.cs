@@ -13,4 +13,5 @@ using System.Text.Json.Serialization;
 [JsonSerializable(typeof(SavedBoosters))]
 [JsonSerializable(typeof(SavedCosmetics))]
 [JsonSerializable(typeof(SavedStatistics))]
+[JsonSerializable(typeof(SavedAchievements))]
 internal sealed partial class SaveJsonContext : JsonSerializerContext;

@@ -4,6 +4,8 @@ using Leafshelf.Platform.UI;
 /// <summary>
 /// A small banner that tells the player, once, when some progress came back from its backup or was put right: it fades in near the
 /// top of the screen, stays a few seconds and fades out. It never takes a tap, so play goes on underneath.
+/// It shows over the card it answers (the one open when it was told) and no other: while a card opened after it
+/// is up, the notice waits, hidden and with its time held, so it is never drawn over that card's buttons.
 /// </summary>
 public sealed class SaveNotice : Component
 {
@@ -18,6 +20,12 @@ public sealed class SaveNotice : Component
     public Text? message;
 
     private float _shownFor = float.PositiveInfinity;
+
+    // The cards open when the notice was told: the ones it may show over.
+    private readonly HashSet<Quillfern.Popups.UPopup> _under = [];
+
+    /// <summary>True while a card opened after the notice holds it back.</summary>
+    public bool Waiting { get; private set; }
 
     /// <summary>How many times a notice was shown this run.</summary>
     public int Shown { get; private set; }
@@ -37,6 +45,16 @@ public sealed class SaveNotice : Component
             message.Value = text;
         _shownFor = 0f;
         Shown++;
+        _under.Clear();
+        if (Quillfern.Popups.UPopupController.i is { } popups)
+        {
+            foreach (var popup in popups.popups.Values)
+            {
+                if (popup.isOpen)
+                    _under.Add(popup);
+            }
+        }
+        Waiting = CardOpenedSince();
         Apply();
     }
 
@@ -56,8 +74,22 @@ public sealed class SaveNotice : Component
     {
         if (!IsShowing)
             return;
-        _shownFor += Scene.Time.DeltaTime;
+        Waiting = CardOpenedSince();
+        if (!Waiting)
+            _shownFor += Scene.Time.DeltaTime;
         Apply();
+    }
+
+    private bool CardOpenedSince()
+    {
+        if (Quillfern.Popups.UPopupController.i is not { } popups)
+            return false;
+        foreach (var popup in popups.popups.Values)
+        {
+            if (popup.isOpen && !_under.Contains(popup))
+                return true;
+        }
+        return false;
     }
 
     private void Apply()
@@ -66,7 +98,7 @@ public sealed class SaveNotice : Component
             return;
         var t = _shownFor;
         var total = ShowSeconds + (2f * FadeSeconds);
-        group.Alpha = t >= total ? 0f
+        group.Alpha = Waiting || t >= total ? 0f
             : t < FadeSeconds ? t / FadeSeconds
             : t > total - FadeSeconds ? (total - t) / FadeSeconds
             : 1f;

@@ -39,4 +39,10 @@ public static class SaveSections
         ArgumentNullException.ThrowIfNull(s);
         return s.LoadRepaired<SavedStatistics>(SaveController.StatisticsKey, file, static (v, r) => v.Repair(r));
     }
+
+    public static SectionRead<SavedAchievements> Achievements(SaveSerializer s, string file)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        return s.LoadRepaired<SavedAchievements>(SaveController.AchievementsKey, file, static (v, r) => v.Repair(r), SavedAchievements.Shape);
+    }
 }

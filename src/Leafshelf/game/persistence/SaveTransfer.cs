@@ -14,7 +14,7 @@ public static class SaveTransfer
     public const string ExportFolder = "exports";
 
     /// <summary>The files a save code carries. Settings stay with the computer (its font, its sound, its window).</summary>
-    public static readonly string[] FileNames = ["player.json", "plant.json", "booster.json", "cosmetics.json", "stats.json"];
+    public static readonly string[] FileNames = ["player.json", "plant.json", "booster.json", "cosmetics.json", "stats.json", "achievements.json"];
 
     /// <summary>What a code would bring, shown before it replaces anything.</summary>
     public sealed record Preview(int Level, double Leaves, double Gems, int Plants)
@@ -79,6 +79,9 @@ public static class SaveTransfer
             Check(SaveSections.Statistics(s, "stats.json"), "stats.json", files, out var statsOk);
             if (!statsOk)
                 return Refuse("The save code's statistics are damaged.", out error);
+            Check(SaveSections.Achievements(s, "achievements.json"), "achievements.json", files, out var achievementsOk);
+            if (!achievementsOk)
+                return Refuse("The save code's achievements are damaged.", out error);
             foreach (var repair in player.Repairs)
                 Log.Info($"[SaveTransfer]: the save code's player.json will be put right: {repair}");
 

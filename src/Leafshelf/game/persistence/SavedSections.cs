@@ -14,6 +14,7 @@ public sealed class SavedSections
     private readonly SaveContentPool<BoostersCopy> _boosters = new();
     private readonly SaveContentPool<CosmeticsCopy> _cosmetics = new();
     private readonly SaveContentPool<StatisticsCopy> _statistics = new();
+    private readonly SaveContentPool<AchievementsCopy> _achievements = new();
 
     public SaveContent Take(Player player)
     {
@@ -47,6 +48,14 @@ public sealed class SavedSections
         return copy;
     }
 
+    public SaveContent Take(Achievements achievements)
+    {
+        ArgumentNullException.ThrowIfNull(achievements);
+        var copy = _achievements.Rent();
+        copy.Fill(achievements);
+        return copy;
+    }
+
     public SaveContent Take(Statistics statistics)
     {
         ArgumentNullException.ThrowIfNull(statistics);
@@ -74,6 +83,7 @@ public sealed class SavedSections
             Queue(SaveController.BoostersKey, sections.Take(new BoosterController { boosters = [new Booster()] }));
             Queue(SaveController.CosmeticsKey, sections.Take(new CosmeticsController()));
             Queue(SaveController.StatisticsKey, sections.Take(new Statistics()));
+            Queue(SaveController.AchievementsKey, sections.Take(new Achievements()));
         }
         writer.Discard();
 
@@ -421,6 +431,36 @@ public sealed class SavedSections
             WriteNumber(writer, "gemsFound", _gemsFound, options);
             WriteNumber(writer, "secondsAway", _secondsAway, options);
             writer.WriteEndObject();
+        }
+    }
+
+    internal sealed class AchievementsCopy : SaveContent
+    {
+        private readonly List<string> _earned = [];
+        private readonly List<string> _grown = [];
+
+        public void Fill(Achievements a)
+        {
+            _earned.Clear();
+            _earned.AddRange(a.earned);
+            _grown.Clear();
+            _grown.AddRange(a.grown);
+        }
+
+        public override void WriteTo(Utf8JsonWriter writer, JsonSerializerOptions options)
+        {
+            writer.WriteStartObject();
+            WriteStrings(writer, "earned", _earned);
+            WriteStrings(writer, "grown", _grown);
+            writer.WriteEndObject();
+        }
+
+        private static void WriteStrings(Utf8JsonWriter writer, string name, List<string> items)
+        {
+            writer.WriteStartArray(name);
+            foreach (var item in items)
+                writer.WriteStringValue(item);
+            writer.WriteEndArray();
         }
     }
 }

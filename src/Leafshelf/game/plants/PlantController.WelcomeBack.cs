@@ -48,7 +48,7 @@ public partial class PlantController
         foreach (var plant in plants)
         {
             if (plant.template is not null)
-                bonus += plant.value * passiveMod * paidSeconds;
+                bonus += plant.value * passiveMod * paidSeconds * Achievements.LeavesBonus;
         }
         welcomeBackBonus = bonus;
         if (bonus == 0f)
@@ -58,6 +58,8 @@ public partial class PlantController
         }
         if (welcomeBackBonusText is not null)
             welcomeBackBonusText.Value = bonus.FormatValue(isFloatingText: false, showDecimal: false);
+        if (welcomeBackAwayText is not null)
+            welcomeBackAwayText.Value = PlantWelcomeBackPopup.AwayText(diff);
         GameAssets.i.showPopup.Raise(WelcomeBackPopup);
         this.diff = capped;
     }
@@ -87,7 +89,7 @@ public partial class PlantController
 
     public static void _AccelerateTime(int timeInSec) => instance.AccelerateTime(timeInSec);
 
-    /// <summary>A time skip: every slot pays <paramref name="timeInSec"/> seconds of passive earnings, with a chance of gems.</summary>
+    /// <summary>A time skip: every slot pays its share of <paramref name="timeInSec"/> seconds of passive earnings, with a chance of gems.</summary>
     public void AccelerateTime(int timeInSec)
     {
         var range = UpdateRenderedRange();
@@ -101,8 +103,9 @@ public partial class PlantController
             experience += paid[1];
             gems += paid[2];
         }
-        Player.AddPoints(points);
-        Player.AddExperience(experience);
+        // A skip pays a share of the time it skips, so gems buy a head start and never outearn playing or coming back.
+        Player.AddPoints(points * Config.timeSkipMod);
+        Player.AddExperience(experience * Config.timeSkipMod);
         if (gems > 0d)
         {
             var assets = GameAssets.i;

@@ -1,0 +1,87 @@
+using Leafshelf.Platform;
+using Leafshelf.Platform.Rendering;
+using Leafshelf.Platform.UI;
+
+/// <summary>
+/// A quiet banner near the top of the screen for each achievement earned: its badge, its name and its line. It
+/// fades in, stays a few seconds and fades out; several wait their turn. It never takes a tap.
+/// </summary>
+public sealed class AchievementToast : Component
+{
+    public const float FadeSeconds = 0.35f;
+    public const float ShowSeconds = 3.5f;
+
+    public CanvasGroup? group;
+    public Image? badge;
+    public Text? title;
+    public Text? line;
+
+    /// <summary>Finds a badge picture by name.</summary>
+    public Func<string, Sprite?>? badges;
+
+    private readonly Queue<(string Badge, string Title, string Line)> _waiting = new();
+    private float _shownFor = float.PositiveInfinity;
+
+    public bool IsShowing => _shownFor < ShowSeconds + (2f * FadeSeconds);
+
+    /// <summary>The text on the banner now (or last).</summary>
+    public string Title => title?.Value ?? "";
+
+    public void Show(Achievement a)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        Enqueue(Leafshelf.Art.AchievementBadgePainter.Name(a.kind), "Achievement: " + a.name, a.line);
+    }
+
+    public void ShowSummary(int count) => Enqueue(Leafshelf.Art.AchievementBadgePainter.Name(AchievementKind.PlayerLevel),
+        string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0} achievements earned", count),
+        "For all you had grown already. See them in the settings, under Your garden.");
+
+    protected override void Awake() => Apply();
+
+    protected override void Update()
+    {
+        if (!IsShowing)
+        {
+            if (_waiting.Count == 0)
+                return;
+            Next();
+        }
+        _shownFor += Scene.Time.DeltaTime;
+        Apply();
+    }
+
+    private void Enqueue(string badgeName, string titleText, string lineText)
+    {
+        _waiting.Enqueue((badgeName, titleText, lineText));
+        if (!IsShowing)
+            Next();
+    }
+
+    private void Next()
+    {
+        var (badgeName, titleText, lineText) = _waiting.Dequeue();
+        if (badge is not null)
+            badge.Sprite = badges?.Invoke(badgeName);
+        if (title is not null)
+            title.Value = titleText;
+        if (line is not null)
+            line.Value = lineText;
+        _shownFor = 0f;
+        Apply();
+    }
+
+    private void Apply()
+    {
+        if (group is null)
+            return;
+        var t = _shownFor;
+        var total = ShowSeconds + (2f * FadeSeconds);
+        group.Alpha = t >= total ? 0f
+            : t < FadeSeconds ? t / FadeSeconds
+            : t > total - FadeSeconds ? (total - t) / FadeSeconds
+            : 1f;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+    }
+}
