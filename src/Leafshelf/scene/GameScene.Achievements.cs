@@ -41,10 +41,10 @@ public static partial class GameScene
         var card = AuthorCard(root, art, popups, AchievementsPopup, "Achievements", new Vector2(920f, 1560f));
         var w = card.Window.Transform;
         var summary = Label(w, "Summary", "", 32f, ScenePalette.Muted);
-        summary.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(820f, 90f), new Vector2(0f, -160f), new Vector2(0.5f, 1f));
+        summary.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(820f, 120f), new Vector2(0f, -156f), new Vector2(0.5f, 1f));
 
         var view = Ui(w, "Scroll View");
-        view.Rect.Stretch(30f, 260f, 30f, 190f);
+        view.Rect.Stretch(30f, 200f, 30f, 286f);
         view.Go.AddComponent<RectMask>();
         view.Go.AddComponent(new Image { Color = Color.White.WithAlpha(0f) });
         var list = Ui(view.Transform, "List");

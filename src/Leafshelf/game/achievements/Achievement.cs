@@ -5,6 +5,7 @@ public enum AchievementKind
     Planting,
     Collection,
     PlantLevel,
+    Levelling,
     Mastery,
     PlayerLevel,
     Boosters,

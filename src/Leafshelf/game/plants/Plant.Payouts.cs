@@ -193,7 +193,7 @@ public sealed partial class Plant
     {
         if (template is null)
             return [0d, 0d, 0d];
-        var points = value * BoosterController._passivePointsMod * timeInSec;
+        var points = value * BoosterController._passivePointsMod * Achievements.LeavesBonus * timeInSec;
         var experience = Config.passiveExperienceMod * value * BoosterController._passiveExperienceMod * timeInSec;
         if (rendered)
         {
