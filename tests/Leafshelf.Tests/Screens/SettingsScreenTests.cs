@@ -53,6 +53,7 @@ public sealed class SettingsScreenTests
             world.Click("MusicSwitch");
             Assert.True(sound.fxMuted);
             Assert.True(sound.musicMuted);
+            world.Runner.Run(USoundController.SwitchFadeSeconds + 0.05);
             Assert.Equal(0f, sound.musicSource!.Volume);
             // Each switch is written at once, not at the next save.
             var stored = new SettingsStore(StoredSettings.Store.FilePath);
@@ -76,6 +77,7 @@ public sealed class SettingsScreenTests
         again.Runner.Run(0.8);
         again.Click("MusicSwitch");
         Assert.False(restarted.musicMuted);
+        again.Runner.Run(USoundController.SwitchFadeSeconds + 0.05);
         Assert.True(restarted.musicSource.Volume > 0f);
     }
 

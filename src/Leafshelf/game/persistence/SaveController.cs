@@ -232,27 +232,18 @@ public sealed class SaveController : Component
     /// (<see cref="ComputerSettings"/>). The game then starts afresh rather than closing, which on a desktop would
     /// look like a crash.
     /// </summary>
-    public void ResetData()
+    public void ResetData() =>
+        Swap("started over", "Could not start over: ", now => GardenSwap.BeginStartOver(Serializer.Folder, now));
+
+    /// <summary>
+    /// Puts a checked save code's files in place of this game's save, all at once (the old one is kept in
+    /// backups/), and starts the game afresh from them; nothing of the running game is written after. Returns
+    /// where the old garden went, or null when nothing could be changed (the player is told).
+    /// </summary>
+    public string? ReplaceWith(IReadOnlyDictionary<string, string> files)
     {
-        // A background save still waiting, or being written, must not bring the old files back.
-        _writer?.Discard();
-        reset = true;
-        string backup;
-        try
-        {
-            backup = GardenSwap.BeginStartOver(Serializer.Folder, Scene.Host.Clock.GetUtcNow());
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Nothing was changed: the garden plays on and is saved as before.
-            reset = false;
-            Log.Error($"[SaveController]: could not start over: {ex.Message}");
-            SaveNotice.Tell("Could not start over: " + ex.Message);
-            return;
-        }
-        FinishSwap();
-        Log.Info($"[SaveController]: started over; the earlier garden is in {backup}.");
-        Application.Restart();
+        ArgumentNullException.ThrowIfNull(files);
+        return Swap("a save code replaced the save", "Could not import the save code: ", now => GardenSwap.BeginReplace(Serializer.Folder, files, now));
     }
 
     /// <summary>
@@ -282,22 +273,29 @@ public sealed class SaveController : Component
             Log.Error($"[SaveController]: could not take cuttings: {ex.Message}");
             return false;
         }
-        var backup = ReplaceWith(fresh);
-        Log.Info($"[SaveController]: cuttings taken; the wall before them is in {backup}.");
-        return true;
+        return Swap("cuttings taken", "Could not take cuttings: ", now => GardenSwap.BeginReplace(folder, fresh, now)) is not null;
     }
 
-    /// <summary>
-    /// Puts a checked save code's files in place of this game's save, all at once (the old one is kept in
-    /// backups/), and starts the game afresh from them; nothing of the running game is written after.
-    /// </summary>
-    public string ReplaceWith(IReadOnlyDictionary<string, string> files)
+    private string? Swap(string done, string failed, Func<DateTimeOffset, string> begin)
     {
-        ArgumentNullException.ThrowIfNull(files);
+        // A background save still waiting, or being written, must not bring the old files back.
         _writer?.Discard();
         reset = true;
-        var backup = SaveTransfer.Replace(Serializer.Folder, files, Scene.Host.Clock.GetUtcNow());
-        Log.Info($"[SaveController]: a save code replaced the save; the earlier one is in {backup}.");
+        string backup;
+        try
+        {
+            backup = begin(Scene.Host.Clock.GetUtcNow());
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Nothing was changed: the garden plays on and is saved as before.
+            reset = false;
+            Log.Error($"[SaveController]: {failed}{ex.Message}");
+            SaveNotice.instance?.Show(failed + ex.Message);
+            return null;
+        }
+        FinishSwap();
+        Log.Info($"[SaveController]: {done}; the earlier garden is in {backup}.");
         Application.Restart();
         return backup;
     }

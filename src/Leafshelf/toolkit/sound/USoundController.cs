@@ -161,26 +161,47 @@ public sealed class USoundController : Component
         StoredSettings.Save();
     }
 
+    /// <summary>How long the music and the ambience take to come in or go out at the switch: long enough not to click.</summary>
+    public const float SwitchFadeSeconds = 0.06f;
+
     public void ToggleMusic(float val)
     {
         musicMuted = val == 0f;
         StoredSettings.SetInt(MusicMutedKey, (int)val);
         StoredSettings.Save();
         if (sounds.TryGetValue(MusicName, out var music) && musicSource is not null)
-            musicSource.Volume = GetVolume(music);
+            FadeTo(musicSource, GetVolume(music), stop: false);
         for (var v = 0; v < ambientSources.Count; v++)
         {
             var voice = ambientSources[v];
             if (musicMuted)
             {
-                voice.Stop();
+                FadeTo(voice, 0f, stop: true);
                 continue;
             }
-            // A voice started while muted was given volume 0; it comes back at its sound's level.
-            if (_assetOf.TryGetValue(voice, out var asset))
-                voice.Volume = GetVolume(asset);
+            // A voice started while muted was given volume 0; it comes back at its sound's level, from silence.
+            var level = _assetOf.TryGetValue(voice, out var asset) ? GetVolume(asset) : voice.Volume;
+            Scene.Tweens.Cancel(voice);
+            voice.Volume = _instantSwitch ? level : 0f;
             voice.Play();
+            FadeTo(voice, level, stop: false);
         }
+    }
+
+    // A level jumped to in one step is heard as a click; a few tens of milliseconds of fade are not heard at all.
+    private void FadeTo(AudioSource voice, float to, bool stop)
+    {
+        Scene.Tweens.Cancel(voice);
+        if (_instantSwitch)
+        {
+            voice.Volume = to;
+            if (stop)
+                voice.Stop();
+            return;
+        }
+        var tween = Scene.Tweens.Value(voice.Volume, to, SwitchFadeSeconds, VolumeStep(voice)).SetTarget(voice);
+        if (stop)
+            tween.SetOnComplete(voice.Stop);
     }
 
     public void ToggleFXButton() => Flip(fxSlider);
@@ -274,11 +295,16 @@ public sealed class USoundController : Component
         // The sliders' value-changed reactions apply the switches; without sliders they are applied here.
         if (fxSlider is not null)
             fxSlider.Value = fxMuted ? 0f : 1f;
+        // The stored switches hold from the first sound on; only a switch the player flips fades.
+        _instantSwitch = true;
         if (musicSlider is not null)
             musicSlider.Value = musicMuted ? 0f : 1f;
         else
             ApplyMusicSwitch();
+        _instantSwitch = false;
     }
+
+    private bool _instantSwitch;
 
     protected override void OnDestroy()
     {
