@@ -70,6 +70,7 @@ public static class AchievementBadgePainter
         AchievementKind.Away => Palette.Lavender,
         AchievementKind.Leaves => PlantStyle.Hex(0x7DBE6A),
         AchievementKind.Gems => Palette.Gem,
+        AchievementKind.Cuttings => PlantStyle.Hex(0x6FAF8E),
         _ => Palette.Sky,
     };
 
@@ -164,6 +165,14 @@ public static class AchievementBadgePainter
                     gem.Close();
                     Brush.Shape(c, gem, Palette.Darken(Palette.Gem, 0.15f), Palette.Lighten(Palette.Gem, 0.5f), new SKPoint(o.X, o.Y + 14), new SKPoint(o.X, o.Y - 12));
                 }
+                break;
+            case AchievementKind.Cuttings:
+                // A cut sprig with its new roots.
+                Leaves.Draw(c, LeafForm.Oval, new SKPoint(o.X, o.Y + 4), -30, 16, 6, Palette.LeafDeep, Palette.Leaf, midrib: false);
+                Leaves.Draw(c, LeafForm.Oval, new SKPoint(o.X, o.Y + 4), 35, 14, 5, Palette.LeafDeep, Palette.Leaf, midrib: false);
+                Brush.Line(c, new SKPoint(o.X, o.Y + 4), new SKPoint(o.X, o.Y + 12), Palette.LeafDeep, 2.4f);
+                foreach (var dx in new[] { -6f, 0f, 6f })
+                    Brush.Line(c, new SKPoint(o.X, o.Y + 12), new SKPoint(o.X + dx, o.Y + 18), Palette.WoodDeep, 1.6f);
                 break;
             case AchievementKind.Time:
                 using (var dial = new SKPath())

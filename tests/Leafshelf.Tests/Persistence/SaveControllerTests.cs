@@ -64,7 +64,7 @@ public sealed class SaveControllerTests
 
         var player = Read(world, "player.json", "player");
         Assert.Equal(
-            ["points", "gems", "level", "experience", "lastUnix", "nextDaily", "ownedPots", "ownedShelves", "ownedBackgrounds", "firstTime"],
+            ["points", "gems", "level", "experience", "lastUnix", "nextDaily", "ownedPots", "ownedShelves", "ownedBackgrounds", "firstTime", "cuttings", "cuttingsBonus"],
             player.EnumerateObject().Select(p => p.Name));
         Assert.Equal(["Pots/Cream Stoneware", "Pots/Sage Glaze"], player.GetProperty("ownedPots").EnumerateArray().Select(e => e.GetString()));
         Assert.Equal("Shelves/Birch", player.GetProperty("ownedShelves")[0].GetString());

@@ -14,6 +14,7 @@ public enum AchievementKind
     Leaves,
     Gems,
     Time,
+    Cuttings,
 }
 
 /// <summary>

@@ -61,6 +61,8 @@ public static class AchievementCatalog
         new("gems-1000", "Treasure Bed", "A thousand gems found.", AchievementKind.Gems, 1000),
         new("time-1h", "Cup of Tea", "An hour with your plants.", AchievementKind.Time, 3600),
         new("time-10h", "Regular", "Ten hours with your plants.", AchievementKind.Time, 36_000),
+        new("cuttings-1", "Fresh Start", "You took cuttings and began the wall again, wiser.", AchievementKind.Cuttings, 1, hidden: true),
+        new("cuttings-3", "Propagation Station", "Cuttings taken three times. Every shelf remembers.", AchievementKind.Cuttings, 3, hidden: true),
         new("time-25h", "Windowsill Regular", "Twenty-five hours with your plants.", AchievementKind.Time, 90_000),
         new("time-50h", "Part of the Furniture", "Fifty hours with your plants.", AchievementKind.Time, 180_000),
         new("time-100h", "Home Is Where the Plants Are", "A hundred hours with your plants.", AchievementKind.Time, 360_000, hidden: true),

@@ -112,6 +112,7 @@ public sealed class Achievements : Component
             AchievementKind.Leaves => stats?.leavesEarned ?? 0,
             AchievementKind.Gems => stats?.gemsFound ?? 0,
             AchievementKind.Time => stats?.secondsPlayed ?? 0,
+            AchievementKind.Cuttings => Player.instance is { } taker ? taker.cuttings : 0,
             _ => 0,
         };
     }

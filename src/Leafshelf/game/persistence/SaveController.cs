@@ -246,6 +246,36 @@ public sealed class SaveController : Component
         return Swap("a save code replaced the save", "Could not import the save code: ", now => GardenSwap.BeginReplace(Serializer.Folder, files, now));
     }
 
+    /// <summary>
+    /// Takes cuttings: writes the save, makes from it the save of a fresh wall with the lasting multiplier grown
+    /// (<see cref="Cuttings.StartOver"/>), puts that in place (the garden before is kept in backups/) and starts the
+    /// game afresh from it. False, and nothing changed, when it is not the time or the save could not be written.
+    /// </summary>
+    public bool TakeCuttings()
+    {
+        if (!Cuttings.Open || !Save())
+            return false;
+        var folder = Serializer.Folder;
+        Dictionary<string, string> fresh;
+        try
+        {
+            var files = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var name in SaveTransfer.FileNames)
+            {
+                var path = Path.Combine(folder, name);
+                if (File.Exists(path))
+                    files[name] = File.ReadAllText(path, System.Text.Encoding.UTF8);
+            }
+            fresh = Cuttings.StartOver(files, Cuttings.Gain(), new Player().points);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or System.Text.Json.JsonException or InvalidOperationException or FormatException)
+        {
+            Log.Error($"[SaveController]: could not take cuttings: {ex.Message}");
+            return false;
+        }
+        return Swap("cuttings taken", "Could not take cuttings: ", now => GardenSwap.BeginReplace(folder, fresh, now)) is not null;
+    }
+
     private string? Swap(string done, string failed, Func<DateTimeOffset, string> begin)
     {
         // A background save still waiting, or being written, must not bring the old files back.

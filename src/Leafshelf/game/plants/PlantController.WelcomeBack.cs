@@ -48,7 +48,7 @@ public partial class PlantController
         foreach (var plant in plants)
         {
             if (plant.template is not null)
-                bonus += plant.value * passiveMod * paidSeconds * Achievements.LeavesBonus;
+                bonus += plant.value * passiveMod * paidSeconds * Player.LeavesBonus;
         }
         welcomeBackBonus = bonus;
         if (bonus == 0f)
