@@ -83,9 +83,16 @@ public sealed class HostPartsTests : IDisposable
         Assert.Equal(new Rectangle(x, y, pw, ph), Letterbox.Fit(w, h));
 
     [Theory]
-    [InlineData(1920, 1080, 534, 950)]
-    [InlineData(2560, 1440, 540, 960)]
-    [InlineData(1366, 768, 379, 675)]
+    // A wide screen opens a landscape window of four fifths of it, however large the screen.
+    [InlineData(1920, 1080, 1536, 864)]
+    [InlineData(2560, 1440, 2048, 1152)]
+    [InlineData(3840, 2160, 3072, 1728)]
+    // No smaller than the layouts' least height where the screen has room.
+    [InlineData(1366, 768, 1229, 700)]
+    [InlineData(1280, 1024, 1152, 819)]
+    // A tall screen, or a small one, opens a portrait one.
+    [InlineData(1080, 1920, 950, 1689)]
+    [InlineData(800, 600, 297, 528)]
     public void TheDefaultWindowFitsTheScreen(int sw, int sh, int w, int h) =>
         Assert.Equal(new Point(w, h), Letterbox.DefaultWindowSize(sw, sh));
 

@@ -158,7 +158,7 @@ internal static class HostileReads
         }
     }
 
-    private static string? DefaultGame()
+    internal static string? DefaultGame()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -8,7 +8,7 @@ namespace Leafshelf.Probes;
 /// Starts a child that plays a generation counter into every save section and the stored settings and saves it
 /// through the game's save controller over and over, by turns on the frame's thread and through the background
 /// writer (the autosave's path), and kills it at a random moment. Afterwards every file must load as it was
-/// written: no file set aside, no section from its backup, each section whole (its fields agree on one
+/// written: no file set aside, no section from its backup or put right, each section whole (its fields agree on one
 /// generation), and no acknowledged save lost.
 /// </summary>
 internal static class KillProbe
@@ -39,7 +39,7 @@ internal static class KillProbe
         });
         var total = results.Aggregate(new Result(), (a, r) => a.Add(r));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"kill trials: {total.Trials} in {watch.Elapsed.TotalSeconds:F0} s; kills mid-run: {total.Trials - total.NotReady}; unloadable files: {total.Unloadable}; sections from a backup: {total.FromBackup}; torn sections: {total.Torn}; generations lost: {total.GenerationsLost}; went backwards: {total.Backwards}; highest generation: {total.Highest}"));
+            $"kill trials: {total.Trials} in {watch.Elapsed.TotalSeconds:F0} s; kills mid-run: {total.Trials - total.NotReady}; unloadable files: {total.Unloadable}; sections from a backup: {total.FromBackup}; sections put right: {total.Repaired}; torn sections: {total.Torn}; generations lost: {total.GenerationsLost}; went backwards: {total.Backwards}; highest generation: {total.Highest}"));
         try
         {
             Directory.Delete(root, recursive: true);
@@ -47,7 +47,7 @@ internal static class KillProbe
         catch (IOException)
         {
         }
-        return total.Unloadable + total.FromBackup + total.Torn + total.GenerationsLost + total.Backwards == 0 ? 0 : 1;
+        return total.Unloadable + total.FromBackup + total.Repaired + total.Torn + total.GenerationsLost + total.Backwards == 0 ? 0 : 1;
     }
 
     /// <summary>The child: loads, then plays and saves generations until it is killed; "saved N" once N is on disk.</summary>
@@ -80,6 +80,9 @@ internal static class KillProbe
         }
     }
 
+    // Booster levels the curves can still price (loading brings a higher one down to the top).
+    private const int BoosterLevels = 500;
+
     /// <summary>Every section carries the generation twice over, so a torn or mixed section shows.</summary>
     private static void Play(ProbeWorld world, long generation)
     {
@@ -93,7 +96,7 @@ internal static class KillProbe
         slot.growTime = generation % 50;
         var booster = world.Boosters.boosters[0];
         booster.count = (int)(generation % 100_000);
-        booster.lvl = (int)(generation % 1000);
+        booster.lvl = (int)(generation % BoosterLevels);
         world.Boosters.userReturnedUntil = generation;
         world.Cosmetics.activeShelf = generation % 2 == 0 ? ProbeWorld.Birch : ProbeWorld.Oak;
         world.Cosmetics.activeBackground = generation % 2 == 0 ? ProbeWorld.Dusk : ProbeWorld.Cream;
@@ -142,12 +145,13 @@ internal static class KillProbe
         using (var world = new ProbeWorld(folder).Start())
         {
             result.FromBackup += world.Saves.RestoredFromBackup.Count;
+            result.Repaired += world.Saves.Repaired.Count;
             generation = (long)world.Player.points;
             var p = world.Player;
             var torn = p.experience != p.points || p.gems != generation % 1000;
             var booster = world.Boosters.boosters[0];
             var g = world.Boosters.userReturnedUntil;
-            torn |= g > 0 && (booster.count != g % 100_000 || booster.lvl != g % 1000);
+            torn |= g > 0 && (booster.count != g % 100_000 || booster.lvl != g % BoosterLevels);
             var shelf = world.Cosmetics.activeShelf == ProbeWorld.Birch;
             torn |= shelf != (world.Cosmetics.activeBackground == ProbeWorld.Dusk);
             var settings = world.Runner.Device.Settings;
@@ -186,6 +190,7 @@ internal static class KillProbe
         public int NotReady;
         public int Unloadable;
         public int FromBackup;
+        public int Repaired;
         public int Torn;
         public int GenerationsLost;
         public int Backwards;
@@ -197,6 +202,7 @@ internal static class KillProbe
             NotReady += r.NotReady;
             Unloadable += r.Unloadable;
             FromBackup += r.FromBackup;
+            Repaired += r.Repaired;
             Torn += r.Torn;
             GenerationsLost += r.GenerationsLost;
             Backwards += r.Backwards;

@@ -36,6 +36,7 @@ internal sealed class PlayerAgent
     private readonly HashSet<string> _boostersSeen = [];
     private readonly HashSet<int> _shelvesSeen = [];
     private int _achievementsSeen;
+    private int _highestLevel;
     private readonly List<ShopItem> _entries = [];
     private readonly Dictionary<(string, string), Button?> _buttons = [];
     private readonly HashSet<Button> _tabsPressed = [];
@@ -214,9 +215,11 @@ internal sealed class PlayerAgent
             _level = Player._level;
             Milestone("level", _level.ToString(System.Globalization.CultureInfo.InvariantCulture));
             Milestone("goal", "level " + _level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            // What a level opens is new only the first time: after cuttings the wall opens again what it had.
             var opened = LevelUnlocks.Opens(_level, _content);
-            if (opened.Any)
+            if (opened.Any && _level > _highestLevel)
                 Milestone("unlock", string.Join("; ", opened.Things.Concat(opened.Looks)));
+            _highestLevel = Math.Max(_highestLevel, _level);
             NoteUnlocks();
         }
     }
@@ -448,6 +451,8 @@ internal sealed class PlayerAgent
     /// </summary>
     private void LookIntoShop()
     {
+        if (_model.TakesCuttings && Cuttings.Open && Cuttings.Gain() >= Player.instance.cuttingsBonus && TakeCuttings())
+            return;
         if (_model.UsesBoosters)
             UseBoosters();
         if (BestOffer() is null && !WantsGems())
@@ -459,6 +464,22 @@ internal sealed class PlayerAgent
         SpendGems();
         if (!BuyBest())
             LeaveShop();
+    }
+
+    /// <summary>Opens the cuttings card and presses its button, as the player does from the settings.</summary>
+    private bool TakeCuttings()
+    {
+        if (UPopupController.i?.GetPopup(GameScene.CuttingsPopup) is not { } card)
+            return false;
+        card.Show();
+        var taken = Press(PopupButton(GameScene.CuttingsPopup, GameScene.TakeCuttingsName));
+        if (taken && _parts.Scene.Host.Application is HeadlessHost { RestartRequested: true })
+        {
+            Milestone("loop", "cuttings, ×" + Player.instance.cuttingsBonus.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + " before");
+            return true;
+        }
+        card.Hide();
+        return false;
     }
 
     private void LeaveShop()

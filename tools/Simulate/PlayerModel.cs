@@ -41,6 +41,9 @@ public sealed record PlayerModel
     /// <summary>Presses the multi-buy when the levels it buys pay back sooner than anything else on offer.</summary>
     public bool UsesMultiBuy { get; init; } = true;
 
+    /// <summary>Takes cuttings at the top level once they would at least double the lasting multiplier.</summary>
+    public bool TakesCuttings { get; init; } = true;
+
     /// <summary>Buys the cheapest time skip, when the gems allow, at most once in this many hours of calendar time (0: never).</summary>
     public double SkipEveryHours { get; init; }
 

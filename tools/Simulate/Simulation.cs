@@ -76,9 +76,18 @@ public static class Simulation
             var slot = sessions[i];
             var wallStart = (slot.Start - firstStart).TotalSeconds;
             var playStart = agent.PlaySeconds;
-            using var sitting = PlaySession(options, sandbox, record, agent, FirstMidnight + slot.Start, wallStart, slot.Length.TotalSeconds, i,
-                done => options.Progress?.Invoke(totalPlay > 0 ? (playStart + done) / totalPlay : 1));
+            // Taking cuttings starts the game afresh from its files: the rest of the sitting is played in a new scene.
+            HeadlessRunner? sitting = null;
+            for (var played = 0d; sitting is null || (sitting.Host.RestartRequested && played < slot.Length.TotalSeconds - FrameSeconds);)
+            {
+                sitting?.Dispose();
+                var from = played;
+                sitting = PlaySession(options, sandbox, record, agent, FirstMidnight + slot.Start + TimeSpan.FromSeconds(played),
+                    wallStart + played, slot.Length.TotalSeconds - played, i, done => options.Progress?.Invoke(totalPlay > 0 ? (playStart + from + done) / totalPlay : 1));
+                played = agent.PlaySeconds - playStart;
+            }
             record.Sessions.Add(agent.EndSession(i, wallStart, playStart));
+            sitting.Dispose();
             // Disposing the sitting destroys its scene: the controllers let go of their statics for the next one.
         }
         options.Progress?.Invoke(1);
@@ -120,7 +129,7 @@ public static class Simulation
             record.Tuning.AddRange(TuningInForce(options.Tuning));
         agent.BeginSession(parts, wallStart);
         var frames = (int)Math.Round(seconds / FrameSeconds);
-        for (var f = 0; f < frames; f++)
+        for (var f = 0; f < frames && !runner.Host.RestartRequested; f++)
         {
             SceneWatch.Start();
             runner.Step(1, FrameSeconds);

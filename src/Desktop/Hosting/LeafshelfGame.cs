@@ -77,6 +77,10 @@ internal sealed partial class LeafshelfGame : XnaGame
     // new driver; the whole frame then shown is the same picture).
     private static readonly bool CheckRedraw = Environment.GetEnvironmentVariable("LEAFSHELF_CHECK_REDRAW") is { Length: > 0 };
     private Point _windowedSize;
+
+    // Where the inside of the window was when it went full screen, and the positioner that puts it back there.
+    private Point _windowedPosition;
+    private readonly WindowPositioner _positioner = new();
     private readonly FramePacing _pacing = new();
 
     public LeafshelfGame(HostOptions options, DeviceHost device, Func<DeviceHost, Scene> sceneFactory)
@@ -157,11 +161,14 @@ internal sealed partial class LeafshelfGame : XnaGame
         if (_placement is { } p)
         {
             if (p.IsReachableOn(NativeWindow.DisplayBounds()))
-                Window.Position = new Point(p.X, p.Y);
+                Window.Position = _positioner.Place(new Point(p.X, p.Y));
             if (p.Fullscreen)
                 ToggleFullscreen();
         }
         NativeWindow.SetIcon(Window.Handle, _icon.GetAwaiter().GetResult(), Art.IconArt.Size);
+        // Below this the layouts would overlap; a screen smaller still gets what it has room for.
+        var screen = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        NativeWindow.SetMinimumSize(Window.Handle, Math.Min(Letterbox.MinimumWindowSize.X, screen.Width), Math.Min(Letterbox.MinimumWindowSize.Y, screen.Height));
         UpdatePlayArea();
 
         var fonts = _fontsLoading ?? throw new InvalidOperationException("The window was started without a font.");
@@ -209,6 +216,8 @@ internal sealed partial class LeafshelfGame : XnaGame
             return;
         }
         BeginProbeFrame();
+        if (!_graphics.IsFullScreen && _positioner.Settle(InsidePosition()) is { } again)
+            Window.Position = again;
         var minimized = NativeWindow.IsMinimized(Window.Handle);
         var active = !_options.ForceInactive && (_options.AlwaysActive || (IsActive && !minimized));
         if (active != _focused)
@@ -223,6 +232,16 @@ internal sealed partial class LeafshelfGame : XnaGame
         {
             _paused = minimized;
             scene.SetPause(minimized);
+            // Nothing is heard from a minimised window; the voices keep their places and come back where they were.
+            SetMasterVolume(minimized ? 0f : 1f);
+        }
+        if (_paused)
+        {
+            // Minimised, the game stands still as a phone's does in the background: no clock, no payouts, no
+            // sound. The wall clock goes on, so a long absence is offered back on return as any other is.
+            SuppressDraw();
+            base.Update(gameTime);
+            return;
         }
 
         _devices!.BeginFrame(scene, PlayArea, active);
@@ -259,14 +278,28 @@ internal sealed partial class LeafshelfGame : XnaGame
             SuppressDraw();
     }
 
+    private static void SetMasterVolume(float volume)
+    {
+        try
+        {
+            Microsoft.Xna.Framework.Audio.SoundEffect.MasterVolume = volume;
+        }
+        catch (Exception e) when (e is Microsoft.Xna.Framework.Audio.NoAudioHardwareException or InvalidOperationException)
+        {
+            // Silent already.
+        }
+    }
+
     /// <summary>Starts the game scene afresh at the end of this frame (a save was put in place of the old one).</summary>
     public void RequestRestart() => _restartRequested = true;
 
     private void RestartScene(Scene old)
     {
         _restartRequested = false;
-        // The old scene quits as at a close (its savers know not to write over the new files), then a new one reads them.
+        // The old scene quits as at a close (its savers know not to write over the new files) and is destroyed, so
+        // its controllers let go of their statics and services before a new one reads the files.
         old.Quit();
+        old.Destroy();
         Log.Info("Starting the game afresh from its files.");
         _scene = _sceneFactory(_device);
         _scene.Awake();
@@ -515,7 +548,10 @@ internal sealed partial class LeafshelfGame : XnaGame
     private void ToggleFullscreen()
     {
         if (!_graphics.IsFullScreen)
+        {
             _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+            _windowedPosition = _positioner.Wanted ?? InsidePosition();
+        }
         _graphics.HardwareModeSwitch = false;
         _graphics.ToggleFullScreen();
         _surfaceKnown = false;
@@ -525,6 +561,7 @@ internal sealed partial class LeafshelfGame : XnaGame
             _graphics.PreferredBackBufferWidth = _windowedSize.X;
             _graphics.PreferredBackBufferHeight = _windowedSize.Y;
             _graphics.ApplyChanges();
+            Window.Position = _positioner.Place(_windowedPosition);
         }
         UpdatePlayArea();
     }
@@ -574,9 +611,13 @@ internal sealed partial class LeafshelfGame : XnaGame
             : Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
+    // Where the window's inside is: the X server's answer where there is one, else SDL's.
+    private Point InsidePosition() => NativeWindow.InsidePosition(Window.Handle) ?? Window.Position;
+
     private WindowPlacement CurrentPlacement()
     {
-        var position = Window.Position;
+        // In full screen the window is at the screen's corner; what is kept is where it goes back to.
+        var position = _graphics.IsFullScreen ? _windowedPosition : _positioner.Wanted ?? InsidePosition();
         var size = _graphics.IsFullScreen ? _windowedSize : new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
         return new WindowPlacement(position.X, position.Y, size.X, size.Y, _graphics.IsFullScreen);
     }

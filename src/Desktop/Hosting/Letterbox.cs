@@ -22,14 +22,24 @@ internal static class Letterbox
         return new Rectangle((windowWidth - w) / 2, (windowHeight - h) / 2, Math.Max(1, w), Math.Max(1, h));
     }
 
-    /// <summary>The default window: about 540 x 960, smaller when the screen is not tall enough.</summary>
+    /// <summary>The smallest window the layouts are asked to fill.</summary>
+    public static readonly Point MinimumWindowSize = new(400, 700);
+
+    /// <summary>
+    /// The first window, sized to the screen it opens on: on a wide screen a 16:9 landscape window of four fifths of
+    /// it (the wall with the panels beside it), on a tall or small one a portrait window of nearly its height.
+    /// </summary>
     public static Point DefaultWindowSize(int screenWidth, int screenHeight)
     {
-        var h = 960;
-        if (screenHeight > 0)
-            h = Math.Min(h, (int)(screenHeight * 0.88));
-        var w = h * AspectWidth / AspectHeight;
-        if (screenWidth > 0 && w > screenWidth * 0.9)
+        if (screenWidth <= 0 || screenHeight <= 0)
+            return new Point(540, 960);
+        var h = Math.Max((int)(screenHeight * 0.8), Math.Min(MinimumWindowSize.Y, screenHeight - 60));
+        var w = Math.Min(h * 16 / 9, (int)(screenWidth * 0.9));
+        if (Quillfern.Scaling.ScreenLayout.IsLandscape(w, h))
+            return new Point(w, h);
+        h = (int)(screenHeight * 0.88);
+        w = h * AspectWidth / AspectHeight;
+        if (w > screenWidth * 0.9)
         {
             w = (int)(screenWidth * 0.9);
             h = w * AspectHeight / AspectWidth;

@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Leafshelf.Desktop.Hosting;
 
 /// <summary>
-/// The few SDL calls MonoGame does not expose: the window icon, whether the window is minimised, and where the
-/// displays are.
+/// The few SDL calls MonoGame does not expose: the window icon, whether the window is minimised, where the
+/// displays are, and (on X11) where the inside of the window really is.
 /// Everything degrades to nothing when the library or a function cannot be found.
 /// </summary>
 internal static unsafe class NativeWindow
@@ -21,6 +21,52 @@ internal static unsafe class NativeWindow
     private static readonly delegate* unmanaged[Cdecl]<int> GetNumVideoDisplays = (delegate* unmanaged[Cdecl]<int>)Export("SDL_GetNumVideoDisplays");
     private static readonly delegate* unmanaged[Cdecl]<int, DisplayRect*, int> GetDisplayBounds =
         (delegate* unmanaged[Cdecl]<int, DisplayRect*, int>)Export("SDL_GetDisplayBounds");
+
+    private static readonly delegate* unmanaged[Cdecl]<nint, int, int, void> SetWindowMinimumSize = (delegate* unmanaged[Cdecl]<nint, int, int, void>)Export("SDL_SetWindowMinimumSize");
+
+    /// <summary>The window cannot be made smaller than this (no effect where SDL cannot tell the window manager).</summary>
+    public static void SetMinimumSize(nint window, int width, int height)
+    {
+        if (window != 0 && SetWindowMinimumSize != null)
+            SetWindowMinimumSize(window, width, height);
+    }
+
+    private static readonly delegate* unmanaged[Cdecl]<byte*, void> GetVersion = (delegate* unmanaged[Cdecl]<byte*, void>)Export("SDL_GetVersion");
+    private static readonly delegate* unmanaged[Cdecl]<nint, byte*, int> GetWindowWMInfo = (delegate* unmanaged[Cdecl]<nint, byte*, int>)Export("SDL_GetWindowWMInfo");
+
+    private const int X11Subsystem = 2;
+    private static readonly nint X11 = OperatingSystem.IsLinux() && NativeLibrary.TryLoad("libX11.so.6", out var x11) ? x11 : 0;
+    private static readonly delegate* unmanaged[Cdecl]<nint, nuint> DefaultRootWindow = (delegate* unmanaged[Cdecl]<nint, nuint>)X11Export("XDefaultRootWindow");
+    private static readonly delegate* unmanaged[Cdecl]<nint, nuint, nuint, int, int, int*, int*, nuint*, int> TranslateCoordinates =
+        (delegate* unmanaged[Cdecl]<nint, nuint, nuint, int, int, int*, int*, nuint*, int>)X11Export("XTranslateCoordinates");
+
+    /// <summary>
+    /// Where the inside of the window is on the screen, asked of the X server itself, or null off X11. SDL's own
+    /// answer is the position last asked for, which a decorating window manager does not honour to the pixel.
+    /// </summary>
+    public static Microsoft.Xna.Framework.Point? InsidePosition(nint window)
+    {
+        if (window == 0 || GetVersion == null || GetWindowWMInfo == null || DefaultRootWindow == null || TranslateCoordinates == null)
+            return null;
+        // SDL_SysWMinfo: the version (three bytes), the subsystem (an int at 4), then the X11 display and window.
+        var info = stackalloc byte[128];
+        new Span<byte>(info, 128).Clear();
+        GetVersion(info);
+        if (GetWindowWMInfo(window, info) == 0 || *(int*)(info + 4) != X11Subsystem)
+            return null;
+        var display = *(nint*)(info + 8);
+        var xwindow = *(nuint*)(info + 8 + sizeof(nint));
+        if (display == 0 || xwindow == 0)
+            return null;
+        int x, y;
+        nuint child;
+        return TranslateCoordinates(display, xwindow, DefaultRootWindow(display), 0, 0, &x, &y, &child) != 0
+            ? new Microsoft.Xna.Framework.Point(x, y)
+            : null;
+    }
+
+    private static nint X11Export(string name) =>
+        X11 != 0 && NativeLibrary.TryGetExport(X11, name, out var address) ? address : 0;
 
     /// <summary>True when the SDL library MonoGame runs on was found with every function used here.</summary>
     public static bool Loaded => Library != 0 && GetWindowFlags != null && CreateSurfaceFrom != null && SetWindowIcon != null && FreeSurface != null

@@ -62,6 +62,7 @@ public static class AchievementBadgePainter
         AchievementKind.Planting => Palette.Terracotta,
         AchievementKind.Collection => Palette.Leaf,
         AchievementKind.PlantLevel => Palette.Sage,
+        AchievementKind.Levelling => PlantStyle.Hex(0x8FBF7A),
         AchievementKind.Mastery => PlantStyle.Hex(0x4FA36B),
         AchievementKind.PlayerLevel => PlantStyle.Hex(0xE6B84A),
         AchievementKind.Boosters => PlantStyle.Hex(0xF0A25A),
@@ -69,6 +70,7 @@ public static class AchievementBadgePainter
         AchievementKind.Away => Palette.Lavender,
         AchievementKind.Leaves => PlantStyle.Hex(0x7DBE6A),
         AchievementKind.Gems => Palette.Gem,
+        AchievementKind.Cuttings => PlantStyle.Hex(0x6FAF8E),
         _ => Palette.Sky,
     };
 
@@ -109,6 +111,18 @@ public static class AchievementBadgePainter
                 Brush.Line(c, new SKPoint(o.X, o.Y + 6), new SKPoint(o.X, o.Y - 8), Palette.White, 3);
                 Brush.Line(c, new SKPoint(o.X - 6, o.Y - 2), new SKPoint(o.X, o.Y - 8), Palette.White, 3);
                 Brush.Line(c, new SKPoint(o.X + 6, o.Y - 2), new SKPoint(o.X, o.Y - 8), Palette.White, 3);
+                break;
+            case AchievementKind.Levelling:
+                // Three steps climbing, one level after another.
+                for (var k = 0; k < 3; k++)
+                {
+                    using var step = new SKPath();
+                    step.AddRoundRect(SKRect.Create(o.X - 15 + (k * 10), o.Y + 12 - (k * 9) - 6, 10, 6 + (k * 9)), 2, 2);
+                    Brush.Fill(c, step, k == 2 ? Palette.LeafDeep : Palette.Leaf);
+                }
+                Brush.Line(c, new SKPoint(o.X - 12, o.Y - 4), new SKPoint(o.X + 4, o.Y - 14), ink, 2.6f);
+                Brush.Line(c, new SKPoint(o.X - 2, o.Y - 15), new SKPoint(o.X + 4, o.Y - 14), ink, 2.6f);
+                Brush.Line(c, new SKPoint(o.X + 4, o.Y - 14), new SKPoint(o.X + 3, o.Y - 8), ink, 2.6f);
                 break;
             case AchievementKind.Mastery:
                 Leaves.Draw(c, LeafForm.Lance, new SKPoint(o.X, o.Y + 18), 0, 30, 9, Palette.LeafDeep, Palette.Leaf);
@@ -151,6 +165,14 @@ public static class AchievementBadgePainter
                     gem.Close();
                     Brush.Shape(c, gem, Palette.Darken(Palette.Gem, 0.15f), Palette.Lighten(Palette.Gem, 0.5f), new SKPoint(o.X, o.Y + 14), new SKPoint(o.X, o.Y - 12));
                 }
+                break;
+            case AchievementKind.Cuttings:
+                // A cut sprig with its new roots.
+                Leaves.Draw(c, LeafForm.Oval, new SKPoint(o.X, o.Y + 4), -30, 16, 6, Palette.LeafDeep, Palette.Leaf, midrib: false);
+                Leaves.Draw(c, LeafForm.Oval, new SKPoint(o.X, o.Y + 4), 35, 14, 5, Palette.LeafDeep, Palette.Leaf, midrib: false);
+                Brush.Line(c, new SKPoint(o.X, o.Y + 4), new SKPoint(o.X, o.Y + 12), Palette.LeafDeep, 2.4f);
+                foreach (var dx in new[] { -6f, 0f, 6f })
+                    Brush.Line(c, new SKPoint(o.X, o.Y + 12), new SKPoint(o.X + dx, o.Y + 18), Palette.WoodDeep, 1.6f);
                 break;
             case AchievementKind.Time:
                 using (var dial = new SKPath())

@@ -29,7 +29,7 @@ public static class ContactSheet
         {
             var maxStages = library.plants.Max(p => p.stageRequirements.Count);
             var width = Math.Max((2 * Margin) + LabelWidth + (maxStages * Cell), 1620);
-            var height = Margin + (library.plants.Count * PlantRow) + 3200;
+            var height = Margin + (library.plants.Count * PlantRow) + 3600;
             using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
             var c = surface.Canvas;
             c.Clear(Palette.Cream);
@@ -65,6 +65,8 @@ public static class ContactSheet
             y = Row(c, images, "Backgrounds", library.backgrounds.Select(b => (b.name, b.shopSprite ?? b.sprite)), y, 270, font, small, ink);
             y = Row(c, images, "Boosters", library.boosters.Select(b => (b.name, b.sprite)), y, 120, font, small, ink);
             y = Row(c, images, "Gem items", library.gemItems.Select(g => (g.name, g.sprite)), y, 120, font, small, ink);
+            var badges = Enum.GetValues<AchievementKind>().Select(AchievementBadgePainter.Name).Append(AchievementBadgePainter.HiddenName);
+            y = Row(c, images, "Achievement badges", badges.Select(n => (n[6..], library.Sprite(n))), y, 130, font, small, ink);
             var ui = new[]
             {
                 ArtCatalog.LeafIcon, ArtCatalog.GemIcon, ArtCatalog.Panel, ArtCatalog.Button, ArtCatalog.BarBackground,

@@ -46,7 +46,16 @@ public sealed partial class Player : Component
     public List<BackgroundTemplate> ownedBackgrounds = [];
     public bool firstTime = true;
 
+    /// <summary>How many times the player took cuttings and started the wall afresh.</summary>
+    public int cuttings;
+
+    /// <summary>The lasting leaves multiplier the cuttings earned: 1 before the first.</summary>
+    public float cuttingsBonus = 1f;
+
     private readonly WaitForSeconds _presenceWait = new(1f);
+
+    /// <summary>What every payout's leaves are multiplied by for good: the achievements' bonus and the cuttings'.</summary>
+    public static float LeavesBonus => Achievements.LeavesBonus * (instance is { } p ? p.cuttingsBonus : 1f);
 
     public static double _points => instance.points;
     public static float _gems => instance.gems;

@@ -11,6 +11,8 @@ public static partial class GameScene
 {
     public const string AchievementsPopup = "achievements";
     public const string AchievementToastName = "AchievementToast";
+    public const string CuttingsPopup = "cuttings";
+    public const string TakeCuttingsName = "TakeCuttingsButton";
     private const float AchievementRowHeight = 230f;
 
     private static Achievements AuthorAchievements(Scene scene, ContentLibrary content) =>
@@ -41,10 +43,10 @@ public static partial class GameScene
         var card = AuthorCard(root, art, popups, AchievementsPopup, "Achievements", new Vector2(920f, 1560f));
         var w = card.Window.Transform;
         var summary = Label(w, "Summary", "", 32f, ScenePalette.Muted);
-        summary.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(820f, 90f), new Vector2(0f, -160f), new Vector2(0.5f, 1f));
+        summary.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(820f, 120f), new Vector2(0f, -156f), new Vector2(0.5f, 1f));
 
         var view = Ui(w, "Scroll View");
-        view.Rect.Stretch(30f, 260f, 30f, 190f);
+        view.Rect.Stretch(30f, 200f, 30f, 286f);
         view.Go.AddComponent<RectMask>();
         view.Go.AddComponent(new Image { Color = Color.White.WithAlpha(0f) });
         var list = Ui(view.Transform, "List");
@@ -80,5 +82,23 @@ public static partial class GameScene
         close.OnClick.AddListener(card.Popup.Hide);
         card.Popup.onOpen.Add(values.Refresh);
         return card.Popup;
+    }
+
+    private static UPopup AuthorCuttingsCard(Transform root, SceneArt art, UPopupController popups, SaveController save)
+    {
+        var card = AuthorCard(root, art, popups, CuttingsPopup, "Take cuttings", new Vector2(880f, 1040f));
+        var w = card.Window.Transform;
+        var body = Label(w, "Body", CuttingsCard.ExplainText, 36f, ScenePalette.Ink);
+        body.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(780f, 380f), new Vector2(0f, -180f), new Vector2(0.5f, 1f));
+        var gain = Label(w, "Gain", "", 36f, ScenePalette.LeafDeep, TextAlignment.Center, bold: true);
+        gain.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(780f, 180f), new Vector2(0f, -570f), new Vector2(0.5f, 1f));
+        var values = card.Popup.GameObject.AddComponent(new CuttingsCard { gain = gain, take = save.TakeCuttings });
+        var popup = card.Popup;
+        CardBuilder.Answer(w, art, "NotNowButton", Color.White, "Not now", right: false, popup.Hide);
+        var confirm = CardBuilder.Answer(w, art, TakeCuttingsName, Color.White, "Take cuttings", right: true, values.Take);
+        values.confirm = confirm;
+        values.confirmCaption = confirm.GameObject.GetComponentInChildren<Text>(includeInactive: true);
+        popup.onOpen.Add(values.Refresh);
+        return popup;
     }
 }

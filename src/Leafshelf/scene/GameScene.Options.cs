@@ -43,6 +43,8 @@ public static partial class GameScene
             var earned = AuthorAchievementsCard(canvas, art, popups, achievements);
             rows.Action("AchievementsRow", "Achievements", "View", Color.White, earned.Show, "Earned, next, and a few still hidden");
         }
+        var cuttings = AuthorCuttingsCard(canvas, art, popups, save);
+        rows.Action("CuttingsRow", "Take cuttings", "Read", Color.White, cuttings.Show, "Start afresh at the top level, for good");
         var confirm = AuthorImportConfirm(canvas, art, popups, save, out var previewText, out var pending);
         rows.Action("ExportRow", "Export save", "Copy code", Color.White, () => ExportSave(scene, save), "A code to paste on another computer");
         rows.Action("ImportRow", "Import save", "Paste code", Color.White, () => CheckImport(scene, confirm, previewText, pending), "Bring a garden from another computer");

@@ -15,10 +15,27 @@ public sealed class AdErrorPopup : UPopup
 
     private IAdNetwork? _listening;
 
+    /// <summary>
+    /// The failure as the card tells it: the network's code, which support needs, with what happened in the
+    /// player's words; the network's own description is for the log.
+    /// </summary>
+    public static string Describe(AdError error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        var words = error.Code switch
+        {
+            AdError.NoFill => "there is no video ready just now, try again in a little while",
+            AdError.NotInitialized => "the videos are still starting up",
+            AdError.AlreadyShowing => "a video is already playing",
+            _ => "the video could not be played",
+        };
+        return error.Code.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": " + words;
+    }
+
     public static string Message(AdError error, string address)
     {
         ArgumentNullException.ThrowIfNull(error);
-        return "It seems we are having trouble showing you videos! (Error Code: " + error + ")\r\n\r\n"
+        return "It seems we are having trouble showing you videos! (Error Code: " + Describe(error) + ")\r\n\r\n"
             + "If you require assistance, contact us with your error code (A screenshot works just fine!)\r\n\r\n"
             + "You can contact us at:\r\n" + address;
     }
@@ -28,6 +45,7 @@ public sealed class AdErrorPopup : UPopup
     {
         if (isOpen)
             return;
+        Log.Info($"A video could not be shown: {error}");
         if (text is not null)
             text.Value = Message(error, supportAddress());
         Show();

@@ -7,6 +7,9 @@ public sealed class ExperienceLabel : Component
 {
     public const string FullText = "Full! Level up";
 
+    /// <summary>At the top level there is no next level to count towards.</summary>
+    public const string TopText = "Top level!";
+
     public Text? label;
 
     private double _experience = double.NaN;
@@ -21,6 +24,11 @@ public sealed class ExperienceLabel : Component
             return;
         _experience = player.experience;
         _required = required;
+        if (Player.IsTopLevel)
+        {
+            label.Value = TopText;
+            return;
+        }
         if (Player.CanLevel())
         {
             label.Value = FullText;

@@ -54,8 +54,20 @@ public partial class BoosterShopItem : MultiBuyShopItem<BoosterTemplate>
             SetCount(obj.secondaryInfo, "Level: ", levelSum);
             SetText(obj.tertiaryInfo, string.Format(Quillfern.Utils.AmountFormat.Culture, "{0:#.##}x {1}", effect, EffectAffix(template.type)));
             SetAmount(obj.singleCostText, cost);
+            SetText(obj.nextInfo, NextLevel(template, levelSum));
         }
         UpdatePurchasing();
+    }
+
+    /// <summary>What buying one more level gives (the first one, for a booster not yet bought), in the entry's figures.</summary>
+    public static string NextLevel(BoosterTemplate template, int level)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var effect = Curves.At(template.baseEffect, template.effectMod, level + 1);
+        var seconds = Curves.At(template.baseDuration, template.durationMod, level + 1);
+        return template.permanent
+            ? string.Format(Quillfern.Utils.AmountFormat.Culture, "Next: {0:0.##}x", effect)
+            : string.Format(Quillfern.Utils.AmountFormat.Culture, "Next: {0:0.##}x for {1:0}s", effect, seconds);
     }
 
     /// <summary>What a booster multiplies, as the entry names it.</summary>

@@ -15,6 +15,9 @@ public record struct ShopItemObject
     public Text? primaryInfo;
     public Text? secondaryInfo;
     public Text? tertiaryInfo;
+
+    /// <summary>A booster's line under its figures: what the next level brings.</summary>
+    public Text? nextInfo;
     public Text? discountInfo;
     public Text? singleMessageText;
     public Text? singleCostText;

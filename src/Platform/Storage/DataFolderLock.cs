@@ -21,13 +21,7 @@ public sealed class DataFolderLock : IDisposable
 
     private readonly FileStream _file;
 
-    private DataFolderLock(string folder, FileStream file)
-    {
-        Folder = folder;
-        _file = file;
-    }
-
-    public string Folder { get; }
+    private DataFolderLock(FileStream file) => _file = file;
 
     /// <summary>
     /// Holds <paramref name="folder"/> (created when missing). Throws <see cref="DataFolderInUseException"/> when
@@ -59,7 +53,7 @@ public sealed class DataFolderLock : IDisposable
         catch (IOException ex) when (HeldElsewhere(ex))
         {
         }
-        return new DataFolderLock(full, file);
+        return new DataFolderLock(file);
     }
 
     private static FileStream Open(string path) =>

@@ -337,7 +337,7 @@ public sealed class PlayerTests
         var json = System.Text.Json.JsonSerializer.SerializeToElement(Player.instance, new SaveSerializer(sandbox.Folder).Options);
 
         Assert.Equal(
-            ["points", "gems", "level", "experience", "lastUnix", "nextDaily", "ownedPots", "ownedShelves", "ownedBackgrounds", "firstTime"],
+            ["points", "gems", "level", "experience", "lastUnix", "nextDaily", "ownedPots", "ownedShelves", "ownedBackgrounds", "firstTime", "cuttings", "cuttingsBonus"],
             json.EnumerateObject().Select(p => p.Name));
     }
 

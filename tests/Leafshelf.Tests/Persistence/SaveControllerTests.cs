@@ -64,7 +64,7 @@ public sealed class SaveControllerTests
 
         var player = Read(world, "player.json", "player");
         Assert.Equal(
-            ["points", "gems", "level", "experience", "lastUnix", "nextDaily", "ownedPots", "ownedShelves", "ownedBackgrounds", "firstTime"],
+            ["points", "gems", "level", "experience", "lastUnix", "nextDaily", "ownedPots", "ownedShelves", "ownedBackgrounds", "firstTime", "cuttings", "cuttingsBonus"],
             player.EnumerateObject().Select(p => p.Name));
         Assert.Equal(["Pots/Cream Stoneware", "Pots/Sage Glaze"], player.GetProperty("ownedPots").EnumerateArray().Select(e => e.GetString()));
         Assert.Equal("Shelves/Birch", player.GetProperty("ownedShelves")[0].GetString());
@@ -308,12 +308,8 @@ public sealed class SaveControllerTests
     [Fact]
     public void AResetStartsANewGardenInTheSameWindowAndTheOldSceneWritesNothing()
     {
-        using var first = new PlantWorld().Start();
-        first.Put(0, PlantWorld.Aloe, level: 8);
-        Progress(first);
-        first.Saves.Save();
+        using var first = PlayedWorld();
         var saved = File.ReadAllText(Path.Combine(first.Sandbox.Folder, "player.json"));
-        StoredSettings.SetInt("tutorial-one", 1);
         StoredSettings.SetInt(PlayerOptions.TextSizeKey, 125);
         StoredSettings.Save();
 
@@ -343,22 +339,8 @@ public sealed class SaveControllerTests
     [Fact]
     public void AResetCutShortIsFinishedByTheNextLoad()
     {
-        using var first = new PlantWorld().Start();
-        first.Put(0, PlantWorld.Aloe, level: 8);
-        Progress(first);
-        first.Saves.Save();
-        StoredSettings.SetInt("tutorial-one", 1);
-        StoredSettings.Save();
-        // The game is killed as soon as the journal is on disk.
-        GardenSwap.AfterStep.Value = _ => throw new OperationCanceledException();
-        try
-        {
-            Assert.Throws<OperationCanceledException>(first.Saves.ResetData);
-        }
-        finally
-        {
-            GardenSwap.AfterStep.Value = null;
-        }
+        using var first = PlayedWorld();
+        KilledOnceTheJournalIsWritten(first);
         Assert.True(File.Exists(Path.Combine(first.Sandbox.Folder, "player.json")));
 
         using var second = new PlantWorld(saveFolder: first.Sandbox.Folder).Start();
@@ -371,15 +353,11 @@ public sealed class SaveControllerTests
     [Fact]
     public void WhileACutShortResetCannotBeFinishedNothingIsReadOrWritten()
     {
-        using var first = new PlantWorld().Start();
-        first.Put(0, PlantWorld.Aloe, level: 8);
-        Progress(first);
-        first.Saves.Save();
+        using var first = PlayedWorld();
         var folder = first.Sandbox.Folder;
-        GardenSwap.AfterStep.Value = _ => throw new OperationCanceledException();
+        KilledOnceTheJournalIsWritten(first);
         try
         {
-            Assert.Throws<OperationCanceledException>(first.Saves.ResetData);
             // Putting the old garden away fails part way, as a full or read-only disk would make it.
             GardenSwap.AfterStep.Value = _ => throw new IOException("no room");
             using var second = new PlantWorld(saveFolder: folder).Start();
@@ -443,6 +421,32 @@ public sealed class SaveControllerTests
         world.Cosmetics.activeShelf = PlantWorld.Birch;
         world.Boosters.boosters[0].lvl = 4;
         world.Boosters.boosters[0].count = 2;
+    }
+
+    // A garden with a grown plant, progress and a tutorial done, saved.
+    private static PlantWorld PlayedWorld()
+    {
+        var world = new PlantWorld().Start();
+        world.Put(0, PlantWorld.Aloe, level: 8);
+        Progress(world);
+        world.Saves.Save();
+        StoredSettings.SetInt("tutorial-one", 1);
+        StoredSettings.Save();
+        return world;
+    }
+
+    // Start over, stopped as a kill would stop it once the journal is on disk.
+    private static void KilledOnceTheJournalIsWritten(PlantWorld world)
+    {
+        GardenSwap.AfterStep.Value = _ => throw new OperationCanceledException();
+        try
+        {
+            Assert.Throws<OperationCanceledException>(world.Saves.ResetData);
+        }
+        finally
+        {
+            GardenSwap.AfterStep.Value = null;
+        }
     }
 
     private static SortedDictionary<string, string> TopFiles(string folder) =>

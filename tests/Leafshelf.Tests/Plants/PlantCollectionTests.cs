@@ -397,4 +397,15 @@ public sealed class PlantCollectionTests
         // Slot 4 is on the second shelf, which opens at level 2.
         Assert.Equal(0f, world[4].plantObject.slotRenderer!.Color.A);
     }
+
+    [Theory]
+    [InlineData(301, "You were away 5 min")]
+    [InlineData(3599, "You were away 59 min")]
+    [InlineData(3600, "You were away 1 h")]
+    [InlineData((5 * 3600) + (12 * 60) + 40, "You were away 5 h 12 min")]
+    [InlineData(43200, "You were away 12 h")]
+    [InlineData((26 * 3600) + 60, "You were away 1 d 2 h (the first 12 h count)")]
+    [InlineData(3 * 86400, "You were away 3 d (the first 12 h count)")]
+    public void TheWelcomeBackCardSaysHowLongThePlayerWasAway(long seconds, string expected) =>
+        Assert.Equal(expected, PlantWelcomeBackPopup.AwayText(seconds));
 }

@@ -197,6 +197,7 @@ public sealed class GameSceneTests
         Assert.InRange(controller.diff, 3600, 3602);
         Assert.True(controller.welcomeBackBonus > 0f);
         Assert.Equal(((double)controller.welcomeBackBonus).FormatValue(), controller.welcomeBackBonusText!.Value);
+        Assert.Equal("You were away 1 h", controller.welcomeBackAwayText!.Value);
 
         var offered = controller.welcomeBackBonus;
         var before = Player._points;

@@ -148,7 +148,8 @@ public sealed class AdsTests
         world.Runner.Run(0.8);
         Assert.True(world.IsOpen(AdErrorPopup.PopupName));
         var popup = (AdErrorPopup)UPopupController._GetPopup(AdErrorPopup.PopupName)!;
-        const string expected = "It seems we are having trouble showing you videos! (Error Code: 520: Internal error)\r\n\r\n"
+        // The code support asks for, with what happened in a player's words rather than the network's.
+        const string expected = "It seems we are having trouble showing you videos! (Error Code: 520: the video could not be played)\r\n\r\n"
             + "If you require assistance, contact us with your error code (A screenshot works just fine!)\r\n\r\n"
             + "You can contact us at:\r\nhelp@example.org";
         Assert.Equal(expected, popup.text!.Value);
@@ -158,7 +159,7 @@ public sealed class AdsTests
         world.Click("AdErrorOkButton");
         world.Runner.Run(0.5);
         ads.SimulateLoadFailure(new AdError(509, "No ads to show"));
-        Assert.Contains("(Error Code: 509: No ads to show)", popup.text.Value, StringComparison.Ordinal);
+        Assert.Contains("(Error Code: 509: there is no video ready just now, try again in a little while)", popup.text.Value, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -175,7 +176,7 @@ public sealed class AdsTests
 
         Assert.True(world.IsOpen(AdErrorPopup.PopupName));
         var popup = (AdErrorPopup)UPopupController._GetPopup(AdErrorPopup.PopupName)!;
-        Assert.Contains("(Error Code: 1023: Instance failed)", popup.text!.Value, StringComparison.Ordinal);
+        Assert.Contains("(Error Code: 1023: the video could not be played)", popup.text!.Value, StringComparison.Ordinal);
         Assert.False(world.IsOpen(HouseVideoCard.PopupName));
         Assert.Equal(before, Player._points, 3);
         Assert.True(ads.IsRewardedVideoAvailable());
@@ -197,7 +198,7 @@ public sealed class AdsTests
 
         Assert.True(world.IsOpen(AdErrorPopup.PopupName));
         var popup = (AdErrorPopup)UPopupController._GetPopup(AdErrorPopup.PopupName)!;
-        Assert.Contains($"(Error Code: {AdError.AlreadyShowing}: ", popup.text!.Value, StringComparison.Ordinal);
+        Assert.Contains($"(Error Code: {AdError.AlreadyShowing}: a video is already playing)", popup.text!.Value, StringComparison.Ordinal);
         Assert.Equal(1, ads.RewardsGranted);
     }
 

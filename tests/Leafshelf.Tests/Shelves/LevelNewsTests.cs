@@ -38,5 +38,10 @@ public sealed class LevelNewsTests
         Assert.StartsWith("0 / ", label.Value, StringComparison.Ordinal);
         var card = Quillfern.Popups.UPopupController._GetPopup(GameScene.LevelUpPopup)!.window!.Transform;
         Assert.Contains("a new shelf", card.Find("Body")!.GameObject.GetComponent<Text>()!.Value, StringComparison.Ordinal);
+
+        // The top level has no next one: no "Infinity" to count towards.
+        Player.instance.level = GameWorld.Content.experience.requirements.Count + 1;
+        world.Runner.Run(0.1);
+        Assert.Equal(ExperienceLabel.TopText, label.Value);
     }
 }

@@ -204,6 +204,17 @@ public sealed class EntryKindTests
     }
 
     [Theory]
+    // A booster not yet bought tells what its first level gives; one the player has, what the next adds to it.
+    [InlineData(0, false, "Next: 2.2x for 33s")]
+    [InlineData(2, false, "Next: 2.66x for 40s")]
+    [InlineData(2, true, "Next: 2.66x")]
+    public void ABoosterEntryTellsWhatTheNextLevelBrings(int level, bool permanent, string expected)
+    {
+        var template = new BoosterTemplate { baseEffect = 2f, effectMod = 1.1f, baseDuration = 30f, durationMod = 1.1f, permanent = permanent };
+        Assert.Equal(expected, BoosterShopItem.NextLevel(template, level));
+    }
+
+    [Theory]
     [InlineData(0.5f, EffectType.PassivePoints, ".5x Passive Points")]
     [InlineData(1.5f, EffectType.AllExperience, "1.5x All Exp")]
     [InlineData(1.257f, EffectType.ActiveExperience, "1.26x Active Exp")]

@@ -83,6 +83,8 @@ internal static class Summary
         Line(s, $"- Level after 10 and 40 minutes of play: {LongGame.LevelAtPlay(r, 600)} and {LongGame.LevelAtPlay(r, 2400)}; " +
             $"at the start of day 8, 15, 29 and 57: {LongGame.LevelOnDay(r, 7)}, {LongGame.LevelOnDay(r, 14)}, {LongGame.LevelOnDay(r, 28)}, {LongGame.LevelOnDay(r, 56)}.");
         Line(s, $"- Multi-buys: {r.Purchases.Count(p => p.Levels > 1)} of {r.Purchases.Count} purchases.");
+        var loops = Of(r, "loop").ToList();
+        Line(s, loops.Count == 0 ? "- Cuttings: none taken." : $"- Cuttings: taken {loops.Count} times, first on day {LongGame.FirstDay(r, "loop") + 1}.");
         Line(s);
 
         Line(s, "## Tuning");
@@ -125,6 +127,7 @@ internal static class Summary
         Table(s, r, "look", "Looks bought with gems", "Look", day0);
         Table(s, r, "skip", "Time skips bought", "Skip", day0);
         Table(s, r, "daily", "Daily gifts collected", "Gift", day0);
+        Table(s, r, "loop", "Cuttings taken", "Cuttings", day0);
 
         Line(s, "## Waiting for the next goal, by level");
         Line(s);

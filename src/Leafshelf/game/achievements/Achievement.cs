@@ -5,6 +5,7 @@ public enum AchievementKind
     Planting,
     Collection,
     PlantLevel,
+    Levelling,
     Mastery,
     PlayerLevel,
     Boosters,
@@ -13,6 +14,7 @@ public enum AchievementKind
     Leaves,
     Gems,
     Time,
+    Cuttings,
 }
 
 /// <summary>

@@ -3,8 +3,9 @@ using System.Globalization;
 /// <summary>Every achievement the game has, in the order the card lists them: one set per system, then a mastery per species.</summary>
 public static class AchievementCatalog
 {
-    /// <summary>The plant level a species' mastery asks for.</summary>
+    /// <summary>The plant levels a species' two masteries ask for.</summary>
     public const int MasteryLevel = 25;
+    public const int GloryLevel = 50;
 
     private static readonly Achievement[] Fixed =
     [
@@ -12,6 +13,7 @@ public static class AchievementCatalog
         new("taps-1k", "Busy Fingers", "A thousand taps, each one a little hello.", AchievementKind.Taps, 1_000),
         new("taps-10k", "Tap Dancer", "Ten thousand taps and still going.", AchievementKind.Taps, 10_000),
         new("taps-100k", "Drumming Rain", "A hundred thousand taps: the leaves know your rhythm.", AchievementKind.Taps, 100_000),
+        new("taps-300k", "Woodpecker", "Three hundred thousand taps. Knock, knock.", AchievementKind.Taps, 300_000),
         new("taps-1m", "Million-Tap Gardener", "A million taps. The shelves hum when you come near.", AchievementKind.Taps, 1_000_000, hidden: true),
         new("grown-1", "Green Beginnings", "Your first plant is in its pot.", AchievementKind.Planting, 1),
         new("grown-10", "Potting Bench", "Ten plants potted up.", AchievementKind.Planting, 10),
@@ -27,6 +29,10 @@ public static class AchievementCatalog
         new("plant-25", "Leafing Out", "A plant reached level 25.", AchievementKind.PlantLevel, 25),
         new("plant-40", "Deep Roots", "A plant reached level 40.", AchievementKind.PlantLevel, 40),
         new("plant-50", "Fully Grown", "A plant reached level 50, as grand as it gets.", AchievementKind.PlantLevel, 50),
+        new("levels-100", "Feeding Time", "A hundred plant levels bought.", AchievementKind.Levelling, 100),
+        new("levels-1k", "Plant Food", "A thousand plant levels bought.", AchievementKind.Levelling, 1_000),
+        new("levels-3k", "Growth Spurt", "Three thousand plant levels bought.", AchievementKind.Levelling, 3_000),
+        new("levels-10k", "Sky's the Limit", "Ten thousand plant levels bought.", AchievementKind.Levelling, 10_000),
         new("level-10", "Shelf Starter", "You reached level 10.", AchievementKind.PlayerLevel, 10),
         new("level-20", "Green Fingers", "You reached level 20.", AchievementKind.PlayerLevel, 20),
         new("level-30", "Plant Whisperer", "You reached level 30.", AchievementKind.PlayerLevel, 30),
@@ -47,13 +53,19 @@ public static class AchievementCatalog
         new("leaves-1b", "Compost Heap", "A billion leaves earned.", AchievementKind.Leaves, 1e9),
         new("leaves-1t", "Forest Floor", "A trillion leaves earned.", AchievementKind.Leaves, 1e12),
         new("leaves-1q", "Autumn Forever", "A quadrillion leaves earned.", AchievementKind.Leaves, 1e15),
-        new("leaves-1e18", "Leaf Storm", "A quintillion leaves. Someone open a window.", AchievementKind.Leaves, 1e18, hidden: true),
+        new("leaves-1e18", "Leaf Storm", "A quintillion leaves. Someone open a window.", AchievementKind.Leaves, 1e18),
+        new("leaves-1e21", "Sea of Green", "A sextillion leaves, give or take a few.", AchievementKind.Leaves, 1e21),
+        new("leaves-1e24", "Evergreen", "A septillion leaves. Nobody has counted this far before.", AchievementKind.Leaves, 1e24, hidden: true),
         new("gems-25", "Glint in the Soil", "Twenty-five gems found.", AchievementKind.Gems, 25),
         new("gems-250", "Magpie", "Two hundred and fifty gems found.", AchievementKind.Gems, 250),
         new("gems-1000", "Treasure Bed", "A thousand gems found.", AchievementKind.Gems, 1000),
         new("time-1h", "Cup of Tea", "An hour with your plants.", AchievementKind.Time, 3600),
         new("time-10h", "Regular", "Ten hours with your plants.", AchievementKind.Time, 36_000),
+        new("cuttings-1", "Fresh Start", "You took cuttings and began the wall again, wiser.", AchievementKind.Cuttings, 1, hidden: true),
+        new("cuttings-3", "Propagation Station", "Cuttings taken three times. Every shelf remembers.", AchievementKind.Cuttings, 3, hidden: true),
+        new("time-25h", "Windowsill Regular", "Twenty-five hours with your plants.", AchievementKind.Time, 90_000),
         new("time-50h", "Part of the Furniture", "Fifty hours with your plants.", AchievementKind.Time, 180_000),
+        new("time-100h", "Home Is Where the Plants Are", "A hundred hours with your plants.", AchievementKind.Time, 360_000, hidden: true),
     ];
 
     /// <summary>The fixed achievements, "every species" counting <paramref name="plants"/>, then one mastery per species.</summary>
@@ -73,6 +85,12 @@ public static class AchievementCatalog
             list.Add(new Achievement("master-" + Key(p.name), p.name + " Keeper",
                 string.Format(CultureInfo.InvariantCulture, "A {0} of yours reached level {1}.", p.name, MasteryLevel),
                 AchievementKind.Mastery, MasteryLevel, species: p.name));
+        }
+        foreach (var p in plants.OrderBy(p => p.requiredLevel).ThenBy(p => p.id))
+        {
+            list.Add(new Achievement("glory-" + Key(p.name), p.name + " in Glory",
+                string.Format(CultureInfo.InvariantCulture, "A {0} of yours grew all the way, to level {1}.", p.name, GloryLevel),
+                AchievementKind.Mastery, GloryLevel, species: p.name));
         }
         return list;
     }

@@ -103,6 +103,7 @@ public sealed class Achievements : Component
             AchievementKind.Planting => stats?.plantsGrown ?? 0,
             AchievementKind.Collection => _grown.Count,
             AchievementKind.PlantLevel => HighestPlant(null),
+            AchievementKind.Levelling => stats?.levelsBought ?? 0,
             AchievementKind.Mastery => HighestPlant(a.species),
             AchievementKind.PlayerLevel => Player.instance is { } p ? p.level : 0,
             AchievementKind.Boosters => stats?.boostersUsed ?? 0,
@@ -111,6 +112,7 @@ public sealed class Achievements : Component
             AchievementKind.Leaves => stats?.leavesEarned ?? 0,
             AchievementKind.Gems => stats?.gemsFound ?? 0,
             AchievementKind.Time => stats?.secondsPlayed ?? 0,
+            AchievementKind.Cuttings => Player.instance is { } taker ? taker.cuttings : 0,
             _ => 0,
         };
     }

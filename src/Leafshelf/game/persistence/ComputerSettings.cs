@@ -24,6 +24,7 @@ public static class ComputerSettings
         "fontPath",
         "houseAdsAvailable",
         "houseAdsFailCode",
+        "houseAdsInstanceFailCode",
         AdController.AppKeyKey,
         RateUsPopup.StoreAddressKey,
         GameScene.SupportAddressKey,

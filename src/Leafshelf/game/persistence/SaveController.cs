@@ -232,7 +232,51 @@ public sealed class SaveController : Component
     /// (<see cref="ComputerSettings"/>). The game then starts afresh rather than closing, which on a desktop would
     /// look like a crash.
     /// </summary>
-    public void ResetData()
+    public void ResetData() =>
+        Swap("started over", "Could not start over: ", now => GardenSwap.BeginStartOver(Serializer.Folder, now));
+
+    /// <summary>
+    /// Puts a checked save code's files in place of this game's save, all at once (the old one is kept in
+    /// backups/), and starts the game afresh from them; nothing of the running game is written after. Returns
+    /// where the old garden went, or null when nothing could be changed (the player is told).
+    /// </summary>
+    public string? ReplaceWith(IReadOnlyDictionary<string, string> files)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        return Swap("a save code replaced the save", "Could not import the save code: ", now => GardenSwap.BeginReplace(Serializer.Folder, files, now));
+    }
+
+    /// <summary>
+    /// Takes cuttings: writes the save, makes from it the save of a fresh wall with the lasting multiplier grown
+    /// (<see cref="Cuttings.StartOver"/>), puts that in place (the garden before is kept in backups/) and starts the
+    /// game afresh from it. False, and nothing changed, when it is not the time or the save could not be written.
+    /// </summary>
+    public bool TakeCuttings()
+    {
+        if (!Cuttings.Open || !Save())
+            return false;
+        var folder = Serializer.Folder;
+        Dictionary<string, string> fresh;
+        try
+        {
+            var files = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var name in SaveTransfer.FileNames)
+            {
+                var path = Path.Combine(folder, name);
+                if (File.Exists(path))
+                    files[name] = File.ReadAllText(path, System.Text.Encoding.UTF8);
+            }
+            fresh = Cuttings.StartOver(files, Cuttings.Gain(), new Player().points);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or System.Text.Json.JsonException or InvalidOperationException or FormatException)
+        {
+            Log.Error($"[SaveController]: could not take cuttings: {ex.Message}");
+            return false;
+        }
+        return Swap("cuttings taken", "Could not take cuttings: ", now => GardenSwap.BeginReplace(folder, fresh, now)) is not null;
+    }
+
+    private string? Swap(string done, string failed, Func<DateTimeOffset, string> begin)
     {
         // A background save still waiting, or being written, must not bring the old files back.
         _writer?.Discard();
@@ -240,32 +284,18 @@ public sealed class SaveController : Component
         string backup;
         try
         {
-            backup = GardenSwap.BeginStartOver(Serializer.Folder, Scene.Host.Clock.GetUtcNow());
+            backup = begin(Scene.Host.Clock.GetUtcNow());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Nothing was changed: the garden plays on and is saved as before.
             reset = false;
-            Log.Error($"[SaveController]: could not start over: {ex.Message}");
-            SaveNotice.Tell("Could not start over: " + ex.Message);
-            return;
+            Log.Error($"[SaveController]: {failed}{ex.Message}");
+            SaveNotice.instance?.Show(failed + ex.Message);
+            return null;
         }
         FinishSwap();
-        Log.Info($"[SaveController]: started over; the earlier garden is in {backup}.");
-        Application.Restart();
-    }
-
-    /// <summary>
-    /// Puts a checked save code's files in place of this game's save, all at once (the old one is kept in
-    /// backups/), and starts the game afresh from them; nothing of the running game is written after.
-    /// </summary>
-    public string ReplaceWith(IReadOnlyDictionary<string, string> files)
-    {
-        ArgumentNullException.ThrowIfNull(files);
-        _writer?.Discard();
-        reset = true;
-        var backup = SaveTransfer.Replace(Serializer.Folder, files, Scene.Host.Clock.GetUtcNow());
-        Log.Info($"[SaveController]: a save code replaced the save; the earlier one is in {backup}.");
+        Log.Info($"[SaveController]: {done}; the earlier garden is in {backup}.");
         Application.Restart();
         return backup;
     }

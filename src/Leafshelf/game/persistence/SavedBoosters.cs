@@ -87,10 +87,11 @@ public sealed class SavedBoosters
     }
 
     // Another finite figure is only out of date (a level bought since the last valuation, a content update); one that
-    // is not a figure at all is damage, and noted.
+    // is not a figure at all is damage, and noted. (What the curves make of the level is never noted, or a record
+    // authored with a negative base would be "put right" at every start.)
     private static float Recomputed(SectionRepairs<SavedBoosters> repairs, string field, float saved, float worked)
     {
-        if (!float.IsFinite(saved) || saved < 0f)
+        if (!saved.Equals(worked) && (!float.IsFinite(saved) || saved < 0f))
             repairs.Note(field, $"was {SectionRepairs<SavedBoosters>.Figure(saved)}; worked out again from the level as {SectionRepairs<SavedBoosters>.Figure(worked)}");
         return worked;
     }

@@ -17,6 +17,8 @@ public sealed class SavedPlayer
     public List<ShelfTemplate?>? ownedShelves;
     public List<BackgroundTemplate?>? ownedBackgrounds;
     public bool? firstTime;
+    public int? cuttings;
+    public float? cuttingsBonus;
 
     public static string? Shape(JsonNode section) =>
         SaveLimits.Lists(section, SaveLimits.MaxOwned, "ownedPots", "ownedShelves", "ownedBackgrounds");
@@ -46,6 +48,11 @@ public sealed class SavedPlayer
         SaveLimits.DropNone(repairs, "ownedPots", ownedPots);
         SaveLimits.DropNone(repairs, "ownedShelves", ownedShelves);
         SaveLimits.DropNone(repairs, "ownedBackgrounds", ownedBackgrounds);
+        cuttings = (int?)SaveLimits.Clamp(repairs, "cuttings", cuttings, 0, Cuttings.MaxTaken);
+        if (SaveLimits.Earned(repairs, "cuttingsBonus", cuttingsBonus, static b => b.cuttingsBonus, Cuttings.MaxBonus) is { } bonus)
+            cuttingsBonus = (float)SaveLimits.Clamp(repairs, "cuttingsBonus", bonus, 1, Cuttings.MaxBonus);
+        else
+            cuttingsBonus = null;
         return null;
     }
 
@@ -69,6 +76,10 @@ public sealed class SavedPlayer
         Replace(player.ownedBackgrounds, ownedBackgrounds);
         if (firstTime is { } first)
             player.firstTime = first;
+        if (cuttings is { } taken)
+            player.cuttings = taken;
+        if (cuttingsBonus is { } bonus)
+            player.cuttingsBonus = bonus;
     }
 
     // In place: the shop and the covers hold the live lists.

@@ -174,6 +174,8 @@ public sealed class SavedSections
         private RecordList<ShelfTemplate> _ownedShelves = new();
         private RecordList<BackgroundTemplate> _ownedBackgrounds = new();
         private bool _firstTime;
+        private int _cuttings;
+        private float _cuttingsBonus;
 
         public void Fill(Player p)
         {
@@ -187,6 +189,8 @@ public sealed class SavedSections
             _ownedShelves.Fill(p.ownedShelves);
             _ownedBackgrounds.Fill(p.ownedBackgrounds);
             _firstTime = p.firstTime;
+            _cuttings = p.cuttings;
+            _cuttingsBonus = p.cuttingsBonus;
         }
 
         public override void WriteTo(Utf8JsonWriter writer, JsonSerializerOptions options)
@@ -202,6 +206,8 @@ public sealed class SavedSections
             _ownedShelves.Write(writer, "ownedShelves", ContentReferences.ShelfFolder);
             _ownedBackgrounds.Write(writer, "ownedBackgrounds", ContentReferences.BackgroundFolder);
             writer.WriteBoolean("firstTime", _firstTime);
+            writer.WriteNumber("cuttings", _cuttings);
+            WriteNumber(writer, "cuttingsBonus", _cuttingsBonus, options);
             writer.WriteEndObject();
         }
     }

@@ -43,7 +43,7 @@ public sealed partial class Plant
         activeCooldown = true;
 
         float d = URand.GetInt(TapDrawRange);
-        var p = value * BoosterController._activePointsMod * Achievements.LeavesBonus;
+        var p = value * BoosterController._activePointsMod * Player.LeavesBonus;
         var x = Config.activeExperienceMod * value * BoosterController._activeExperienceMod;
         float points;
         float experience;
@@ -149,7 +149,7 @@ public sealed partial class Plant
             activeCooldown = false;
             return;
         }
-        var points = value * BoosterController._passivePointsMod * Achievements.LeavesBonus;
+        var points = value * BoosterController._passivePointsMod * Player.LeavesBonus;
         var experience = Config.passiveExperienceMod * value * BoosterController._passiveExperienceMod;
         Player.AddPoints(points);
         Player.AddExperience(experience);
@@ -193,7 +193,7 @@ public sealed partial class Plant
     {
         if (template is null)
             return [0d, 0d, 0d];
-        var points = value * BoosterController._passivePointsMod * timeInSec;
+        var points = value * BoosterController._passivePointsMod * Player.LeavesBonus * timeInSec;
         var experience = Config.passiveExperienceMod * value * BoosterController._passiveExperienceMod * timeInSec;
         if (rendered)
         {

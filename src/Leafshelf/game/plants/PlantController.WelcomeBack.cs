@@ -48,7 +48,7 @@ public partial class PlantController
         foreach (var plant in plants)
         {
             if (plant.template is not null)
-                bonus += plant.value * passiveMod * paidSeconds;
+                bonus += plant.value * passiveMod * paidSeconds * Player.LeavesBonus;
         }
         welcomeBackBonus = bonus;
         if (bonus == 0f)
@@ -58,6 +58,8 @@ public partial class PlantController
         }
         if (welcomeBackBonusText is not null)
             welcomeBackBonusText.Value = bonus.FormatValue(isFloatingText: false, showDecimal: false);
+        if (welcomeBackAwayText is not null)
+            welcomeBackAwayText.Value = PlantWelcomeBackPopup.AwayText(diff);
         GameAssets.i.showPopup.Raise(WelcomeBackPopup);
         this.diff = capped;
     }

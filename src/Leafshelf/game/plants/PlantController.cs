@@ -45,6 +45,9 @@ public partial class PlantController : Component
     [JsonIgnore]
     public Text? welcomeBackBonusText;
 
+    /// <summary>The welcome-back card's line that says how long the player was away.</summary>
+    public Text? welcomeBackAwayText;
+
     [JsonIgnore]
     public float welcomeBackBonus;
 

@@ -15,6 +15,21 @@ public static class PlantWelcomeBackPopup
     public const string CollectLabel = "Collect";
     public const string TripleLabel = "Collect ×3";
 
+    /// <summary>How long the player was away, as the card says it: "You were away 5 h 12 min".</summary>
+    public static string AwayText(long seconds)
+    {
+        var minutes = Math.Max(1L, seconds / 60);
+        var days = minutes / (24 * 60);
+        var hours = minutes / 60 % 24;
+        var mins = minutes % 60;
+        var span = days > 0 ? (hours > 0 ? $"{days} d {hours} h" : $"{days} d")
+            : hours > 0 ? (mins > 0 ? $"{hours} h {mins} min" : $"{hours} h")
+            : $"{mins} min";
+        var text = "You were away " + span;
+        // The offer pays no more than the cap; saying so keeps a long absence's smaller bonus from looking wrong.
+        return seconds > PlantController.WelcomeBackCap ? text + $" (the first {PlantController.WelcomeBackCap / 3600} h count)" : text;
+    }
+
     public static readonly Color FaderColor = new(0.10f, 0.12f, 0.10f, 0.55f);
     public static readonly Color CardColor = new(1f, 0.97f, 0.90f);
     public static readonly Color InkColor = new(0.25f, 0.30f, 0.22f);
@@ -25,7 +40,7 @@ public static class PlantWelcomeBackPopup
     public static readonly Color TripleSpriteTint = new(1f, 0.93f, 0.72f);
 
     /// <summary>The popup with its parts, so the author can restyle them.</summary>
-    public sealed record Parts(UPopup Popup, Text Amount, Button Collect, Button Triple);
+    public sealed record Parts(UPopup Popup, Text Amount, Text Away, Button Collect, Button Triple);
 
     /// <summary>
     /// Builds the popup under <paramref name="canvas"/> (a screen-space canvas object), gives its amount label to
@@ -45,7 +60,7 @@ public static class PlantWelcomeBackPopup
         fader.AddComponent<Image>().Color = FaderColor;
 
         var window = scene.CreateObject("window", root.Transform);
-        window.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0.5f), new Vector2(820f, 760f));
+        window.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0.5f), new Vector2(820f, 840f));
         var card = window.AddComponent<Image>();
         card.Sprite = panel;
         card.Type = panel is null ? ImageType.Simple : ImageType.Sliced;
@@ -53,17 +68,19 @@ public static class PlantWelcomeBackPopup
 
         Label(scene, window.Transform, "title", Title, 72f, InkColor, new Vector2(0.5f, 1f), new Vector2(740f, 110f), new Vector2(0f, -60f), bold: true);
         Label(scene, window.Transform, "message", Message, 40f, InkColor, new Vector2(0.5f, 1f), new Vector2(700f, 120f), new Vector2(0f, -180f), bold: false);
+        var away = Label(scene, window.Transform, "away", "", 38f, LeafColor, new Vector2(0.5f, 1f), new Vector2(740f, 64f), new Vector2(0f, -296f), bold: true);
+        collection.welcomeBackAwayText = away;
 
         if (leafIcon is not null)
         {
             var icon = scene.CreateObject("leaf", window.Transform);
-            icon.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0.5f), new Vector2(110f, 110f), new Vector2(-230f, 10f));
+            icon.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0.5f), new Vector2(110f, 110f), new Vector2(-230f, -20f));
             var image = icon.AddComponent<Image>();
             image.Sprite = leafIcon;
             image.PreserveAspect = true;
             image.RaycastTarget = false;
         }
-        var amount = Label(scene, window.Transform, "amount", "0", 96f, LeafColor, new Vector2(0.5f, 0.5f), new Vector2(440f, 130f), new Vector2(leafIcon is null ? 0f : 50f, 10f), bold: true);
+        var amount = Label(scene, window.Transform, "amount", "0", 96f, LeafColor, new Vector2(0.5f, 0.5f), new Vector2(440f, 130f), new Vector2(leafIcon is null ? 0f : 50f, -20f), bold: true);
         collection.welcomeBackBonusText = amount;
 
         var collect = MakeButton(scene, window.Transform, "collect", CollectLabel, button is null ? CollectColor : Color.White, button, new Vector2(-190f, 90f));
@@ -83,7 +100,7 @@ public static class PlantWelcomeBackPopup
         window.SetActive(false);
         fader.SetActive(false);
         popups?.popups.TryAdd(PlantController.WelcomeBackPopup, popup);
-        return new Parts(popup, amount, collect, triple);
+        return new Parts(popup, amount, away, collect, triple);
     }
 
     // Collecting closes the popup; the collection zeroes its offer, so a second press pays nothing.

@@ -63,6 +63,8 @@ public static class ShopRowBuilder
             o.tertiaryInfo = Line(t, "TertiaryInfo", ScenePalette.Muted, -170f);
             if (row.Progress)
                 o.progressDisplay = ProgressBar(t, art);
+            else
+                o.nextInfo = Line(t, "NextInfo", ScenePalette.Ink, -216f);
         }
         else
         {

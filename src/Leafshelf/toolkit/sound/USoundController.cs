@@ -161,26 +161,47 @@ public sealed class USoundController : Component
         StoredSettings.Save();
     }
 
+    /// <summary>How long the music and the ambience take to come in or go out at the switch: long enough not to click.</summary>
+    public const float SwitchFadeSeconds = 0.06f;
+
     public void ToggleMusic(float val)
     {
         musicMuted = val == 0f;
         StoredSettings.SetInt(MusicMutedKey, (int)val);
         StoredSettings.Save();
         if (sounds.TryGetValue(MusicName, out var music) && musicSource is not null)
-            musicSource.Volume = GetVolume(music);
+            FadeTo(musicSource, GetVolume(music), stop: false);
         for (var v = 0; v < ambientSources.Count; v++)
         {
             var voice = ambientSources[v];
             if (musicMuted)
             {
-                voice.Stop();
+                FadeTo(voice, 0f, stop: true);
                 continue;
             }
-            // A voice started while muted was given volume 0; it comes back at its sound's level.
-            if (_assetOf.TryGetValue(voice, out var asset))
-                voice.Volume = GetVolume(asset);
+            // A voice started while muted was given volume 0; it comes back at its sound's level, from silence.
+            var level = _assetOf.TryGetValue(voice, out var asset) ? GetVolume(asset) : voice.Volume;
+            Scene.Tweens.Cancel(voice);
+            voice.Volume = _instantSwitch ? level : 0f;
             voice.Play();
+            FadeTo(voice, level, stop: false);
         }
+    }
+
+    // A level jumped to in one step is heard as a click; a few tens of milliseconds of fade are not heard at all.
+    private void FadeTo(AudioSource voice, float to, bool stop)
+    {
+        Scene.Tweens.Cancel(voice);
+        if (_instantSwitch)
+        {
+            voice.Volume = to;
+            if (stop)
+                voice.Stop();
+            return;
+        }
+        var tween = Scene.Tweens.Value(voice.Volume, to, SwitchFadeSeconds, VolumeStep(voice)).SetTarget(voice);
+        if (stop)
+            tween.SetOnComplete(voice.Stop);
     }
 
     public void ToggleFXButton() => Flip(fxSlider);
@@ -205,9 +226,55 @@ public sealed class USoundController : Component
     public float GetVolume(USoundAsset asset)
     {
         ArgumentNullException.ThrowIfNull(asset);
-        var muted = asset.type == USoundType.FX ? fxMuted : musicMuted;
-        return muted ? 0f : asset.volume;
+        var fx = asset.type == USoundType.FX;
+        var muted = fx ? fxMuted : musicMuted;
+        return muted ? 0f : asset.volume * (fx ? fxVolume : musicVolume);
     }
+
+    /// <summary>The stored settings' keys of the two volumes, in whole percent (100 when never set).</summary>
+    public const string FxVolumeKey = "fxVolume";
+    public const string MusicVolumeKey = "musicVolume";
+
+    /// <summary>How long after the last move of a volume slider it is written, so a drag writes once.</summary>
+    public const float VolumeSaveDelay = 0.5f;
+
+    /// <summary>The effects' and the music's (with the ambience's) share of their sounds' levels, 0 to 1.</summary>
+    public float fxVolume = 1f;
+    public float musicVolume = 1f;
+
+    /// <summary>The settings' volume sliders, set from the stored volumes when the controller wakes.</summary>
+    public Slider? fxVolumeSlider;
+    public Slider? musicVolumeSlider;
+
+    private TweenHandle _volumeSave;
+    private static readonly Action SaveSettings = static () => StoredSettings.Save();
+
+    public void SetFxVolume(float share) => SetVolume(ref fxVolume, FxVolumeKey, share);
+
+    /// <summary>Sets the music's share; what plays now follows at once (a slider's small steps do not click).</summary>
+    public void SetMusicVolume(float share)
+    {
+        SetVolume(ref musicVolume, MusicVolumeKey, share);
+        if (sounds.TryGetValue(MusicName, out var music) && musicSource is { IsPlaying: true } source && !_duck.IsActive)
+            source.Volume = GetVolume(music);
+        foreach (var voice in ambientSources)
+        {
+            if (_assetOf.TryGetValue(voice, out var asset) && voice.IsPlaying)
+                voice.Volume = GetVolume(asset);
+        }
+    }
+
+    private void SetVolume(ref float field, string key, float share)
+    {
+        field = Math.Clamp(float.IsFinite(share) ? share : 1f, 0f, 1f);
+        if (_instantSwitch)
+            return;
+        StoredSettings.SetInt(key, (int)MathF.Round(field * 100f));
+        _volumeSave.Cancel();
+        _volumeSave = Scene.Tweens.DelayedCall(VolumeSaveDelay, SaveSettings);
+    }
+
+    private static float StoredShare(string key) => Math.Clamp(StoredSettings.GetInt(key, 100), 0, 100) / 100f;
 
     /// <summary>The voice a play of <paramref name="asset"/> uses: the music output, or a released voice beside its output (a new one when none waits).</summary>
     public AudioSource? GetAudioSource(USoundAsset asset)
@@ -270,15 +337,26 @@ public sealed class USoundController : Component
                 Play(asset.name);
         }
         fxMuted = StoredSettings.GetInt(FxMutedKey, 1) == 0;
+        fxVolume = StoredShare(FxVolumeKey);
+        musicVolume = StoredShare(MusicVolumeKey);
         musicMuted = StoredSettings.GetInt(MusicMutedKey, 1) == 0;
         // The sliders' value-changed reactions apply the switches; without sliders they are applied here.
         if (fxSlider is not null)
             fxSlider.Value = fxMuted ? 0f : 1f;
+        // The stored switches hold from the first sound on; only a switch the player flips fades.
+        _instantSwitch = true;
+        if (fxVolumeSlider is not null)
+            fxVolumeSlider.Value = fxVolume;
+        if (musicVolumeSlider is not null)
+            musicVolumeSlider.Value = musicVolume;
         if (musicSlider is not null)
             musicSlider.Value = musicMuted ? 0f : 1f;
         else
             ApplyMusicSwitch();
+        _instantSwitch = false;
     }
+
+    private bool _instantSwitch;
 
     protected override void OnDestroy()
     {

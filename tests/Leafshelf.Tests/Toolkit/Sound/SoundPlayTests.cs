@@ -173,10 +173,17 @@ public sealed class SoundPlayTests : IDisposable
 
         s.Controller.ToggleMusic(1f);
 
+        // From silence, faded in rather than started at its level, which clicks.
         Assert.True(voice.IsPlaying);
         Assert.Equal(0f, voice.Time);
-        Assert.Equal(0.3f, voice.Volume);
+        Assert.Equal(0f, voice.Volume);
+        s.Run(USoundController.SwitchFadeSeconds + 0.05);
+        Assert.Equal(0.3f, voice.Volume, 4);
         s.Controller.ToggleMusic(0f);
+        // Out the same way: it stops once it is silent.
+        Assert.True(voice.IsPlaying);
+        s.Run(USoundController.SwitchFadeSeconds + 0.05);
+        Assert.Equal(0f, voice.Volume);
         Assert.False(voice.IsPlaying);
     }
 
