@@ -296,8 +296,10 @@ internal sealed partial class LeafshelfGame : XnaGame
     private void RestartScene(Scene old)
     {
         _restartRequested = false;
-        // The old scene quits as at a close (its savers know not to write over the new files), then a new one reads them.
+        // The old scene quits as at a close (its savers know not to write over the new files) and is destroyed, so
+        // its controllers let go of their statics and services before a new one reads the files.
         old.Quit();
+        old.Destroy();
         Log.Info("Starting the game afresh from its files.");
         _scene = _sceneFactory(_device);
         _scene.Awake();

@@ -52,6 +52,8 @@ public static partial class GameScene
         music.SetValueWithoutNotify(sound.musicMuted ? 0f : 1f);
         fx.OnValueChanged.AddListener(sound.ToggleFX);
         music.OnValueChanged.AddListener(sound.ToggleMusic);
+        sound.fxVolumeSlider = rows.Level(FxVolumeRowName, "Effects volume", sound.fxVolume, sound.SetFxVolume);
+        sound.musicVolumeSlider = rows.Level(MusicVolumeRowName, "Music volume", sound.musicVolume, sound.SetMusicVolume);
         sound.fxSlider = fx;
         sound.musicSlider = music;
 
@@ -97,6 +99,8 @@ public static partial class GameScene
     }
 
     public const string QuitRowName = "QuitRow";
+    public const string FxVolumeRowName = "FxVolume";
+    public const string MusicVolumeRowName = "MusicVolume";
 
     /// <summary>The settings' Quit: the garden is written first, then the game closes as its window would.</summary>
     public static void QuitGame(SaveController save)

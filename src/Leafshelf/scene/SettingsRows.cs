@@ -77,6 +77,76 @@ public sealed class SettingsRows(Transform list, SceneArt art)
         return (slider, button);
     }
 
+    /// <summary>What a press of a level row's − or + changes its slider by.</summary>
+    public const float LevelStep = 0.1f;
+
+    /// <summary>
+    /// A level from 0 to 100 %: a slider to drag or click along, − and + buttons either side of it for the keyboard
+    /// and the gamepad, and the percentage it stands at. <paramref name="changed"/> hears every change.
+    /// </summary>
+    public Slider Level(string name, string label, float value, Action<float> changed)
+    {
+        ArgumentNullException.ThrowIfNull(changed);
+        var row = Ui(List, name);
+        // The label above, the level under it across the row: room for both at the largest text.
+        row.Go.AddComponent(new LayoutElement { PreferredHeight = RowHeight + 60f });
+        Panel(row, art.Panel, ScenePalette.Paper, raycast: false);
+        var text = Label(row.Transform, "Label", label, LabelSize, ScenePalette.Ink, TextAlignment.Left, bold: true);
+        text.WordWrap = false;
+        text.RectTransform!.AnchorMin = new Vector2(0f, 0.55f);
+        text.RectTransform.AnchorMax = new Vector2(1f, 1f);
+        text.RectTransform.SizeDelta = new Vector2(-32f, -8f);
+        text.RectTransform.AnchoredPosition = new Vector2(16f, -4f);
+
+        var area = Ui(row.Transform, "Level");
+        area.Rect.AnchorMin = new Vector2(0f, 0f);
+        area.Rect.AnchorMax = new Vector2(1f, 0.55f);
+        area.Rect.SizeDelta = new Vector2(-32f, 0f);
+        area.Rect.AnchoredPosition = Vector2.Zero;
+        var percent = Label(area.Transform, "Percent", "", 36f, ScenePalette.Muted, TextAlignment.Right, bold: true);
+        percent.WordWrap = false;
+        percent.RectTransform!.Anchor(new Vector2(1f, 0.5f), new Vector2(120f, 80f), Vector2.Zero, new Vector2(1f, 0.5f));
+
+        var track = Ui(area.Transform, "Track");
+        track.Rect.AnchorMin = new Vector2(0f, 0.5f);
+        track.Rect.AnchorMax = new Vector2(1f, 0.5f);
+        track.Rect.SizeDelta = new Vector2(-(2f * StepButtonWidth) - 150f - 28f, 34f);
+        track.Rect.AnchoredPosition = new Vector2(-75f, 0f);
+        var back = Panel(track, art.BarBackground, ScenePalette.Track);
+        var fill = Ui(track.Transform, "Fill");
+        fill.Rect.Stretch();
+        Panel(fill, art.BarFill, Color.White, raycast: false);
+        var handleArea = Ui(track.Transform, "Handle Slide Area");
+        handleArea.Rect.Stretch();
+        var knob = Ui(handleArea.Transform, "Handle");
+        knob.Rect.SizeDelta = new Vector2(60f, 60f);
+        var face = knob.Go.AddComponent(new Image { Sprite = art.RoundButton, Color = Color.White, PreserveAspect = true });
+        var slider = track.Go.AddComponent(new Slider { MinValue = 0f, MaxValue = 1f, FillRect = fill.Rect, HandleRect = knob.Rect, TargetGraphic = face });
+        _ = back;
+        void Show(float v) => percent.Value = ((int)MathF.Round(v * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        slider.SetValueWithoutNotify(value);
+        Show(value);
+        slider.OnValueChanged.AddListener(v =>
+        {
+            Show(v);
+            changed(v);
+        });
+
+        Button Step(string stepName, string caption, float x, float by)
+        {
+            var (button, _) = PillButton(area.Transform, stepName, art.Button, Color.White, caption, 48f);
+            button.RectTransform!.Anchor(new Vector2(x, 0.5f), new Vector2(StepButtonWidth, 76f), new Vector2(x == 0f ? StepButtonWidth * 0.5f : -(StepButtonWidth * 0.5f) - 130f, 0f));
+            // To the nearest step, so presses land on round percentages whatever a drag left.
+            button.OnClick.AddListener(() => slider.Value = Math.Clamp(MathF.Round((slider.Value + by) / LevelStep) * LevelStep, 0f, 1f));
+            return button;
+        }
+        Step(name + "Down", "−", 0f, -LevelStep);
+        Step(name + "Up", "+", 1f, LevelStep);
+        return slider;
+    }
+
+    private const float StepButtonWidth = 84f;
+
     /// <summary>A row with a pill button on the right; the row's label describes what the button does.</summary>
     public Button Action(string name, string label, string caption, Color tint, Action onClick, string? hint = null)
     {

@@ -11,6 +11,51 @@ namespace Leafshelf.Tests.Screens;
 [Collection(SceneCollection.Name)]
 public sealed class SettingsScreenTests
 {
+    private static List<T> Under<T>(GameWorld world, string name)
+        where T : Leafshelf.Platform.Component
+    {
+        var found = new List<T>();
+        world.Scene.Find(name)!.GetComponentsInChildren(found, includeInactive: true);
+        return found;
+    }
+
+    [Fact]
+    public void TheVolumeRowsSetEachSoundsLevelAndAreKeptAfterARestart()
+    {
+        var kept = Path.Combine(Path.GetTempPath(), "leafshelf-tests", "settings-" + Guid.NewGuid().ToString("N") + ".json");
+        string saves;
+        using (var world = new GameWorld().Start())
+        {
+            world.Click(GameScene.SettingsButtonName);
+            world.Runner.Run(0.8);
+            var sound = USoundController.i!;
+            var music = sound.sounds[USoundController.MusicName];
+            Assert.Equal(music.volume, sound.GetVolume(music), 4);
+
+            // Down twice from 100 %, by keyboard-sized steps; the slider drags as well.
+            world.Click(GameScene.MusicVolumeRowName + "Down");
+            world.Click(GameScene.MusicVolumeRowName + "Down");
+            Assert.Equal(1f, sound.fxVolume);
+            var level = Under<Slider>(world, GameScene.MusicVolumeRowName).Single();
+            Assert.Equal(0.8f, level.Value, 4);
+            Assert.Equal(0.8f, sound.musicVolume, 4);
+            Assert.Equal(music.volume * 0.8f, sound.GetVolume(music), 4);
+            Assert.Equal(music.volume * 0.8f, sound.musicSource!.Volume, 4);
+
+            level.Value = 0.35f;
+            Assert.Equal("35%", Under<Text>(world, GameScene.MusicVolumeRowName).Single(t => t.GameObject.Name == "Percent").Value);
+            // Written once the drag rests.
+            world.Runner.Run(USoundController.VolumeSaveDelay + 0.1);
+            Assert.Equal(35, new SettingsStore(StoredSettings.Store.FilePath).GetInt(USoundController.MusicVolumeKey));
+            File.Copy(StoredSettings.Store.FilePath, kept, overwrite: true);
+            saves = world.Sandbox.Folder;
+        }
+
+        using var again = new GameWorld(saves, settingsFile: kept).Start();
+        Assert.Equal(0.35f, USoundController.i!.musicVolume, 4);
+        Assert.Equal(0.35f, Under<Slider>(again, GameScene.MusicVolumeRowName).Single().Value, 4);
+    }
+
     [Fact]
     public void QuitInTheSettingsSavesTheGardenBeforeItClosesTheGame()
     {

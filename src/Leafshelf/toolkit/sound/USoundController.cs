@@ -226,9 +226,55 @@ public sealed class USoundController : Component
     public float GetVolume(USoundAsset asset)
     {
         ArgumentNullException.ThrowIfNull(asset);
-        var muted = asset.type == USoundType.FX ? fxMuted : musicMuted;
-        return muted ? 0f : asset.volume;
+        var fx = asset.type == USoundType.FX;
+        var muted = fx ? fxMuted : musicMuted;
+        return muted ? 0f : asset.volume * (fx ? fxVolume : musicVolume);
     }
+
+    /// <summary>The stored settings' keys of the two volumes, in whole percent (100 when never set).</summary>
+    public const string FxVolumeKey = "fxVolume";
+    public const string MusicVolumeKey = "musicVolume";
+
+    /// <summary>How long after the last move of a volume slider it is written, so a drag writes once.</summary>
+    public const float VolumeSaveDelay = 0.5f;
+
+    /// <summary>The effects' and the music's (with the ambience's) share of their sounds' levels, 0 to 1.</summary>
+    public float fxVolume = 1f;
+    public float musicVolume = 1f;
+
+    /// <summary>The settings' volume sliders, set from the stored volumes when the controller wakes.</summary>
+    public Slider? fxVolumeSlider;
+    public Slider? musicVolumeSlider;
+
+    private TweenHandle _volumeSave;
+    private static readonly Action SaveSettings = static () => StoredSettings.Save();
+
+    public void SetFxVolume(float share) => SetVolume(ref fxVolume, FxVolumeKey, share);
+
+    /// <summary>Sets the music's share; what plays now follows at once (a slider's small steps do not click).</summary>
+    public void SetMusicVolume(float share)
+    {
+        SetVolume(ref musicVolume, MusicVolumeKey, share);
+        if (sounds.TryGetValue(MusicName, out var music) && musicSource is { IsPlaying: true } source && !_duck.IsActive)
+            source.Volume = GetVolume(music);
+        foreach (var voice in ambientSources)
+        {
+            if (_assetOf.TryGetValue(voice, out var asset) && voice.IsPlaying)
+                voice.Volume = GetVolume(asset);
+        }
+    }
+
+    private void SetVolume(ref float field, string key, float share)
+    {
+        field = Math.Clamp(float.IsFinite(share) ? share : 1f, 0f, 1f);
+        if (_instantSwitch)
+            return;
+        StoredSettings.SetInt(key, (int)MathF.Round(field * 100f));
+        _volumeSave.Cancel();
+        _volumeSave = Scene.Tweens.DelayedCall(VolumeSaveDelay, SaveSettings);
+    }
+
+    private static float StoredShare(string key) => Math.Clamp(StoredSettings.GetInt(key, 100), 0, 100) / 100f;
 
     /// <summary>The voice a play of <paramref name="asset"/> uses: the music output, or a released voice beside its output (a new one when none waits).</summary>
     public AudioSource? GetAudioSource(USoundAsset asset)
@@ -291,12 +337,18 @@ public sealed class USoundController : Component
                 Play(asset.name);
         }
         fxMuted = StoredSettings.GetInt(FxMutedKey, 1) == 0;
+        fxVolume = StoredShare(FxVolumeKey);
+        musicVolume = StoredShare(MusicVolumeKey);
         musicMuted = StoredSettings.GetInt(MusicMutedKey, 1) == 0;
         // The sliders' value-changed reactions apply the switches; without sliders they are applied here.
         if (fxSlider is not null)
             fxSlider.Value = fxMuted ? 0f : 1f;
         // The stored switches hold from the first sound on; only a switch the player flips fades.
         _instantSwitch = true;
+        if (fxVolumeSlider is not null)
+            fxVolumeSlider.Value = fxVolume;
+        if (musicVolumeSlider is not null)
+            musicVolumeSlider.Value = musicVolume;
         if (musicSlider is not null)
             musicSlider.Value = musicMuted ? 0f : 1f;
         else
