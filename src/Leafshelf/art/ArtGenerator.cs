@@ -55,7 +55,7 @@ public static class ArtGenerator
         var kept = new Kept[shared.Count];
         // One painting buffer for each worker, of the largest picture, reused from picture to picture.
         var largest = shared.Count == 0 ? 0 : shared.Max(p => p.Width * p.Height * 4);
-        Parallel.For(0, shared.Count, () => GC.AllocateUninitializedArray<byte>(largest, pinned: true), (i, _, buffer) =>
+        Parallel.For(0, shared.Count, new ParallelOptions { MaxDegreeOfParallelism = Painters }, () => GC.AllocateUninitializedArray<byte>(largest, pinned: true), (i, _, buffer) =>
         {
             kept[i] = PaintKept(shared[i], buffer);
             return buffer;
@@ -66,6 +66,10 @@ public static class ArtGenerator
         var placements = AtlasPacker.Pack(pictures, p => byPicture.TryGetValue(p, out var k) ? (k.Rect.Width, k.Rect.Height) : (p.Width, p.Height), out var pageCount);
         return new AtlasLayout(placements, pageCount, byPicture);
     }
+
+    // Each painting thread brings a native heap and a buffer of its own: beyond four, a first launch peaked 10-15 MB
+    // higher and painted no sooner (measured on a 15-core machine under load).
+    private const int Painters = 4;
 
     /// <summary>The rectangle of a picture that goes on a page, and its straight RGBA pixels.</summary>
     internal sealed record Kept(SKRectI Rect, byte[] Pixels);

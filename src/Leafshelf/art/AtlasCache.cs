@@ -71,9 +71,9 @@ public sealed class AtlasCache(string directory)
     private void EncodeAndSave(List<FreshPixels> fresh, IEnumerable<Sprite> sprites, string key, bool parallel)
     {
         var pages = new EncodedPage[fresh.Count];
-        // Shared pages' bands side by side; rooms a few at a time, each a whole picture held until encoded.
+        // The shared pages first, their bands side by side; rooms two at a time, each a whole picture held until encoded.
         var order = Enumerable.Range(0, fresh.Count).OrderBy(p => fresh[p].IsRoom).ToList();
-        Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = parallel ? Environment.ProcessorCount : 1 }, p =>
+        Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = parallel ? 2 : 1 }, p =>
         {
             var f = fresh[p];
             pages[p] = new EncodedPage(ArtGenerator.PageName(p), f.Width, f.Height, f.FreeFromRow, f.BandRowsEach, f.Encode(parallel));
