@@ -206,6 +206,8 @@ public static partial class GameScene
             popup.SubmitRating();
             popup.Hide();
         });
+        submit.Interactable = false;
+        popup.submitButton = submit;
 
         window.Go.Transform.LocalScale = Vector3.Zero;
         window.Go.SetActive(false);
