@@ -1,3 +1,5 @@
+using Leafshelf.Platform.UI;
+
 namespace Quillfern.Popups;
 
 /// <summary>
@@ -20,6 +22,27 @@ public sealed class CardWatch
             if (popup.isOpen)
                 _under.Add(popup);
         }
+    }
+
+    /// <summary>
+    /// True while an open card lies over <paramref name="place"/> on screen: a notice that answers no card waits
+    /// there rather than covering a card's title or buttons, and still shows beside a card docked clear of it.
+    /// </summary>
+    public static bool OpenOver(RectTransform place)
+    {
+        ArgumentNullException.ThrowIfNull(place);
+        if (UPopupController.i is not { } popups)
+            return false;
+        var spot = place.ScreenBounds;
+        foreach (var popup in popups.popups.Values)
+        {
+            if (!popup.isOpen || (popup.window ?? popup.GameObject)?.GetComponent<RectTransform>() is not { } card)
+                continue;
+            var under = card.ScreenBounds.Intersect(spot);
+            if (under.Width > 0f && under.Height > 0f)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>True while a card that was not open at <see cref="Remember"/> is open.</summary>
