@@ -285,6 +285,8 @@ internal static partial class CorruptionMatrix
             && double.IsFinite(p.experience) && p.experience >= 0 && p.level is >= 1 and <= 5
             && p.lastUnix is >= 0 and <= SaveLimits.MaxUnixSeconds && p.nextDaily is >= 0 and <= SaveLimits.MaxUnixSeconds))
             return $"player {p.points} {p.gems} {p.level} {p.experience} {p.lastUnix} {p.nextDaily}";
+        if (!(p.cuttings is >= 0 and <= Cuttings.MaxTaken && float.IsFinite(p.cuttingsBonus) && p.cuttingsBonus is >= 1f and <= Cuttings.MaxBonus))
+            return $"cuttings {p.cuttings} {p.cuttingsBonus}";
         if (!(p.ownedPots.All(x => x is not null) && p.ownedShelves.All(x => x is not null) && p.ownedBackgrounds.All(x => x is not null)))
             return "an owned list holds none";
         foreach (var slot in world.Plants.plants)

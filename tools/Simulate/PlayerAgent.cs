@@ -524,7 +524,7 @@ internal sealed class PlayerAgent
 
     private bool BuyBest() => BestOffer() is { } b && Buy(b);
 
-    /// <summary>Payback of the runner-up at the last <see cref="BestOffer"/>: a multi-buy pays while it beats that.</summary>
+    /// <summary>Payback of the runner-up at the last <see cref="BestOffer"/>: a multi-buy is pressed while it stays within <see cref="MultiBuySlack"/> of it.</summary>
     private double _runnerUp;
 
     private Offer? BestOffer()

@@ -64,7 +64,7 @@ public sealed record PlayerModel
         new()
         {
             Name = "casual",
-            Description = "taps once a second, looks into the shop every 20 s, uses boosters, watches the welcome-back video only, buys a time skip about once a week; " +
+            Description = "taps once a second, looks into the shop every 20 s, uses boosters, watches the welcome-back video only, buys a time skip about once a week, takes cuttings when they double the multiplier; " +
                 "40 min on the first evening, then 15 min in the morning and 15 min in the evening",
             TapsPerSecond = 1,
             ShopIntervalSeconds = 20,
@@ -82,7 +82,7 @@ public sealed record PlayerModel
         {
             Name = "active",
             Description = "taps three times a second, looks into the shop every 5 s, uses boosters and the refresher, watches every " +
-                "rewarded video, buys time skips with spare gems; 60 min on the first evening, then 20 min morning, 10 min at noon, 30 min evening",
+                "rewarded video, buys time skips with spare gems, takes cuttings when they double the multiplier; 60 min on the first evening, then 20 min morning, 10 min at noon, 30 min evening",
             TapsPerSecond = 3,
             ShopIntervalSeconds = 5,
             UsesBoosters = true,

@@ -198,16 +198,7 @@ public static class AchievementBadgePainter
 
     private static void Star(SKCanvas c, SKPoint o, float r, SKColor colour)
     {
-        using var star = new SKPath();
-        for (var i = 0; i < 10; i++)
-        {
-            var p = Leaves.Tip(o, i * 36, i % 2 == 0 ? r : r * 0.45f);
-            if (i == 0)
-                star.MoveTo(p);
-            else
-                star.LineTo(p);
-        }
-        star.Close();
+        using var star = Leaves.Star(o, r);
         Brush.Shape(c, star, Palette.Darken(colour, 0.1f), Palette.Lighten(colour, 0.4f), new SKPoint(o.X, o.Y + r), new SKPoint(o.X, o.Y - r));
     }
 }

@@ -157,17 +157,7 @@ internal static class IconPainter
 
     private static void Star(SKCanvas c, SKPoint at, float r, SKColor color)
     {
-        using var star = new SKPath();
-        for (var k = 0; k < 10; k++)
-        {
-            var p = Leaves.Tip(at, k * 36, k % 2 == 0 ? r : r * 0.45f);
-            if (k == 0)
-                star.MoveTo(p);
-            else
-                star.LineTo(p);
-        }
-
-        star.Close();
+        using var star = Leaves.Star(at, r);
         Brush.Fill(c, star, color);
         Brush.Outline(c, star, Palette.Ink.WithAlpha(120), 1.2f);
     }

@@ -110,6 +110,22 @@ internal static class Leaves
         return new SKPoint(at.X + (MathF.Sin(r) * length), at.Y - (MathF.Cos(r) * length));
     }
 
+    /// <summary>A five-pointed star about <paramref name="at"/>, its inner points at 0.45 of its radius.</summary>
+    public static SKPath Star(SKPoint at, float r)
+    {
+        var star = new SKPath();
+        for (var k = 0; k < 10; k++)
+        {
+            var p = Tip(at, k * 36, k % 2 == 0 ? r : r * 0.45f);
+            if (k == 0)
+                star.MoveTo(p);
+            else
+                star.LineTo(p);
+        }
+        star.Close();
+        return star;
+    }
+
     public static SKPoint Lerp(SKPoint a, SKPoint b, float t) => new(a.X + ((b.X - a.X) * t), a.Y + ((b.Y - a.Y) * t));
 
     public static SKPoint Quad(SKPoint a, SKPoint c, SKPoint b, float t)

@@ -47,12 +47,16 @@ public sealed class Config : Component
     /// <summary>Gems the daily gift pays.</summary>
     public float _dailyGiftGems = Player.DailyGems;
 
+    /// <summary>Plant levels on the wall that add one to the lasting multiplier when cuttings are taken.</summary>
+    public float _cuttingsLevelsPerPoint = Cuttings.LevelsPerPoint;
+
     /// <summary>The remote keys, in the order an answer is read.</summary>
     public static readonly string[] RemoteKeys =
     [
         "growTimeMod", "potCostMod", "shelfCostMod", "backgroundCostMod", "timeCostMod", "canPlayAmbient", "tapCashChanceMod",
         "timeCashChanceMod", "activeExperienceMod", "passiveExperienceMod", "experienceRequirementsMod", "tapCooldown",
         "passiveCooldown", "canPlayPassiveVFX", "doubleTapMod", "tripleTapMod", "welcomeBackMod", "timeSkipMod", "dailyGiftGems",
+        "cuttingsLevelsPerPoint",
     ];
 
     /// <summary>The ambient loops stopped when the remote switch turns ambience off.</summary>
@@ -80,6 +84,7 @@ public sealed class Config : Component
     public static float welcomeBackMod => i._welcomeBackMod;
     public static float timeSkipMod => i._timeSkipMod;
     public static int dailyGiftGems => (int)i._dailyGiftGems;
+    public static float cuttingsLevelsPerPoint => i is { } c ? c._cuttingsLevelsPerPoint : Cuttings.LevelsPerPoint;
 
     protected override void Awake()
     {
@@ -147,5 +152,6 @@ public sealed class Config : Component
         _welcomeBackMod = Read(c, ConfigRanges.WelcomeBackMod, _welcomeBackMod);
         _timeSkipMod = Read(c, ConfigRanges.TimeSkipMod, _timeSkipMod);
         _dailyGiftGems = MathF.Round(Read(c, ConfigRanges.DailyGiftGems, _dailyGiftGems));
+        _cuttingsLevelsPerPoint = Read(c, ConfigRanges.CuttingsLevelsPerPoint, _cuttingsLevelsPerPoint);
     }
 }

@@ -31,13 +31,14 @@ public static class ConfigRanges
     public static readonly Range WelcomeBackMod = new("welcomeBackMod", 0f, 10f);
     public static readonly Range TimeSkipMod = new("timeSkipMod", 0f, 1f);
     public static readonly Range DailyGiftGems = new("dailyGiftGems", 0f, 100f);
+    public static readonly Range CuttingsLevelsPerPoint = new("cuttingsLevelsPerPoint", 50f, 100000f);
 
     /// <summary>Every float key, in the order the answer is read.</summary>
     public static readonly IReadOnlyList<Range> All =
     [
         GrowTimeMod, PotCostMod, ShelfCostMod, BackgroundCostMod, TimeCostMod, TapCashChanceMod, TimeCashChanceMod,
         ActiveExperienceMod, PassiveExperienceMod, ExperienceRequirementsMod, TapCooldown, PassiveCooldown,
-        DoubleTapMod, TripleTapMod, WelcomeBackMod, TimeSkipMod, DailyGiftGems,
+        DoubleTapMod, TripleTapMod, WelcomeBackMod, TimeSkipMod, DailyGiftGems, CuttingsLevelsPerPoint,
     ];
 
     /// <summary>

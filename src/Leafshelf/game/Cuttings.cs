@@ -8,7 +8,7 @@ using System.Text.Json.Nodes;
 /// </summary>
 public static class Cuttings
 {
-    /// <summary>Plant levels on the wall that add one to the lasting multiplier.</summary>
+    /// <summary>Plant levels on the wall that add one to the lasting multiplier, unless the tuning says otherwise.</summary>
     public const float LevelsPerPoint = 400f;
 
     public const int MaxTaken = 1_000_000;
@@ -20,7 +20,7 @@ public static class Cuttings
     /// <summary>Whether cuttings may be taken now: at the top level.</summary>
     public static bool Open => Player.instance is not null && Player.IsTopLevel;
 
-    /// <summary>What taking cuttings now would add to the multiplier: the summed level of every plant on the wall, a point per <see cref="LevelsPerPoint"/>.</summary>
+    /// <summary>What taking cuttings now would add to the multiplier: the summed level of every plant on the wall, a point per <see cref="Config.cuttingsLevelsPerPoint"/>.</summary>
     public static float Gain()
     {
         if (PlantController.instance is not { } collection)
@@ -31,7 +31,7 @@ public static class Cuttings
             if (plant.template is not null)
                 levels += plant.level;
         }
-        return levels / LevelsPerPoint;
+        return levels / Config.cuttingsLevelsPerPoint;
     }
 
     /// <summary>

@@ -16,6 +16,27 @@ public static class CardBuilder
         return fader;
     }
 
+    /// <summary>
+    /// A clipped, scrolling column inside <paramref name="window"/>, inset by the given margins; rows added to the
+    /// returned list stack from the top, each as tall as its layout element asks.
+    /// </summary>
+    public static Node ScrollList(Transform window, float left, float bottom, float right, float top, float spacing, Padding padding)
+    {
+        var view = Ui(window, "Scroll View");
+        view.Rect.Stretch(left, bottom, right, top);
+        view.Go.AddComponent<RectMask>();
+        // A clear surface, so a drag that starts between rows still scrolls.
+        view.Go.AddComponent(new Image { Color = Color.White.WithAlpha(0f) });
+        var list = Ui(view.Transform, "List");
+        list.Rect.AnchorMin = new Vector2(0f, 1f);
+        list.Rect.AnchorMax = new Vector2(1f, 1f);
+        list.Rect.Pivot = new Vector2(0.5f, 1f);
+        list.Rect.SizeDelta = Vector2.Zero;
+        list.Go.AddComponent(new VerticalLayoutGroup { Spacing = spacing, FitContent = true, Padding = padding });
+        view.Go.AddComponent(new ScrollView { Content = list.Rect, Viewport = view.Rect });
+        return list;
+    }
+
     /// <summary>A shade that closes its window when the room around the card is tapped (the shop, the settings).</summary>
     public static Node ClosingFader(Transform root, Action close)
     {

@@ -45,17 +45,7 @@ public static partial class GameScene
         var summary = Label(w, "Summary", "", 32f, ScenePalette.Muted);
         summary.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(820f, 120f), new Vector2(0f, -156f), new Vector2(0.5f, 1f));
 
-        var view = Ui(w, "Scroll View");
-        view.Rect.Stretch(30f, 200f, 30f, 286f);
-        view.Go.AddComponent<RectMask>();
-        view.Go.AddComponent(new Image { Color = Color.White.WithAlpha(0f) });
-        var list = Ui(view.Transform, "List");
-        list.Rect.AnchorMin = new Vector2(0f, 1f);
-        list.Rect.AnchorMax = new Vector2(1f, 1f);
-        list.Rect.Pivot = new Vector2(0.5f, 1f);
-        list.Rect.SizeDelta = Vector2.Zero;
-        list.Go.AddComponent(new VerticalLayoutGroup { Spacing = 10f, FitContent = true, Padding = new Padding(4f, 4f, 4f, 16f) });
-        view.Go.AddComponent(new ScrollView { Content = list.Rect, Viewport = view.Rect });
+        var list = CardBuilder.ScrollList(w, 30f, 200f, 30f, 286f, 10f, new Padding(4f, 4f, 4f, 16f));
 
         var values = card.Popup.GameObject.AddComponent(new AchievementsCard { summary = summary, badges = art.Atlas.Find });
         for (var i = 0; i < achievements.all.Count; i++)

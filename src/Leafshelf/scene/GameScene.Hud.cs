@@ -15,6 +15,9 @@ public static partial class GameScene
     public const float PlantPanelHeight = 250f;
     public const float BoosterBarHeight = 170f;
 
+    /// <summary>Canvas units from the top that the top bar and the row of the gear and the Shop button take.</summary>
+    public const float HudTopReserve = Margin + TopBarHeight + 78f + 112f + 12f;
+
     private sealed record Hud(UIController Controller, Node Canvas, Node BoosterBar);
 
     private static Hud AuthorHud(Scene scene, SceneArt art, Core core)

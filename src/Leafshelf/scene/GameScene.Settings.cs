@@ -127,18 +127,7 @@ public static partial class GameScene
         CardBuilder.Title(band.Transform, "Settings", 140f);
         CardBuilder.CloseButton(band.Transform, art, popup.Hide);
 
-        var view = Ui(window.Transform, "Scroll View");
-        view.Rect.Stretch(34f, 34f, 34f, 170f);
-        view.Go.AddComponent<RectMask>();
-        // A clear surface, so a drag that starts between rows still scrolls.
-        view.Go.AddComponent(new Image { Color = Color.White.WithAlpha(0f) });
-        var list = Ui(view.Transform, "List");
-        list.Rect.AnchorMin = new Vector2(0f, 1f);
-        list.Rect.AnchorMax = new Vector2(1f, 1f);
-        list.Rect.Pivot = new Vector2(0.5f, 1f);
-        list.Rect.SizeDelta = Vector2.Zero;
-        list.Go.AddComponent(new VerticalLayoutGroup { Spacing = 14f, FitContent = true, Padding = new Padding(4f, 4f, 4f, 24f) });
-        view.Go.AddComponent(new ScrollView { Content = list.Rect, Viewport = view.Rect });
+        var list = CardBuilder.ScrollList(window.Transform, 34f, 34f, 34f, 170f, 14f, new Padding(4f, 4f, 4f, 24f));
 
         window.Go.Transform.LocalScale = Vector3.Zero;
         window.Go.SetActive(false);
@@ -217,6 +206,8 @@ public static partial class GameScene
             popup.SubmitRating();
             popup.Hide();
         });
+        submit.Interactable = false;
+        popup.submitButton = submit;
 
         window.Go.Transform.LocalScale = Vector3.Zero;
         window.Go.SetActive(false);

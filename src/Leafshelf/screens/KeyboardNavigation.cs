@@ -360,6 +360,8 @@ public sealed class KeyboardNavigation : Component
         _buttons.Clear();
         if (_ui is null)
             return;
+        // The editor takes the keys as a card does: only its own buttons, not the gear or the shop behind it.
+        var editor = EditPopup.instance is { isOpen: true } open && !CarryingPlant() ? open.Transform : null;
         foreach (var canvas in _ui.Canvases)
         {
             if (!canvas.GameObject.ActiveInHierarchy || ReferenceEquals(canvas, _overlay))
@@ -368,10 +370,20 @@ public sealed class KeyboardNavigation : Component
             canvas.GameObject.GetComponentsInChildren(_found);
             foreach (var button in _found)
             {
-                if (IsReachable(button))
+                if ((editor is null || Under(button.Transform, editor)) && IsReachable(button))
                     _buttons.Add(button);
             }
         }
+    }
+
+    private static bool Under(Transform t, Transform root)
+    {
+        for (var at = t; at is not null; at = at.Parent)
+        {
+            if (ReferenceEquals(at, root))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>True when a click at the button's centre would press it.</summary>
@@ -577,8 +589,22 @@ public sealed class KeyboardNavigation : Component
         var p = collider.Transform.Position;
         var centre = new Vector3(p.X + box.Offset.X, p.Y + box.Offset.Y, p.Z);
         var half = new Vector3(box.Size.X * 0.5f, box.Size.Y * 0.5f, 0f);
-        var min = cam.WorldToScreen(centre - half);
-        var max = cam.WorldToScreen(centre + half);
+        var low = new Vector2(centre.X - half.X, centre.Y - half.Y);
+        var high = new Vector2(centre.X + half.X, centre.Y + half.Y);
+        // Round the whole of what stands there, so the frame never cuts through the pot or the leaves.
+        var parts = plants[index].plantObject;
+        foreach (var sprite in (ReadOnlySpan<SpriteRenderer>)[parts.pot, parts.plant])
+        {
+            if (sprite is not { Enabled: true, Sprite: not null } || !sprite.GameObject.ActiveInHierarchy)
+                continue;
+            var b = sprite.Bounds;
+            if (b.Width <= 0f || b.Height <= 0f)
+                continue;
+            low = Vector2.Min(low, b.Min);
+            high = Vector2.Max(high, b.Max);
+        }
+        var min = cam.WorldToScreen(new Vector3(low, 0f));
+        var max = cam.WorldToScreen(new Vector3(high, 0f));
         return RectF.FromMinMax(Vector2.Min(min, max), Vector2.Max(min, max));
     }
 

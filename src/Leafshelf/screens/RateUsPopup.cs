@@ -19,11 +19,15 @@ public sealed class RateUsPopup : UPopup
     public const string StoreAddressKey = "storeAddress";
     public const string DefaultStoreAddress = "https://leafshelf.example/rate";
     public const float StarSeconds = 0.5f;
-    public const float EmptyAlpha = 0.1f;
+    /// <summary>An empty star still reads as a star to click, not as a smudge on the card.</summary>
+    public const float EmptyAlpha = 0.4f;
     public static readonly Vector2 FilledShadow = new(5f, -5f);
 
     public RatingStar[] stars = [];
     public int rating;
+
+    /// <summary>The card's Submit: it takes a click once a star is chosen, and looks it.</summary>
+    public Button? submitButton;
 
     /// <summary>True while the player has not rated and the card was not yet shown at the current level.</summary>
     public static bool CanShowRateUs(int level) =>
@@ -44,6 +48,8 @@ public sealed class RateUsPopup : UPopup
                 Fill(stars[k]);
         }
         rating = i + 1;
+        if (submitButton is not null)
+            submitButton.Interactable = true;
     }
 
     /// <summary>Bound to the submit button: a happy (or undecided) player goes to the store page.</summary>
@@ -60,6 +66,8 @@ public sealed class RateUsPopup : UPopup
     protected override void BeforeShowing()
     {
         base.BeforeShowing();
+        if (submitButton is not null)
+            submitButton.Interactable = rating > 0;
         StoredSettings.SetInt(LastRateUsKey, Player.instance is null ? 0 : Player._level);
         StoredSettings.Save();
     }

@@ -35,6 +35,10 @@ public sealed class ScreenLayoutController : Component
 
     private int _width = -1;
     private int _height = -1;
+    private bool _first = true;
+
+    // Where each side panel stands among the heads-up display's children, to go back to in portrait.
+    private readonly List<int> _homeIndex = [];
 
     public ScreenLayout current { get; private set; }
 
@@ -104,7 +108,4 @@ public sealed class ScreenLayoutController : Component
             shopShade.SizeDelta = Vector2.Zero;
         }
     }
-
-    private bool _first = true;
-    private readonly List<int> _homeIndex = [];
 }

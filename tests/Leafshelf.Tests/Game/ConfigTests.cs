@@ -47,10 +47,10 @@ public sealed class ConfigTests
     {
         var c = new Config();
         Assert.Equal(
-            [-0.125f, 1f, 1f, 1f, 1f, 1f, 0.5f, 0.5f, 1f, 0.125f, 1f, 0.1f, 1f, 1f, 1f, 1f, 1f, 3f],
+            [-0.125f, 1f, 1f, 1f, 1f, 1f, 0.5f, 0.5f, 1f, 0.125f, 1f, 0.1f, 1f, 1f, 1f, 1f, 1f, 3f, 400f],
             [c._baseY, c._growTimeMod, c._potCostMod, c._shelfCostMod, c._backgroundCostMod, c._timeCostMod,
              c._tapCashChanceMod, c._timeCashChanceMod, c._activeExperienceMod, c._passiveExperienceMod,
-             c._experienceRequirementsMod, c._tapCooldown, c._passiveCooldown, c._doubleTapMod, c._tripleTapMod, c._welcomeBackMod, c._timeSkipMod, c._dailyGiftGems]);
+             c._experienceRequirementsMod, c._tapCooldown, c._passiveCooldown, c._doubleTapMod, c._tripleTapMod, c._welcomeBackMod, c._timeSkipMod, c._dailyGiftGems, c._cuttingsLevelsPerPoint]);
         Assert.True(c._canPlayAmbient);
         Assert.True(c._canPlayPassiveVFX);
     }

@@ -63,6 +63,34 @@ public sealed class KeyboardNavigationTests
         Assert.True(world.IsOpen(PlantController.EditPopupName));
     }
 
+    [Fact]
+    public void WithTheEditorOpenTheKeysStayOnItsButtonsAndTheFrameTakesInThePot()
+    {
+        using var world = new GameWorld().Start();
+        Press(world, GameKey.Confirm);
+        var ring = world.Scene.Find("KeyboardHighlight")!;
+        var frame = ring.Transform.Children.Select(e => e.GameObject.GetComponent<Leafshelf.Platform.UI.RectTransform>()!.ScreenBounds)
+            .Aggregate((a, b) => Leafshelf.Platform.Rendering.RectF.FromMinMax(System.Numerics.Vector2.Min(a.Min, b.Min), System.Numerics.Vector2.Max(a.Max, b.Max)));
+        var pot = world[0].plantObject.pot.Bounds;
+        var cam = world.Parts.Camera;
+        var potLow = cam.WorldToScreen(new System.Numerics.Vector3(pot.Min, 0f));
+        var potHigh = cam.WorldToScreen(new System.Numerics.Vector3(pot.Max, 0f));
+        Assert.True(frame.Contains(potLow) && frame.Contains(potHigh), $"the frame {frame} cuts the pot {potLow}..{potHigh}");
+
+        Press(world, GameKey.Confirm, framesHeld: 70);
+        Assert.True(world.IsOpen(PlantController.EditPopupName));
+        foreach (var key in new[] { GameKey.Up, GameKey.Right, GameKey.Up, GameKey.Left })
+        {
+            Press(world, key);
+            Assert.True(Navigation.InInterface);
+            var editor = world.Scene.Find(PlantController.EditPopupName)!.Transform;
+            var focus = Navigation.Focus!.Transform;
+            while (focus is not null && focus != editor)
+                focus = focus.Parent!;
+            Assert.True(focus == editor, $"the highlight went to {Navigation.Focus.GameObject.Name}, outside the editor");
+        }
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1600, 900)]

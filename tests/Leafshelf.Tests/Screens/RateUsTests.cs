@@ -49,8 +49,23 @@ public sealed class RateUsTests
         Assert.Equal(1f, popup.stars[1].image!.Color.A, 3);
     }
 
+    [Fact]
+    public void SubmitTakesAClickOnlyOnceAStarIsChosen()
+    {
+        using var world = new GameWorld().Start();
+        var popup = Open(world);
+        var submit = world.Find<Leafshelf.Platform.UI.Button>("SubmitRatingButton");
+        Assert.False(submit.Interactable);
+        world.Click("SubmitRatingButton");
+        Assert.Empty(Opened);
+        Assert.True(world.IsOpen(RateUsPopup.PopupName));
+
+        world.Click("Star2");
+        Assert.True(submit.Interactable);
+        Assert.Equal(2, popup.rating);
+    }
+
     [Theory]
-    [InlineData(0, true)]
     [InlineData(1, false)]
     [InlineData(3, false)]
     [InlineData(4, true)]

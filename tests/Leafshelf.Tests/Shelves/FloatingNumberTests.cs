@@ -33,6 +33,35 @@ public sealed class FloatingNumberTests
             Assert.True(boxes[i].Left >= boxes[i - 1].Right || MathF.Abs(boxes[i].Y - boxes[i - 1].Y) >= 0.3f, $"slots {i - 1} and {i} overlap");
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1600, 900)]
+    public void NumbersRisingUnderTheTopBarStopBelowItAndTheGear(int width, int height)
+    {
+        using var world = new GameWorld(plantEverySlot: true).Sized(width, height).Start();
+        world.Runner.Run(0.5);
+        world.Parts.Plants.WelcomeBack(43200);
+        world.Parts.Plants.CollectButton(true);
+        world.Runner.Run(PlantFloatingText.StepSeconds * 3.5);
+
+        var cam = world.Parts.Camera;
+        var hud = world.Find<Canvas>("HUD");
+        var ceiling = cam.ViewRect.YMax - (GameScene.HudTopReserve * hud.ScaleFactor * cam.UnitsPerPixel);
+        var risen = 0;
+        foreach (var plant in world.Parts.Plants.plants)
+        {
+            foreach (var child in plant.plantObject.plantWhole.Transform.Children)
+            {
+                if (!child.GameObject.ActiveSelf || !child.GameObject.Name.StartsWith("floating-text", StringComparison.Ordinal))
+                    continue;
+                risen++;
+                // A plant bouncing as it pays carries its number a hair with it.
+                Assert.True(child.Position.Y + FloatingTextMotion.HalfHeight <= ceiling + 0.06f, $"a number at {child.Position.Y} rose past {ceiling}");
+            }
+        }
+        Assert.True(risen > GameScene.SlotsPerShelf, "the test wants numbers on more than the bottom shelf");
+    }
+
     [Fact]
     public void AReusedNumberTakesALongerLuckyTapTextWithoutAllocating()
     {

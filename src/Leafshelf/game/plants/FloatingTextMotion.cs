@@ -15,6 +15,12 @@ public sealed class FloatingTextMotion : Component
     private float _startY;
     private bool _still;
 
+    // The highest local height the number may rise to: under the top bar, the gear and the Shop button.
+    private float _cap = float.MaxValue;
+
+    /// <summary>Half the number's height in world units: it stops with its top, not its middle, under the bar.</summary>
+    public const float HalfHeight = 0.3f;
+
     /// <summary>Swells to <paramref name="intensity"/>, drifts up three steps and fades out.</summary>
     public void Play(IAlphaTarget? fade, float intensity)
     {
@@ -25,6 +31,10 @@ public sealed class FloatingTextMotion : Component
         var t = Transform;
         // With reduced motion the number stays where it appeared and only fades, over the same time.
         _still = Quillfern.Utils.MotionPreference.Reduced;
+        _cap = Ceiling();
+        // A plant just under the bar shows its number lower, where it can be read, rather than behind the bar.
+        if (t.LocalPosition.Y > _cap)
+            t.LocalPosition = t.LocalPosition with { Y = _cap };
         _startY = t.LocalPosition.Y;
         if (fade is not null)
             tweens.Alpha(fade, 1f, PlantFloatingText.FadeInSeconds).SetFrom(0f);
@@ -55,5 +65,15 @@ public sealed class FloatingTextMotion : Component
         tweens.MoveLocalY(Transform, Rise(4f), PlantFloatingText.StepSeconds);
     }
 
-    private float Rise(float y) => _still ? _startY : y;
+    private float Rise(float y) => _still ? _startY : MathF.Min(y, MathF.Max(_startY, _cap));
+
+    private float Ceiling()
+    {
+        if (Leafshelf.Platform.Rendering.Camera.MainOf(Scene) is not { } cam || ScreenLayoutController.instance?.hud is not { } hud)
+            return float.MaxValue;
+        var top = cam.ViewRect.YMax - (GameScene.HudTopReserve * hud.ScaleFactor * cam.UnitsPerPixel);
+        var parent = Transform.Parent;
+        var scale = parent is null ? 1f : parent.LossyScale.Y;
+        return scale > 0f ? (top - HalfHeight - (parent?.Position.Y ?? 0f)) / scale : float.MaxValue;
+    }
 }

@@ -126,18 +126,6 @@ public static class ShopWindowBuilder
     private static Transform List(Transform panel, SceneArt art)
     {
         _ = art;
-        var view = Ui(panel, "Scroll View");
-        view.Rect.Stretch();
-        view.Go.AddComponent<RectMask>();
-        // A clear surface, so a drag that starts between rows still scrolls.
-        view.Go.AddComponent(new Image { Color = Color.White.WithAlpha(0f) });
-        var list = Ui(view.Transform, "List");
-        list.Rect.AnchorMin = new Vector2(0f, 1f);
-        list.Rect.AnchorMax = new Vector2(1f, 1f);
-        list.Rect.Pivot = new Vector2(0.5f, 1f);
-        list.Rect.SizeDelta = Vector2.Zero;
-        list.Go.AddComponent(new VerticalLayoutGroup { Spacing = 18f, FitContent = true, Padding = new Padding(4f, 4f, 4f, 24f) });
-        view.Go.AddComponent(new ScrollView { Content = list.Rect, Viewport = view.Rect });
-        return list.Transform;
+        return CardBuilder.ScrollList(panel, 0f, 0f, 0f, 0f, 18f, new Padding(4f, 4f, 4f, 24f)).Transform;
     }
 }
