@@ -132,7 +132,7 @@ public class ContentImportTests(ContentLibraryFixture fixture) : IClassFixture<C
     {
         var keys = library.Tables.pots.rowList.Select(r => r.sprite["pot-".Length..]).ToList();
 
-        Assert.Empty(keys.Where(key => !PotPainter.IsKnown(key)));
+        Assert.All(keys, key => Assert.True(PotPainter.IsKnown(key), key));
         Assert.Equal(keys.Count, keys.Distinct().Count());
         Assert.Equal(library.Tables.pots.rowList.Count, library.Tables.pots.rowList.Select(r => r.name).Distinct().Count());
     }
