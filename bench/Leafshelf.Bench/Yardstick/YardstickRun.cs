@@ -143,10 +143,12 @@ internal static class YardstickRun
             var run = new List<ProcessFigures>();
             var bare = new List<ProcessFigures>();
             ProcessMeter.Run(["dotnet", "build", project]);
+            // The checkout's own Debug build among the builds lends its template, whose art cache is that build's.
+            var own = builds.FirstOrDefault(b => b.Exe.StartsWith(Path.GetFullPath(checkout) + Path.DirectorySeparatorChar, StringComparison.Ordinal)) ?? builds[0];
             for (var p = 0; p < pairs; p++)
             {
                 bare.Add(ProcessMeter.Run([.. bares[0].Command, "--bare", "start"]));
-                run.Add(ProcessMeter.Run(["dotnet", "run", "--project", project, "--", "--data-dir", Fresh(root, builds[0]), "--size", "540x960", "--probe", "--frames", "1"]));
+                run.Add(ProcessMeter.Run(["dotnet", "run", "--project", project, "--", "--data-dir", Fresh(root, own), "--size", "540x960", "--probe", "--frames", "1"]));
             }
             var whole = Median(run.Select(f => f.FirstFrameSeconds).ToList());
             Line(F($"dotnet run --project {project}, the whole command to the first frame (median): {whole:0.000} s, {Ratios(whole, [Median(bare.Select(f => f.FirstFrameSeconds).ToList())], "0.000 s")} (bare window alone)"));

@@ -21,6 +21,7 @@ internal static class GameRunner
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(sceneFactory);
         Quillfern.Utils.AmountFormat.AdoptPlayerCulture();
+        Texts.Use(options.Language);
         // Both before SDL and the sound library start, which happens when the window is made.
         AppIdentity.ApplyWindowClass();
         QuietAlsa.Install();

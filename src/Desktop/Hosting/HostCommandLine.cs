@@ -89,6 +89,12 @@ internal sealed class HostCommandLine
         HelpName = "ID",
     };
 
+    private readonly Option<string?> _language = new("--language")
+    {
+        Description = "Speak CODE instead of English; \"qps\" is a pseudo-language, accented and a third longer, that shows text written past the translations and labels that overflow.",
+        HelpName = "CODE",
+    };
+
     private readonly Option<bool> _version = new("--version")
     {
         Description = "Show the game's version, then quit.",
@@ -138,6 +144,7 @@ internal sealed class HostCommandLine
             _exportSave,
             _importSave,
             _openedFromReminder,
+            _language,
             _deliverReminder,
             _version,
             new System.CommandLine.Help.HelpOption(),
@@ -239,6 +246,7 @@ internal sealed class HostCommandLine
             ImportSavePath = parse.GetValue(_importSave),
             Script = script,
             OpenedFromReminder = parse.GetValue(_openedFromReminder),
+            Language = parse.GetValue(_language),
             DeliverReminder = parse.GetValue(_deliverReminder),
             AlwaysActive = screenshot is not null || probe || script is not null,
         };

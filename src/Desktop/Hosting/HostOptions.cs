@@ -48,6 +48,9 @@ internal sealed record HostOptions
     /// <summary>The reminder whose click started this run.</summary>
     public int? OpenedFromReminder { get; init; }
 
+    /// <summary>The language to speak instead of English (for now only the development pseudo-language "qps").</summary>
+    public string? Language { get; init; }
+
     /// <summary>Show this waiting reminder on the desktop and exit (what a reminder timer runs).</summary>
     public int? DeliverReminder { get; init; }
 }

@@ -109,7 +109,7 @@ internal sealed partial class LeafshelfGame : XnaGame
         // Binding the back buffer again after the play-area target must not clear it: a letterboxed window whose
         // back buffer keeps its picture copies in only what changed.
         _graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
-        Window.Title = "Leafshelf";
+        Window.Title = Texts.Get("window.title");
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
         // The first frame is drawn as soon as the scene is up rather than a fixed step after the clock starts;

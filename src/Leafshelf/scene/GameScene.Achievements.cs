@@ -40,7 +40,7 @@ public static partial class GameScene
 
     private static UPopup AuthorAchievementsCard(Transform root, SceneArt art, UPopupController popups, Achievements achievements)
     {
-        var card = AuthorCard(root, art, popups, AchievementsPopup, "Achievements", new Vector2(920f, 1560f));
+        var card = AuthorCard(root, art, popups, AchievementsPopup, Texts.Get("achievements.title"), new Vector2(920f, 1560f));
         var w = card.Window.Transform;
         var summary = Label(w, "Summary", "", 32f, ScenePalette.Muted);
         summary.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(820f, 120f), new Vector2(0f, -156f), new Vector2(0.5f, 1f));
@@ -67,7 +67,7 @@ public static partial class GameScene
             values.rows.Add(new AchievementsCard.Row(badge, name, line, status));
         }
 
-        var (close, _) = PillButton(w, "AchievementsCloseButton", art.Button, Color.White, "Close", 44f);
+        var (close, _) = PillButton(w, "AchievementsCloseButton", art.Button, Color.White, Texts.Get("common.close"), 44f);
         close.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(340f, 130f), new Vector2(0f, 40f), new Vector2(0.5f, 0f));
         close.OnClick.AddListener(card.Popup.Hide);
         card.Popup.onOpen.Add(values.Refresh);
@@ -76,7 +76,7 @@ public static partial class GameScene
 
     private static UPopup AuthorCuttingsCard(Transform root, SceneArt art, UPopupController popups, SaveController save)
     {
-        var card = AuthorCard(root, art, popups, CuttingsPopup, "Take cuttings", new Vector2(880f, 1040f));
+        var card = AuthorCard(root, art, popups, CuttingsPopup, Texts.Get("cuttings.title"), new Vector2(880f, 1040f));
         var w = card.Window.Transform;
         var body = Label(w, "Body", CuttingsCard.ExplainText, 36f, ScenePalette.Ink);
         body.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(780f, 380f), new Vector2(0f, -180f), new Vector2(0.5f, 1f));
@@ -84,8 +84,8 @@ public static partial class GameScene
         gain.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(780f, 180f), new Vector2(0f, -570f), new Vector2(0.5f, 1f));
         var values = card.Popup.GameObject.AddComponent(new CuttingsCard { gain = gain, take = save.TakeCuttings });
         var popup = card.Popup;
-        CardBuilder.Answer(w, art, "NotNowButton", Color.White, "Not now", right: false, popup.Hide);
-        var confirm = CardBuilder.Answer(w, art, TakeCuttingsName, Color.White, "Take cuttings", right: true, values.Take);
+        CardBuilder.Answer(w, art, "NotNowButton", Color.White, Texts.Get("common.notNow"), right: false, popup.Hide);
+        var confirm = CardBuilder.Answer(w, art, TakeCuttingsName, Color.White, Texts.Get("cuttings.take"), right: true, values.Take);
         values.confirm = confirm;
         values.confirmCaption = confirm.GameObject.GetComponentInChildren<Text>(includeInactive: true);
         popup.onOpen.Add(values.Refresh);

@@ -51,7 +51,7 @@ public static partial class GameScene
         badge.Rect.Anchor(new Vector2(0f, 1f), new Vector2(470f, 84f), new Vector2(40f, -48f), new Vector2(0f, 1f));
         Panel(badge, art.Panel, ScenePalette.Cream.WithAlpha(0.16f), raycast: false);
         Icon(badge.Transform, "Icon", art.Video, new Vector2(0f, 0.5f), new Vector2(64f, 64f), new Vector2(14f, 0f), new Vector2(0f, 0.5f));
-        var label = Label(badge.Transform, "Caption", "Plant care tip", 38f, ScenePalette.Cream, TextAlignment.Left, bold: true);
+        var label = Label(badge.Transform, "Caption", Texts.Get("video.badge"), 38f, ScenePalette.Cream, TextAlignment.Left, bold: true);
         label.WordWrap = false;
         label.RectTransform!.Stretch(92f, 4f, 12f, 0f);
 
@@ -83,7 +83,7 @@ public static partial class GameScene
         card.countdown.WordWrap = false;
         card.countdown.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(820f, 80f), new Vector2(0f, 380f), new Vector2(0.5f, 0f));
 
-        var (skip, caption) = PillButton(w, "SkipVideoButton", art.Button, ScenePalette.Muted, "Skip (no reward)", 40f);
+        var (skip, caption) = PillButton(w, "SkipVideoButton", art.Button, ScenePalette.Muted, Texts.Get("video.skip"), 40f);
         skip.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(440f, 120f), new Vector2(0f, 150f), new Vector2(0.5f, 0f));
         skip.OnClick.AddListener(card.Skip);
         card.skipButton = skip;
@@ -102,11 +102,11 @@ public static partial class GameScene
 
     private static AdErrorPopup AuthorAdError(Transform root, SceneArt art, UPopupController popups)
     {
-        var (popup, window) = AuthorCardOf<AdErrorPopup>(root, art, popups, AdErrorPopup.PopupName, "Oh no!", new Vector2(900f, 1000f));
+        var (popup, window) = AuthorCardOf<AdErrorPopup>(root, art, popups, AdErrorPopup.PopupName, Texts.Get("adError.title"), new Vector2(900f, 1000f));
         var w = window.Transform;
         popup.text = Label(w, "Text", "", 38f, ScenePalette.Ink);
         popup.text.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(800f, 620f), new Vector2(0f, -190f), new Vector2(0.5f, 1f));
-        var (ok, _) = PillButton(w, "AdErrorOkButton", art.Button, Color.White, "Okay", 46f);
+        var (ok, _) = PillButton(w, "AdErrorOkButton", art.Button, Color.White, Texts.Get("common.okay"), 46f);
         ok.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(330f, 130f), new Vector2(0f, 60f), new Vector2(0.5f, 0f));
         ok.OnClick.AddListener(popup.Hide);
         return popup;
@@ -114,17 +114,16 @@ public static partial class GameScene
 
     private static UPopup AuthorConsent(Transform root, SceneArt art, UPopupController popups, AdController ads)
     {
-        var (popup, window) = AuthorCardOf<UPopup>(root, art, popups, AdController.ConsentPopup, "Your videos, your choice", new Vector2(900f, 860f));
+        var (popup, window) = AuthorCardOf<UPopup>(root, art, popups, AdController.ConsentPopup, Texts.Get("consent.title"), new Vector2(900f, 860f));
         var w = window.Transform;
         var body = Label(w, "Body",
-            "Leafshelf offers a short video whenever you pick a ×3 bonus.\n\nMay the ad network choose videos that suit your interests? "
-            + "Either way, the videos and their rewards stay the same.",
+            Texts.Get("consent.body"),
             42f, ScenePalette.Ink);
         body.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(800f, 420f), new Vector2(0f, -200f), new Vector2(0.5f, 1f));
-        var (no, _) = PillButton(w, "DeclineConsentButton", art.Button, ScenePalette.Track, "No, thanks", 42f);
+        var (no, _) = PillButton(w, "DeclineConsentButton", art.Button, ScenePalette.Track, Texts.Get("consent.decline"), 42f);
         no.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(390f, 130f), new Vector2(-205f, 60f), new Vector2(0.5f, 0f));
         no.OnClick.AddListener(popup.Hide);
-        var (yes, _) = PillButton(w, "AcceptConsentButton", art.Button, Color.White, "Yes, that's fine", 40f);
+        var (yes, _) = PillButton(w, "AcceptConsentButton", art.Button, Color.White, Texts.Get("consent.accept"), 40f);
         yes.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(390f, 130f), new Vector2(205f, 60f), new Vector2(0.5f, 0f));
         yes.OnClick.AddListener(() =>
         {

@@ -77,7 +77,7 @@ public static partial class GameScene
             var badge = Ui(holder.Transform, "Lock");
             badge.Rect.Anchor(new Vector2(0.5f, 0f), new Vector2(BoosterPillWidth, 44f), new Vector2(0f, -10f), new Vector2(0.5f, 0.5f));
             Panel(badge, art.Panel, ScenePalette.Ink.WithAlpha(0.85f), raycast: false);
-            var caption = Label(badge.Transform, "Level", "Lv " + template.requiredLevel.ToString(CultureInfo.InvariantCulture), 28f, ScenePalette.Cream, TextAlignment.Center, bold: true);
+            var caption = Label(badge.Transform, "Level", Texts.Format("booster.level", template.requiredLevel), 28f, ScenePalette.Cream, TextAlignment.Center, bold: true);
             caption.WordWrap = false;
             // Clear of the pill's rounded ends, which a larger text size would otherwise run into.
             caption.RectTransform!.Stretch(PillInset * 0.5f, 0f, PillInset * 0.5f, 0f);

@@ -105,7 +105,7 @@ public static partial class GameScene
         track.Go.AddComponent(new ExperienceLabel { label = numbers });
 
         // The level-up button waits folded away under the bar until the bar is full.
-        var (button, _) = PillButton(root, "LevelButton", art.Button, Color.White, "Level up!", 54f);
+        var (button, _) = PillButton(root, "LevelButton", art.Button, Color.White, Texts.Get("hud.levelUp"), 54f);
         var rect = button.RectTransform!;
         rect.Anchor(new Vector2(0.5f, 1f), new Vector2(360f, 124f), new Vector2(0f, -(Margin + TopBarHeight + 16f)), new Vector2(0.5f, 1f));
         button.Interactable = false;
@@ -125,7 +125,7 @@ public static partial class GameScene
         var notifier = Ui(root, "LevelNotifier");
         notifier.Rect.Anchor(new Vector2(0.5f, 1f), new Vector2(600f, 66f), new Vector2(0f, -(Margin + TopBarHeight + 150f)), new Vector2(0.5f, 1f));
         Panel(notifier, art.Panel, ScenePalette.Ink.WithAlpha(0.82f), raycast: false);
-        var hint = Label(notifier.Transform, "Hint", "Your plants are ready to level up", 32f, ScenePalette.Cream, TextAlignment.Center);
+        var hint = Label(notifier.Transform, "Hint", Texts.Get("hud.readyToLevel"), 32f, ScenePalette.Cream, TextAlignment.Center);
         hint.RectTransform!.Stretch(16f, 4f, 16f, 0f);
         hud.levelNotifier = notifier.Go.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });
     }
@@ -156,12 +156,12 @@ public static partial class GameScene
             label.RectTransform!.Anchor(new Vector2(0f, 1f), new Vector2(520f, size * 1.3f), new Vector2(246f, y), new Vector2(0f, 1f));
             return label;
         }
-        hud.nameInfo = Line("NameInfo", "Click a plant", 50f, ScenePalette.Ink, -26f, bold: true);
-        hud.primaryInfo = Line("PrimaryInfo", "to see how it grows.", 34f, ScenePalette.Muted, -94f);
+        hud.nameInfo = Line("NameInfo", Texts.Get("hud.clickPlant"), 50f, ScenePalette.Ink, -26f, bold: true);
+        hud.primaryInfo = Line("PrimaryInfo", Texts.Get("hud.clickPlant.more"), 34f, ScenePalette.Muted, -94f);
         hud.secondaryInfo = Line("SecondaryInfo", "", 34f, ScenePalette.LeafDeep, -140f, bold: true);
         hud.tertiaryInfo = Line("TertiaryInfo", "", 30f, ScenePalette.Muted, -186f);
 
-        var (buy, caption) = PillButton(t, "BuyButton", art.Button, Color.White, "Grow!", 36f);
+        var (buy, caption) = PillButton(t, "BuyButton", art.Button, Color.White, Texts.Get("hud.grow"), 36f);
         buy.RectTransform!.Anchor(new Vector2(1f, 0.5f), new Vector2(236f, 150f), new Vector2(-24f, 0f), new Vector2(1f, 0.5f));
         buy.Interactable = false;
         buy.OnClick.AddListener(hud.PurchaseButton);

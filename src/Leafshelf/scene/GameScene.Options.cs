@@ -11,45 +11,40 @@ public static partial class GameScene
 {
     public const string StatisticsPopup = "statistics";
     public const string ImportConfirmPopup = "import-confirm";
-    public const string PasteFirstText = "Copy a save code first (from another computer's Export), then press Paste code.";
+    public static string PasteFirstText => Texts.Get("import.pasteFirst");
 
-    public const string KeyList =
-        "<b>Arrows</b>  move between plants and buttons\n" +
-        "<b>Space</b> or <b>Enter</b>  tap (hold to edit a plant)\n" +
-        "<b>1</b> to <b>6</b>  boosters     <b>S</b>  shop     <b>Tab</b>  shop tabs\n" +
-        "<b>Page Up</b> / <b>Page Down</b>  scroll     <b>Esc</b>  back\n" +
-        "<b>Gamepad</b>: D-pad, <b>A</b> tap, <b>B</b> back, <b>Y</b> shop, bumpers for tabs and boosters";
+    public static string KeyList => Texts.Get("settings.keys");
 
     private static void AuthorPlayerOptions(Scene scene, SceneArt art, Core core, SettingsRows rows, Transform canvas, UPopupController popups, SaveController save)
     {
         var options = core.Root.AddComponent<PlayerOptions>();
 
-        rows.Section("DisplaySection", "Display");
-        var notation = rows.Action("NotationRow", "Numbers", PlayerOptions.NameOf(options.notation), Color.White, options.CycleNotation, PlayerOptions.ExampleOf(options.notation));
+        rows.Section("DisplaySection", Texts.Get("settings.display"));
+        var notation = rows.Action("NotationRow", Texts.Get("settings.numbers"), PlayerOptions.NameOf(options.notation), Color.White, options.CycleNotation, PlayerOptions.ExampleOf(options.notation));
         options.notationCaption = notation.GameObject.GetComponentInChildren<Text>(includeInactive: true);
         options.notationHint = RowHint(notation);
-        var size = rows.Action("TextSizeRow", "Text size", options.textSize + "%", Color.White, options.CycleTextSize, "Every label in the game, larger");
+        var size = rows.Action("TextSizeRow", Texts.Get("settings.textSize"), options.textSize + "%", Color.White, options.CycleTextSize, Texts.Get("settings.textSize.hint"));
         options.textSizeCaption = size.GameObject.GetComponentInChildren<Text>(includeInactive: true);
-        var (motion, _) = rows.Switch("MotionSwitch", "Reduced motion", "No wobbles or shakes, fewer sparkles");
+        var (motion, _) = rows.Switch("MotionSwitch", Texts.Get("settings.motion"), Texts.Get("settings.motion.hint"));
         motion.SetValueWithoutNotify(options.reducedMotion ? 1f : 0f);
         motion.OnValueChanged.AddListener(v => options.SetReducedMotion(v >= 0.5f));
         options.motionSwitch = motion;
 
-        rows.Section("ProgressSection", "Your garden");
+        rows.Section("ProgressSection", Texts.Get("settings.garden"));
         var stats = AuthorStatisticsCard(canvas, art, popups);
-        rows.Action("StatisticsRow", "Statistics", "View", Color.White, stats.Show, "How far you have come");
+        rows.Action("StatisticsRow", Texts.Get("settings.statistics"), Texts.Get("common.view"), Color.White, stats.Show, Texts.Get("settings.statistics.hint"));
         if (scene.FindComponent<Achievements>() is { } achievements)
         {
             var earned = AuthorAchievementsCard(canvas, art, popups, achievements);
-            rows.Action("AchievementsRow", "Achievements", "View", Color.White, earned.Show, "Earned, next, and a few still hidden");
+            rows.Action("AchievementsRow", Texts.Get("settings.achievements"), Texts.Get("common.view"), Color.White, earned.Show, Texts.Get("settings.achievements.hint"));
         }
         var cuttings = AuthorCuttingsCard(canvas, art, popups, save);
-        rows.Action("CuttingsRow", "Take cuttings", "Read", Color.White, cuttings.Show, "Start afresh at the top level, for good");
+        rows.Action("CuttingsRow", Texts.Get("settings.cuttings"), Texts.Get("settings.cuttings.action"), Color.White, cuttings.Show, Texts.Get("settings.cuttings.hint"));
         var confirm = AuthorImportConfirm(canvas, art, popups, save, out var previewText, out var pending);
-        rows.Action("ExportRow", "Export save", "Copy code", Color.White, () => ExportSave(scene, save), "A code to paste on another computer");
-        rows.Action("ImportRow", "Import save", "Paste code", Color.White, () => CheckImport(scene, confirm, previewText, pending), "Bring a garden from another computer");
+        rows.Action("ExportRow", Texts.Get("settings.export"), Texts.Get("settings.export.action"), Color.White, () => ExportSave(scene, save), Texts.Get("settings.export.hint"));
+        rows.Action("ImportRow", Texts.Get("settings.import"), Texts.Get("settings.import.action"), Color.White, () => CheckImport(scene, confirm, previewText, pending), Texts.Get("settings.import.hint"));
 
-        rows.Section("ControlsSection", "Keyboard and gamepad");
+        rows.Section("ControlsSection", Texts.Get("settings.controls"));
         var keys = rows.Custom("KeyList", 530f);
         var list = Label(keys.Transform, "Keys", KeyList, 32f, ScenePalette.Ink, TextAlignment.TopLeft);
         list.RectTransform!.Stretch(24f, 16f, 20f, 16f);
@@ -74,7 +69,7 @@ public static partial class GameScene
         var folder = save.Serializer.Folder;
         if (SaveTransfer.Export(folder) is not { } code)
         {
-            SaveNotice.Tell("There is no save to export yet.");
+            SaveNotice.Tell(Texts.Get("export.nothing"));
             return;
         }
         var copied = scene.Host.Clipboard.SetText(code);
@@ -88,8 +83,8 @@ public static partial class GameScene
             Log.Warning($"The save code could not be written to a file: {e.Message}");
             where = "";
         }
-        SaveNotice.Tell((copied ? "Save code copied. Paste it into Import on your other computer." : "The clipboard refused the code.")
-            + (where.Length > 0 ? $" It is also kept in {where}." : ""));
+        SaveNotice.Tell((copied ? Texts.Get("export.copied") : Texts.Get("export.refused"))
+            + (where.Length > 0 ? " " + Texts.Format("export.alsoKept", where) : ""));
     }
 
     private static void CheckImport(Scene scene, UPopup confirm, Text previewText, PendingImport pending)
@@ -102,11 +97,11 @@ public static partial class GameScene
         }
         if (!SaveTransfer.TryCheck(code, Player.instance?.experienceRequirements, out var files, out var preview, out var error))
         {
-            SaveNotice.Tell(error + " Nothing was changed.");
+            SaveNotice.Tell(error + " " + Texts.Get("import.nothingChanged"));
             return;
         }
         pending.Files = files;
-        previewText.Value = $"This code brings {preview!.Describe()}\n\nIt replaces the garden you have now, which is kept as a backup.";
+        previewText.Value = Texts.Format("import.preview", preview!.Describe());
         confirm.Show();
     }
 
@@ -117,19 +112,19 @@ public static partial class GameScene
 
     private static UPopup AuthorImportConfirm(Transform root, SceneArt art, UPopupController popups, SaveController save, out Text preview, out PendingImport pending)
     {
-        var card = AuthorCard(root, art, popups, ImportConfirmPopup, "Import this garden?", new Vector2(880f, 820f));
+        var card = AuthorCard(root, art, popups, ImportConfirmPopup, Texts.Get("import.title"), new Vector2(880f, 820f));
         var w = card.Window.Transform;
         preview = Label(w, "Body", "", 40f, ScenePalette.Ink);
         preview.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(780f, 440f), new Vector2(0f, -184f), new Vector2(0.5f, 1f));
         var popup = card.Popup;
         var waiting = new PendingImport();
         pending = waiting;
-        CardBuilder.Answer(w, art, "KeepGardenButton", Color.White, "Keep mine", right: false, () =>
+        CardBuilder.Answer(w, art, "KeepGardenButton", Color.White, Texts.Get("import.keep"), right: false, () =>
         {
             waiting.Files = null;
             popup.Hide();
         });
-        CardBuilder.Answer(w, art, "ReplaceGardenButton", ScenePalette.Danger, "Replace", right: true, () =>
+        CardBuilder.Answer(w, art, "ReplaceGardenButton", ScenePalette.Danger, Texts.Get("import.replace"), right: true, () =>
         {
             if (waiting.Files is { } files)
                 save.ReplaceWith(files);
@@ -141,13 +136,13 @@ public static partial class GameScene
 
     private static UPopup AuthorStatisticsCard(Transform root, SceneArt art, UPopupController popups)
     {
-        var card = AuthorCard(root, art, popups, StatisticsPopup, "Your garden so far", new Vector2(900f, 1366f));
+        var card = AuthorCard(root, art, popups, StatisticsPopup, Texts.Get("statistics.title"), new Vector2(900f, 1366f));
         var w = card.Window.Transform;
         var values = card.Popup.GameObject.AddComponent<StatisticsCard>();
         string[] labels =
         [
-            "Leaves earned", "This session", "Taps", "Best tap", "Time played",
-            "Plants grown", "Levels bought", "Boosters used", "Gems found", "Time away collected", "Achievements",
+            Texts.Get("statistics.leaves"), Texts.Get("statistics.session"), Texts.Get("statistics.taps"), Texts.Get("statistics.bestTap"), Texts.Get("statistics.timePlayed"),
+            Texts.Get("statistics.plantsGrown"), Texts.Get("statistics.levelsBought"), Texts.Get("statistics.boostersUsed"), Texts.Get("statistics.gemsFound"), Texts.Get("statistics.timeAway"), Texts.Get("statistics.achievements"),
         ];
         var texts = new Text[labels.Length];
         const float top = -190f;
@@ -181,7 +176,7 @@ public static partial class GameScene
         values.gemsFound = texts[8];
         values.timeAway = texts[9];
         values.achievements = texts[10];
-        var (close, _) = PillButton(w, "StatisticsCloseButton", art.Button, Color.White, "Close", 44f);
+        var (close, _) = PillButton(w, "StatisticsCloseButton", art.Button, Color.White, Texts.Get("common.close"), 44f);
         close.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(340f, 130f), new Vector2(0f, 50f), new Vector2(0.5f, 0f));
         close.OnClick.AddListener(card.Popup.Hide);
         card.Popup.onOpen.Add(values.Refresh);

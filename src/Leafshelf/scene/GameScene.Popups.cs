@@ -92,7 +92,7 @@ public static partial class GameScene
 
     private static void AuthorLevelUp(Transform root, SceneArt art, Core core, UIController hud, UPopupController popups)
     {
-        var card = AuthorCard(root, art, popups, LevelUpPopup, "Level up!", new Vector2(860f, 900f));
+        var card = AuthorCard(root, art, popups, LevelUpPopup, Texts.Get("levelUp.title"), new Vector2(860f, 900f));
         var w = card.Window.Transform;
         // The level reached, then what it opens (named on each level-up).
         var reached = Label(w, "Reached", "", 44f, ScenePalette.LeafDeep, TextAlignment.Center, bold: true);
@@ -105,7 +105,7 @@ public static partial class GameScene
             gameEvent = core.Assets.onLevelUp,
             eventResponse = [lvl =>
             {
-                reached.Value = string.Format(CultureInfo.InvariantCulture, "You reached level {0}!", lvl);
+                reached.Value = Texts.Format("levelUp.reached", lvl);
                 body.Value = LevelUnlocks.Describe(lvl, core.Assets, core.Content.shelfRequiredLevels);
             }],
         });
@@ -118,13 +118,13 @@ public static partial class GameScene
 
         var popup = card.Popup;
         var player = core.Player;
-        var (collect, _) = PillButton(w, "CollectButton", art.Button, Color.White, "Collect", 50f);
+        var (collect, _) = PillButton(w, "CollectButton", art.Button, Color.White, Texts.Get("levelUp.collect"), 50f);
         collect.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(330f, 130f), new Vector2(-180f, 60f), new Vector2(0.5f, 0f));
         collect.OnClick.AddListener(() => { player.CollectButton(false); popup.Hide(); });
         hud.levelCollectButton = collect.GameObject;
 
         // The rewarded collect: only usable while a rewarded video is available.
-        var (multi, multiCaption) = PillButton(w, "CollectMultiButton", art.Button, ScenePalette.Honey, "Collect ×3", 46f);
+        var (multi, multiCaption) = PillButton(w, "CollectMultiButton", art.Button, ScenePalette.Honey, Texts.Get("levelUp.collectTriple"), 46f);
         multi.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(330f, 130f), new Vector2(180f, 60f), new Vector2(0.5f, 0f));
         // A video that ends after the card was closed some other way has nothing left to pay.
         MakeRewarded(multi, multiCaption, art, LevelUpPlacement, () =>
@@ -135,7 +135,7 @@ public static partial class GameScene
         });
         hud.levelCollectMultiButton = multi.GameObject;
 
-        var (gems, gemsCaption) = PillButton(w, "CollectMultiGemsButton", art.Button, ScenePalette.Gem, "×3 and a gem", 40f);
+        var (gems, gemsCaption) = PillButton(w, "CollectMultiGemsButton", art.Button, ScenePalette.Gem, Texts.Get("levelUp.tripleAndGem"), 40f);
         gems.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(330f, 130f), new Vector2(180f, 60f), new Vector2(0.5f, 0f));
         MakeRewarded(gems, gemsCaption, art, LevelUpGemPlacement, () =>
         {

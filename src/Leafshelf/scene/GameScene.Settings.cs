@@ -43,23 +43,23 @@ public static partial class GameScene
         var rate = AuthorRateUs(canvas.Transform, art, popups);
         var confirm = AuthorResetConfirm(canvas.Transform, art, popups, economy.Save);
 
-        rows.Section("SoundSection", "Sound");
+        rows.Section("SoundSection", Texts.Get("settings.sound"));
         var sound = toolkit.Sound;
-        var (fx, _) = rows.Switch("FxSwitch", "Sound effects", "Pops, chimes and rustles", sound.ToggleFXButton);
-        var (music, _) = rows.Switch("MusicSwitch", "Music", "The tune and the room's ambience", sound.ToggleMusicButton);
+        var (fx, _) = rows.Switch("FxSwitch", Texts.Get("settings.effects"), Texts.Get("settings.effects.hint"), sound.ToggleFXButton);
+        var (music, _) = rows.Switch("MusicSwitch", Texts.Get("settings.music"), Texts.Get("settings.music.hint"), sound.ToggleMusicButton);
         // The controller read the stored switches when it woke; the sliders start from what it read.
         fx.SetValueWithoutNotify(sound.fxMuted ? 0f : 1f);
         music.SetValueWithoutNotify(sound.musicMuted ? 0f : 1f);
         fx.OnValueChanged.AddListener(sound.ToggleFX);
         music.OnValueChanged.AddListener(sound.ToggleMusic);
-        sound.fxVolumeSlider = rows.Level(FxVolumeRowName, "Effects volume", sound.fxVolume, sound.SetFxVolume);
-        sound.musicVolumeSlider = rows.Level(MusicVolumeRowName, "Music volume", sound.musicVolume, sound.SetMusicVolume);
+        sound.fxVolumeSlider = rows.Level(FxVolumeRowName, Texts.Get("settings.effectsVolume"), sound.fxVolume, sound.SetFxVolume);
+        sound.musicVolumeSlider = rows.Level(MusicVolumeRowName, Texts.Get("settings.musicVolume"), sound.musicVolume, sound.SetMusicVolume);
         sound.fxSlider = fx;
         sound.musicSlider = music;
 
-        rows.Section("HapticsSection", "Haptics");
+        rows.Section("HapticsSection", Texts.Get("settings.haptics"));
         VibrationController? vibration = null;
-        var (vibrations, _) = rows.Switch("VibrationsSwitch", "Vibrations", "Rumble on a connected gamepad", () => vibration?.ToggleVibrationsButton());
+        var (vibrations, _) = rows.Switch("VibrationsSwitch", Texts.Get("settings.vibrations"), Texts.Get("settings.vibrations.hint"), () => vibration?.ToggleVibrationsButton());
         vibration = core.Root.AddComponent(new VibrationController { slider = vibrations });
         vibrations.OnValueChanged.AddListener(_ => vibration.ToggleVibrations());
 
@@ -67,13 +67,13 @@ public static partial class GameScene
         // After the statistics and import cards its rows open, so the back key closes those first.
         popups.popups.Add(SettingsPopup, popup);
 
-        rows.Section("AboutSection", "Leafshelf");
-        rows.Action("RateRow", "Enjoying the game?", "Rate us", Color.White, rate.Show);
-        rows.Info("SupportRow", "Support", SupportAddress);
-        var version = rows.Info("VersionRow", "Version", "");
+        rows.Section("AboutSection", Texts.Get("settings.about"));
+        rows.Action("RateRow", Texts.Get("settings.rate"), Texts.Get("settings.rate.action"), Color.White, rate.Show);
+        rows.Info("SupportRow", Texts.Get("settings.support"), SupportAddress);
+        var version = rows.Info("VersionRow", Texts.Get("settings.version"), "");
         version.GameObject.AddComponent<VersionText>();
-        rows.Action("ResetRow", "Reset progress", "Reset…", ScenePalette.Danger, confirm.Show, "Start a new garden from scratch");
-        rows.Action(QuitRowName, "Quit", "Quit", Color.White, () => QuitGame(economy.Save), "Your garden is saved first");
+        rows.Action("ResetRow", Texts.Get("settings.reset"), Texts.Get("settings.reset.action"), ScenePalette.Danger, confirm.Show, Texts.Get("settings.reset.hint"));
+        rows.Action(QuitRowName, Texts.Get("settings.quit"), Texts.Get("settings.quit.action"), Color.White, () => QuitGame(economy.Save), Texts.Get("settings.quit.hint"));
 
         // A player who has grown for a while is asked for a rating after collecting a level-up, at most once a level.
         if (popups.GetPopup(LevelUpPopup) is { } levelUp)
@@ -124,7 +124,7 @@ public static partial class GameScene
         var window = CardBuilder.Window(popupObject.Transform, "Window", art.Panel, SettingsWindowSize, new Vector2(0f, -36f));
         var band = CardBuilder.Band(window.Transform, "Band", art.Panel, 140f);
         Icon(band.Transform, "Gear", art.Gear, new Vector2(0f, 0.5f), new Vector2(84f, 84f), new Vector2(40f, 0f), new Vector2(0f, 0.5f));
-        CardBuilder.Title(band.Transform, "Settings", 140f);
+        CardBuilder.Title(band.Transform, Texts.Get("settings.title"), 140f);
         CardBuilder.CloseButton(band.Transform, art, popup.Hide);
 
         var list = CardBuilder.ScrollList(window.Transform, 34f, 34f, 34f, 170f, 14f, new Padding(4f, 4f, 4f, 24f));
@@ -147,15 +147,15 @@ public static partial class GameScene
 
     private static UPopup AuthorResetConfirm(Transform root, SceneArt art, UPopupController popups, SaveController save)
     {
-        var card = AuthorCard(root, art, popups, ResetConfirmPopup, "Start over?", new Vector2(860f, 760f));
+        var card = AuthorCard(root, art, popups, ResetConfirmPopup, Texts.Get("reset.title"), new Vector2(860f, 760f));
         var w = card.Window.Transform;
         var body = Label(w, "Body",
-            "This puts away your plants, leaves, gems and levels, and the tutorials start again. Your sound and text settings stay.\n\nThe old garden is kept in the data folder's backups.",
+            Texts.Get("reset.body"),
             40f, ScenePalette.Ink);
         body.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(760f, 380f), new Vector2(0f, -184f), new Vector2(0.5f, 1f));
         var popup = card.Popup;
-        CardBuilder.Answer(w, art, "KeepButton", Color.White, "Keep playing", right: false, popup.Hide);
-        CardBuilder.Answer(w, art, "ConfirmResetButton", ScenePalette.Danger, "Start over", right: true, save.ResetData);
+        CardBuilder.Answer(w, art, "KeepButton", Color.White, Texts.Get("reset.keep"), right: false, popup.Hide);
+        CardBuilder.Answer(w, art, "ConfirmResetButton", ScenePalette.Danger, Texts.Get("reset.confirm"), right: true, save.ResetData);
         return popup;
     }
 
@@ -168,9 +168,9 @@ public static partial class GameScene
         fader.Go.SetActive(false);
         var window = CardBuilder.Window(popupObject.Transform, "Window", art.Panel, new Vector2(900f, 820f), new Vector2(0f, 40f));
         var band = CardBuilder.Band(window.Transform, "Band", art.Panel, 150f);
-        CardBuilder.Title(band.Transform, "Enjoying Leafshelf?", 20f);
+        CardBuilder.Title(band.Transform, Texts.Get("rate.title"), 20f);
         var w = window.Transform;
-        var body = Label(w, "Body", "Click a star to tell us how your garden is growing.", 40f, ScenePalette.Ink);
+        var body = Label(w, "Body", Texts.Get("rate.body"), 40f, ScenePalette.Ink);
         body.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(780f, 120f), new Vector2(0f, -184f), new Vector2(0.5f, 1f));
 
         var popup = popupObject.AddComponent<RateUsPopup>();
@@ -196,10 +196,10 @@ public static partial class GameScene
             holder.Go.AddComponent(new Button { TargetGraphic = hit }).OnClick.AddListener(() => popup.UpdateRating(index));
         }
 
-        var (later, _) = PillButton(w, "LaterButton", art.Button, ScenePalette.Track, "Not now", 42f);
+        var (later, _) = PillButton(w, "LaterButton", art.Button, ScenePalette.Track, Texts.Get("common.notNow"), 42f);
         later.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(330f, 130f), new Vector2(-180f, 60f), new Vector2(0.5f, 0f));
         later.OnClick.AddListener(popup.Hide);
-        var (submit, _) = PillButton(w, "SubmitRatingButton", art.Button, Color.White, "Submit", 46f);
+        var (submit, _) = PillButton(w, "SubmitRatingButton", art.Button, Color.White, Texts.Get("rate.submit"), 46f);
         submit.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(330f, 130f), new Vector2(180f, 60f), new Vector2(0.5f, 0f));
         submit.OnClick.AddListener(() =>
         {

@@ -60,7 +60,7 @@ public static partial class GameScene
         foreach (var t in content.pots.Where(p => !p.hideOnShop))
         {
             var i = index++;
-            var row = new ShopRow(t.name, CurrencyType.Gems) { Description = "A new pot for any of your plants.", Picture = t.sprite, RequiredLevel = t.requiredLevel };
+            var row = new ShopRow(t.name, CurrencyType.Gems) { Description = Texts.Get("shop.pot.description"), Picture = t.sprite, RequiredLevel = t.requiredLevel };
             var pot = new PotShopItem(ShopRowBuilder.Build(lists[ShopPopup.Pot], art, row, () => ShopController._Purchase(i), null), t) { currencyType = CurrencyType.Gems };
             shop.pots.Add(pot);
             if (pot.obj.panelObject is { } panel)
@@ -71,7 +71,7 @@ public static partial class GameScene
             var i = index++;
             var row = new ShopRow(t.name, CurrencyType.Gems)
             {
-                Description = "Restyles every shelf on the wall.",
+                Description = Texts.Get("shop.shelf.description"),
                 Picture = t.sprite,
                 Standing = t.plant,
                 Front = t.pot,
@@ -82,7 +82,7 @@ public static partial class GameScene
         foreach (var t in content.backgrounds.Where(b => !b.hideOnShop))
         {
             var i = index++;
-            var row = new ShopRow(t.name, CurrencyType.Gems) { Description = "A new room behind your shelves.", Picture = t.shopSprite ?? t.sprite, RequiredLevel = t.requiredLevel };
+            var row = new ShopRow(t.name, CurrencyType.Gems) { Description = Texts.Get("shop.room.description"), Picture = t.shopSprite ?? t.sprite, RequiredLevel = t.requiredLevel };
             shop.backgrounds.Add(new BackgroundShopItem(ShopRowBuilder.Build(lists[ShopPopup.Background], art, row, () => ShopController._Purchase(i), null), t) { currencyType = CurrencyType.Gems });
         }
         foreach (var t in content.gemItems.Where(g => !g.hideOnShop))
@@ -155,9 +155,9 @@ public static partial class GameScene
             return "";
         var hours = t.timeInSec / 3600f;
         var span = hours >= 1f
-            ? string.Format(Quillfern.Utils.AmountFormat.Culture, hours == 1f ? "{0:0.#} hour" : "{0:0.#} hours", hours)
-            : string.Format(CultureInfo.InvariantCulture, "{0} minutes", t.timeInSec / 60);
-        return "Your plants pay " + span + " of leaves at once.";
+            ? string.Format(Quillfern.Utils.AmountFormat.Culture, Texts.Get(hours == 1f ? "shop.skip.hour" : "shop.skip.hours"), hours)
+            : Texts.Count("shop.skip.minutes", t.timeInSec / 60);
+        return Texts.Format("shop.skip.description", span);
     }
 
     /// <summary>The room picture and every shelf, with its lock, are drawn in the player's chosen looks.</summary>
@@ -179,7 +179,7 @@ public static partial class GameScene
 
     private static void AuthorShopButton(Hud hud, SceneArt art, ShopPopup popup)
     {
-        var (button, caption) = PillButton(hud.Canvas.Transform, ShopButtonName, art.Button, Color.White, "Shop", 48f);
+        var (button, caption) = PillButton(hud.Canvas.Transform, ShopButtonName, art.Button, Color.White, Texts.Get("shop.button"), 48f);
         button.RectTransform!.Anchor(new Vector2(1f, 1f), new Vector2(232f, 112f), new Vector2(-Margin, -(Margin + TopBarHeight + 78f)), new Vector2(1f, 1f));
         caption.RectTransform!.Stretch(86f, 10f, 14f, 4f);
         caption.Alignment = TextAlignment.Left;
@@ -199,7 +199,7 @@ public static partial class GameScene
         Panel(hint, art.Panel, ScenePalette.Ink, raycast: false);
         var label = Label(hint.Transform, "PlacementHintText", "", 38f, ScenePalette.Cream, TextAlignment.Left, bold: true);
         label.RectTransform!.Stretch(30f, 10f, 250f, 10f);
-        var (cancel, _) = PillButton(hint.Transform, PlacementCancelName, art.Button, ScenePalette.Honey, "Cancel", 40f);
+        var (cancel, _) = PillButton(hint.Transform, PlacementCancelName, art.Button, ScenePalette.Honey, Texts.Get("common.cancel"), 40f);
         cancel.RectTransform!.Anchor(new Vector2(1f, 0.5f), new Vector2(210f, 104f), new Vector2(-22f, 0f), new Vector2(1f, 0.5f));
         cancel.GameObject.SetActive(false);
         var group = hint.Go.AddComponent(new CanvasGroup { Alpha = 0f, BlocksRaycasts = false });

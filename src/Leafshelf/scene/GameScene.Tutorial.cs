@@ -31,14 +31,15 @@ public static partial class GameScene
 
     private sealed record TutorialTexts(string Title, string Body);
 
+    // Keys into the catalogue, read when each card is built.
     private static readonly TutorialTexts[] TutorialCopy =
     [
-        new("Welcome to your shelf!", "Your first plant is waiting in the shop. Click Shop to pick it out."),
-        new("Time to level up!", "Your experience bar is full. Click Level up! for a bonus of leaves and more room on your shelves."),
-        new("Boosters are here!", "Boosters make your plants pay more for a while. Click Shop, then Boosters, to get your first one."),
-        new("Your first plant!", "Give it a moment to grow, then click it to gather its leaves."),
-        new("A new plant to grow!", "New species join the shop as you level up. Click Shop to see what you can grow now."),
-        new("Help it grow!", "A plant earns more with every level. Open the shop and click Grow! to raise yours."),
+        new("tutorial.one.title", "tutorial.one.body"),
+        new("tutorial.two.title", "tutorial.two.body"),
+        new("tutorial.three.title", "tutorial.three.body"),
+        new("tutorial.four.title", "tutorial.four.body"),
+        new("tutorial.five.title", "tutorial.five.body"),
+        new("tutorial.six.title", "tutorial.six.body"),
     ];
 
     private static TutorialController AuthorTutorials(Scene scene, SceneArt art, Core core, Hud hud, Toolkit toolkit, PlantController collection, ShopController catalogue)
@@ -114,10 +115,10 @@ public static partial class GameScene
         badge.Rect.Anchor(new Vector2(0f, 0.5f), new Vector2(132f, 132f), new Vector2(34f, 0f), new Vector2(0f, 0.5f));
         Panel(badge, art.Panel, ScenePalette.Paper, raycast: false);
         Icon(badge.Transform, "Leaf", art.Leaf, new Vector2(0.5f, 0.5f), new Vector2(92f, 92f), Vector2.Zero);
-        var title = Label(w, "Title", copy.Title, 44f, ScenePalette.LeafDeep, TextAlignment.Left, bold: true);
+        var title = Label(w, "Title", Texts.Get(copy.Title), 44f, ScenePalette.LeafDeep, TextAlignment.Left, bold: true);
         title.WordWrap = false;
         title.RectTransform!.Anchor(new Vector2(0f, 1f), new Vector2(700f, 60f), new Vector2(196f, -26f), new Vector2(0f, 1f));
-        var body = Label(w, "Body", copy.Body, 34f, ScenePalette.Ink, TextAlignment.TopLeft);
+        var body = Label(w, "Body", Texts.Get(copy.Body), 34f, ScenePalette.Ink, TextAlignment.TopLeft);
         body.RectTransform!.Anchor(new Vector2(0f, 1f), new Vector2(690f, TutorialCardHeight - 104f), new Vector2(196f, -90f), new Vector2(0f, 1f));
         window.Go.Transform.LocalScale = Vector3.Zero;
         window.Go.SetActive(false);

@@ -98,7 +98,7 @@ public static partial class GameScene
         textObject.AddComponent<RectTransform>().Stretch();
         textObject.AddComponent(new Text
         {
-            Value = string.Format(CultureInfo.InvariantCulture, "Opens at level {0}", level),
+            Value = Texts.Format("shelf.opensAt", level),
             FontSize = 0.3f,
             Bold = true,
             Color = ScenePalette.LockInk,

@@ -22,20 +22,6 @@ public sealed class StatisticsCard : Component
 
     private float _sinceRefresh = float.PositiveInfinity;
 
-    /// <summary>"3 h 12 min", "12 min", "45 s": whole units, the largest two.</summary>
-    public static string Duration(double seconds)
-    {
-        if (!double.IsFinite(seconds) || seconds < 0)
-            seconds = 0;
-        var s = (long)seconds;
-        var culture = CultureInfo.CurrentCulture;
-        if (s >= 86_400)
-            return string.Format(culture, "{0} d {1} h", s / 86_400, s % 86_400 / 3600);
-        if (s >= 3600)
-            return string.Format(culture, "{0} h {1} min", s / 3600, s % 3600 / 60);
-        return s >= 60 ? string.Format(culture, "{0} min", s / 60) : string.Format(culture, "{0} s", s);
-    }
-
     protected override void OnEnable() => _sinceRefresh = float.PositiveInfinity;
 
     protected override void Update()
@@ -58,12 +44,12 @@ public sealed class StatisticsCard : Component
         Set(leavesSession, s.sessionLeaves.FormatValue());
         Set(taps, s.taps.ToString("N0", culture));
         Set(bestTap, s.bestTap.FormatValue(showDecimal: s.bestTap is > 0 and < 100));
-        Set(timePlayed, Duration(s.secondsPlayed));
+        Set(timePlayed, Texts.Duration(s.secondsPlayed));
         Set(plantsGrown, s.plantsGrown.ToString("N0", culture));
         Set(levelsBought, s.levelsBought.ToString("N0", culture));
         Set(boostersUsed, s.boostersUsed.ToString("N0", culture));
         Set(gemsFound, s.gemsFound.FormatValue());
-        Set(timeAway, Duration(s.secondsAway));
+        Set(timeAway, Texts.Duration(s.secondsAway));
         if (Achievements.instance is { } a)
             Set(achievements, string.Format(culture, "{0} of {1}", a.EarnedCount, a.all.Count));
     }

@@ -59,7 +59,7 @@ public sealed class LabelsFitTests
         return found;
     }
 
-    private static bool Drawn(Text text)
+    internal static bool Drawn(Text text)
     {
         if (!text.Enabled || !text.GameObject.ActiveInHierarchy || text.Value.Trim().Length == 0 || text.Color.A <= 0.01f)
             return false;
@@ -75,7 +75,7 @@ public sealed class LabelsFitTests
         return true;
     }
 
-    private static string Path(Transform t)
+    internal static string Path(Transform t)
     {
         var names = new List<string>();
         for (var at = t; at is not null && names.Count < 4; at = at.Parent)
@@ -117,7 +117,14 @@ public sealed class LabelsFitTests
         PlayerOptions.instance!.textSize = 150;
         world.Scene.Host.TextScale = 1.5f;
         world.Runner.Run(0.5);
-        var found = Overflows(world.Scene, "main");
+        var found = EveryScreen(world, Overflows);
+        Assert.True(found.Count == 0, string.Join('\n', found.Distinct()));
+    }
+
+    /// <summary>What <paramref name="look"/> finds on the main screen, on every popup and on every tab of the shop.</summary>
+    internal static List<string> EveryScreen(GameWorld world, Func<Scene, string, List<string>> look)
+    {
+        var found = look(world.Scene, "main");
         foreach (var (name, popup) in UPopupController.i!.popups)
         {
             if (!ScreenFor(world, name, popup))
@@ -129,19 +136,19 @@ public sealed class LabelsFitTests
                 {
                     shop.ShopButton(tab);
                     world.Runner.Run(0.6);
-                    found.AddRange(Overflows(world.Scene, name + "/" + tab));
+                    found.AddRange(look(world.Scene, name + "/" + tab));
                 }
             }
             else
             {
-                found.AddRange(Overflows(world.Scene, name));
+                found.AddRange(look(world.Scene, name));
             }
             if (name == PlantController.EditPopupName)
                 PlantController.instance.StopEditing();
             popup.HideNow();
             world.Runner.Run(0.6);
         }
-        Assert.True(found.Count == 0, string.Join('\n', found.Distinct()));
+        return found;
     }
 
     // Opens the popup as the game would; false for one that cannot open on its own here.

@@ -52,6 +52,34 @@ public sealed class AchievementTests
         Assert.Equal(earned, Earner.earned.Take(earned.Count));
     }
 
+    [Theory]
+    [InlineData(540, 960, true)]
+    [InlineData(1600, 900, false)]
+    public void TheToastWaitsWhileACardIsOpenOverItsPlace(int width, int height, bool waits)
+    {
+        // The shop covers the whole screen in portrait and stands docked beside the wall in a wide window.
+        using var world = new GameWorld().Sized(width, height).Start();
+        world.Runner.Run(1);
+        world.Click(GameScene.ShopButtonName);
+        world.Runner.Run(0.5);
+        var shop = Quillfern.Popups.UPopupController._GetPopup(ShopPopup.PopupName)!;
+        Assert.True(shop.isOpen);
+
+        Statistics.instance!.taps = 100;
+        world.Runner.Run(1.5);
+        var toast = world.Scene.FindComponent<AchievementToast>()!;
+        Assert.True(Earner.Has(HundredTaps));
+        world.Runner.Run(AchievementToast.ShowSeconds + 1);
+        Assert.Equal(waits, toast.Waiting);
+        // A toast held back keeps all its time for when the card has gone.
+        Assert.Equal(waits, toast.IsShowing);
+
+        shop.Hide();
+        world.Runner.Run(1);
+        Assert.False(toast.Waiting);
+        Assert.Equal(waits, toast.IsShowing);
+    }
+
     [Fact]
     public void AGardenFromBeforeAchievementsEarnsWhatItHoldsWithOneToast()
     {

@@ -4,7 +4,8 @@ using Leafshelf.Platform.UI;
 
 /// <summary>
 /// A quiet banner near the top of the screen for each achievement earned: its badge, its name and its line. It
-/// fades in, stays a few seconds and fades out; several wait their turn. It never takes a tap.
+/// fades in, stays a few seconds and fades out; several wait their turn, and all of them wait while a card is open
+/// over the banner's place. It never takes a tap.
 /// </summary>
 public sealed class AchievementToast : Component
 {
@@ -24,6 +25,9 @@ public sealed class AchievementToast : Component
 
     public bool IsShowing => _shownFor < ShowSeconds + (2f * FadeSeconds);
 
+    /// <summary>True while a card over the banner's place holds it back (hidden, its time held).</summary>
+    public bool Waiting { get; private set; }
+
     /// <summary>The text on the banner now (or last).</summary>
     public string Title => title?.Value ?? "";
 
@@ -41,13 +45,13 @@ public sealed class AchievementToast : Component
 
     protected override void Update()
     {
+        if (!IsShowing && _waiting.Count == 0)
+            return;
+        Waiting = CardOver();
         if (!IsShowing)
-        {
-            if (_waiting.Count == 0)
-                return;
             Next();
-        }
-        _shownFor += Scene.Time.DeltaTime;
+        if (!Waiting)
+            _shownFor += Scene.Time.DeltaTime;
         Apply();
     }
 
@@ -55,8 +59,14 @@ public sealed class AchievementToast : Component
     {
         _waiting.Enqueue((badgeName, titleText, lineText));
         if (!IsShowing)
+        {
+            Waiting = CardOver();
             Next();
+        }
     }
+
+    private bool CardOver() =>
+        GameObject?.GetComponent<RectTransform>() is { } place && Quillfern.Popups.CardWatch.OpenOver(place);
 
     private void Next()
     {
@@ -77,7 +87,7 @@ public sealed class AchievementToast : Component
             return;
         var t = _shownFor;
         var total = ShowSeconds + (2f * FadeSeconds);
-        group.Alpha = t >= total ? 0f
+        group.Alpha = Waiting || t >= total ? 0f
             : t < FadeSeconds ? t / FadeSeconds
             : t > total - FadeSeconds ? (total - t) / FadeSeconds
             : 1f;

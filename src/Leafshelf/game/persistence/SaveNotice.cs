@@ -22,7 +22,7 @@ public sealed class SaveNotice : Component
     private float _shownFor = float.PositiveInfinity;
 
     // The cards open when the notice was told: the ones it may show over.
-    private readonly HashSet<Quillfern.Popups.UPopup> _under = [];
+    private readonly Quillfern.Popups.CardWatch _cards = new();
 
     /// <summary>True while a card opened after the notice holds it back.</summary>
     public bool Waiting { get; private set; }
@@ -45,16 +45,8 @@ public sealed class SaveNotice : Component
             message.Value = text;
         _shownFor = 0f;
         Shown++;
-        _under.Clear();
-        if (Quillfern.Popups.UPopupController.i is { } popups)
-        {
-            foreach (var popup in popups.popups.Values)
-            {
-                if (popup.isOpen)
-                    _under.Add(popup);
-            }
-        }
-        Waiting = CardOpenedSince();
+        _cards.Remember();
+        Waiting = _cards.OpenedSince();
         Apply();
     }
 
@@ -74,22 +66,10 @@ public sealed class SaveNotice : Component
     {
         if (!IsShowing)
             return;
-        Waiting = CardOpenedSince();
+        Waiting = _cards.OpenedSince();
         if (!Waiting)
             _shownFor += Scene.Time.DeltaTime;
         Apply();
-    }
-
-    private bool CardOpenedSince()
-    {
-        if (Quillfern.Popups.UPopupController.i is not { } popups)
-            return false;
-        foreach (var popup in popups.popups.Values)
-        {
-            if (popup.isOpen && !_under.Contains(popup))
-                return true;
-        }
-        return false;
     }
 
     private void Apply()

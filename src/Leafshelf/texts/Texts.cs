@@ -1,0 +1,75 @@
+using System.Globalization;
+using System.Resources;
+using Leafshelf.Localization;
+
+/// <summary>
+/// The player-facing text of the game, by key, from the catalogue (Texts.resx, English, the source for translators).
+/// Logs, analytics and saves do not come through here: they stay English and invariant.
+/// </summary>
+public static class Texts
+{
+    public const string English = "en";
+
+    private static readonly ResourceManager Catalogue = new("Leafshelf.Texts", typeof(Texts).Assembly);
+
+    /// <summary>The language the game speaks: "en", or <see cref="Pseudo.Code"/> while developing.</summary>
+    public static string Language { get; private set; } = English;
+
+    /// <summary>Raised after <see cref="Use"/> changes the language, for labels that are set once to set again.</summary>
+    public static event Action? Changed;
+
+    /// <summary>
+    /// Speaks <paramref name="language"/> from now on: one the catalogue has, or the pseudo-language; any other
+    /// falls back to English.
+    /// </summary>
+    public static void Use(string? language)
+    {
+        var code = language?.Trim() ?? English;
+        var next = code.Equals(Pseudo.Code, StringComparison.OrdinalIgnoreCase) ? Pseudo.Code : English;
+        if (next == Language)
+            return;
+        Language = next;
+        Changed?.Invoke();
+    }
+
+    /// <summary>The text of <paramref name="key"/>; the key itself, where the catalogue lacks it, so the gap shows.</summary>
+    public static string Get(string key)
+    {
+        var text = Catalogue.GetString(key, CultureInfo.InvariantCulture) ?? key;
+        return Language == Pseudo.Code ? Pseudo.Of(text) : text;
+    }
+
+    /// <summary>True when the catalogue has <paramref name="key"/>.</summary>
+    public static bool Has(string key) => Catalogue.GetString(key, CultureInfo.InvariantCulture) is not null;
+
+    /// <summary>The text of <paramref name="key"/> with its placeholders filled, numbers in the player's own culture.</summary>
+    public static string Format(string key, params object?[] args) =>
+        string.Format(CultureInfo.CurrentCulture, Get(key), args);
+
+    /// <summary>
+    /// The form of <paramref name="key"/> for <paramref name="count"/> in the language's plural rule (key.one,
+    /// key.few, key.many, key.other), with {0} the count.
+    /// </summary>
+    public static string Count(string key, long count, params object?[] more)
+    {
+        var form = key + "." + PluralRules.Category(Language, count);
+        var chosen = Has(form) ? form : key + "." + PluralRules.Other;
+        var args = new object?[more.Length + 1];
+        args[0] = count;
+        more.CopyTo(args, 1);
+        return Format(chosen, args);
+    }
+
+    /// <summary>"3 h 12 min", "12 min", "45 s": whole units, the largest two.</summary>
+    public static string Duration(double seconds)
+    {
+        if (!double.IsFinite(seconds) || seconds < 0)
+            seconds = 0;
+        var s = (long)seconds;
+        if (s >= 86_400)
+            return Format("duration.daysHours", s / 86_400, s % 86_400 / 3600);
+        if (s >= 3600)
+            return Format("duration.hoursMinutes", s / 3600, s % 3600 / 60);
+        return s >= 60 ? Format("duration.minutes", s / 60) : Format("duration.seconds", s);
+    }
+}

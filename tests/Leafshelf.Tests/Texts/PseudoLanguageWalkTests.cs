@@ -1,0 +1,119 @@
+using Leafshelf.Localization;
+using Leafshelf.Platform.UI;
+using Leafshelf.Tests.Game;
+using Leafshelf.Tests.Layout;
+using Leafshelf.Tests.Shelves;
+
+namespace Leafshelf.Tests.Texts;
+
+/// <summary>
+/// The real scene, every screen of it, in the pseudo-language: a label that still shows plain words got them from
+/// somewhere other than the catalogue.
+/// </summary>
+[Collection(SceneCollection.Name)]
+public sealed class PseudoLanguageWalkTests
+{
+    /// <summary>
+    /// Labels whose words are still written in code, by where they sit. Only ever shorter: a label moved to the
+    /// catalogue leaves this list, and a new one never joins it.
+    /// </summary>
+    private static readonly HashSet<string> StillToMove =
+    [
+        "*/Cover/Pill/CoverText",
+        "HUD/ExperienceTracker/ExperienceText",
+        "HUD/TopBar/LevelTrackerText",
+        "InfoWindow/InfoScroll/InfoContent/InfoBotanyHeading",
+        "InfoWindow/InfoScroll/InfoContent/InfoCareHeading",
+        "InfoWindow/InfoScroll/InfoContent/InfoFactsHeading",
+        "List/*/SingleButton/Caption",
+        "List/*/NotationRowButton/Caption",
+        "Popups/level-up/Window/Body",
+        "Popups/welcome-back/window/message",
+        "Popups/welcome-back/window/title",
+        "Scroll View/List/*/Description",
+        "Scroll View/List/*/Hint",
+        "Scroll View/List/*/Line",
+        "Scroll View/List/*/Name",
+        "Scroll View/List/*/NextInfo",
+        "Scroll View/List/*/PrimaryInfo",
+        "Scroll View/List/*/SecondaryInfo",
+        "Scroll View/List/*/Status",
+        "Scroll View/List/*/TertiaryInfo",
+        "Scroll View/List/*/Value",
+        "Settings/achievements/Window/Summary",
+        "Settings/cuttings/Window/Body",
+        "Settings/cuttings/Window/Gain",
+        "Settings/statistics/Window/Value10",
+        "cosmetic-panel/cosmetic-tabs/background-tab/Caption",
+        "cosmetic-panel/cosmetic-tabs/gems-tab/Caption",
+        "cosmetic-panel/cosmetic-tabs/pot-tab/Caption",
+        "cosmetic-panel/cosmetic-tabs/shelf-tab/Caption",
+        "cuttings/Window/TakeCuttingsButton/Caption",
+        "edit-mode/EditWindow/Card/EditHint",
+        "edit-mode/EditWindow/Card/EditLevel",
+        "edit-mode/EditWindow/Card/EditTitle",
+        "level-up/Window/CollectMultiButton/Caption",
+        "plant-info/InfoWindow/InfoCloseButton/Caption",
+        "shop/Window/Band/Title",
+        "shop/Window/booster-tab/Caption",
+        "shop/Window/cosmetic-tab/Caption",
+        "shop/Window/plant-tab/Caption",
+        "welcome-back/window/collect-triple/caption",
+        "welcome-back/window/collect/caption",
+    ];
+
+    [Fact]
+    public void EveryLabelOnEveryScreenComesFromTheCatalogue()
+    {
+        global::Texts.Use(Pseudo.Code);
+        try
+        {
+            using var world = Veteran.World();
+            world.Sized(540, 960);
+            Player.instance.level = 10;
+            world.Runner.Run(0.5);
+            var found = LabelsFitTests.EveryScreen(world, Uncatalogued).ToHashSet();
+            var shown = found.Select(f => f.Split(" \"")[0]).ToHashSet();
+            var fresh = found.Where(f => !StillToMove.Contains(f.Split(" \"")[0])).Order().ToList();
+            Assert.True(fresh.Count == 0, "Text past the catalogue:\n" + string.Join('\n', fresh));
+            var moved = StillToMove.Where(p => !shown.Contains(p)).Order().ToList();
+            Assert.True(moved.Count == 0, "Moved to the catalogue, so off the list:\n" + string.Join('\n', moved));
+        }
+        finally
+        {
+            global::Texts.Use(global::Texts.English);
+        }
+    }
+
+    private static List<string> Uncatalogued(Leafshelf.Platform.Scene scene, string screen)
+    {
+        var found = new List<string>();
+        var texts = new List<Text>();
+        foreach (var root in scene.Roots)
+        {
+            texts.Clear();
+            root.GetComponentsInChildren(texts);
+            foreach (var text in texts)
+            {
+                if (LabelsFitTests.Drawn(text) && Pseudo.Uncatalogued(text.Value).Any())
+                    found.Add(Place(LabelsFitTests.Path(text.Transform)) + " \"" + text.Value.Replace("\n", "\\n", StringComparison.Ordinal) + "\"");
+            }
+        }
+        _ = screen;
+        return found;
+    }
+
+    // A row of a list or a shelf's cover is one place whichever plant, pot or booster it shows.
+    private static string Place(string path)
+    {
+        var names = path.Split('/');
+        for (var i = 0; i + 2 < names.Length; i++)
+        {
+            if (names[i] == "List")
+                names[i + 1] = "*";
+        }
+        if (names.Length > 1 && names[1] == "Cover")
+            names[0] = "*";
+        return string.Join('/', names);
+    }
+}
