@@ -9,7 +9,7 @@ using Leafshelf.Platform.UI;
 /// </summary>
 public sealed class AchievementsCard : Component
 {
-    public const string HiddenLine = "Keep growing to find out.";
+    public static string HiddenLine => Texts.Get("achievements.hiddenLine");
 
     /// <summary>One row of the list, in the order of <see cref="Achievements.all"/>.</summary>
     public sealed record Row(Image Badge, Text Name, Text Line, Text Status);
@@ -36,12 +36,12 @@ public sealed class AchievementsCard : Component
             row.Badge.Color = earned ? Color.White : Color.White.WithAlpha(0.45f);
             row.Name.Value = hidden ? Achievements.HiddenName : item.name;
             row.Line.Value = hidden ? HiddenLine : item.line;
-            row.Status.Value = earned ? "Earned" : hidden ? "" : Progress(a.Progress(item), item, culture);
+            row.Status.Value = earned ? Texts.Get("achievements.earned") : hidden ? "" : Progress(a.Progress(item), item, culture);
             row.Status.Color = earned ? ScenePalette.LeafDeep : ScenePalette.Muted;
         }
         if (summary is not null)
         {
-            summary.Value = string.Format(culture, "{0} of {1} earned. Each one adds {2:0.#} % to the leaves you earn: +{3:0.#} % now.",
+            summary.Value = string.Format(culture, Texts.Get("achievements.summary"),
                 a.EarnedCount, a.all.Count, Achievements.BonusEach * 100, (Achievements.LeavesBonus - 1f) * 100);
         }
     }
@@ -53,7 +53,7 @@ public sealed class AchievementsCard : Component
         var shown = Math.Min(now, a.target);
         return a.kind switch
         {
-            AchievementKind.Away or AchievementKind.Time => string.Format(culture, "{0:0.#} / {1:0.#} h", shown / 3600, a.target / 3600),
+            AchievementKind.Away or AchievementKind.Time => string.Format(culture, Texts.Get("achievements.progress.hours"), shown / 3600, a.target / 3600),
             AchievementKind.Leaves => Quillfern.Utils.ExtensionMethods.FormatValue(shown) + " / " + Quillfern.Utils.ExtensionMethods.FormatValue(a.target),
             _ => string.Format(culture, "{0:N0} / {1:N0}", shown, a.target),
         };

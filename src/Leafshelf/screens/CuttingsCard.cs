@@ -8,9 +8,7 @@ using Leafshelf.Platform.UI;
 /// </summary>
 public sealed class CuttingsCard : Component
 {
-    public const string ExplainText =
-        "Take cuttings from your best plants and start the wall afresh. Your plants, leaves, levels and boosters start over. " +
-        "You keep your gems, looks, achievements, statistics and every species you have grown.";
+    public static string ExplainText => Texts.Get("cuttings.body");
 
     public Text? gain;
     public Button? confirm;
@@ -26,19 +24,19 @@ public sealed class CuttingsCard : Component
         if (gain is not null)
         {
             gain.Value = Cuttings.Open
-                ? string.Format(culture, "Every leaf you earn: {0} now, {1} for good after these cuttings.", Cuttings.Times(now), Cuttings.Times(now + Cuttings.Gain()))
-                : string.Format(culture, "Cuttings can be taken at the top level. Every leaf you earn: {0} now.", Cuttings.Times(now));
+                ? string.Format(culture, Texts.Get("cuttings.gain.open"), Cuttings.Times(now), Cuttings.Times(now + Cuttings.Gain()))
+                : string.Format(culture, Texts.Get("cuttings.gain.closed"), Cuttings.Times(now));
         }
         if (confirm is not null)
             confirm.Interactable = Cuttings.Open;
         if (confirmCaption is not null)
-            confirmCaption.Value = Cuttings.Open ? "Take cuttings" : "Not yet";
+            confirmCaption.Value = Texts.Get(Cuttings.Open ? "cuttings.take" : "cuttings.notYet");
     }
 
     /// <summary>Bound to the card's button.</summary>
     public void Take()
     {
         if (Cuttings.Open && take?.Invoke() == false)
-            SaveNotice.Tell("The cuttings could not be taken; your garden is as it was.");
+            SaveNotice.Tell(Texts.Get("cuttings.failed"));
     }
 }

@@ -10,12 +10,12 @@ using Quillfern.Sound;
 // What the editor's card shows and what its buttons do.
 public partial class EditPopup
 {
-    public const string PotHint = "Flick sideways to try another pot";
-    public const string MoveHint = "Click a slot to move it there, or drag it";
+    public static string PotHint => Texts.Get("edit.potHint");
+    public static string MoveHint => Texts.Get("edit.moveHint");
     public const string GrowingHint = "A growing plant stays put until it is grown";
-    public const string DeleteHint = "Click the bin again to take it off the shelf";
-    public const string LastPlantHint = "Your last plant stays on the shelf";
-    public const string EmptyTitle = "Empty slot";
+    public static string DeleteHint => Texts.Get("edit.deleteHint");
+    public static string LastPlantHint => Texts.Get("edit.lastPlantHint");
+    public static string EmptyTitle => Texts.Get("edit.emptyTitle");
 
     /// <summary>Seconds a first press of the bin waits for the second one.</summary>
     public const float DeleteConfirmSeconds = 3f;
@@ -86,7 +86,7 @@ public partial class EditPopup
         if (titleText is not null)
             titleText.Value = species?.name ?? EmptyTitle;
         if (levelText is not null)
-            levelText.Value = species is null ? "" : string.Format(CultureInfo.InvariantCulture, "Level {0}", plant!.level);
+            levelText.Value = species is null ? "" : string.Format(CultureInfo.InvariantCulture, Texts.Get("edit.level"), plant!.level);
     }
 
     /// <summary>Seats the card just above the plant's leaves, whatever stage the plant has grown to.</summary>

@@ -5,10 +5,10 @@ using Quillfern.Utils;
 /// <summary>The experience bar in numbers ("130 / 480 XP"); once the bar is full it says the player can level up.</summary>
 public sealed class ExperienceLabel : Component
 {
-    public const string FullText = "Full! Level up";
+    public static string FullText => Texts.Get("hud.experience.full");
 
     /// <summary>At the top level there is no next level to count towards.</summary>
-    public const string TopText = "Top level!";
+    public static string TopText => Texts.Get("hud.experience.top");
 
     public Text? label;
 
@@ -35,11 +35,13 @@ public sealed class ExperienceLabel : Component
             return;
         }
         // Every pass adds experience: the numbers are written into a buffer, not a new string each time.
-        var text = new LabelText(stackalloc char[96]);
+        var parts = Texts.Parts("hud.experience");
+        var text = new LabelText(stackalloc char[160]);
+        text.Append(parts[0]);
         text.Amount(Math.Floor(player.experience));
-        text.Append(" / ");
+        text.Append(parts.Length > 1 ? parts[1] : "");
         text.Amount(required);
-        text.Append(" XP");
+        text.Append(parts.Length > 2 ? parts[2] : "");
         text.ShowOn(label);
     }
 }

@@ -65,18 +65,18 @@ public sealed class PlantInfoPopup : UPopup
         ArgumentNullException.ThrowIfNull(species);
         if (nameText is not null)
             nameText.Value = species.name;
-        var botany = Line(kingdomText, species.kingdom, "Kingdom: ")
-            | Line(orderText, species.order, "Order: ")
-            | Line(familyText, species.family, "Family: ")
-            | Line(genusText, species.genus, "Genus: ")
-            | Line(speciesText, species.species, "Species: ");
-        Line(descriptionText, species.description, "Description: " + LineBreak);
-        var care = Line(lightingText, species.lighting, "Lighting Info: ")
-            | Line(wateringText, species.watering, "Watering Info: ")
-            | Line(climateText, species.climate, "Climate Info: ");
-        var facts = Line(funFactOne, species.funFactOne, "Fun Fact #1: " + LineBreak)
-            | Line(funFactTwo, species.funFactTwo, "Fun Fact #2: " + LineBreak)
-            | Line(funFactThree, species.funFactThree, "Fun Fact #3: " + LineBreak);
+        var botany = Line(kingdomText, species.kingdom, Texts.Get("info.kingdom"))
+            | Line(orderText, species.order, Texts.Get("info.order"))
+            | Line(familyText, species.family, Texts.Get("info.family"))
+            | Line(genusText, species.genus, Texts.Get("info.genus"))
+            | Line(speciesText, species.species, Texts.Get("info.species"));
+        Line(descriptionText, species.description, Texts.Get("info.description") + LineBreak);
+        var care = Line(lightingText, species.lighting, Texts.Get("info.lighting"))
+            | Line(wateringText, species.watering, Texts.Get("info.watering"))
+            | Line(climateText, species.climate, Texts.Get("info.climate"));
+        var facts = Line(funFactOne, species.funFactOne, Texts.Get("info.funFactOne") + LineBreak)
+            | Line(funFactTwo, species.funFactTwo, Texts.Get("info.funFactTwo") + LineBreak)
+            | Line(funFactThree, species.funFactThree, Texts.Get("info.funFactThree") + LineBreak);
         botanyHeading?.SetActive(botany);
         careHeading?.SetActive(care);
         factsHeading?.SetActive(facts);

@@ -50,7 +50,7 @@ public static class InfoPopupBuilder
         AuthorBand(window.Transform, sprites, popup);
         AuthorList(window.Transform, popup);
 
-        var (close, _) = PillButton(window.Transform, CloseButtonName, sprites.Button, Color.White, "Close", 48f);
+        var (close, _) = PillButton(window.Transform, CloseButtonName, sprites.Button, Color.White, Texts.Get("common.close"), 48f);
         close.RectTransform!.Anchor(new Vector2(0.5f, 0f), new Vector2(320f, 120f), new Vector2(0f, 36f), new Vector2(0.5f, 0f));
         close.OnClick.AddListener(popup.Hide);
 
@@ -115,17 +115,17 @@ public static class InfoPopupBuilder
         var list = content.Transform;
 
         popup.descriptionText = Line(list, "InfoDescription", 38f, ScenePalette.Ink);
-        popup.botanyHeading = Heading(list, "InfoBotanyHeading", "Botany");
+        popup.botanyHeading = Heading(list, "InfoBotanyHeading", Texts.Get("info.botany"));
         popup.kingdomText = Line(list, "InfoKingdom", 34f, ScenePalette.Muted);
         popup.orderText = Line(list, "InfoOrder", 34f, ScenePalette.Muted);
         popup.familyText = Line(list, "InfoFamily", 34f, ScenePalette.Muted);
         popup.genusText = Line(list, "InfoGenus", 34f, ScenePalette.Muted);
         popup.speciesText = Line(list, "InfoSpecies", 34f, ScenePalette.Muted);
-        popup.careHeading = Heading(list, "InfoCareHeading", "Care");
+        popup.careHeading = Heading(list, "InfoCareHeading", Texts.Get("info.care"));
         popup.lightingText = Line(list, "InfoLighting", 36f, ScenePalette.Ink);
         popup.wateringText = Line(list, "InfoWatering", 36f, ScenePalette.Ink);
         popup.climateText = Line(list, "InfoClimate", 36f, ScenePalette.Ink);
-        popup.factsHeading = Heading(list, "InfoFactsHeading", "Fun facts");
+        popup.factsHeading = Heading(list, "InfoFactsHeading", Texts.Get("info.funFacts"));
         popup.funFactOne = Line(list, "InfoFunFactOne", 36f, ScenePalette.Ink);
         popup.funFactTwo = Line(list, "InfoFunFactTwo", 36f, ScenePalette.Ink);
         popup.funFactThree = Line(list, "InfoFunFactThree", 36f, ScenePalette.Ink);

@@ -16,10 +16,10 @@ public static class LevelUnlocks
         var opened = Opens(level, assets.plantMap, assets.boosterMap, assets.potMap, assets.shelfMap, assets.backgroundMap, shelfLevels);
         var parts = new List<string>(opened.Things);
         if (opened.Looks.Count > 0)
-            parts.Add("the " + Join(opened.Looks) + " in Looks");
+            parts.Add(Texts.Format("levelUp.opens.looks", Join(opened.Looks)));
         if (parts.Count == 0)
-            return "Every level makes the level-up gift bigger. Grow your plants to their next stage!";
-        var text = "Now open: " + Join(parts) + ".";
+            return Texts.Get("levelUp.opens.nothing");
+        var text = Texts.Format("levelUp.opens", Join(parts));
         return char.ToUpper(text[0], CultureInfo.InvariantCulture) + text[1..];
     }
 

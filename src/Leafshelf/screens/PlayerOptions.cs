@@ -32,9 +32,9 @@ public sealed class PlayerOptions : Component
 
     public static string NameOf(AmountNotation n) => n switch
     {
-        AmountNotation.Scientific => "Scientific",
-        AmountNotation.Engineering => "Engineering",
-        _ => "Standard",
+        AmountNotation.Scientific => Texts.Get("notation.scientific"),
+        AmountNotation.Engineering => Texts.Get("notation.engineering"),
+        _ => Texts.Get("notation.standard"),
     };
 
     /// <summary>How 1,234,567 and 2.5e15 read in a notation, for the row's hint.</summary>

@@ -7,7 +7,7 @@ using Leafshelf.Platform.UI;
 /// </summary>
 public sealed class RewardedButtonState : Component
 {
-    public const string NoVideoText = "No video now";
+    public static string NoVideoText => Texts.Get("video.none");
 
     public Button? button;
     public Text? caption;

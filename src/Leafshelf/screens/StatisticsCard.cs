@@ -51,7 +51,7 @@ public sealed class StatisticsCard : Component
         Set(gemsFound, s.gemsFound.FormatValue());
         Set(timeAway, Texts.Duration(s.secondsAway));
         if (Achievements.instance is { } a)
-            Set(achievements, string.Format(culture, "{0} of {1}", a.EarnedCount, a.all.Count));
+            Set(achievements, string.Format(culture, Texts.Get("statistics.achievements.value"), a.EarnedCount, a.all.Count));
     }
 
     private static void Set(Text? text, string value)

@@ -45,10 +45,10 @@ public partial class UIController
     private string LevelLine(int level)
     {
         if (level < 0 || level > 10_000)
-            return string.Format(CultureInfo.InvariantCulture, "Level: {0}", level);
+            return string.Format(CultureInfo.InvariantCulture, Texts.Get("hud.level"), level);
         while (_levelLines.Count <= level)
             _levelLines.Add(null);
-        return _levelLines[level] ??= string.Format(CultureInfo.InvariantCulture, "Level: {0}", level);
+        return _levelLines[level] ??= string.Format(CultureInfo.InvariantCulture, Texts.Get("hud.level"), level);
     }
 
     private string RateLine(float value) => AmountLine(value, rate: true);
@@ -125,7 +125,7 @@ public partial class UIController
             if (obj.singleMessageText is { Length: > 0 } message)
                 costMessage.SetValue(message.Chars);
             else
-                costMessage.Value = "Grow!";
+                costMessage.Value = Texts.Get("hud.grow");
         }
         costIcon?.SetActive(true);
         if (costInfo is not null)

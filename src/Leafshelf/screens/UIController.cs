@@ -141,9 +141,12 @@ public partial class UIController : Component
 
     public void OnLevelUp(int val)
     {
-        var text = new Quillfern.Utils.LabelText(stackalloc char[32]);
-        text.Append("Level: ");
+        var parts = Texts.Parts("hud.level");
+        var text = new Quillfern.Utils.LabelText(stackalloc char[96]);
+        text.Append(parts[0]);
         text.Number(val);
+        if (parts.Length > 1)
+            text.Append(parts[1]);
         text.ShowOn(levelTracker);
         foreach (var requirement in buttonRequirements)
             requirement.button.Interactable = val >= requirement.lvl;

@@ -50,9 +50,9 @@ public partial class BoosterShopItem : MultiBuyShopItem<BoosterTemplate>
         if (cost != cachedCost && _template is { } template)
         {
             cachedCost = cost;
-            SetText(obj.primaryInfo, template.permanent ? "" : string.Format(Quillfern.Utils.AmountFormat.Culture, "Duration: {0:#}s", duration));
-            SetCount(obj.secondaryInfo, "Level: ", levelSum);
-            SetText(obj.tertiaryInfo, string.Format(Quillfern.Utils.AmountFormat.Culture, "{0:#.##}x {1}", effect, EffectAffix(template.type)));
+            SetText(obj.primaryInfo, template.permanent ? "" : string.Format(Quillfern.Utils.AmountFormat.Culture, Texts.Get("shop.booster.duration"), duration));
+            SetCount(obj.secondaryInfo, "shop.level", levelSum);
+            SetText(obj.tertiaryInfo, string.Format(Quillfern.Utils.AmountFormat.Culture, Texts.Get("shop.booster.effect"), effect, EffectAffix(template.type)));
             SetAmount(obj.singleCostText, cost);
             SetText(obj.nextInfo, NextLevel(template, levelSum));
         }
@@ -66,19 +66,19 @@ public partial class BoosterShopItem : MultiBuyShopItem<BoosterTemplate>
         var effect = Curves.At(template.baseEffect, template.effectMod, level + 1);
         var seconds = Curves.At(template.baseDuration, template.durationMod, level + 1);
         return template.permanent
-            ? string.Format(Quillfern.Utils.AmountFormat.Culture, "Next: {0:0.##}x", effect)
-            : string.Format(Quillfern.Utils.AmountFormat.Culture, "Next: {0:0.##}x for {1:0}s", effect, seconds);
+            ? string.Format(Quillfern.Utils.AmountFormat.Culture, Texts.Get("shop.booster.nextPermanent"), effect)
+            : string.Format(Quillfern.Utils.AmountFormat.Culture, Texts.Get("shop.booster.next"), effect, seconds);
     }
 
     /// <summary>What a booster multiplies, as the entry names it.</summary>
     public static string EffectAffix(EffectType type) => type switch
     {
-        EffectType.ActivePoints => "Active Points",
-        EffectType.PassivePoints => "Passive Points",
-        EffectType.AllPoints => "All Points",
-        EffectType.ActiveExperience => "Active Exp",
-        EffectType.PassiveExperience => "Passive Exp",
-        EffectType.AllExperience => "All Exp",
+        EffectType.ActivePoints => Texts.Get("booster.effect.activePoints"),
+        EffectType.PassivePoints => Texts.Get("booster.effect.passivePoints"),
+        EffectType.AllPoints => Texts.Get("booster.effect.allPoints"),
+        EffectType.ActiveExperience => Texts.Get("booster.effect.activeExperience"),
+        EffectType.PassiveExperience => Texts.Get("booster.effect.passiveExperience"),
+        EffectType.AllExperience => Texts.Get("booster.effect.allExperience"),
         _ => "",
     };
 }

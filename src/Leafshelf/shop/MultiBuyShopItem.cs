@@ -42,7 +42,7 @@ public abstract class MultiBuyShopItem<T> : ShopItem
         if (multiCost != cachedMultiCost)
         {
             cachedMultiCost = multiCost;
-            SetCount(o.multiMessageText, "x", multiAmt);
+            SetCount(o.multiMessageText, "shop.multiBuy", multiAmt);
             SetAmount(o.multiCostText, multiCost);
         }
     }

@@ -122,10 +122,10 @@ public partial class PlantShopItem : MultiBuyShopItem<PlantTemplate>
                 progress.MaxValue = template.maxLevel;
                 progress.SetValueWithoutNotify(template.maxLevel > 0 ? levelSum % template.maxLevel : 0);
             }
-            SetCount(obj.primaryInfo, "Seed: ", count);
-            SetCount(obj.secondaryInfo, "Level: ", plant?.level ?? 0);
+            SetCount(obj.primaryInfo, "shop.plant.seeds", count);
+            SetCount(obj.secondaryInfo, "shop.level", plant?.level ?? 0);
             SetAmount(obj.tertiaryInfo, totalValue, showDecimal: true, "/s");
-            SetText(obj.singleMessageText, plant is not null && plant.level < template.maxLevel ? "Grow!" : "Purchase!");
+            SetText(obj.singleMessageText, Texts.Get(plant is not null && plant.level < template.maxLevel ? "shop.grow" : "shop.purchase"));
             SetAmount(obj.singleCostText, cost);
         }
         UpdatePurchasing();

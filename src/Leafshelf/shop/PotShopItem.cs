@@ -40,7 +40,7 @@ public class PotShopItem : ShopItem
             return;
         GetCost();
         owned = _template is { } template && Player._ownedPots.Contains(template);
-        SetText(obj.singleMessageText, owned ? "Owned!" : "Purchase!");
+        SetText(obj.singleMessageText, Texts.Get(owned ? "shop.owned" : "shop.purchase"));
         if (owned)
             SetText(obj.singleCostText, "");
         else if (cost != cachedCost || obj.singleCostText is { Length: 0 })

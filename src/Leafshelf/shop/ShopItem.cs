@@ -181,13 +181,16 @@ public partial class ShopItem
     }
 
     /// <summary>Shows a count after its <paramref name="prefix"/> ("Seed: 2", "x6"), formatted into a buffer.</summary>
-    protected static void SetCount(Leafshelf.Platform.UI.Text? label, string prefix, int count)
+    protected static void SetCount(Leafshelf.Platform.UI.Text? label, string key, int count)
     {
         if (label is null)
             return;
-        var text = new Quillfern.Utils.LabelText(stackalloc char[48]);
-        text.Append(prefix);
+        var parts = Texts.Parts(key);
+        var text = new Quillfern.Utils.LabelText(stackalloc char[96]);
+        text.Append(parts[0]);
         text.Number(count);
+        if (parts.Length > 1)
+            text.Append(parts[1]);
         text.ShowOn(label);
     }
 

@@ -80,7 +80,7 @@ public abstract class StyleShopItem<T> : ShopItem
     {
         owned = IsOwned();
         active = IsActive();
-        SetText(obj.singleMessageText, owned ? (active ? "Active!" : "Activate!") : "Purchase!");
+        SetText(obj.singleMessageText, Texts.Get(owned ? (active ? "shop.active" : "shop.activate") : "shop.purchase"));
         if (owned)
             SetText(obj.singleCostText, "");
         else if (cost != cachedCost || obj.singleCostText is { Length: 0 })

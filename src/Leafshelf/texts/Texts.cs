@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Resources;
 using Leafshelf.Localization;
@@ -11,6 +12,10 @@ public static class Texts
     public const string English = "en";
 
     private static readonly ResourceManager Catalogue = new("Leafshelf.Texts", typeof(Texts).Assembly);
+
+    // Labels read their text whenever their figures change: each key is looked up and dressed once per language.
+    private static readonly ConcurrentDictionary<string, string> Found = new();
+    private static readonly ConcurrentDictionary<string, string[]> Split = new();
 
     /// <summary>The language the game speaks: "en", or <see cref="Pseudo.Code"/> while developing.</summary>
     public static string Language { get; private set; } = English;
@@ -29,14 +34,42 @@ public static class Texts
         if (next == Language)
             return;
         Language = next;
+        Found.Clear();
+        Split.Clear();
         Changed?.Invoke();
     }
 
     /// <summary>The text of <paramref name="key"/>; the key itself, where the catalogue lacks it, so the gap shows.</summary>
     public static string Get(string key)
     {
+        if (Found.TryGetValue(key, out var known))
+            return known;
         var text = Catalogue.GetString(key, CultureInfo.InvariantCulture) ?? key;
-        return Language == Pseudo.Code ? Pseudo.Of(text) : text;
+        return Found[key] = Language == Pseudo.Code ? Pseudo.Of(text) : text;
+    }
+
+    /// <summary>
+    /// The stretches of <paramref name="key"/>'s text before, between and after its placeholders, which come in the
+    /// order {0}, {1}, …: for a label that writes its figures into a buffer instead of making a new string.
+    /// </summary>
+    public static string[] Parts(string key)
+    {
+        if (Split.TryGetValue(key, out var known))
+            return known;
+        var text = Get(key);
+        var parts = new List<string>();
+        var from = 0;
+        for (var n = 0; ; n++)
+        {
+            var placeholder = "{" + n.ToString(CultureInfo.InvariantCulture) + "}";
+            var at = text.IndexOf(placeholder, from, StringComparison.Ordinal);
+            if (at < 0)
+                break;
+            parts.Add(text[from..at]);
+            from = at + placeholder.Length;
+        }
+        parts.Add(text[from..]);
+        return Split[key] = [.. parts];
     }
 
     /// <summary>True when the catalogue has <paramref name="key"/>.</summary>

@@ -13,7 +13,7 @@ public sealed partial class CatalogueTests
         XDocument.Load(System.IO.Path.Combine(SourceRoot(), "Leafshelf", "texts", "Texts.resx")).Root!.Elements("data")
             .ToDictionary(d => (string)d.Attribute("name")!, d => (string)d.Element("value")!);
 
-    [GeneratedRegex("""Texts\.(Get|Format|Count)\("([^"]+)"\)?""")]
+    [GeneratedRegex("""Texts\.(Get|Format|Count|Parts)\("([^"]+)"\)?""")]
     private static partial Regex KeyUse();
 
     [Fact]

@@ -10,10 +10,10 @@ using Quillfern.Popups;
 /// </summary>
 public static class PlantWelcomeBackPopup
 {
-    public const string Title = "Welcome back!";
-    public const string Message = "Your plants kept growing while you were away.";
-    public const string CollectLabel = "Collect";
-    public const string TripleLabel = "Collect ×3";
+    public static string Title => Texts.Get("welcomeBack.title");
+    public static string Message => Texts.Get("welcomeBack.message");
+    public static string CollectLabel => Texts.Get("welcomeBack.collect");
+    public static string TripleLabel => Texts.Get("welcomeBack.collectTriple");
 
     /// <summary>How long the player was away, as the card says it: "You were away 5 h 12 min".</summary>
     public static string AwayText(long seconds)
@@ -22,12 +22,12 @@ public static class PlantWelcomeBackPopup
         var days = minutes / (24 * 60);
         var hours = minutes / 60 % 24;
         var mins = minutes % 60;
-        var span = days > 0 ? (hours > 0 ? $"{days} d {hours} h" : $"{days} d")
-            : hours > 0 ? (mins > 0 ? $"{hours} h {mins} min" : $"{hours} h")
-            : $"{mins} min";
-        var text = "You were away " + span;
+        var span = days > 0 ? (hours > 0 ? Texts.Format("duration.daysHours", days, hours) : Texts.Format("duration.days", days))
+            : hours > 0 ? (mins > 0 ? Texts.Format("duration.hoursMinutes", hours, mins) : Texts.Format("duration.hours", hours))
+            : Texts.Format("duration.minutes", mins);
+        var text = Texts.Format("welcomeBack.away", span);
         // The offer pays no more than the cap; saying so keeps a long absence's smaller bonus from looking wrong.
-        return seconds > PlantController.WelcomeBackCap ? text + $" (the first {PlantController.WelcomeBackCap / 3600} h count)" : text;
+        return seconds > PlantController.WelcomeBackCap ? Texts.Format("welcomeBack.capped", text, PlantController.WelcomeBackCap / 3600) : text;
     }
 
     public static readonly Color FaderColor = new(0.10f, 0.12f, 0.10f, 0.55f);

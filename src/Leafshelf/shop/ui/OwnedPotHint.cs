@@ -4,7 +4,7 @@ using Leafshelf.Platform.UI;
 /// <summary>Once a pot is owned its row says where it is used: the plant editor puts it on a plant.</summary>
 public sealed class OwnedPotHint : Component
 {
-    public const string Hint = "Yours! Hold a plant, then click its pot button to try it on.";
+    public static string Hint => Texts.Get("shop.pot.owned");
 
     public PotShopItem? entry;
     public Text? description;

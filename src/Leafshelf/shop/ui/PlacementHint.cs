@@ -68,7 +68,7 @@ public sealed class PlacementHint : Component
             return;
         _shown = pending;
         if (pending is not null && label is not null)
-            label.Value = "Click a glowing spot to plant your " + (pending.template?.name ?? "plant");
+            label.Value = Texts.Format("placement.choose", pending.template?.name ?? Texts.Get("placement.plant"));
         cancelButton?.GameObject.SetActive(pending is not null);
         Fade(pending is null ? 0f : 1f);
     }
@@ -77,9 +77,8 @@ public sealed class PlacementHint : Component
     {
         if (label is null)
             return;
-        var what = dropped?.template?.name ?? "plant";
-        var currency = dropped?.currencyType == CurrencyType.Gems ? "gems" : "leaves";
-        label.Value = $"Not enough {currency} left for the {what}: it stays in the shop";
+        var what = dropped?.template?.name ?? Texts.Get("placement.plant");
+        label.Value = Texts.Format(dropped?.currencyType == CurrencyType.Gems ? "placement.noGems" : "placement.noLeaves", what);
         cancelButton?.GameObject.SetActive(false);
         _noticeLeft = NoticeSeconds;
         _shown = null;

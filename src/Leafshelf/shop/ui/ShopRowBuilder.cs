@@ -84,7 +84,7 @@ public static class ShopRowBuilder
         var singleSize = row.Levelled ? new Vector2(ButtonWidth, 132f) : new Vector2(ButtonWidth, 150f);
         var singleAnchor = row.Levelled ? new Vector2(1f, 1f) : new Vector2(1f, 0.5f);
         var singlePosition = row.Levelled ? new Vector2(-20f, -20f) : new Vector2(-20f, 0f);
-        var (singleButton, singleCaption) = PillButton(t, "SingleButton", art.Button, Color.White, "Purchase!", 34f);
+        var (singleButton, singleCaption) = PillButton(t, "SingleButton", art.Button, Color.White, Texts.Get("shop.purchase"), 34f);
         singleButton.RectTransform!.Anchor(singleAnchor, singleSize, singlePosition, singleAnchor);
         singleCaption.RectTransform!.Stretch(10f, singleSize.Y * 0.46f, 10f, 8f);
         singleButton.OnClick.AddListener(single);
@@ -120,7 +120,7 @@ public static class ShopRowBuilder
         // In the text column, clear of the buttons, so the price and caption still read under the veil.
         pill.Rect.Anchor(new Vector2(0f, 0.5f), new Vector2(460f, 80f), new Vector2(TextLeft - 30f, -12f), new Vector2(0f, 0.5f));
         Panel(pill, art.Panel, ScenePalette.Cream.WithAlpha(0.95f), raycast: false);
-        o.coverText = Label(pill.Transform, "CoverText", string.Format(CultureInfo.InvariantCulture, "Unlocks at level {0}", row.RequiredLevel), 38f, ScenePalette.LockInk, TextAlignment.Center, bold: true);
+        o.coverText = Label(pill.Transform, "CoverText", Texts.Format("shop.unlocksAt", row.RequiredLevel), 38f, ScenePalette.LockInk, TextAlignment.Center, bold: true);
         o.coverText.WordWrap = false;
         o.coverText.RectTransform!.Stretch(GameScene.PillInset * 0.7f, 0f, GameScene.PillInset * 0.7f, 0f);
         o.cover = cover.Rect;

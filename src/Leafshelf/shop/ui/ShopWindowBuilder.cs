@@ -40,16 +40,16 @@ public static class ShopWindowBuilder
 
         var band = CardBuilder.Band(w, "Band", art.Panel, BandHeight);
         Icon(band.Transform, "Leaf", art.Leaf, new Vector2(0f, 0.5f), new Vector2(84f, 84f), new Vector2(40f, 0f), new Vector2(0f, 0.5f));
-        CardBuilder.Title(band.Transform, "Plant Shop", 140f);
+        CardBuilder.Title(band.Transform, Texts.Get("shop.title"), 140f);
         CardBuilder.CloseButton(band.Transform, art, popup.Hide);
 
         var lists = new Dictionary<string, Transform>(StringComparer.Ordinal);
         var content = Ui(w, "Content");
         content.Rect.Stretch(30f, 30f, 30f, ContentTop);
 
-        (popup.plantButton, popup.plantContent) = (Tab(w, art, popup, ShopPopup.Plant, "Plants", 0), MasterPanel(content.Transform, art, ShopPopup.Plant, lists));
-        (popup.boosterButton, popup.boosterContent) = (Tab(w, art, popup, ShopPopup.Booster, "Boosters", 1), MasterPanel(content.Transform, art, ShopPopup.Booster, lists));
-        popup.cosmeticButton = Tab(w, art, popup, ShopPopup.Cosmetic, "Looks", 2);
+        (popup.plantButton, popup.plantContent) = (Tab(w, art, popup, ShopPopup.Plant, Texts.Get("shop.tab.plants"), 0), MasterPanel(content.Transform, art, ShopPopup.Plant, lists));
+        (popup.boosterButton, popup.boosterContent) = (Tab(w, art, popup, ShopPopup.Booster, Texts.Get("shop.tab.boosters"), 1), MasterPanel(content.Transform, art, ShopPopup.Booster, lists));
+        popup.cosmeticButton = Tab(w, art, popup, ShopPopup.Cosmetic, Texts.Get("shop.tab.looks"), 2);
 
         // The Looks page holds the row of its sub-tabs and, below it, their lists: the page's fade and raycast
         // blocking then govern the lists too, so a list never lingers over another page.
@@ -63,7 +63,7 @@ public static class ShopWindowBuilder
         bar.Rect.SizeDelta = new Vector2(0f, SubTabHeight);
         bar.Rect.AnchoredPosition = Vector2.Zero;
         string[] subs = [ShopPopup.Pot, ShopPopup.ShelfTab, ShopPopup.Background, ShopPopup.Gems];
-        string[] captions = ["Pots", "Shelves", "Rooms", "Gems"];
+        string[] captions = [Texts.Get("shop.tab.pots"), Texts.Get("shop.tab.shelves"), Texts.Get("shop.tab.rooms"), Texts.Get("shop.tab.gems")];
         var buttons = new Button[subs.Length];
         var panels = new CanvasGroup[subs.Length];
         for (var i = 0; i < subs.Length; i++)
