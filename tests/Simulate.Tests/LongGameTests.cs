@@ -50,6 +50,27 @@ public sealed class LongGameTests
     }
 
     [Fact]
+    public void A_growth_stage_seen_first_counts_only_in_the_column_beside_the_measure()
+    {
+        var r = Record((12, "stage"), (13, "stage"), (14, "species"));
+
+        Assert.Equal(7, LongGame.LaterSittings(r).Empty);
+        Assert.Equal(5, LongGame.LaterSittings(r, LongGame.NewKindsWithStages).Empty);
+    }
+
+    [Fact]
+    public void The_skip_share_leaves_out_the_week_the_run_ends_inside()
+    {
+        // Ten days: the first week is whole, the second has three days and one sitting paid wholly by a skip.
+        var r = Record();
+        var paid = Enum.GetValues<IncomeSource>().ToDictionary(s => s, s => s is IncomeSource.Taps or IncomeSource.TimeSkips ? 100d : 0d);
+        r.Sessions[0] = r.Sessions[0] with { Income = paid };
+        r.Sessions[19] = r.Sessions[19] with { Income = paid };
+
+        Assert.Equal([0.5], LongGame.SkipShareByWeek(r));
+    }
+
+    [Fact]
     public void The_longest_stretch_runs_between_news_and_on_to_the_end_of_the_last_sitting()
     {
         // News in sittings 2 and 5 (days 2 and 3), then none: the stretch from sitting 5 to the end of sitting 19 wins.

@@ -33,6 +33,7 @@ internal sealed class PlayerAgent
     private readonly SimulationRecord _record;
     private readonly ContentLibrary _content;
     private readonly HashSet<string> _speciesSeen = [];
+    private readonly HashSet<string> _stagesSeen = [];
     private readonly HashSet<string> _boostersSeen = [];
     private readonly HashSet<int> _shelvesSeen = [];
     private int _achievementsSeen;
@@ -209,6 +210,10 @@ internal sealed class PlayerAgent
         {
             if (plant.template is { } t && _speciesSeen.Add(t.name))
                 Milestone("species", t.name);
+            // A species' later growth stage seen for the first time (its first stage comes with the species).
+            if (plant.template is { } grown && plant.plantSprite is { } stage && _stagesSeen.Add(stage.Name)
+                && stage != grown.stageRequirements[0].sprite)
+                Milestone("stage", stage.Name);
         }
         if (Player._level != _level)
         {

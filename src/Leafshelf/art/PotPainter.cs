@@ -49,11 +49,38 @@ internal static class PotPainter
         ["cobalt-stripe"] = new(Form.Straight, PlantStyle.Hex(0xF4F1EA), PlantStyle.Hex(0x2F56A0), Pattern.Stripes, PlantStyle.Hex(0x2F56A0)),
         ["rainbow-drip"] = new(Form.Tapered, PlantStyle.Hex(0xF7EEE6), PlantStyle.Hex(0xE77F9A), Pattern.Drip, PlantStyle.Hex(0x8AC6D0)),
         ["gilded-urn"] = new(Form.Belly, PlantStyle.Hex(0x2E3B36), PlantStyle.Hex(0xE5BE5A), Pattern.Shine, PlantStyle.Hex(0xF1D58A)),
+        ["moss-glaze"] = new(Form.Belly, PlantStyle.Hex(0x7E9A5C), PlantStyle.Hex(0x9DB57A), Pattern.Drip, PlantStyle.Hex(0x5F7A40)),
+        ["plum-speckle"] = new(Form.Tapered, PlantStyle.Hex(0x8E5A7E), PlantStyle.Hex(0xA9769A), Pattern.Speckle, PlantStyle.Hex(0xE8D3E0)),
+        ["buttercream-bowl"] = new(Form.Bowl, PlantStyle.Hex(0xF5E3A8), PlantStyle.Hex(0xFAEDC4), Pattern.Shine, Palette.White),
+        ["fern-stripe"] = new(Form.Straight, PlantStyle.Hex(0xF3F0E6), PlantStyle.Hex(0x6F9A5E), Pattern.Stripes, PlantStyle.Hex(0x6F9A5E)),
+        ["willow-basket"] = new(Form.Basket, PlantStyle.Hex(0xB9B58A), PlantStyle.Hex(0xA29E72), Pattern.Weave, PlantStyle.Hex(0x84805A)),
+        ["rosehip-glaze"] = new(Form.Belly, PlantStyle.Hex(0xC9574E), PlantStyle.Hex(0xDE7A70), Pattern.Shine, PlantStyle.Hex(0xF6C2B8)),
+        ["slate-band"] = new(Form.Straight, PlantStyle.Hex(0x6B7480), PlantStyle.Hex(0x858E9A), Pattern.Band, PlantStyle.Hex(0xEDEAE3)),
+        ["apricot-dots"] = new(Form.Tapered, PlantStyle.Hex(0xF1B487), PlantStyle.Hex(0xF6C9A6), Pattern.Dots, Palette.Cream),
+        ["pistachio-speckle"] = new(Form.Bowl, PlantStyle.Hex(0xC2D6A4), PlantStyle.Hex(0xD6E5BE), Pattern.Speckle, PlantStyle.Hex(0x7C8F5C)),
+        ["indigo-drip"] = new(Form.Tapered, PlantStyle.Hex(0xF1ECE2), PlantStyle.Hex(0x3C4E8C), Pattern.Drip, PlantStyle.Hex(0x3C4E8C)),
+        ["oatmeal-stoneware"] = new(Form.Belly, PlantStyle.Hex(0xDCCBAE), PlantStyle.Hex(0xE9DCC5), Pattern.Speckle, PlantStyle.Hex(0x8C7458)),
+        ["cherry-blossom-dots"] = new(Form.Bowl, PlantStyle.Hex(0xF6D9DE), PlantStyle.Hex(0xFAE8EB), Pattern.Dots, PlantStyle.Hex(0xD9728A)),
+        ["forest-band"] = new(Form.Straight, PlantStyle.Hex(0x35573F), PlantStyle.Hex(0x4A7455), Pattern.Band, Palette.Honey),
+        ["lilac-stripe"] = new(Form.Tapered, PlantStyle.Hex(0xF6F2F7), PlantStyle.Hex(0xB39BD3), Pattern.Stripes, PlantStyle.Hex(0xB39BD3)),
+        ["seagrass-basket"] = new(Form.Basket, PlantStyle.Hex(0xD3CB95), PlantStyle.Hex(0xBBB27A), Pattern.Weave, PlantStyle.Hex(0x9A9058)),
+        ["marigold-glaze"] = new(Form.Belly, PlantStyle.Hex(0xE9963A), PlantStyle.Hex(0xF2B062), Pattern.Shine, PlantStyle.Hex(0xFCE0B0)),
+        ["storm-speckle"] = new(Form.Straight, PlantStyle.Hex(0x7D93A6), PlantStyle.Hex(0x98ACBD), Pattern.Speckle, Palette.White),
+        ["peppermint-stripe"] = new(Form.Belly, PlantStyle.Hex(0xFBF7F3), PlantStyle.Hex(0xD9484E), Pattern.Stripes, PlantStyle.Hex(0xD9484E)),
+        ["moonstone-bowl"] = new(Form.Bowl, PlantStyle.Hex(0xCCD6E0), PlantStyle.Hex(0xE0E7EE), Pattern.Shine, Palette.White),
+        ["brick-band"] = new(Form.Tapered, PlantStyle.Hex(0xA9523E), PlantStyle.Hex(0xBF6B55), Pattern.Band, Palette.Cream),
+        ["turquoise-drip"] = new(Form.Straight, PlantStyle.Hex(0xEADFC9), PlantStyle.Hex(0x3FA7A3), Pattern.Drip, PlantStyle.Hex(0x3FA7A3)),
+        ["heather-dots"] = new(Form.Belly, PlantStyle.Hex(0x9C7FA8), PlantStyle.Hex(0xB59AC0), Pattern.Dots, Palette.White),
+        ["cocoa-glaze"] = new(Form.Tapered, PlantStyle.Hex(0x6E4A36), PlantStyle.Hex(0x8A6148), Pattern.Shine, PlantStyle.Hex(0xD9B89C)),
+        ["starry-night"] = new(Form.Bowl, PlantStyle.Hex(0x263458), PlantStyle.Hex(0x3A4A74), Pattern.Dots, PlantStyle.Hex(0xF2D27A)),
     };
 
     public static ArtPicture Picture(string name, string key) =>
         new(name, ArtLayout.PotWidth, ArtLayout.PotHeight, 0.5f, 1f - (ArtLayout.PotSoilFromTop / (float)ArtLayout.PotHeight),
             canvas => Paint(canvas, StyleFor(key)));
+
+    /// <summary>Whether the pot has a style of its own rather than the hashed stand-in.</summary>
+    public static bool IsKnown(string key) => Styles.ContainsKey(key);
 
     private static PotStyle StyleFor(string key)
     {

@@ -128,6 +128,16 @@ public class ContentImportTests(ContentLibraryFixture fixture) : IClassFixture<C
     }
 
     [Fact]
+    public void Every_pot_has_its_own_painted_style()
+    {
+        var keys = library.Tables.pots.rowList.Select(r => r.sprite["pot-".Length..]).ToList();
+
+        Assert.All(keys, key => Assert.True(PotPainter.IsKnown(key), key));
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+        Assert.Equal(library.Tables.pots.rowList.Count, library.Tables.pots.rowList.Select(r => r.name).Distinct().Count());
+    }
+
+    [Fact]
     public void Slots_open_in_order_from_the_first_level()
     {
         var slots = library.slotRequiredLevels;

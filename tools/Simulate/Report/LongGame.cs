@@ -16,6 +16,9 @@ public static class LongGame
         "species", "look", "booster", "shelf", "unlock", "achievement", "loop",
     };
 
+    /// <summary>The new kinds with a species' first sight of each later growth stage beside them, reported apart: the stage's picture is no new content.</summary>
+    public static readonly IReadOnlySet<string> NewKindsWithStages = new HashSet<string>(NewKinds.Append("stage"), StringComparer.Ordinal);
+
     private const double Day = 86400;
 
     /// <summary>Calendar day (0: the first sitting's) of a moment given in wall seconds since the first sitting.</summary>
@@ -23,9 +26,10 @@ public static class LongGame
         (int)Math.Floor((Figures.FirstSessionStart(r) + wallSeconds) / Day);
 
     /// <summary>How many new things each sitting brought, in sitting order.</summary>
-    public static List<int> NewPerSitting(SimulationRecord r)
+    public static List<int> NewPerSitting(SimulationRecord r, IReadOnlySet<string>? kinds = null)
     {
-        var news = r.Milestones.Where(m => NewKinds.Contains(m.Kind)).Select(m => m.PlaySeconds).Order().ToList();
+        kinds ??= NewKinds;
+        var news = r.Milestones.Where(m => kinds.Contains(m.Kind)).Select(m => m.PlaySeconds).Order().ToList();
         var counts = new List<int>();
         for (var i = 0; i < r.Sessions.Count; i++)
         {
@@ -37,17 +41,18 @@ public static class LongGame
     }
 
     /// <summary>Sittings from the second week on, and how many of them brought nothing new.</summary>
-    public static (int Sittings, int Empty) LaterSittings(SimulationRecord r)
+    public static (int Sittings, int Empty) LaterSittings(SimulationRecord r, IReadOnlySet<string>? kinds = null)
     {
-        var counts = NewPerSitting(r);
+        var counts = NewPerSitting(r, kinds);
         var later = r.Sessions.Select((s, i) => (s, i)).Where(x => DayOf(r, x.s.WallStartSeconds) >= 7).ToList();
         return (later.Count, later.Count(x => counts[x.i] == 0));
     }
 
     /// <summary>The longest calendar time without anything new, up to the end of the last sitting, and the day it began.</summary>
-    public static (double Hours, int FromDay) LongestWithoutNews(SimulationRecord r)
+    public static (double Hours, int FromDay) LongestWithoutNews(SimulationRecord r, IReadOnlySet<string>? kinds = null)
     {
-        var times = r.Milestones.Where(m => NewKinds.Contains(m.Kind)).Select(m => m.WallSeconds).Order().ToList();
+        kinds ??= NewKinds;
+        var times = r.Milestones.Where(m => kinds.Contains(m.Kind)).Select(m => m.WallSeconds).Order().ToList();
         var end = r.Sessions.Count > 0 ? r.Sessions[^1].WallStartSeconds + r.Sessions[^1].Seconds : 0;
         times.Add(end);
         var last = 0d;
@@ -61,11 +66,12 @@ public static class LongGame
         return best;
     }
 
-    /// <summary>Share of each week's leaves that came from time skips.</summary>
+    /// <summary>Share of each whole week's leaves that came from time skips; a last week the run ends inside is left out, as one sitting's skip would stand for a week.</summary>
     public static List<double> SkipShareByWeek(SimulationRecord r)
     {
         var shares = new List<double>();
-        foreach (var week in r.Sessions.GroupBy(s => DayOf(r, s.WallStartSeconds) / 7).OrderBy(g => g.Key))
+        var end = Figures.FirstSessionStart(r) + (r.Hours * 3600);
+        foreach (var week in r.Sessions.GroupBy(s => DayOf(r, s.WallStartSeconds) / 7).Where(g => (g.Key + 1) * 7 * Day <= end).OrderBy(g => g.Key))
         {
             var total = week.Sum(s => s.Income.Where(p => p.Key != IncomeSource.Other).Sum(p => p.Value));
             var skips = week.Sum(s => s.Income[IncomeSource.TimeSkips]);
@@ -96,12 +102,15 @@ public static class LongGame
     public const string GoalsHeader =
         "model,seed,hours,sittings_week2_on,nothing_new_week2_on,longest_nothing_new_hours,longest_from_day,max_week_skip_share," +
         "night_away_minutes,level_10min,level_40min,level_day7,level_day14,level_day28,level_day56,top_level_day,last_species_day," +
-        "species_planted,species_total,looks_bought,multi_buys,purchases,first_loop_day,loops";
+        "species_planted,species_total,looks_bought,multi_buys,purchases,first_loop_day,loops," +
+        "nothing_new_week2_on_with_stages,longest_nothing_new_hours_with_stages";
 
     public static string GoalsRow(SimulationRecord r, int topLevel)
     {
         var (sittings, empty) = LaterSittings(r);
         var (hours, fromDay) = LongestWithoutNews(r);
+        var (_, emptyWithStages) = LaterSittings(r, NewKindsWithStages);
+        var (hoursWithStages, _) = LongestWithoutNews(r, NewKindsWithStages);
         var skip = SkipShareByWeek(r).DefaultIfEmpty(0).Max();
         var species = Figures.Of(r, "species").Select(m => m.Name).Distinct().Count();
         var lastSpecies = r.Species.Count > 0 ? FirstDay(r, "species", r.Species[^1]) : -1;
@@ -109,7 +118,8 @@ public static class LongGame
             $"{r.Model.Name},{r.Seed},{r.Hours},{sittings},{empty},{hours:0.00},{fromDay},{skip:0.0000},{NightAwayMinutes(r):0.00}," +
             $"{LevelAtPlay(r, 600)},{LevelAtPlay(r, 2400)},{LevelOnDay(r, 7)},{LevelOnDay(r, 14)},{LevelOnDay(r, 28)},{LevelOnDay(r, 56)}," +
             $"{FirstDay(r, "level", topLevel.ToString(CultureInfo.InvariantCulture))},{lastSpecies},{species},{r.Species.Count}," +
-            $"{Figures.Of(r, "look").Count()},{r.Purchases.Count(p => p.Levels > 1)},{r.Purchases.Count},{FirstDay(r, "loop")},{Figures.Of(r, "loop").Count()}\n");
+            $"{Figures.Of(r, "look").Count()},{r.Purchases.Count(p => p.Levels > 1)},{r.Purchases.Count},{FirstDay(r, "loop")},{Figures.Of(r, "loop").Count()}," +
+            $"{emptyWithStages},{hoursWithStages:0.00}\n");
     }
 
     public static string MilestonesCsv(SimulationRecord r)
