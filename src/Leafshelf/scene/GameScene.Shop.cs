@@ -125,7 +125,7 @@ public static partial class GameScene
         routes.AddComponent(new IntListener { gameEvent = core.Assets.onLevelUp, eventResponse = [lvl => shop.UpdateCovers(lvl), cosmetics.OnLevelUp] });
     }
 
-    public const string FirstPlantCover = "Buy a plant to unlock";
+    public static string FirstPlantCover => Texts.Get("shop.firstPlant");
 
     /// <summary>
     /// A time skip pays what the plants earn, so it is worth nothing before the first plant: its panel carries a

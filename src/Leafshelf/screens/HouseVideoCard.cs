@@ -105,7 +105,7 @@ public sealed class HouseVideoCard : UPopup
         _show = null;
         SetSkip(false);
         if (countdown is not null)
-            countdown.Value = "Reward earned!";
+            countdown.Value = Texts.Get("video.earned");
         _thanks = ThanksSeconds;
         show.Complete();
     }
@@ -119,9 +119,12 @@ public sealed class HouseVideoCard : UPopup
         if (whole == _lastWhole || countdown is null)
             return;
         _lastWhole = whole;
-        var text = new Quillfern.Utils.LabelText(stackalloc char[32]);
-        text.Append("Your reward in ");
+        var parts = Texts.Parts("video.countdown");
+        var text = new Quillfern.Utils.LabelText(stackalloc char[96]);
+        text.Append(parts[0]);
         text.Number(whole);
+        if (parts.Length > 1)
+            text.Append(parts[1]);
         text.ShowOn(countdown);
     }
 
@@ -142,16 +145,16 @@ public sealed class HouseVideoCard : UPopup
         var round = n / plants.Count;
         (string Heading, string Line)[] lines =
         [
-            ("Light", plant.lighting),
-            ("Watering", plant.watering),
-            ("Climate", plant.climate),
-            ("Did you know?", plant.funFactOne),
-            ("Did you know?", plant.funFactTwo),
-            ("Did you know?", plant.funFactThree),
+            (Texts.Get("video.tip.light"), plant.lighting),
+            (Texts.Get("video.tip.watering"), plant.watering),
+            (Texts.Get("video.tip.climate"), plant.climate),
+            (Texts.Get("video.tip.fact"), plant.funFactOne),
+            (Texts.Get("video.tip.fact"), plant.funFactTwo),
+            (Texts.Get("video.tip.fact"), plant.funFactThree),
         ];
         var (title, line) = lines[round % lines.Length];
         if (string.IsNullOrWhiteSpace(line))
-            (title, line) = ("About it", plant.description);
+            (title, line) = (Texts.Get("video.tip.about"), plant.description);
         if (heading is not null)
             heading.Value = title;
         if (tip is not null)

@@ -34,12 +34,12 @@ public sealed class AchievementToast : Component
     public void Show(Achievement a)
     {
         ArgumentNullException.ThrowIfNull(a);
-        Enqueue(Leafshelf.Art.AchievementBadgePainter.Name(a.kind), "Achievement: " + a.name, a.line);
+        Enqueue(Leafshelf.Art.AchievementBadgePainter.Name(a.kind), Texts.Format("achievements.toast", a.name), a.line);
     }
 
     public void ShowSummary(int count) => Enqueue(Leafshelf.Art.AchievementBadgePainter.Name(AchievementKind.PlayerLevel),
-        string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0} achievements earned", count),
-        "For all you had grown already. See them in the settings, under Your garden.");
+        Texts.Count("achievements.toast.summary", count),
+        Texts.Get("achievements.toast.summary.line"));
 
     protected override void Awake() => Apply();
 
