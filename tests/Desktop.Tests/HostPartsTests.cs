@@ -28,9 +28,9 @@ public sealed class HostPartsTests : IDisposable
     [Fact]
     public void TheCommandLineFillsTheOptions()
     {
-        var (code, o) = Parse("--screenshot", "a.png", "--frames", "30", "--data-dir", "d", "--size", "360x640");
+        var (code, o) = Parse("--screenshot", "a.png", "--frames", "30", "--data-dir", "d", "--size", "360x640", "--language", "qps");
         Assert.Equal(0, code);
-        Assert.Equal(new HostOptions { ScreenshotPath = "a.png", Frames = 30, DataDirectory = "d", WindowSize = (360, 640), AlwaysActive = true }, o);
+        Assert.Equal(new HostOptions { ScreenshotPath = "a.png", Frames = 30, DataDirectory = "d", WindowSize = (360, 640), AlwaysActive = true, Language = "qps" }, o);
         Assert.Equal(new HostOptions(), Parse().Options);
         Assert.Equal(HostOptions.DefaultFrames, Parse("--screenshot", "x.png").Options!.Frames);
     }

@@ -11,93 +11,91 @@ internal sealed class HostCommandLine
 {
     private readonly Option<string?> _screenshot = new("--screenshot")
     {
-        Description = "Save a PNG of the window to FILE after --frames frames, then quit.",
+        Description = Texts.Get("help.screenshot"),
         HelpName = "FILE",
     };
 
     private readonly Option<int> _frames = new("--frames")
     {
-        Description = "Frames to run before the screenshot or the probe's report.",
+        Description = Texts.Get("help.frames"),
         HelpName = "N",
         DefaultValueFactory = _ => HostOptions.DefaultFrames,
     };
 
     private readonly Option<string?> _dataDir = new("--data-dir")
     {
-        Description = "Keep saves, settings, cache and logs under DIR instead of the user's folders.",
+        Description = Texts.Get("help.dataDir"),
         HelpName = "DIR",
     };
 
     private readonly Option<string?> _size = new("--size")
     {
-        Description = "Open the window at WIDTHxHEIGHT pixels (for example 540x960).",
+        Description = Texts.Get("help.size"),
         HelpName = "WIDTHxHEIGHT",
     };
 
     private readonly Option<bool> _probe = new("--probe")
     {
-        Description = "Run frames paced at 60 Hz and print frame time, draw calls and allocations per frame, then quit: "
-            + "the second half of --frames, or --probe-seconds.",
+        Description = Texts.Get("help.probe"),
     };
 
     private readonly Option<double?> _probeSeconds = new("--probe-seconds")
     {
-        Description = "With --probe: measure this many seconds of frames, from once the --probe-after screen has shown for a second.",
+        Description = Texts.Get("help.probeSeconds"),
         HelpName = "SECONDS",
     };
 
     private readonly Option<string?> _probeAfter = new("--probe-after")
     {
-        Description = "With --probe-seconds: the screen to measure, \"main\" (no popup open; the default) or a popup's name such as \"shop\" (opened by --script).",
+        Description = Texts.Get("help.probeAfter"),
         HelpName = "SCREEN",
     };
 
     private readonly Option<string?> _showcase = new("--showcase")
     {
-        Description = "Open a toolkit showcase instead of the game: \"popups\" shows a popup's zoom and jelly wobble, \"widgets\" every UI widget.",
+        Description = Texts.Get("help.showcase"),
         HelpName = "NAME",
     };
 
     private readonly Option<string?> _script = new("--script")
     {
-        Description = "Play a scripted session: steps separated by ';' (or a file of them, one a line), such as "
-            + "\"wait 2; tap 270 480; click LevelButton; drag 270 300 270 700 0.2; scroll 3; back; shot FILE; quit\".",
+        Description = Texts.Get("help.script"),
         HelpName = "STEPS",
     };
 
     private readonly Option<string?> _contactSheet = new("--contact-sheet")
     {
-        Description = "Write a labelled PNG of all the generated art (every plant stage, pot, shelf, room and icon) to FILE, then quit.",
+        Description = Texts.Get("help.contactSheet"),
         HelpName = "FILE",
     };
 
     private readonly Option<string?> _exportSave = new("--export-save")
     {
-        Description = "Write the code of the save in the data folder to FILE, then quit.",
+        Description = Texts.Get("help.exportSave"),
         HelpName = "FILE",
     };
 
     private readonly Option<string?> _importSave = new("--import-save")
     {
-        Description = "Check the save code in FILE and put it in place of the save (the old one is kept as a backup), then quit; a code that is refused changes nothing.",
+        Description = Texts.Get("help.importSave"),
         HelpName = "FILE",
     };
 
     private readonly Option<int?> _openedFromReminder = new("--opened-from-reminder")
     {
-        Description = "Start as if the player clicked reminder ID (what a clicked desktop reminder passes).",
+        Description = Texts.Get("help.openedFromReminder"),
         HelpName = "ID",
     };
 
     private readonly Option<string?> _language = new("--language")
     {
-        Description = "Speak CODE instead of English; \"qps\" is a pseudo-language, accented and a third longer, that shows text written past the translations and labels that overflow.",
+        Description = Texts.Get("help.language"),
         HelpName = "CODE",
     };
 
     private readonly Option<bool> _version = new("--version")
     {
-        Description = "Show the game's version, then quit.",
+        Description = Texts.Get("help.version"),
     };
 
     // What a reminder timer runs: show that reminder, then exit. Not for people, so not in the help.
@@ -110,26 +108,26 @@ internal sealed class HostCommandLine
         {
             // A value that is not a number is reported by the parser itself.
             if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, System.Globalization.CultureInfo.InvariantCulture, out var frames) && frames < 1)
-                result.AddError("--frames must be at least 1.");
+                result.AddError(Texts.Get("help.frames.error"));
         });
         _probeSeconds.Validators.Add(result =>
         {
             if (result.Tokens.Count == 1 && double.TryParse(result.Tokens[0].Value, System.Globalization.CultureInfo.InvariantCulture, out var seconds) && seconds is <= 0 or > 3600)
-                result.AddError("--probe-seconds must be above 0 and at most 3600.");
+                result.AddError(Texts.Get("help.probeSeconds.error"));
         });
         _showcase.Validators.Add(result =>
         {
             if (result.Tokens.Count == 1 && !Showcases.ContainsKey(result.Tokens[0].Value))
-                result.AddError($"--showcase is one of: {string.Join(", ", Showcases.Keys)}.");
+                result.AddError(Texts.Format("help.showcase.error", string.Join(", ", Showcases.Keys)));
         });
         _size.Validators.Add(result =>
         {
             if (result.Tokens.Count == 1 && ParseSize(result.Tokens[0].Value) is null)
-                result.AddError("--size must look like 540x960, each side from 90 to 16384.");
+                result.AddError(Texts.Get("help.size.error"));
         });
         // A plain command rather than a RootCommand, whose name would be the assembly's under the .NET host.
         Root = new Command(ProgramName(Environment.GetCommandLineArgs()[0], Environment.ProcessPath),
-            "Leafshelf: a cozy idle game about house plants on shelves.")
+            Texts.Get("help.about"))
         {
             _screenshot,
             _frames,

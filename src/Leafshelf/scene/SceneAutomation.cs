@@ -55,14 +55,15 @@ public static class SceneAutomation
         var half = cam?.OrthographicSize ?? 0f;
         return string.Format(
             CultureInfo.InvariantCulture,
-            "points={0:0.##} gems={1} level={2} experience={3:0.##}/{4:0.##} planted={5} camera={6:0.###} lastUnix={7} view={8:0.###}..{9:0.###} topShelf={10:0.###} pending={11} popups={12} fx={13} music={14} vibrations={15} layout={16} textSize={17}",
+            "points={0:0.##} gems={1} level={2} experience={3:0.##}/{4:0.##} planted={5} camera={6:0.###} lastUnix={7} view={8:0.###}..{9:0.###} topShelf={10:0.###} pending={11} popups={12} fx={13} music={14} vibrations={15} layout={16} textSize={17} language={18}",
             player.points, player.gems, player.level, player.experience, Player.experienceRequired, planted, camera, player.lastUnix,
             camera - half, camera + half, TopShelfHeight(), PendingName(), OpenPopups(),
             OnOff(Quillfern.Sound.USoundController.i is not { fxMuted: true }),
             OnOff(Quillfern.Sound.USoundController.i is not { musicMuted: true }),
             OnOff(VibrationController.vibrationsEnabled),
             Quillfern.Scaling.ScreenLayout.For(scene.Host.Application.ScreenWidth, scene.Host.Application.ScreenHeight).Name,
-            PlayerOptions.instance?.textSize ?? 100);
+            PlayerOptions.instance?.textSize ?? 100,
+            Texts.Language);
     }
 
     /// <summary>World height of the highest shelf's slots (0 without slots).</summary>

@@ -24,10 +24,10 @@ public sealed class AdErrorPopup : UPopup
         ArgumentNullException.ThrowIfNull(error);
         var words = error.Code switch
         {
-            AdError.NoFill => "there is no video ready just now, try again in a little while",
-            AdError.NotInitialized => "the videos are still starting up",
-            AdError.AlreadyShowing => "a video is already playing",
-            _ => "the video could not be played",
+            AdError.NoFill => Texts.Get("adError.noFill"),
+            AdError.NotInitialized => Texts.Get("adError.notInitialized"),
+            AdError.AlreadyShowing => Texts.Get("adError.alreadyShowing"),
+            _ => Texts.Get("adError.failed"),
         };
         return error.Code.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": " + words;
     }
@@ -35,9 +35,7 @@ public sealed class AdErrorPopup : UPopup
     public static string Message(AdError error, string address)
     {
         ArgumentNullException.ThrowIfNull(error);
-        return "It seems we are having trouble showing you videos! (Error Code: " + Describe(error) + ")\r\n\r\n"
-            + "If you require assistance, contact us with your error code (A screenshot works just fine!)\r\n\r\n"
-            + "You can contact us at:\r\n" + address;
+        return Texts.Format("adError.message", Describe(error), address);
     }
 
     /// <summary>Shows the error; a second failure while the card is open changes nothing.</summary>

@@ -11,17 +11,18 @@ using Quillfern.Utils;
 public sealed class AndroidNotifications : Component
 {
     public const string ChannelId = "default_channel";
-    public const string TripleTitle = "3x Points!";
+    /// <summary>The reminder whose click brings triple points; known by its title, as the desktop hands it back.</summary>
+    public static string TripleTitle => Texts.Get("reminder.triple.title");
     public const string Icon = "default";
 
     public NotificationChannel defaultNotificationChannel = new(ChannelId, "Default Channel", "For Generic notifications", 3);
 
     /// <summary>The three reminders: title, text and how long after the quit each one fires.</summary>
-    public static readonly IReadOnlyList<(string Title, string Text, TimeSpan After)> Reminders =
+    public static IReadOnlyList<(string Title, string Text, TimeSpan After)> Reminders =>
     [
-        ("Collect Your Leaves!", "Come back and collect your stored leaves!", TimeSpan.FromSeconds(7200)),
-        (TripleTitle, "Come back now and get 3x points for an hour!", TimeSpan.FromHours(3)),
-        ("Daily Bonus!", "Don't forget to collect your daily bonus!", TimeSpan.FromHours(24)),
+        (Texts.Get("reminder.leaves.title"), Texts.Get("reminder.leaves.text"), TimeSpan.FromSeconds(7200)),
+        (TripleTitle, Texts.Get("reminder.triple.text"), TimeSpan.FromHours(3)),
+        (Texts.Get("reminder.daily.title"), Texts.Get("reminder.daily.text"), TimeSpan.FromHours(24)),
     ];
 
     // Authored after the save controller, so the saves (and the bonus they hold) are in before a new bonus is granted.
@@ -29,7 +30,7 @@ public sealed class AndroidNotifications : Component
     {
         var service = Scene.Host.Notifications;
         service.RegisterChannel(defaultNotificationChannel);
-        if (service.OpenedFrom is { Title: TripleTitle })
+        if (service.OpenedFrom?.Title == TripleTitle)
             StartRoutine(GrantWhenTheClockRuns(service));
         else
             service.CancelAll();

@@ -37,12 +37,17 @@ public sealed class PseudoLanguageWalkTests
             world.Sized(540, 960);
             Player.instance.level = 10;
             world.Runner.Run(0.5);
+            Assert.EndsWith(" language=qps", SceneAutomation.Describe(world.Scene), StringComparison.Ordinal);
             var found = LabelsFitTests.EveryScreen(world, Uncatalogued).ToHashSet();
             var shown = found.Select(f => f.Split(" \"")[0]).ToHashSet();
             var fresh = found.Where(f => !StillToMove.Contains(f.Split(" \"")[0])).Order().ToList();
             Assert.True(fresh.Count == 0, "Text past the catalogue:\n" + string.Join('\n', fresh));
             var moved = StillToMove.Where(p => !shown.Contains(p)).Order().ToList();
             Assert.True(moved.Count == 0, "Moved to the catalogue, so off the list:\n" + string.Join('\n', moved));
+            // A language the game does not have is English again, labels and all.
+            global::Texts.Use("xx");
+            Assert.Equal(global::Texts.English, global::Texts.Language);
+            Assert.Equal("Level up!", global::Texts.Get("hud.levelUp"));
         }
         finally
         {
