@@ -77,7 +77,10 @@ internal static class Summary
         Line(s, $"- Sittings from the second week on that brought nothing new: {empty} of {later}.");
         Line(s, $"- Longest stretch with nothing new: {longest:0.0} hours of the calendar, from day {fromDay + 1}.");
         var shares = LongGame.SkipShareByWeek(r);
-        Line(s, $"- Leaves from time skips, week by week: {string.Join(", ", shares.Select(Percent))}.");
+        var (_, emptyWithStages) = LongGame.LaterSittings(r, LongGame.NewKindsWithStages);
+        var (longestWithStages, _) = LongGame.LongestWithoutNews(r, LongGame.NewKindsWithStages);
+        Line(s, $"- Counting a species' later growth stage seen first as well: {emptyWithStages} of {later}, and {longestWithStages:0.0} hours.");
+        Line(s, $"- Leaves from time skips, whole week by whole week: {(shares.Count == 0 ? "no whole week played" : string.Join(", ", shares.Select(Percent)))}.");
         var night = LongGame.NightAwayMinutes(r);
         Line(s, $"- A night away (10 hours or more) paid {(double.IsNaN(night) ? "-" : night.ToString("0.0", CultureInfo.InvariantCulture))} minutes of the sitting before's play (median; what playing earned a minute in it).");
         Line(s, $"- Level after 10 and 40 minutes of play: {LongGame.LevelAtPlay(r, 600)} and {LongGame.LevelAtPlay(r, 2400)}; " +
