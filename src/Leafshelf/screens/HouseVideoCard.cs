@@ -119,12 +119,8 @@ public sealed class HouseVideoCard : UPopup
         if (whole == _lastWhole || countdown is null)
             return;
         _lastWhole = whole;
-        var parts = Texts.Parts("video.countdown");
         var text = new Quillfern.Utils.LabelText(stackalloc char[96]);
-        text.Append(parts[0]);
-        text.Number(whole);
-        if (parts.Length > 1)
-            text.Append(parts[1]);
+        Texts.Write(ref text, "video.countdown", whole);
         text.ShowOn(countdown);
     }
 

@@ -141,12 +141,8 @@ public partial class UIController : Component
 
     public void OnLevelUp(int val)
     {
-        var parts = Texts.Parts("hud.level");
         var text = new Quillfern.Utils.LabelText(stackalloc char[96]);
-        text.Append(parts[0]);
-        text.Number(val);
-        if (parts.Length > 1)
-            text.Append(parts[1]);
+        Texts.Write(ref text, "hud.level", val);
         text.ShowOn(levelTracker);
         foreach (var requirement in buttonRequirements)
             requirement.button.Interactable = val >= requirement.lvl;

@@ -185,12 +185,8 @@ public partial class ShopItem
     {
         if (label is null)
             return;
-        var parts = Texts.Parts(key);
         var text = new Quillfern.Utils.LabelText(stackalloc char[96]);
-        text.Append(parts[0]);
-        text.Number(count);
-        if (parts.Length > 1)
-            text.Append(parts[1]);
+        Texts.Write(ref text, key, count);
         text.ShowOn(label);
     }
 

@@ -20,9 +20,6 @@ public static class Texts
     /// <summary>The language the game speaks: "en", or <see cref="Pseudo.Code"/> while developing.</summary>
     public static string Language { get; private set; } = English;
 
-    /// <summary>Raised after <see cref="Use"/> changes the language, for labels that are set once to set again.</summary>
-    public static event Action? Changed;
-
     /// <summary>
     /// Speaks <paramref name="language"/> from now on: one the catalogue has, or the pseudo-language; any other
     /// falls back to English.
@@ -36,7 +33,6 @@ public static class Texts
         Language = next;
         Found.Clear();
         Split.Clear();
-        Changed?.Invoke();
     }
 
     /// <summary>The text of <paramref name="key"/>; the key itself, where the catalogue lacks it, so the gap shows.</summary>
@@ -72,6 +68,16 @@ public static class Texts
         return Split[key] = [.. parts];
     }
 
+    /// <summary>Writes <paramref name="key"/>'s text with <paramref name="number"/> for its {0} into a label's buffer.</summary>
+    public static void Write(ref Quillfern.Utils.LabelText text, string key, int number)
+    {
+        var parts = Parts(key);
+        text.Append(parts[0]);
+        text.Number(number);
+        if (parts.Length > 1)
+            text.Append(parts[1]);
+    }
+
     /// <summary>True when the catalogue has <paramref name="key"/>.</summary>
     public static bool Has(string key) => Catalogue.GetString(key, CultureInfo.InvariantCulture) is not null;
 
@@ -83,14 +89,10 @@ public static class Texts
     /// The form of <paramref name="key"/> for <paramref name="count"/> in the language's plural rule (key.one,
     /// key.few, key.many, key.other), with {0} the count.
     /// </summary>
-    public static string Count(string key, long count, params object?[] more)
+    public static string Count(string key, long count)
     {
         var form = key + "." + PluralRules.Category(Language, count);
-        var chosen = Has(form) ? form : key + "." + PluralRules.Other;
-        var args = new object?[more.Length + 1];
-        args[0] = count;
-        more.CopyTo(args, 1);
-        return Format(chosen, args);
+        return Format(Has(form) ? form : key + "." + PluralRules.Other, count);
     }
 
     /// <summary>"3 h 12 min", "12 min", "45 s": whole units, the largest two.</summary>

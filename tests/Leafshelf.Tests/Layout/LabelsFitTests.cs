@@ -35,31 +35,38 @@ public sealed class LabelsFitTests
         renderer.Render(scene, new NullSink());
         renderer.Render(scene, new NullSink());
         var found = new List<string>();
-        var texts = new List<Text>();
-        foreach (var root in scene.Roots)
+        foreach (var text in DrawnLabels(scene))
         {
-            texts.Clear();
-            root.GetComponentsInChildren(texts);
-            foreach (var text in texts)
+            if (text.RectTransform is not { IsLaidOut: true } rect)
+                continue;
+            var layout = text.Layout;
+            var box = rect.Rect.Size;
+            var m = rect.LocalToScreen;
+            var pixels = MathF.Sqrt(MathF.Abs((m.M11 * m.M22) - (m.M12 * m.M21)));
+            var wide = (layout.Width - box.X) * pixels;
+            var tall = (layout.Height - box.Y) * pixels;
+            if (wide > Slack || tall > Slack)
             {
-                if (!Drawn(text) || text.RectTransform is not { IsLaidOut: true } rect)
-                    continue;
-                var layout = text.Layout;
-                var box = rect.Rect.Size;
-                var m = rect.LocalToScreen;
-                var pixels = MathF.Sqrt(MathF.Abs((m.M11 * m.M22) - (m.M12 * m.M21)));
-                var wide = (layout.Width - box.X) * pixels;
-                var tall = (layout.Height - box.Y) * pixels;
-                if (wide > Slack || tall > Slack)
-                {
-                    found.Add(string.Format(CultureInfo.InvariantCulture, "{0}: {1} \"{2}\" is {3:0.#} px too wide, {4:0.#} px too tall", screen, Path(text.Transform), text.Value, Math.Max(0f, wide), Math.Max(0f, tall)));
-                }
+                found.Add(string.Format(CultureInfo.InvariantCulture, "{0}: {1} \"{2}\" is {3:0.#} px too wide, {4:0.#} px too tall", screen, Path(text.Transform), text.Value, Math.Max(0f, wide), Math.Max(0f, tall)));
             }
         }
         return found;
     }
 
-    internal static bool Drawn(Text text)
+    /// <summary>Every label of the scene that is drawn now, with text that shows.</summary>
+    internal static IEnumerable<Text> DrawnLabels(Scene scene)
+    {
+        var texts = new List<Text>();
+        foreach (var root in scene.Roots)
+        {
+            texts.Clear();
+            root.GetComponentsInChildren(texts);
+            foreach (var text in texts.Where(Drawn))
+                yield return text;
+        }
+    }
+
+    private static bool Drawn(Text text)
     {
         if (!text.Enabled || !text.GameObject.ActiveInHierarchy || text.Value.Trim().Length == 0 || text.Color.A <= 0.01f)
             return false;

@@ -1,5 +1,4 @@
 using Leafshelf.Localization;
-using Leafshelf.Platform.UI;
 using Leafshelf.Tests.Game;
 using Leafshelf.Tests.Layout;
 using Leafshelf.Tests.Shelves;
@@ -55,23 +54,10 @@ public sealed class PseudoLanguageWalkTests
         }
     }
 
-    private static List<string> Uncatalogued(Leafshelf.Platform.Scene scene, string screen)
-    {
-        var found = new List<string>();
-        var texts = new List<Text>();
-        foreach (var root in scene.Roots)
-        {
-            texts.Clear();
-            root.GetComponentsInChildren(texts);
-            foreach (var text in texts)
-            {
-                if (LabelsFitTests.Drawn(text) && Pseudo.Uncatalogued(text.Value).Any())
-                    found.Add(Place(LabelsFitTests.Path(text.Transform)) + " \"" + text.Value.Replace("\n", "\\n", StringComparison.Ordinal) + "\"");
-            }
-        }
-        _ = screen;
-        return found;
-    }
+    private static List<string> Uncatalogued(Leafshelf.Platform.Scene scene, string _) =>
+        [.. LabelsFitTests.DrawnLabels(scene)
+            .Where(text => Pseudo.Uncatalogued(text.Value).Any())
+            .Select(text => Place(LabelsFitTests.Path(text.Transform)) + " \"" + text.Value.Replace("\n", "\\n", StringComparison.Ordinal) + "\"")];
 
     // A row of a list or a shelf's cover is one place whichever plant, pot or booster it shows.
     private static string Place(string path)
