@@ -41,7 +41,7 @@ internal static class GameRunner
             Log.Error($"Leafshelf stopped: {e.ExceptionObject}");
             // macOS shows boxes from its main thread only.
             if (!options.AlwaysActive && !OperatingSystem.IsMacOS() && e.ExceptionObject is Exception error)
-                SystemMessageBox.Show(SystemMessageBox.Kind.Error, "Leafshelf stopped", StoppedText(error, log?.CurrentPath));
+                SystemMessageBox.Show(SystemMessageBox.Kind.Error, Texts.Get("stopped.title"), StoppedText(error, log?.CurrentPath));
         };
         try
         {
@@ -51,7 +51,7 @@ internal static class GameRunner
             {
                 // Automation runs have nobody to close a box.
                 if (!options.AlwaysActive)
-                    SystemMessageBox.Show(SystemMessageBox.Kind.Warning, "Leafshelf is already running", FolderInUseText(device.Folders.DataDirectory));
+                    SystemMessageBox.Show(SystemMessageBox.Kind.Warning, Texts.Get("folderInUse.title"), FolderInUseText(device.Folders.DataDirectory));
                 return ExitFolderInUse;
             }
             using var held = hold;
@@ -81,7 +81,7 @@ internal static class GameRunner
                 Log.Warning(text);
                 Console.Error.WriteLine(text);
                 if (!options.AlwaysActive)
-                    SystemMessageBox.Show(SystemMessageBox.Kind.Error, "Leafshelf cannot start", text);
+                    SystemMessageBox.Show(SystemMessageBox.Kind.Error, Texts.Get("noFont.title"), text);
                 return ExitNoFont;
             }
             Log.Info($"Font: {font.Value.Regular}{(font.Value.Bold is { } b ? $", bold {b}" : "")}.");
@@ -97,7 +97,7 @@ internal static class GameRunner
             Console.Error.WriteLine($"Leafshelf stopped: {e.Message}");
             // A player who started the game from a menu has no console: the window would just vanish.
             if (!options.AlwaysActive)
-                SystemMessageBox.Show(SystemMessageBox.Kind.Error, "Leafshelf stopped", StoppedText(e, log?.CurrentPath));
+                SystemMessageBox.Show(SystemMessageBox.Kind.Error, Texts.Get("stopped.title"), StoppedText(e, log?.CurrentPath));
             return ExitFailed;
         }
         finally
@@ -160,11 +160,11 @@ internal static class GameRunner
 
     /// <summary>What the player is told when the game stops on an error: what it was, and where the log has the rest.</summary>
     internal static string StoppedText(Exception error, string? logPath) =>
-        $"Leafshelf stopped because of an error it could not get past:\n{error.Message}\n\n"
-        + (logPath is null ? "No log file could be written." : $"The log file has the details:\n{logPath}");
+        Texts.Format("stopped.text", error.Message) + "\n\n"
+        + (logPath is null ? Texts.Get("stopped.noLog") : Texts.Format("stopped.log", logPath));
 
     internal static string FolderInUseText(string dataDirectory) =>
-        $"Another copy of Leafshelf is already using this garden:\n{dataDirectory}\n\nSwitch to its window, or close it and try again.";
+        Texts.Format("folderInUse.text", dataDirectory);
 
     // On the JIT (dotnet run, dotnet build), the methods the last start compiled are compiled again on other cores
     // ahead of need, so the window's thread mostly finds them ready. A native build compiles nothing at run time.

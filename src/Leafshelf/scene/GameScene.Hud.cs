@@ -77,7 +77,7 @@ public static partial class GameScene
         // Just under the gem count, clear of the level on the right.
         hud.gemTrackerBonusText.RectTransform!.Anchor(new Vector2(0.5f, 1f), new Vector2(100f, 56f), new Vector2(122f, -104f), new Vector2(0f, 1f));
 
-        hud.levelTracker = Label(t, "LevelTrackerText", "Level: 1", 46f, ScenePalette.LeafDeep, TextAlignment.Right, bold: true);
+        hud.levelTracker = Label(t, "LevelTrackerText", Texts.Format("hud.level", 1), 46f, ScenePalette.LeafDeep, TextAlignment.Right, bold: true);
         hud.levelTracker.WordWrap = false;
         hud.levelTracker.RectTransform!.Anchor(new Vector2(1f, 1f), new Vector2(230f, 80f), new Vector2(-40f, -32f), new Vector2(1f, 1f));
     }

@@ -12,7 +12,7 @@ public partial class EditPopup
 {
     public static string PotHint => Texts.Get("edit.potHint");
     public static string MoveHint => Texts.Get("edit.moveHint");
-    public const string GrowingHint = "A growing plant stays put until it is grown";
+    public static string GrowingHint => Texts.Get("edit.growingHint");
     public static string DeleteHint => Texts.Get("edit.deleteHint");
     public static string LastPlantHint => Texts.Get("edit.lastPlantHint");
     public static string EmptyTitle => Texts.Get("edit.emptyTitle");

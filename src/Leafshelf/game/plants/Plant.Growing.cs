@@ -5,8 +5,6 @@ using Quillfern.Utils;
 // Growing: a countdown shown over the slot; the plant appears and pays once it reaches zero.
 public sealed partial class Plant
 {
-    private const string GrowPrefix = "Grow!\r\n";
-
     private Action<float>? _onGrowStep;
     private Action? _onGrown;
     private int _shownGrowSecond = -1;
@@ -82,9 +80,12 @@ public sealed partial class Plant
             return;
         _shownGrowSecond = second;
         // Written into a buffer: every growing plant's timer changes each second.
-        var text = new LabelText(stackalloc char[32]);
-        text.Append(GrowPrefix);
+        var parts = Texts.Parts("plant.growing");
+        var text = new LabelText(stackalloc char[96]);
+        text.Append(parts[0]);
         text.Time(second);
+        if (parts.Length > 1)
+            text.Append(parts[1]);
         text.ShowOn(plantObject.growText);
     }
 }
