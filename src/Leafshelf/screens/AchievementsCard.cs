@@ -34,8 +34,8 @@ public sealed class AchievementsCard : Component
             row.Badge.Sprite = badges?.Invoke(hidden ? Leafshelf.Art.AchievementBadgePainter.HiddenName : Leafshelf.Art.AchievementBadgePainter.Name(item.kind));
             // Not yet earned: the badge in a faded wash, so the earned ones stand out.
             row.Badge.Color = earned ? Color.White : Color.White.WithAlpha(0.45f);
-            row.Name.Value = hidden ? Achievements.HiddenName : item.name;
-            row.Line.Value = hidden ? HiddenLine : item.line;
+            row.Name.Value = hidden ? Achievements.HiddenName : Texts.Content(item.name);
+            row.Line.Value = hidden ? HiddenLine : Texts.Content(item.line);
             row.Status.Value = earned ? Texts.Get("achievements.earned") : hidden ? "" : Progress(a.Progress(item), item, culture);
             row.Status.Color = earned ? ScenePalette.LeafDeep : ScenePalette.Muted;
         }

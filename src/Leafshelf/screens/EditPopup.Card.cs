@@ -84,7 +84,7 @@ public partial class EditPopup
         LiftCard(plant);
         var species = plant?.template;
         if (titleText is not null)
-            titleText.Value = species?.name ?? EmptyTitle;
+            titleText.Value = species is null ? EmptyTitle : Texts.Content(species.name);
         if (levelText is not null)
             levelText.Value = species is null ? "" : string.Format(CultureInfo.InvariantCulture, Texts.Get("edit.level"), plant!.level);
     }

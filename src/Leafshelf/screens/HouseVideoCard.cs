@@ -154,9 +154,9 @@ public sealed class HouseVideoCard : UPopup
         if (heading is not null)
             heading.Value = title;
         if (tip is not null)
-            tip.Value = line;
+            tip.Value = Texts.Content(line);
         if (plantName is not null)
-            plantName.Value = plant.name;
+            plantName.Value = Texts.Content(plant.name);
         if (picture is not null)
         {
             var stages = plant.stageRequirements;

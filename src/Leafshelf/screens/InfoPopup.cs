@@ -64,19 +64,19 @@ public sealed class PlantInfoPopup : UPopup
     {
         ArgumentNullException.ThrowIfNull(species);
         if (nameText is not null)
-            nameText.Value = species.name;
+            nameText.Value = Texts.Content(species.name);
         var botany = Line(kingdomText, species.kingdom, Texts.Get("info.kingdom"))
             | Line(orderText, species.order, Texts.Get("info.order"))
             | Line(familyText, species.family, Texts.Get("info.family"))
             | Line(genusText, species.genus, Texts.Get("info.genus"))
             | Line(speciesText, species.species, Texts.Get("info.species"));
-        Line(descriptionText, species.description, Texts.Get("info.description") + LineBreak);
-        var care = Line(lightingText, species.lighting, Texts.Get("info.lighting"))
-            | Line(wateringText, species.watering, Texts.Get("info.watering"))
-            | Line(climateText, species.climate, Texts.Get("info.climate"));
-        var facts = Line(funFactOne, species.funFactOne, Texts.Get("info.funFactOne") + LineBreak)
-            | Line(funFactTwo, species.funFactTwo, Texts.Get("info.funFactTwo") + LineBreak)
-            | Line(funFactThree, species.funFactThree, Texts.Get("info.funFactThree") + LineBreak);
+        Line(descriptionText, Texts.Content(species.description), Texts.Get("info.description") + LineBreak);
+        var care = Line(lightingText, Texts.Content(species.lighting), Texts.Get("info.lighting"))
+            | Line(wateringText, Texts.Content(species.watering), Texts.Get("info.watering"))
+            | Line(climateText, Texts.Content(species.climate), Texts.Get("info.climate"));
+        var facts = Line(funFactOne, Texts.Content(species.funFactOne), Texts.Get("info.funFactOne") + LineBreak)
+            | Line(funFactTwo, Texts.Content(species.funFactTwo), Texts.Get("info.funFactTwo") + LineBreak)
+            | Line(funFactThree, Texts.Content(species.funFactThree), Texts.Get("info.funFactThree") + LineBreak);
         botanyHeading?.SetActive(botany);
         careHeading?.SetActive(care);
         factsHeading?.SetActive(facts);

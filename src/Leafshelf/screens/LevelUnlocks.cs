@@ -36,20 +36,20 @@ public static class LevelUnlocks
         ArgumentNullException.ThrowIfNull(shelfLevels);
         var things = new List<string>();
         if (shelfLevels.Contains(level))
-            things.Add("a new shelf with four spots");
-        things.AddRange(plants.Where(t => t.requiredLevel == level && !t.hideOnShop).Select(t => "the " + t.name));
-        things.AddRange(boosters.Where(t => t.requiredLevel == level && !t.hideOnShop).Select(t => "the " + t.name + " booster"));
+            things.Add(Texts.Get("levelUp.opens.shelf"));
+        things.AddRange(plants.Where(t => t.requiredLevel == level && !t.hideOnShop).Select(t => Texts.Format("levelUp.opens.plant", Texts.Content(t.name))));
+        things.AddRange(boosters.Where(t => t.requiredLevel == level && !t.hideOnShop).Select(t => Texts.Format("levelUp.opens.booster", Texts.Content(t.name))));
         var looks = new List<string>();
-        looks.AddRange(pots.Where(t => t.requiredLevel == level && !t.hideOnShop).Select(t => t.name + " pot"));
-        looks.AddRange(shelves.Where(t => t.requiredLevel == level && !t.hideOnShop).Select(t => t.name + " shelves"));
-        looks.AddRange(backgrounds.Where(t => t.requiredLevel == level && !t.hideOnShop).Select(t => t.name + " room"));
+        looks.AddRange(pots.Where(t => t.requiredLevel == level && !t.hideOnShop).Select(t => Texts.Format("levelUp.opens.pot", Texts.Content(t.name))));
+        looks.AddRange(shelves.Where(t => t.requiredLevel == level && !t.hideOnShop).Select(t => Texts.Format("levelUp.opens.shelves", Texts.Content(t.name))));
+        looks.AddRange(backgrounds.Where(t => t.requiredLevel == level && !t.hideOnShop).Select(t => Texts.Format("levelUp.opens.room", Texts.Content(t.name))));
         return new Opened(things, looks);
     }
 
     private static string Join(List<string> items) => items.Count switch
     {
         1 => items[0],
-        2 => items[0] + " and " + items[1],
-        _ => string.Join(", ", items.Take(items.Count - 1)) + " and " + items[^1],
+        2 => Texts.Format("list.pair", items[0], items[1]),
+        _ => Texts.Format("list.pair", string.Join(Texts.Get("list.separator"), items.Take(items.Count - 1)), items[^1]),
     };
 }

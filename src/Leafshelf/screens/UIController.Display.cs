@@ -24,7 +24,7 @@ public partial class UIController
         ShowPicture(primaryDisplay, obj.primaryDisplay?.Sprite ?? plant.plantSprite);
         ShowPicture(secondaryDisplay, obj.secondaryDisplay?.Sprite ?? plant.pot?.sprite);
         if (nameInfo is not null)
-            nameInfo.Value = template.name;
+            nameInfo.Value = Texts.Content(template.name);
         CopyText(primaryInfo, obj.primaryInfo, LevelLine(plant.level));
         CopyText(secondaryInfo, obj.secondaryInfo, RateLine(plant.value));
         CopyText(tertiaryInfo, obj.tertiaryInfo, SpeciesLine(template));

@@ -78,6 +78,12 @@ public static class Texts
             text.Append(parts[1]);
     }
 
+    /// <summary>
+    /// A name or note from the content tables (a plant's common name, its care notes, a pot, an achievement), which
+    /// hold it in English: as the player's language shows it. Botanical names do not come through here.
+    /// </summary>
+    public static string Content(string english) => Language == Pseudo.Code ? Pseudo.Of(english) : english;
+
     /// <summary>True when the catalogue has <paramref name="key"/>.</summary>
     public static bool Has(string key) => Catalogue.GetString(key, CultureInfo.InvariantCulture) is not null;
 

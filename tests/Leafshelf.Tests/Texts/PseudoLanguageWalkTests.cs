@@ -18,12 +18,12 @@ public sealed class PseudoLanguageWalkTests
     /// </summary>
     private static readonly HashSet<string> StillToMove =
     [
+        // The notation row's example amounts ("1.23M, 2.5Qu"): the suffixes of the number notation.
         "Scroll View/List/*/Hint",
-        "Scroll View/List/*/Line",
-        "Scroll View/List/*/Name",
+        // An achievement's progress in amounts with those suffixes.
         "Scroll View/List/*/Status",
+        // The support address.
         "Scroll View/List/*/Value",
-        "edit-mode/EditWindow/Card/EditTitle",
     ];
 
     [Fact]

@@ -34,7 +34,7 @@ public sealed class AchievementToast : Component
     public void Show(Achievement a)
     {
         ArgumentNullException.ThrowIfNull(a);
-        Enqueue(Leafshelf.Art.AchievementBadgePainter.Name(a.kind), Texts.Format("achievements.toast", a.name), a.line);
+        Enqueue(Leafshelf.Art.AchievementBadgePainter.Name(a.kind), Texts.Format("achievements.toast", Texts.Content(a.name)), Texts.Content(a.line));
     }
 
     public void ShowSummary(int count) => Enqueue(Leafshelf.Art.AchievementBadgePainter.Name(AchievementKind.PlayerLevel),

@@ -68,7 +68,7 @@ public sealed class PlacementHint : Component
             return;
         _shown = pending;
         if (pending is not null && label is not null)
-            label.Value = Texts.Format("placement.choose", pending.template?.name ?? Texts.Get("placement.plant"));
+            label.Value = Texts.Format("placement.choose", pending.template is { } t ? Texts.Content(t.name) : Texts.Get("placement.plant"));
         cancelButton?.GameObject.SetActive(pending is not null);
         Fade(pending is null ? 0f : 1f);
     }
@@ -77,7 +77,7 @@ public sealed class PlacementHint : Component
     {
         if (label is null)
             return;
-        var what = dropped?.template?.name ?? Texts.Get("placement.plant");
+        var what = dropped?.template is { } t ? Texts.Content(t.name) : Texts.Get("placement.plant");
         label.Value = Texts.Format(dropped?.currencyType == CurrencyType.Gems ? "placement.noGems" : "placement.noLeaves", what);
         cancelButton?.GameObject.SetActive(false);
         _noticeLeft = NoticeSeconds;

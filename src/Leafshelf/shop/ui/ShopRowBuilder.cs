@@ -51,7 +51,7 @@ public static class ShopRowBuilder
             o.secondaryDisplay = Icon(frame.Transform, "Secondary", row.Front, new Vector2(0.5f, 0f), new Vector2(120f, 80f), new Vector2(0f, 10f), new Vector2(0.5f, 0f));
         }
 
-        o.name = Label(t, "Name", row.Title, 42f, ScenePalette.Ink, TextAlignment.Left, bold: true);
+        o.name = Label(t, "Name", Texts.Content(row.Title), 42f, ScenePalette.Ink, TextAlignment.Left, bold: true);
         o.name.WordWrap = false;
         o.name.RectTransform!.Anchor(new Vector2(0f, 1f), new Vector2(470f, 56f), new Vector2(TextLeft - 8f, -20f), new Vector2(0f, 1f));
 
