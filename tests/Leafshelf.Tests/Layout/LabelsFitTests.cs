@@ -30,27 +30,38 @@ public sealed class LabelsFitTests
     /// <summary>Every label drawn now whose text comes out of its rectangle, with where and by how much.</summary>
     internal static List<string> Overflows(Scene scene, string screen)
     {
-        var renderer = new SceneRenderer();
-        // The first pass lays out at the current size, the second draws what that layout gives.
-        renderer.Render(scene, new NullSink());
-        renderer.Render(scene, new NullSink());
+        LayOut(scene);
         var found = new List<string>();
         foreach (var text in DrawnLabels(scene))
         {
-            if (text.RectTransform is not { IsLaidOut: true } rect)
-                continue;
-            var layout = text.Layout;
-            var box = rect.Rect.Size;
-            var m = rect.LocalToScreen;
-            var pixels = MathF.Sqrt(MathF.Abs((m.M11 * m.M22) - (m.M12 * m.M21)));
-            var wide = (layout.Width - box.X) * pixels;
-            var tall = (layout.Height - box.Y) * pixels;
+            var (wide, tall) = Beyond(text);
             if (wide > Slack || tall > Slack)
-            {
                 found.Add(string.Format(CultureInfo.InvariantCulture, "{0}: {1} \"{2}\" is {3:0.#} px too wide, {4:0.#} px too tall", screen, Path(text.Transform), text.Value, Math.Max(0f, wide), Math.Max(0f, tall)));
-            }
         }
         return found;
+    }
+
+    /// <summary>Draws the scene twice: the first pass lays out at the current size, the second draws what that gives.</summary>
+    internal static void LayOut(Scene scene)
+    {
+        var renderer = new SceneRenderer();
+        renderer.Render(scene, new NullSink());
+        renderer.Render(scene, new NullSink());
+    }
+
+    /// <summary>True when <paramref name="text"/>, as laid out now, comes out of its rectangle.</summary>
+    internal static bool Overflows(Text text) => Beyond(text) is var (wide, tall) && (wide > Slack || tall > Slack);
+
+    // How far, in screen pixels, the text runs past its rectangle's width and height.
+    private static (float Wide, float Tall) Beyond(Text text)
+    {
+        if (text.RectTransform is not { IsLaidOut: true } rect)
+            return (0f, 0f);
+        var layout = text.Layout;
+        var box = rect.Rect.Size;
+        var m = rect.LocalToScreen;
+        var pixels = MathF.Sqrt(MathF.Abs((m.M11 * m.M22) - (m.M12 * m.M21)));
+        return ((layout.Width - box.X) * pixels, (layout.Height - box.Y) * pixels);
     }
 
     /// <summary>Every label of the scene that is drawn now, with text that shows.</summary>
