@@ -81,17 +81,5 @@ public sealed class AchievementToast : Component
         Apply();
     }
 
-    private void Apply()
-    {
-        if (group is null)
-            return;
-        var t = _shownFor;
-        var total = ShowSeconds + (2f * FadeSeconds);
-        group.Alpha = Waiting || t >= total ? 0f
-            : t < FadeSeconds ? t / FadeSeconds
-            : t > total - FadeSeconds ? (total - t) / FadeSeconds
-            : 1f;
-        group.Interactable = false;
-        group.BlocksRaycasts = false;
-    }
+    private void Apply() => Quillfern.Popups.NoticeFade.Apply(group, _shownFor, ShowSeconds, FadeSeconds, Waiting);
 }
