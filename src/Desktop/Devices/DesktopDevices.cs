@@ -31,6 +31,7 @@ public sealed class DesktopDevices : IDisposable
     private bool _wasActive;
     private bool _mouseDown;
     private bool _mouseIgnoredUntilRelease = true;
+    private ShortClicks _shortClicks;
     private int _lastWheel;
     private bool _wheelKnown;
     private KeyboardState _lastKeys;
@@ -41,6 +42,8 @@ public sealed class DesktopDevices : IDisposable
     {
         ArgumentNullException.ThrowIfNull(game);
         _game = game;
+        if (!SdlClickWatch.Install())
+            Log.Info("Clicks are read once a frame: SDL's event watch could not be reached.");
     }
 
     /// <summary>The sound device, for the host to hand to its scenes.</summary>
@@ -91,6 +94,7 @@ public sealed class DesktopDevices : IDisposable
     private void Reactivate()
     {
         _mouseIgnoredUntilRelease = Mouse.GetState().LeftButton == ButtonState.Pressed;
+        _shortClicks.Skip(SdlClickWatch.Presses);
         _ignoredTouches.Clear();
         foreach (var t in SafeTouches())
             _ignoredTouches.Add(t.Id);
@@ -107,7 +111,7 @@ public sealed class DesktopDevices : IDisposable
         var used = false;
         var state = Mouse.GetState(_game.Window);
         var pos = PlayAreaMapping.ToPlayArea(state.X, state.Y, playArea, width, height);
-        var pressed = state.LeftButton == ButtonState.Pressed;
+        var pressed = _shortClicks.Pressed(state.LeftButton == ButtonState.Pressed, _mouseDown, SdlClickWatch.Presses);
 
         if (_wheelKnown && state.ScrollWheelValue != _lastWheel && PlayAreaMapping.Contains(pos, width, height))
         {

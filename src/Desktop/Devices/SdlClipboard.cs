@@ -69,7 +69,7 @@ internal sealed class SdlClipboard : IClipboard
     }
 
     // The window's own copy of SDL, where MonoGame put it beside the game.
-    private static bool TryLoadSdl(out IntPtr handle)
+    internal static bool TryLoadSdl(out IntPtr handle)
     {
         string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
             : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
